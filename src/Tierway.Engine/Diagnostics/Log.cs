@@ -1,0 +1,31 @@
+namespace Tierway.Engine.Diagnostics;
+
+/// <summary>
+/// Writes entries at or above <see cref="MinimumLevel"/> to a text writer (stderr in the
+/// desktop program) and keeps the last entries for tests and tools.
+/// </summary>
+public sealed class Log : ILog
+{
+    private const int Keep = 256;
+    private readonly TextWriter _writer;
+    private readonly Queue<(LogLevel Level, string Message)> _recent = new();
+
+    public Log(LogLevel minimumLevel, TextWriter writer)
+    {
+        MinimumLevel = minimumLevel;
+        _writer = writer;
+    }
+
+    public LogLevel MinimumLevel { get; set; }
+
+    public IReadOnlyCollection<(LogLevel Level, string Message)> Recent => _recent;
+
+    public void Write(LogLevel level, string message)
+    {
+        if (_recent.Count == Keep) _recent.Dequeue();
+        _recent.Enqueue((level, message));
+        if (level < MinimumLevel) return;
+        _writer.WriteLine($"tierway: {level.ToString().ToLowerInvariant()}: {message}");
+        _writer.Flush();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tierway.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,17 @@
+using Tierway.Engine.Scene;
+
+namespace Tierway.Engine.Physics;
+
+/// <summary>Colliders, character controllers, rigid bodies and trigger entries, stepped by the world.</summary>
+public sealed class PhysicsWorld
+{
+    private readonly World _world;
+
+    internal PhysicsWorld(World world) => _world = world;
+
+    internal void OnComponentAdded(Component c) { }
+
+    internal void Step(float dt) { }
+
+    internal void DropDestroyed() { }
+}

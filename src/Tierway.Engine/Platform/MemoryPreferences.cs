@@ -1,0 +1,27 @@
+namespace Tierway.Engine.Platform;
+
+/// <summary>An in-memory store for tests and headless runs; counts flushes.</summary>
+public sealed class MemoryPreferences : IPreferenceStore
+{
+    private readonly Dictionary<string, object> _values = new();
+
+    public int FlushCount { get; private set; }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    public void SetString(string key, string value) => _values[key] = value;
+
+    public bool Flush()
+    {
+        FlushCount++;
+        return true;
+    }
+}

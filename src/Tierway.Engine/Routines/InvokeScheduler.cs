@@ -1,0 +1,88 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Tierway.Engine.Scene;
+
+namespace Tierway.Engine.Routines;
+
+/// <summary>
+/// Delayed calls by method name. They run after the given seconds on the component they were
+/// scheduled on, independent of its routines; a destroyed component's calls are dropped.
+/// </summary>
+public sealed class InvokeScheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Methods = new();
+
+    private readonly World _world;
+    private readonly List<Entry> _pending = new();
+
+    private struct Entry
+    {
+        public Component Target;
+        public MethodInfo Method;
+        public double DueAt;
+        public long Frame;
+        public string Name;
+    }
+
+    internal InvokeScheduler(World world) => _world = world;
+
+    public int Count => _pending.Count;
+
+    /// <summary>Pending calls of <paramref name="methodName"/> on <paramref name="target"/>.</summary>
+    public int CountPending(Component target, string methodName)
+    {
+        int n = 0;
+        foreach (var e in _pending)
+            if (e.Target == target && e.Name == methodName) n++;
+        return n;
+    }
+
+    internal void Schedule(Component target, string methodName, float seconds)
+    {
+        var method = Methods.GetOrAdd((target.GetType(), methodName), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new MissingMethodException($"{key.Item1.Name} has no parameterless method '{key.Item2}' to invoke by name"));
+        _pending.Add(new Entry
+        {
+            Target = target,
+            Method = method,
+            DueAt = _world.Time.time + Math.Max(0f, seconds),
+            Frame = _world.Time.frameCount,
+            Name = methodName,
+        });
+    }
+
+    internal void Tick()
+    {
+        var now = _world.Time.time;
+        var frame = _world.Time.frameCount;
+        int count = _pending.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var e = _pending[i];
+            if (e.Target is null) continue;
+            if (e.Target.IsDestroyed) { Clear(i); continue; }
+            if (e.Frame >= frame || now + 1e-9 < e.DueAt) continue;
+            Clear(i);
+            try
+            {
+                e.Method.Invoke(e.Target, null);
+            }
+            catch (TargetInvocationException ex) when (ex.InnerException is not null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+            }
+        }
+        int w = 0;
+        for (int i = 0; i < _pending.Count; i++)
+            if (_pending[i].Target is not null) _pending[w++] = _pending[i];
+        if (w < _pending.Count) _pending.RemoveRange(w, _pending.Count - w);
+    }
+
+    private void Clear(int i)
+    {
+        var e = _pending[i];
+        e.Target = null!;
+        _pending[i] = e;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Tierway.Engine.Scene;
+
+/// <summary>
+/// Injected time. Inside a physics step <see cref="deltaTime"/> is the fixed step; elsewhere it
+/// is the frame time the host passed in. Nothing here reads a clock.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Length of one physics step in seconds (0.02 by default).</summary>
+    public float fixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Most physics steps one frame may run; the rest of a long stall is dropped.</summary>
+    public int maxStepsPerFrame { get; set; } = 5;
+
+    public float deltaTime { get; internal set; }
+
+    /// <summary>Simulated seconds since the world was created.</summary>
+    public double time { get; internal set; }
+
+    public long frameCount { get; internal set; }
+    public long fixedStepCount { get; internal set; }
+
+    /// <summary>True while physics steps run.</summary>
+    public bool inFixedStep { get; internal set; }
+}

@@ -1,0 +1,353 @@
+using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Input;
+using Tierway.Engine.Physics;
+using Tierway.Engine.Platform;
+using Tierway.Engine.Routines;
+using Tierway.Engine.Tweening;
+
+namespace Tierway.Engine.Scene;
+
+/// <summary>
+/// One scene with its services. <see cref="Frame"/> is the only way time passes:
+/// <list type="number">
+/// <item>time advances by the injected frame time; pending starts run;</item>
+/// <item>pointer presses and releases are dispatched;</item>
+/// <item>physics steps run from an accumulator (fixed step, capped per frame): each runs
+/// FixedUpdate on every component, then moves bodies and reports trigger entries;</item>
+/// <item>Update on every component, then due routines, delayed calls, tweens, then LateUpdate;</item>
+/// <item>objects and components destroyed during the frame are removed.</item>
+/// </list>
+/// Components are called in creation order; that order is stable, and determinism rests on it.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(GameObject Target, double DueAt)> _delayedDestroys = new();
+    private int _buildDepth;
+    private int _creationCounter;
+    private double _accumulator;
+    private bool _anyDestroyed;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Time = new GameTime { fixedDeltaTime = options.FixedDeltaTime };
+        Random = new GameRandom(options.Seed);
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Log = options.Log ?? new Log(LogLevel.Warning, TextWriter.Null);
+        Prefs = options.Prefs ?? new MemoryPreferences();
+        Haptics = options.Haptics ?? new RecordingHaptics(Prefs, Log);
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld(this);
+        Input = new PointerInput(this);
+    }
+
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public ScreenInfo Screen { get; }
+    public ILog Log { get; }
+    public IPreferenceStore Prefs { get; }
+    public IHaptics Haptics { get; }
+    public RoutineScheduler Routines { get; }
+    public InvokeScheduler Invokes { get; }
+    public TweenEngine Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public PointerInput Input { get; }
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Every live component, in creation order.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _objects.Add(go);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    /// <summary>
+    /// Builds <paramref name="template"/> and places it under <paramref name="parent"/> (appended
+    /// last) by the template's own local values. Awake runs on the new components once the whole
+    /// instance exists.
+    /// </summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        _buildDepth++;
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent is not null) root.transform.SetParent(parent, false);
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0) FlushAwake();
+        return root;
+    }
+
+    /// <summary>Destroys <paramref name="go"/> and its descendants at the end of this frame, or after a delay.</summary>
+    public void Destroy(GameObject go, float delaySeconds = 0f)
+    {
+        if (go.IsDestroyed) return;
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroys.Add((go, Time.time + delaySeconds));
+            return;
+        }
+        if (go.IsDestroyQueued) return;
+        go.IsDestroyQueued = true;
+        _destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys at once, with descendants.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        RemoveTree(go);
+        go.transform.DetachForDestroy();
+        Purge();
+    }
+
+    /// <summary>The first active object carrying <paramref name="tag"/>, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.activeInHierarchy && o.tag == tag) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object carrying <paramref name="tag"/>, in creation order.</summary>
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.activeInHierarchy && o.tag == tag) results.Add(o);
+        }
+    }
+
+    /// <summary>The first active object named <paramref name="name"/>, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.activeInHierarchy && o.name == name) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/> in creation order, inactive ones included.</summary>
+    public void FindComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) results.Add(t);
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed && _components[i].gameObject.activeInHierarchy) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds (negative or non-finite values count as 0).</summary>
+    public void Frame(float dt)
+    {
+        if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+        Time.frameCount++;
+        Time.time += dt;
+        Time.deltaTime = dt;
+        RunPendingStarts();
+
+        Input.Dispatch();
+
+        _accumulator += dt;
+        double step = Time.fixedDeltaTime;
+        int steps = 0;
+        while (_accumulator + 1e-9 >= step && step > 0)
+        {
+            if (steps == Time.maxStepsPerFrame)
+            {
+                // A stall: drop the backlog rather than spiral.
+                _accumulator = 0;
+                break;
+            }
+            _accumulator -= step;
+            steps++;
+            FixedStep((float)step);
+        }
+
+        Time.deltaTime = dt;
+        RunPendingStarts();
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.isActiveAndEnabled) c.Update();
+        }
+        Routines.Tick();
+        Invokes.Tick();
+        Tweens.Update(dt);
+        count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.isActiveAndEnabled) c.LateUpdate();
+        }
+        EndOfFrame();
+    }
+
+    private void FixedStep(float step)
+    {
+        Time.inFixedStep = true;
+        Time.deltaTime = step;
+        Time.fixedStepCount++;
+        RunPendingStarts();
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.isActiveAndEnabled) c.FixedUpdate();
+        }
+        Physics.Step(step);
+        Time.inFixedStep = false;
+    }
+
+    private void RunPendingStarts()
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.Started && c.Awoken && c.isActiveAndEnabled)
+            {
+                c.Started = true;
+                c.Start();
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        for (int i = 0; i < _delayedDestroys.Count; i++)
+        {
+            var (target, due) = _delayedDestroys[i];
+            if (Time.time + 1e-9 >= due)
+            {
+                Destroy(target);
+                _delayedDestroys.RemoveAt(i--);
+            }
+        }
+        // Destroying may queue more (OnDestroy handlers); drain until quiet.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _componentDestroyQueue.Count; i++) RemoveComponent(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+            for (int i = 0; i < _destroyQueue.Count; i++)
+            {
+                var go = _destroyQueue[i];
+                if (go.IsDestroyed) continue;
+                RemoveTree(go);
+                go.transform.DetachForDestroy();
+            }
+            _destroyQueue.Clear();
+        }
+        Purge();
+    }
+
+    private void RemoveTree(GameObject go)
+    {
+        var kids = go.transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) RemoveTree(kids[i].gameObject);
+        go.IsDestroyed = true;
+        go.IsDestroyQueued = true;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            if (c.Awoken) c.OnDestroy();
+        }
+        _anyDestroyed = true;
+    }
+
+    private void RemoveComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.IsDestroyed = true;
+        if (c.Awoken) c.OnDestroy();
+        c.gameObject.RemoveComponent(c);
+        _anyDestroyed = true;
+    }
+
+    private void Purge()
+    {
+        if (!_anyDestroyed) return;
+        _anyDestroyed = false;
+        int w = 0;
+        for (int i = 0; i < _components.Count; i++)
+            if (!_components[i].IsDestroyed) _components[w++] = _components[i];
+        _components.RemoveRange(w, _components.Count - w);
+        w = 0;
+        for (int i = 0; i < _objects.Count; i++)
+            if (!_objects[i].IsDestroyed) _objects[w++] = _objects[i];
+        _objects.RemoveRange(w, _objects.Count - w);
+        _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
+        Routines.DropDestroyedOwners();
+        Tweens.DropDestroyedTargets();
+        Physics.DropDestroyed();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.CreationIndex = _creationCounter++;
+        _components.Add(c);
+        Physics.OnComponentAdded(c);
+        if (_buildDepth > 0) _pendingAwake.Add(c);
+        else TryAwake(c);
+    }
+
+    internal void OnActivated(GameObject go)
+    {
+        if (_buildDepth > 0) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) TryAwake(comps[i]);
+    }
+
+    internal void OnReparented(GameObject go, bool nowRoot) { }
+
+    private void TryAwake(Component c)
+    {
+        if (c.Awoken || c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
+        c.Awoken = true;
+        c.Awake();
+    }
+
+    private void FlushAwake()
+    {
+        // Awake may instantiate more; new entries are appended and handled in this loop.
+        for (int i = 0; i < _pendingAwake.Count; i++) TryAwake(_pendingAwake[i]);
+        _pendingAwake.Clear();
+    }
+}
