@@ -14,4 +14,10 @@ public sealed class PhysicsWorld
     internal void Step(float dt) { }
 
     internal void DropDestroyed() { }
+
+    public bool Raycast(System.Numerics.Vector3 origin, System.Numerics.Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers = true)
+    {
+        hit = default;
+        return false;
+    }
 }

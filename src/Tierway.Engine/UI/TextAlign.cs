@@ -1,0 +1,8 @@
+namespace Tierway.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
