@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tierway.Engine.Scene;
+using Tierway.Engine.UI;
 
 namespace Tierway.Engine.Tweening;
 
@@ -12,4 +14,17 @@ public sealed class TweenEngine
     internal void Update(float dt) { }
 
     internal void DropDestroyedTargets() { }
+
+    public TweenHandle MoveX(Transform t, float to, float duration, Ease ease = Ease.OutQuad) => default;
+    public TweenHandle MoveY(Transform t, float to, float duration, Ease ease = Ease.OutQuad) => default;
+    public TweenHandle MoveZ(Transform t, float to, float duration, Ease ease = Ease.OutQuad) => default;
+    public TweenHandle LocalMoveX(Transform t, float to, float duration, Ease ease = Ease.OutQuad) => default;
+    public TweenHandle LocalMoveY(Transform t, float to, float duration, Ease ease = Ease.OutQuad) => default;
+    public TweenHandle LocalMoveZ(Transform t, float to, float duration, Ease ease = Ease.OutQuad) => default;
+    public TweenHandle Rotate(Transform t, Vector3 euler, float duration, Ease ease = Ease.OutQuad) => default;
+    public TweenHandle LocalRotate(Transform t, Vector3 euler, float duration, Ease ease = Ease.OutQuad) => default;
+    public TweenHandle Scale(Transform t, float to, float duration, Ease ease = Ease.OutQuad) => default;
+    public TweenHandle ScaleX(Transform t, float to, float duration, Ease ease = Ease.OutQuad) => default;
+    public TweenHandle Fade(Graphic g, float alpha, float duration, Ease ease = Ease.OutQuad) => default;
+    public void Pause(object target) { }
 }

@@ -1,0 +1,9 @@
+namespace Tierway.Engine.Tweening;
+
+public enum Ease
+{
+    OutQuad,
+    OutQuint,
+    Linear,
+    InOutQuad,
+}

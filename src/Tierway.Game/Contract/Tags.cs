@@ -1,0 +1,20 @@
+namespace Tierway.Game;
+
+/// <summary>Tags and object names the game looks up.</summary>
+public static class Tags
+{
+    public const string Canvas = "UICVS";
+    public const string Player = "Player";
+    public const string LevelContainer = "ALLLJ";
+    public const string Dance = "Dance";
+    public const string DoorFigures0 = "JG0";
+    public const string DoorFigures1 = "JG";
+    public const string DoorFigures2 = "XL";
+    public const string UICameraName = "UICamera";
+
+    /// <summary>Layer of items knocked off the character.</summary>
+    public const int KnockedOffLayer = 10;
+
+    /// <summary>Layer of the full-screen press catcher in front of the camera.</summary>
+    public const int PointerLayer = 5;
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Numerics;
+using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Rendering;
+using Tierway.Engine.Routines;
+using Tierway.Engine.Scene;
+using Tierway.Engine.UI;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// The coin balance: the stored balance under "coin" (changed only when a level is won) and the
+/// balance in play shown on the counter, raised by gate flights and reset by a loss. Sums
+/// saturate at the int range instead of wrapping.
+/// </summary>
+public sealed class CoinSave : Component
+{
+    public CoinTweenPanel coinTweenPanel = null!;
+    public static CoinSave coinSave = null!;
+    public Text coinCountText = null!;
+    public int coinCount;
+    public Camera UICamera = null!;
+
+    public override void Awake()
+    {
+        coinSave = this;
+        var prefs = World.Prefs;
+        if (!prefs.HasKey(PrefKeys.Coin))
+        {
+            prefs.SetInt(PrefKeys.Coin, coinCount);
+            prefs.Flush();
+        }
+        else
+        {
+            coinCount = prefs.GetInt(PrefKeys.Coin);
+        }
+    }
+
+    public override void Start()
+    {
+        var canvas = UIManager.uiManager.UICVS;
+        coinCountText = Slot.Get<Text>(canvas, "UICVS", 1, 1);
+        coinTweenPanel = Slot.Get<CoinTweenPanel>(canvas, "UICVS", 9);
+        Show();
+    }
+
+    private int StoredBalance => World.Prefs.GetInt(PrefKeys.Coin);
+
+    private void Show() => coinCountText.text = coinCount.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A lost level: the balance in play falls back to the stored balance.</summary>
+    public void FailedReSet()
+    {
+        coinCount = StoredBalance;
+        Show();
+    }
+
+    /// <summary>Turns a popularity count into coins flying from the world point to the counter.</summary>
+    public void WWCoin(int _CoinCount, Vector3 _pos)
+    {
+        var v = UICamera.WorldToViewportPoint(_pos);
+        var c = UICamera.transform.position;
+        var start = 10f * (v - new Vector3(0f, v.Y + c.Y, 0f));
+        var target = Slot.Get(UIManager.uiManager.UICVS, "UICVS", 1, 0).transform;
+        coinTweenPanel.ShowCoins(start, target, _CoinCount / 10, 1, () =>
+        {
+            StartRoutine(ConvertToCoin(_CoinCount));
+            coinCount = SaturatingAdd(coinCount, _CoinCount);
+        }, 1f);
+    }
+
+    /// <summary>Counts the counter up by 5 per step until the amount is shown.</summary>
+    public IEnumerator<Wait> ConvertToCoin(int _CoinCount)
+    {
+        int r = _CoinCount;
+        yield return Wait.For(0.05f);
+        while (r > 0)
+        {
+            int shown = int.TryParse(coinCountText.text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : coinCount;
+            coinCountText.text = SaturatingAdd(shown, 5).ToString(CultureInfo.InvariantCulture);
+            r -= 5;
+            yield return Wait.For(0.002f);
+        }
+    }
+
+    /// <summary>A won level: multiplies the coins earned in it, stores the balance and returns the multiplied gain.</summary>
+    public int SaveCoin(int _multiples)
+    {
+        int stored = StoredBalance;
+        long earned = (long)coinCount - stored;
+        long gain = earned * _multiples;
+        coinCount = Saturate(stored + gain);
+        Show();
+        World.Prefs.SetInt(PrefKeys.Coin, coinCount);
+        if (!World.Prefs.Flush()) World.Log.Write(LogLevel.Warning, "coin balance could not be saved");
+        return Saturate(gain);
+    }
+
+    public void GetCoin(Vector3 _coinPos) => coinCount = SaturatingAdd(coinCount, 1);
+
+    public void FinishGetCoin(int _addNum)
+    {
+        World.Log.Write(LogLevel.Debug, coinCount.ToString(CultureInfo.InvariantCulture));
+        coinCount = SaturatingAdd(coinCount, _addNum);
+        Show();
+    }
+
+    private static int SaturatingAdd(int a, int b) => Saturate((long)a + b);
+
+    private static int Saturate(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Scene;
+using Tierway.Engine.UI;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// Keeps the level number, stores it under "Level", and keeps exactly one level template in
+/// play. Levels 0 and 1 use templates 0 and 1; later levels alternate templates 2 and 3.
+/// </summary>
+public sealed class LevelManage : Component
+{
+    public static LevelManage levelManage = null!;
+
+    public int level;
+    public List<Template> levels = new();
+    public GameObject? thisLevel;
+
+    private int _shownLevel = int.MinValue;
+
+    /// <summary>Template index for a level: the level itself up to 1, then 2 for even and 3 for odd levels.</summary>
+    public static int TemplateIndex(int level) => level <= 1 ? level : 2 + (level & 1);
+
+    public override void Awake()
+    {
+        levelManage = this;
+        var prefs = World.Prefs;
+        if (prefs.HasKey(PrefKeys.Level))
+        {
+            level = prefs.GetInt(PrefKeys.Level);
+            if (level < 0)
+            {
+                // A damaged or hand-edited store: play from the first level rather than have no level at all.
+                World.Log.Write(LogLevel.Warning, $"stored \"Level\" {level} is negative; starting from the first level");
+                level = 0;
+                prefs.SetInt(PrefKeys.Level, level);
+                prefs.Flush();
+            }
+        }
+        else
+        {
+            prefs.SetInt(PrefKeys.Level, level);
+            prefs.Flush();
+        }
+        thisLevel = Instantiate(TemplateFor(level));
+    }
+
+    public override void Start() => WriteLevelText();
+
+    private Template TemplateFor(int lvl)
+    {
+        int index = TemplateIndex(lvl);
+        if (index < 0 || index >= levels.Count)
+            throw new ContentException($"LevelManage.levels[{index}]: index {index} out of range for level {lvl} with {levels.Count} templates");
+        return levels[index];
+    }
+
+    private void WriteLevelText()
+    {
+        if (_shownLevel == level) return;
+        var canvas = UIManager.uiManager.UICVS;
+        Slot.Get<Text>(canvas, "UICVS", 5, 0).text = "Level" + (level + 1).ToString(CultureInfo.InvariantCulture);
+        _shownLevel = level;
+    }
+
+    /// <summary>Counts the current level as won and stores the next one.</summary>
+    public void LevelSave()
+    {
+        level++;
+        World.Prefs.SetInt(PrefKeys.Level, level);
+        World.Prefs.Flush();
+    }
+
+    public void NextLevel() => LoadLevel();
+
+    public void ReStartLevel() => LoadLevel();
+
+    private void LoadLevel()
+    {
+        if (thisLevel is not null) Destroy(thisLevel);
+        thisLevel = null;
+        var container = Slot.Tagged(World, Tags.LevelContainer).transform;
+        // Destruction lands at the end of the frame, so the child count holds while we walk it.
+        for (int i = 0; i < container.childCount; i++) Destroy(container.GetChild(i).gameObject);
+        thisLevel = Instantiate(TemplateFor(level));
+        WriteLevelText();
+        PlayerMove.playerMove.ReStart();
+        Popularity.popularity.ReStart();
+    }
+
+    /// <summary>Debug toggle of the level template's visibility.</summary>
+    public void Levelclose()
+    {
+        if (thisLevel is not null) thisLevel.SetActive(!thisLevel.activeSelf);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+using Tierway.Engine.Platform;
+using Tierway.Engine.Rendering;
+using Tierway.Engine.Scene;
+using Tierway.Engine.UI;
+
+namespace Tierway.Game;
+
+/// <summary>Creates the canvas and drives the start button, the end and retry panels, and the flash.</summary>
+public sealed class UIManager : Component
+{
+    public static UIManager uiManager = null!;
+
+    public GameObject UICVS = null!;
+    public Template preUICVS = null!;
+
+    public override void Awake()
+    {
+        UICVS = Instantiate(preUICVS);
+        var cameraObject = World.Find(Tags.UICameraName) ?? throw new ContentException($"object \"{Tags.UICameraName}\": not in the scene");
+        var cam = Slot.Component<Camera>(cameraObject, Tags.UICameraName);
+        Slot.Component<Canvas>(UICVS, "UICVS").worldCamera = cam;
+        uiManager = this;
+    }
+
+    public override void Start()
+    {
+        Slot.Get<Button>(UICVS, "UICVS", 6).AddListener(OnStartPressed);
+        Slot.Get<Button>(UICVS, "UICVS", 7, 0).AddListener(OnNextPressed);
+        Slot.Get<Button>(UICVS, "UICVS", 8, 0).AddListener(OnRetryPressed);
+    }
+
+    private void OnStartPressed()
+    {
+        Slot.Get(UICVS, "UICVS", 6).SetActive(false);
+        World.Haptics.Request(HapticKind.Selection);
+        StartGame();
+    }
+
+    private void OnNextPressed()
+    {
+        World.Haptics.Request(HapticKind.Selection);
+        LevelManage.levelManage.NextLevel();
+        Slot.Get(UICVS, "UICVS", 7).SetActive(false);
+        Slot.Get(UICVS, "UICVS", 6).SetActive(true);
+    }
+
+    private void OnRetryPressed()
+    {
+        World.Haptics.Request(HapticKind.Selection);
+        LevelManage.levelManage.ReStartLevel();
+        Slot.Get(UICVS, "UICVS", 8).SetActive(false);
+        Slot.Get(UICVS, "UICVS", 6).SetActive(true);
+    }
+
+    /// <summary>Starts the run, then wakes every object beside the manager.</summary>
+    public void StartGame()
+    {
+        PlayerMove.playerMove.StartGame();
+        var parent = transform.parent ?? throw new ContentException($"'{gameObject.name}': UIManager's object has no parent");
+        for (int i = 0; i < parent.childCount; i++) parent.GetChild(i).gameObject.SetActive(true);
+    }
+
+    /// <summary>Shows the end panel with the coins gained in the level.</summary>
+    public void EndUI(int _getDiamondCount)
+    {
+        Slot.Get<Text>(UICVS, "UICVS", 7, 3, 0).text = _getDiamondCount.ToString(CultureInfo.InvariantCulture);
+        Slot.Get(UICVS, "UICVS", 7).SetActive(true);
+    }
+
+    public void ReStartUI() => Slot.Get(UICVS, "UICVS", 8).SetActive(true);
+
+    /// <summary>Flashes the screen: the full-screen image jumps to opaque and fades out in 0.2 s.</summary>
+    public void FlashImage()
+    {
+        var flash = Slot.Get(UICVS, "UICVS", 3);
+        flash.SetActive(true);
+        var image = Slot.Component<Image>(flash, "UICVS 3");
+        image.color = image.color.WithAlpha(1f);
+        World.Tweens.Fade(image, 0f, 0.2f);
+    }
+}

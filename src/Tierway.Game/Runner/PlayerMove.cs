@@ -1,0 +1,314 @@
+using System.Numerics;
+using Tierway.Engine.Mathematics;
+using Tierway.Engine.Physics;
+using Tierway.Engine.Rendering;
+using Tierway.Engine.Routines;
+using Tierway.Engine.Scene;
+using Tierway.Engine.Tweening;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// The runner: spawns the character rig, runs it forward each physics step with the camera
+/// behind, steers it by drag, and holds the flags other components use to pause, turn and end
+/// the run. Corner, gate and finish routines live here but are started (and owned) by the
+/// trigger components that need them.
+/// </summary>
+public sealed class PlayerMove : Component
+{
+    private const float CameraBack = 4.5f;
+    private const float CameraHeight = 5f;
+    private const float ReferenceWidth = 750f;
+    private const float LeanAngle = 30f;
+    private const float LeanRate = 10f;
+    private const float TurnSeconds = 1.3f;
+
+    public static PlayerMove playerMove = null!;
+
+    public Camera mainCamera = null!;
+    public Rigidbody rgdbody = null!;
+    public float moveSpeed = 1f;
+    public bool isMoving;
+    public GameObject player = null!;
+    public Template playerPer = null!;
+    public CharacterController character = null!;
+    public bool _down;
+    public Vector3 _downPos;
+    public Vector3 _lastdownPos;
+    public float speed = 1f;
+    public float lerpSpeed = 20f;
+    public bool turnOff;
+    public Template preEffect = null!;
+    public int moveDirInt = 2;
+    public Transform? tarTransform;
+    public Vector3 finalPos;
+    public bool endMove;
+
+    public override void Awake()
+    {
+        playerMove = this;
+        var rig = Instantiate(playerPer);
+        BindRig(rig);
+        isMoving = false;
+        mainCamera = World.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>()
+            ?? throw new ContentException($"tag \"{Camera.MainCameraTag}\": no active main camera");
+    }
+
+    private void BindRig(GameObject rig)
+    {
+        player = Slot.Get(rig, "rig root", 0);
+        rgdbody = Slot.Component<Rigidbody>(player, "player");
+        character = Slot.Component<CharacterController>(rig, "rig root");
+    }
+
+    /// <summary>Sets the run going: straight-run and moving flags, and the running pose.</summary>
+    public void StartGame()
+    {
+        turnOff = true;
+        isMoving = true;
+        Slot.Component<Engine.Animation.Animator>(player, "player").SetBool("GameStart", true);
+    }
+
+    /// <summary>Replaces the rig with a fresh one and puts the camera back at its start pose; modes are left as they are.</summary>
+    public void ReStart()
+    {
+        moveDirInt = 2;
+        var oldRig = player.transform.parent?.gameObject ?? throw new ContentException("player: has no rig root");
+        Destroy(oldRig);
+        BindRig(Instantiate(playerPer));
+        mainCamera.transform.rotation = Rotations.Euler(20f, 0f, 0f);
+        mainCamera.transform.position = new Vector3(0f, CameraHeight, -CameraBack);
+    }
+
+    public override void FixedUpdate()
+    {
+        if (isMoving && turnOff) ForwardRun();
+    }
+
+    public override void Update()
+    {
+        if (isMoving && !turnOff && !endMove) TargetWalk();
+    }
+
+    private void ForwardRun()
+    {
+        float step = 0.1f * moveSpeed;
+        float dt = Time.deltaTime;
+        var cam = mainCamera.transform;
+        var tweens = World.Tweens;
+        switch (moveDirInt)
+        {
+            case 2:
+                character.Move(new Vector3(0f, 0f, step));
+                tweens.MoveZ(cam, BodyPosition.Z - CameraBack, dt);
+                tweens.MoveX(cam, BodyPosition.X, 1f);
+                break;
+            case -2:
+                character.Move(new Vector3(0f, 0f, -step));
+                tweens.MoveZ(cam, BodyPosition.Z + CameraBack, dt);
+                tweens.MoveX(cam, BodyPosition.X, 1f);
+                break;
+            case 1:
+                character.Move(new Vector3(step, 0f, 0f));
+                tweens.MoveZ(cam, BodyPosition.Z, 1f);
+                tweens.MoveX(cam, BodyPosition.X - CameraBack, dt);
+                break;
+            case -1:
+                character.Move(new Vector3(-step, 0f, 0f));
+                tweens.MoveZ(cam, BodyPosition.Z, 1f);
+                tweens.MoveX(cam, BodyPosition.X + CameraBack, dt);
+                break;
+        }
+        newMove();
+    }
+
+    /// <summary>World position of the body's rigid body, which the camera follows.</summary>
+    private Vector3 BodyPosition => rgdbody.transform.position;
+
+    private void TargetWalk()
+    {
+        // A corner destroyed mid-turn (a level load) leaves no target: stand still.
+        if (tarTransform is null || tarTransform.gameObject.IsDestroyed) return;
+        var d = tarTransform.position - player.transform.position;
+        if (d == Vector3.Zero) return;
+        character.Move(Vector3.Normalize(d) * (0.1f * moveSpeed));
+    }
+
+    public override void OnPointerDown()
+    {
+        var p = World.Input.position;
+        _downPos = p;
+        _lastdownPos = p;
+        _down = true;
+    }
+
+    public override void OnPointerUp() => _down = false;
+
+    /// <summary>The steering step: slide by the drag offset, lean toward the drag, let the press point catch up.</summary>
+    private void newMove()
+    {
+        float t = Time.deltaTime;
+        var pointer = World.Input.position;
+        float lean = 0f;
+        if (_down)
+        {
+            float m = pointer.X - _lastdownPos.X;
+            float f = (pointer.X - _downPos.X) * ReferenceWidth / World.Screen.width;
+            Vector3 side = moveDirInt switch
+            {
+                2 => new Vector3(f, 0f, 0f),
+                -2 => new Vector3(-f, 0f, 0f),
+                1 => new Vector3(0f, 0f, -f),
+                -1 => new Vector3(0f, 0f, f),
+                _ => Vector3.Zero,
+            };
+            if (side != Vector3.Zero) character.Move(side * (t * speed));
+            _lastdownPos = pointer;
+            lean = m > 0f ? LeanAngle : m < 0f ? -LeanAngle : 0f;
+        }
+        float w = Math.Clamp(t * LeanRate, 0f, 1f);
+        var body = player.transform;
+        body.localRotation = Rotations.Nlerp(body.localRotation, Rotations.Euler(0f, lean, 0f), w);
+        var display = Slot.Get(player, "player", 7).transform;
+        display.localRotation = Rotations.Nlerp(display.localRotation, Rotations.Euler(0f, -lean, 0f), w);
+        _downPos = Vector3.Lerp(_downPos, pointer, Math.Clamp(t * lerpSpeed, 0f, 1f));
+    }
+
+    /// <summary>The corner turn: walk toward the corner target while rig and camera swing to the new heading.</summary>
+    public IEnumerator<Wait> TrunDir(int _moveDirInt, Transform _transform)
+    {
+        turnOff = false;
+        tarTransform = _transform;
+        moveDirInt = _moveDirInt;
+        if (!TurnTable(_moveDirInt, out float heading, out float camSeconds, out float rigSeconds))
+        {
+            turnOff = true;
+            tarTransform = null;
+            yield break;
+        }
+        var cam = mainCamera.transform;
+        var rigRoot = character.transform;
+        var tweens = World.Tweens;
+        var camTarget = new Vector3(20f, heading, 0f);
+        var rigTarget = new Vector3(0f, heading, 0f);
+        if (_moveDirInt == 1)
+        {
+            tweens.LocalRotate(rigRoot, rigTarget, rigSeconds, Ease.OutQuint);
+            tweens.Pause(cam);
+            tweens.LocalRotate(cam, camTarget, camSeconds, Ease.OutQuint);
+        }
+        else
+        {
+            tweens.Pause(cam);
+            tweens.LocalRotate(cam, camTarget, camSeconds, Ease.OutQuint);
+            tweens.LocalRotate(rigRoot, rigTarget, rigSeconds, Ease.OutQuint);
+        }
+        var controller = character;
+        controller.radius -= 0.1f;
+        float e = 0f;
+        bool first = true;
+        while (first || e < TurnSeconds)
+        {
+            first = false;
+            e += Time.deltaTime;
+            var c = cam.position;
+            var body = BodyPosition;
+            var place = _moveDirInt switch
+            {
+                2 => new Vector3(body.X, CameraHeight, body.Z - CameraBack),
+                -2 => new Vector3(body.X, CameraHeight, body.Z + CameraBack),
+                1 => new Vector3(body.X - CameraBack, CameraHeight, body.Z),
+                _ => new Vector3(body.X + CameraBack, CameraHeight, body.Z),
+            };
+            // The cross axis of the new run catches up by the extra factor speed; e is not clamped.
+            cam.position = _moveDirInt is 2 or -2
+                ? new Vector3(c.X + (place.X - c.X) * e * speed, CameraHeight, c.Z + (place.Z - c.Z) * e)
+                : new Vector3(c.X + (place.X - c.X) * e, CameraHeight, c.Z + (place.Z - c.Z) * e * speed);
+            yield return Wait.NextFrame;
+        }
+        controller.radius += 0.1f;
+        turnOff = true;
+        tarTransform = null;
+    }
+
+    private static bool TurnTable(int code, out float heading, out float camSeconds, out float rigSeconds)
+    {
+        (heading, camSeconds, rigSeconds) = code switch
+        {
+            2 => (0f, 1.5f, 2f),
+            -2 => (180f, 1.5f, 2f),
+            1 => (90f, 2f, 1.5f),
+            -1 => (270f, 1.5f, 2f),
+            _ => (0f, 0f, 0f),
+        };
+        return code is 2 or -2 or 1 or -1;
+    }
+
+    /// <summary>The gate pause: stop, play the gate pose, flash, resume and remove the gate.</summary>
+    public IEnumerator<Wait> TriggerGC(GameObject _gate)
+    {
+        var body = player.transform;
+        body.localRotation = Rotations.Nlerp(body.localRotation, Quaternion.Identity, 0.1f);
+        var display = Slot.Get(player, "player", 7).transform;
+        display.localRotation = Rotations.Nlerp(display.localRotation, Quaternion.Identity, 0.1f);
+        Popularity.popularity.animator.SetBool("Trigger", true);
+        isMoving = false;
+        yield return Wait.For(0.3f);
+        yield return Wait.For(0.8f);
+        Popularity.popularity.animator.SetBool("Trigger", false);
+        UIManager.uiManager.FlashImage();
+        yield return Wait.For(0.7f);
+        isMoving = true;
+        Destroy(_gate);
+    }
+
+    /// <summary>Shows the two gate effects over the head for a second, 0.7 s into the gate pause.</summary>
+    public IEnumerator<Wait> EffectShow()
+    {
+        yield return Wait.For(0.7f);
+        var a = Slot.Get(player, "player", 7, 2);
+        var b = Slot.Get(player, "player", 7, 5);
+        a.SetActive(true);
+        b.SetActive(true);
+        yield return Wait.For(1f);
+        a.SetActive(false);
+        b.SetActive(false);
+    }
+
+    /// <summary>Spawns the short item effect on the body; it removes itself after a second.</summary>
+    public void AddEffect()
+    {
+        var effect = Instantiate(preEffect, player.transform);
+        Destroy(effect, 1f);
+    }
+
+    /// <summary>The finish approach: align on one axis with <see cref="finalPos"/>, stop, turn half a turn.</summary>
+    public IEnumerator<Wait> EndCameraMove()
+    {
+        endMove = true;
+        turnOff = false;
+        StopAllRoutines();
+        World.Tweens.Pause(player.transform);
+        bool onZ = finalPos.Z != 0f;
+        float tolerance = onZ ? 0.1f : 0.2f;
+        var axis = onZ ? Vector3.UnitZ : Vector3.UnitX;
+        float goal = onZ ? finalPos.Z : finalPos.X;
+        while (true)
+        {
+            var p = player.transform.position;
+            float at = onZ ? p.Z : p.X;
+            if (at > goal - tolerance && at < goal + tolerance) break;
+            character.Move(axis * ((goal - at) * speed));
+            yield return Wait.NextFrame;
+        }
+        isMoving = false;
+        endMove = false;
+        Popularity.popularity.endStep = true;
+        if (player.transform.childCount > 8)
+        {
+            float yaw = player.transform.localEulerAngles.Y;
+            World.Tweens.LocalRotate(player.transform, new Vector3(0f, yaw + 180f, 0f), 0.5f);
+            yield return Wait.For(0.5f);
+        }
+    }
+}
