@@ -146,9 +146,8 @@ public sealed class JsonFilePreferences : IPreferenceStore
             _dirty = false;
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // ArgumentException: a string that is not valid UTF-16 (a lone surrogate) cannot be written.
             try
             {
                 if (File.Exists(TempPath)) File.Delete(TempPath);
@@ -249,8 +248,8 @@ public sealed class JsonFilePreferences : IPreferenceStore
                 var name = property.Name;
                 var value = property.Value;
                 if (_values.Remove(name)) dropped = true; // a repeated key: the last one wins
-                if (value.ValueKind == JsonValueKind.String)
-                    _values[name] = value.GetString()!;
+                if (value.ValueKind == JsonValueKind.String && TryGetText(value, out var text))
+                    _values[name] = text;
                 else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i))
                     _values[name] = i;
                 else
@@ -265,6 +264,21 @@ public sealed class JsonFilePreferences : IPreferenceStore
 
         if (dropped) _keepAsideSource = file;
         return true;
+    }
+
+    // An escaped lone surrogate ("\uD800") parses but is no text; only that value is dropped.
+    private static bool TryGetText(JsonElement value, out string text)
+    {
+        try
+        {
+            text = value.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
     }
 
     private void Serialize()
