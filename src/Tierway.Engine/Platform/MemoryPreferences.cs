@@ -1,11 +1,17 @@
 namespace Tierway.Engine.Platform;
 
-/// <summary>An in-memory store for tests and headless runs; counts flushes.</summary>
+/// <summary>
+/// An in-memory store for tests and headless runs; counts flushes. Set <see cref="FailFlush"/>
+/// to play a store whose disk write fails.
+/// </summary>
 public sealed class MemoryPreferences : IPreferenceStore
 {
     private readonly Dictionary<string, object> _values = new();
 
     public int FlushCount { get; private set; }
+
+    /// <summary>When set, <see cref="Flush"/> reports failure (values stay in memory).</summary>
+    public bool FailFlush { get; set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -22,6 +28,6 @@ public sealed class MemoryPreferences : IPreferenceStore
     public bool Flush()
     {
         FlushCount++;
-        return true;
+        return !FailFlush;
     }
 }
