@@ -1,0 +1,8 @@
+using Tierway.Engine.Scene;
+
+namespace Tierway.Game;
+
+/// <summary>One flying coin.</summary>
+public sealed class CoinTween : Component
+{
+}
