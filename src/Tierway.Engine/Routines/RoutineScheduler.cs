@@ -87,7 +87,7 @@ public sealed class RoutineScheduler
             var r = _running[i];
             if (r.Done) continue;
             if (r.Owner!.IsDestroyed) { r.Clear(); continue; }
-            if (r.YieldFrame >= frame || now + 1e-9 < r.ResumeAt) continue;
+            if (r.YieldFrame >= frame || now + GameTime.DueTolerance < r.ResumeAt) continue;
             Advance(r);
         }
         Compact();

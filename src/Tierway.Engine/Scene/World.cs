@@ -269,7 +269,7 @@ public sealed class World
         for (int i = 0; i < _delayedDestroys.Count; i++)
         {
             var (target, due) = _delayedDestroys[i];
-            if (Time.time + 1e-9 >= due)
+            if (Time.time + GameTime.DueTolerance >= due)
             {
                 Destroy(target);
                 _delayedDestroys.RemoveAt(i--);

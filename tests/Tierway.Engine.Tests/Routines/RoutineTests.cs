@@ -58,6 +58,8 @@ public class RoutineTests
     [InlineData(1f, 0.25f, 4)]
     [InlineData(1.3f, Fps60, 78)]
     [InlineData(0.5f, 1f, 1)]
+    [InlineData(3f, 0.02f, 150)]   // 150 float steps of 0.02 sum a hair under 3
+    [InlineData(1.8f, 0.02f, 90)]
     public void Wait_resumes_on_the_first_frame_whose_time_reaches_the_wait(float seconds, float dt, int frame)
     {
         var (w, h) = Scene();

@@ -73,6 +73,7 @@ public class DestroyTests
     [InlineData(0.5f, 0.1f, 5)]
     [InlineData(0.3f, 1f / 60f, 18)]
     [InlineData(1f, 0.25f, 4)]
+    [InlineData(2f, 0.02f, 100)]
     public void Delayed_destroy_happens_at_the_end_of_the_frame_that_reaches_the_delay(float delay, float dt, int frames)
     {
         var w = new World();
