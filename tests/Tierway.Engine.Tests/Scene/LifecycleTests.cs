@@ -230,4 +230,31 @@ public class LifecycleTests
         public override void FixedUpdate() { Assert.True(Time.inFixedStep); Fixed.Add(Time.deltaTime); }
         public override void Update() { Assert.False(Time.inFixedStep); Frame.Add(Time.deltaTime); }
     }
+    [Fact]
+    public void Awake_that_instantiates_another_template_awakes_everything_exactly_once()
+    {
+        var w = new World();
+        var log = new List<string>();
+        var inner = new Template("inner", world =>
+        {
+            var root = world.CreateObject("inner");
+            root.AddComponent(new Probe { Log = log, Id = "i" });
+            return root;
+        });
+        var outer = new Template("outer", world =>
+        {
+            var root = world.CreateObject("outer");
+            root.AddComponent(new Probe { Log = log, Id = "a", OnAwake = p => world.Instantiate(inner, p.transform) });
+            root.AddComponent(new Probe { Log = log, Id = "b" });
+            return root;
+        });
+
+        var o = w.Instantiate(outer);
+        w.Frame(0.02f);
+
+        Assert.Equal(new[] { "a.Awake", "b.Awake", "i.Awake" }, log.Where(s => s.EndsWith(".Awake")).OrderBy(s => s));
+        Assert.Equal(new[] { "a.Start", "b.Start", "i.Start" }, log.Where(s => s.EndsWith(".Start")));
+        Assert.True(log.IndexOf("a.Awake") < log.IndexOf("b.Awake"));
+        Assert.Equal("inner", o.transform.GetChild(0).gameObject.name);
+    }
 }
