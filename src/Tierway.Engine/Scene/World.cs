@@ -31,6 +31,7 @@ public sealed class World
     private int _creationCounter;
     private double _accumulator;
     private bool _anyDestroyed;
+    private bool _inFrame;
 
     public World(WorldOptions? options = null)
     {
@@ -122,7 +123,9 @@ public sealed class World
         if (go.IsDestroyed) return;
         RemoveTree(go);
         go.transform.DetachForDestroy();
-        Purge();
+        // Inside a frame the component and routine lists are being walked by index;
+        // the dead entries are skipped and compacted at the end of the frame.
+        if (!_inFrame) Purge();
     }
 
     /// <summary>The first active object carrying <paramref name="tag"/>, or null.</summary>
@@ -175,6 +178,20 @@ public sealed class World
     public void Frame(float dt)
     {
         if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+        _inFrame = true;
+        try
+        {
+            RunFrame(dt);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+        Purge();
+    }
+
+    private void RunFrame(float dt)
+    {
         Time.frameCount++;
         Time.time += dt;
         Time.deltaTime = dt;
@@ -252,7 +269,7 @@ public sealed class World
         for (int i = 0; i < _delayedDestroys.Count; i++)
         {
             var (target, due) = _delayedDestroys[i];
-            if (Time.time + 1e-9 >= due)
+            if (Time.time + GameTime.DueTolerance >= due)
             {
                 Destroy(target);
                 _delayedDestroys.RemoveAt(i--);
