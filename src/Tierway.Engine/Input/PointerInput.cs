@@ -81,8 +81,12 @@ public sealed class PointerInput
         for (int i = 0; i < _events.Count; i++)
         {
             var (press, at) = _events[i];
-            if (press) DispatchPress(at);
-            else DispatchRelease(at);
+            try
+            {
+                if (press) DispatchPress(at);
+                else DispatchRelease(at);
+            }
+            catch (Exception ex) when (_world.ReportError(ex, this)) { }
         }
         _events.Clear();
     }

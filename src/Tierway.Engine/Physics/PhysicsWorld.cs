@@ -250,14 +250,16 @@ public sealed class PhysicsWorld
 
     private static bool Gone(Collider c) => !c.IsLive || c.gameObject.IsDestroyQueued;
 
-    private static void Send(GameObject target, Collider other)
+    private void Send(GameObject target, Collider other)
     {
         var comps = target.Components;
         int count = comps.Count;
         for (int i = 0; i < count && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.isActiveAndEnabled) c.OnTriggerEnter(other);
+            if (!c.isActiveAndEnabled) continue;
+            try { c.OnTriggerEnter(other); }
+            catch (Exception ex) when (_world.ReportError(ex, c)) { }
         }
     }
 

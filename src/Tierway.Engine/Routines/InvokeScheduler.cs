@@ -79,7 +79,8 @@ public sealed class InvokeScheduler
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+                if (!_world.ReportError(ex.InnerException, e.Target))
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
             }
         }
         int w = 0;

@@ -88,7 +88,9 @@ public sealed class RoutineScheduler
             if (r.Done) continue;
             if (r.Owner!.IsDestroyed) { r.Clear(); continue; }
             if (r.YieldFrame >= frame || now + GameTime.DueTolerance < r.ResumeAt) continue;
-            Advance(r);
+            var owner = r.Owner;
+            try { Advance(r); }
+            catch (Exception ex) when (_world.ReportError(ex, owner)) { }
         }
         Compact();
     }

@@ -47,6 +47,21 @@ public sealed class World
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
+        _errorHandler = options.ErrorHandler;
+    }
+
+    private readonly Action<Exception, object?>? _errorHandler;
+
+    /// <summary>
+    /// Hands an exception thrown by a component callback to the error handler, if the world has
+    /// one, and returns true so play goes on with the next callback; without a handler it returns
+    /// false and the exception propagates out of <see cref="Frame"/>.
+    /// </summary>
+    public bool ReportError(Exception ex, object? source)
+    {
+        if (_errorHandler is null) return false;
+        _errorHandler(ex, source);
+        return true;
     }
 
     public GameTime Time { get; }
@@ -221,7 +236,11 @@ public sealed class World
         for (int i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.Started && c.isActiveAndEnabled) c.Update();
+            if (c.Started && c.isActiveAndEnabled)
+            {
+                try { c.Update(); }
+                catch (Exception ex) when (ReportError(ex, c)) { }
+            }
         }
         Routines.Tick();
         Invokes.Tick();
@@ -230,7 +249,11 @@ public sealed class World
         for (int i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.Started && c.isActiveAndEnabled) c.LateUpdate();
+            if (c.Started && c.isActiveAndEnabled)
+            {
+                try { c.LateUpdate(); }
+                catch (Exception ex) when (ReportError(ex, c)) { }
+            }
         }
         EndOfFrame();
     }
@@ -245,7 +268,11 @@ public sealed class World
         for (int i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.Started && c.isActiveAndEnabled) c.FixedUpdate();
+            if (c.Started && c.isActiveAndEnabled)
+            {
+                try { c.FixedUpdate(); }
+                catch (Exception ex) when (ReportError(ex, c)) { }
+            }
         }
         Physics.Step(step);
         Time.inFixedStep = false;
@@ -259,7 +286,8 @@ public sealed class World
             if (!c.Started && c.Awoken && c.isActiveAndEnabled)
             {
                 c.Started = true;
-                c.Start();
+                try { c.Start(); }
+                catch (Exception ex) when (ReportError(ex, c)) { }
             }
         }
     }
@@ -358,7 +386,8 @@ public sealed class World
     {
         if (c.Awoken || c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
         c.Awoken = true;
-        c.Awake();
+        try { c.Awake(); }
+        catch (Exception ex) when (ReportError(ex, c)) { }
     }
 
     private void FlushAwake()

@@ -13,4 +13,10 @@ public sealed class WorldOptions
     public ILog? Log { get; init; }
     public IPreferenceStore? Prefs { get; init; }
     public IHaptics? Haptics { get; init; }
+
+    /// <summary>
+    /// Receives exceptions thrown by component callbacks (with the component, routine owner or
+    /// widget as source); play then goes on. Null: exceptions propagate out of World.Frame.
+    /// </summary>
+    public Action<Exception, object?>? ErrorHandler { get; init; }
 }
