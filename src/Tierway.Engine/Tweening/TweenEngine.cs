@@ -207,8 +207,9 @@ public sealed class TweenEngine
         return new TweenHandle(t);
     }
 
-    private void CheckOwner(GameObject owner)
+    private void CheckOwner(GameObject? owner)
     {
+        if (owner is null) throw new ArgumentException("the graphic is not attached to a scene object");
         if (owner.World != _world)
             throw new ArgumentException($"'{owner.name}' belongs to another world", nameof(owner));
     }
