@@ -23,6 +23,11 @@ public sealed class World
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
+    // Per-callback lists in creation order, holding only the types that override the callback.
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _updating = new();
+    private readonly List<Component> _lateUpdating = new();
+    private readonly List<Component> _fixedUpdating = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -232,10 +237,10 @@ public sealed class World
 
         Time.deltaTime = dt;
         RunPendingStarts();
-        int count = _components.Count;
+        int count = _updating.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _updating[i];
             if (c.Started && c.isActiveAndEnabled)
             {
                 try { c.Update(); }
@@ -245,10 +250,10 @@ public sealed class World
         Routines.Tick();
         Invokes.Tick();
         Tweens.Update(dt);
-        count = _components.Count;
+        count = _lateUpdating.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _lateUpdating[i];
             if (c.Started && c.isActiveAndEnabled)
             {
                 try { c.LateUpdate(); }
@@ -264,10 +269,10 @@ public sealed class World
         Time.deltaTime = step;
         Time.fixedStepCount++;
         RunPendingStarts();
-        int count = _components.Count;
+        int count = _fixedUpdating.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _fixedUpdating[i];
             if (c.Started && c.isActiveAndEnabled)
             {
                 try { c.FixedUpdate(); }
@@ -280,16 +285,20 @@ public sealed class World
 
     private void RunPendingStarts()
     {
-        for (int i = 0; i < _components.Count; i++)
+        if (_pendingStart.Count == 0) return;
+        bool any = false;
+        for (int i = 0; i < _pendingStart.Count; i++)
         {
-            var c = _components[i];
+            var c = _pendingStart[i];
             if (!c.Started && c.Awoken && c.isActiveAndEnabled)
             {
                 c.Started = true;
+                any = true;
                 try { c.Start(); }
                 catch (Exception ex) when (ReportError(ex, c)) { }
             }
         }
+        if (any) _pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
 
     private void EndOfFrame()
@@ -354,6 +363,10 @@ public sealed class World
         for (int i = 0; i < _components.Count; i++)
             if (!_components[i].IsDestroyed) _components[w++] = _components[i];
         _components.RemoveRange(w, _components.Count - w);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+        _updating.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdating.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdating.RemoveAll(static c => c.IsDestroyed);
         w = 0;
         for (int i = 0; i < _objects.Count; i++)
             if (!_objects[i].IsDestroyed) _objects[w++] = _objects[i];
@@ -368,6 +381,12 @@ public sealed class World
     {
         c.CreationIndex = _creationCounter++;
         _components.Add(c);
+        var callbacks = CallbackCache.Of(c.GetType());
+        if ((callbacks & Callbacks.Start) != 0) _pendingStart.Add(c);
+        else c.Started = true;
+        if ((callbacks & Callbacks.Update) != 0) _updating.Add(c);
+        if ((callbacks & Callbacks.LateUpdate) != 0) _lateUpdating.Add(c);
+        if ((callbacks & Callbacks.FixedUpdate) != 0) _fixedUpdating.Add(c);
         Physics.OnComponentAdded(c);
         if (_buildDepth > 0) _pendingAwake.Add(c);
         else TryAwake(c);
