@@ -63,6 +63,9 @@ public sealed class PointerInput
         if (focused is { IsDestroyed: false } f && f.gameObject.activeInHierarchy) f.Type(text);
     }
 
+    /// <summary>Gives the keyboard to <paramref name="field"/> (null: to nobody), as a press on it would.</summary>
+    public void Focus(InputField? field) => SetFocus(field);
+
     public void Backspace()
     {
         if (focused is { IsDestroyed: false } f && f.gameObject.activeInHierarchy) f.Backspace();
