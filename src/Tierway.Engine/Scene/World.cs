@@ -1,3 +1,4 @@
+using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Input;
 using Tierway.Engine.Physics;
@@ -47,6 +48,7 @@ public sealed class World
         Log = options.Log ?? new Log(LogLevel.Warning, TextWriter.Null);
         Prefs = options.Prefs ?? new MemoryPreferences();
         Haptics = options.Haptics ?? new RecordingHaptics(Prefs, Log);
+        Audio = options.Audio ?? new RecordingAudio(Prefs, Log);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Tweens = new TweenEngine(this);
@@ -75,6 +77,7 @@ public sealed class World
     public ILog Log { get; }
     public IPreferenceStore Prefs { get; }
     public IHaptics Haptics { get; }
+    public IAudio Audio { get; }
     public RoutineScheduler Routines { get; }
     public InvokeScheduler Invokes { get; }
     public TweenEngine Tweens { get; }

@@ -1,3 +1,4 @@
+using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Platform;
 
@@ -13,6 +14,7 @@ public sealed class WorldOptions
     public ILog? Log { get; init; }
     public IPreferenceStore? Prefs { get; init; }
     public IHaptics? Haptics { get; init; }
+    public IAudio? Audio { get; init; }
 
     /// <summary>
     /// Receives exceptions thrown by component callbacks (with the component, routine owner or
