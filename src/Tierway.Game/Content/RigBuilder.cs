@@ -139,9 +139,9 @@ public static class RigBuilder
         for (int i = 0; i < 4; i++)
         {
             int goal = Math.Min(i + 1, 3);
-            var icon = Widget(world, "MarkerIcon" + i, marker.transform, new Vector2(0f, 30f), new Vector2(26f, 26f));
-            AddImage(icon, TierColors[goal], cornerRadius: 13f);
-            Letter(world, icon.transform, TierLetters[goal], 20f);
+            var icon = Widget(world, "MarkerIcon" + i, marker.transform, new Vector2(0f, 27f), new Vector2(24f, 24f));
+            AddImage(icon, TierColors[goal], cornerRadius: 12f);
+            Letter(world, icon.transform, TierLetters[goal], 18f);
             icon.SetActive(i == 0);
         }
 
@@ -154,15 +154,15 @@ public static class RigBuilder
             icon.SetActive(i == 0);
         }
 
-        var count = Widget(world, "Count", d, new Vector2(0f, 38f), new Vector2(180f, 40f));
+        var count = Widget(world, "Count", d, new Vector2(0f, 56f), new Vector2(180f, 40f));
         AddText(count, "0", 34f, Rgba.White, Outline);
 
-        GateSparkle(world, d, "GateSparkleL", -118f);
+        GateSparkle(world, d, "GateSparkleL", -135f);
         Widget(world, "Unused3", d, Vector2.Zero, Vector2.Zero);
         Widget(world, "Unused4", d, Vector2.Zero, Vector2.Zero);
-        GateSparkle(world, d, "GateSparkleR", 118f);
+        GateSparkle(world, d, "GateSparkleR", 135f);
 
-        var labelGroup = Widget(world, "LabelGroup", d, new Vector2(0f, 74f), new Vector2(200f, 40f));
+        var labelGroup = Widget(world, "LabelGroup", d, new Vector2(0f, 92f), new Vector2(200f, 40f));
         var label = Widget(world, "TierLabel", labelGroup.transform, Vector2.Zero, new Vector2(200f, 40f));
         AddText(label, "", 30f, Rgb(255, 214, 60), Outline);
     }
@@ -177,7 +177,7 @@ public static class RigBuilder
     /// <summary>A little burst of star flecks beside the meter, shown for a second after a gate.</summary>
     private static void GateSparkle(World world, Transform display, string name, float x)
     {
-        var group = Widget(world, name, display, new Vector2(x, 10f), new Vector2(60f, 60f));
+        var group = Widget(world, name, display, new Vector2(x, 30f), new Vector2(60f, 60f));
         float side = MathF.Sign(x);
         ReadOnlySpan<Vector3> flecks = stackalloc Vector3[]
         {
@@ -213,7 +213,7 @@ public static class RigBuilder
         var steam = Spinner(world, effects, "Steam", 200f);
         Ring(world, steam, 3, 0.28f, 1.95f, PrimitiveShape.Cone, Rgb(255, 90, 40, 230), new Vector3(0.08f, 0.14f, 0.08f));
 
-        var cloud = Node(world, "LoseCloud", effects, new Vector3(0f, 2.02f, 0f));
+        var cloud = Node(world, "LoseCloud", effects, new Vector3(0f, 2.06f, 0f));
         var grey = Rgb(70, 72, 80, 235);
         Part(world, "Puff", cloud.transform, PrimitiveShape.Sphere, grey, new Vector3(0f, 0.02f, 0f), new Vector3(0.32f, 0.22f, 0.3f));
         Part(world, "Puff", cloud.transform, PrimitiveShape.Sphere, grey, new Vector3(-0.17f, -0.02f, 0f), new Vector3(0.24f, 0.18f, 0.24f));
