@@ -213,7 +213,7 @@ public static class RigBuilder
         var steam = Spinner(world, effects, "Steam", 200f);
         Ring(world, steam, 3, 0.28f, 1.95f, PrimitiveShape.Cone, Rgb(255, 90, 40, 230), new Vector3(0.08f, 0.14f, 0.08f));
 
-        var cloud = Node(world, "LoseCloud", effects, new Vector3(0f, 2.06f, 0f));
+        var cloud = Node(world, "LoseCloud", effects, new Vector3(0f, 2.1f, 0f));
         var grey = Rgb(70, 72, 80, 235);
         Part(world, "Puff", cloud.transform, PrimitiveShape.Sphere, grey, new Vector3(0f, 0.02f, 0f), new Vector3(0.32f, 0.22f, 0.3f));
         Part(world, "Puff", cloud.transform, PrimitiveShape.Sphere, grey, new Vector3(-0.17f, -0.02f, 0f), new Vector3(0.24f, 0.18f, 0.24f));
@@ -251,15 +251,15 @@ public static class RigBuilder
         Node(world, "Stack0", stacks, new Vector3(0f, 0.95f, 0f));
         Node(world, "Stack1", stacks, new Vector3(0f, 0.95f, 0f));
 
-        var briefcase = Node(world, "Briefcase", stacks, new Vector3(0.37f, 0.7f, 0f));
-        Mesh(briefcase, PrimitiveShape.Box, Rgb(72, 42, 26), new Vector3(0.1f, 0.3f, 0.42f), default, shadow: true);
+        var briefcase = Node(world, "Briefcase", stacks, new Vector3(0.39f, 0.7f, 0f));
+        Mesh(briefcase, PrimitiveShape.Box, Rgb(72, 42, 26), new Vector3(0.13f, 0.3f, 0.42f), default, shadow: true);
         Mesh(briefcase, PrimitiveShape.Box, Rgb(20, 20, 20), new Vector3(0.03f, 0.05f, 0.14f), new Vector3(0f, 0.17f, 0f));
-        Mesh(briefcase, PrimitiveShape.Box, Rgb(230, 190, 60), new Vector3(0.11f, 0.04f, 0.06f), new Vector3(0f, 0.1f, 0f));
+        Mesh(briefcase, PrimitiveShape.Box, Rgb(230, 190, 60), new Vector3(0.14f, 0.04f, 0.06f), new Vector3(0f, 0.1f, 0f));
         var caseDisplay = Node(world, "CaseDisplay", briefcase.transform);
         Pieces(world, caseDisplay.transform, 10, 3, new Vector3(0f, 0.165f, -0.13f), new Vector3(0f, 0f, 0.13f), new Vector3(0f, 0.028f, 0f),
             new Vector3(0.08f, 0.025f, 0.08f), PrimitiveShape.Cylinder, CoinPalette);
         var jewels = Node(world, "JewelDisplay", briefcase.transform);
-        Pieces(world, jewels.transform, 6, 3, new Vector3(0.055f, 0.04f, -0.12f), new Vector3(0f, 0f, 0.12f), new Vector3(0f, -0.09f, 0f),
+        Pieces(world, jewels.transform, 6, 3, new Vector3(0.07f, 0.04f, -0.12f), new Vector3(0f, 0f, 0.12f), new Vector3(0f, -0.09f, 0f),
             new Vector3(0.045f), PrimitiveShape.Sphere, GemPalette);
         briefcase.SetActive(false);
 
