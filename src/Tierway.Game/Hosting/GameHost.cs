@@ -35,6 +35,9 @@ public sealed class GameHost
     public RecordingHaptics Haptics => (RecordingHaptics)World.Haptics;
 
     public Camera MainCamera { get; private set; } = null!;
+
+    /// <summary>The frame-rate overlay, hidden until switched on.</summary>
+    public DebugOverlay DebugOverlay { get; private set; } = null!;
     public GameObject GameRoot { get; private set; } = null!;
 
     public static GameHost Boot(GameOptions options)
@@ -121,6 +124,7 @@ public sealed class GameHost
             UICamera = uiCam,
         });
 
+        DebugOverlay = DebugOverlayBuilder.Build(w);
         var screen = content.FirstRunScreen(w);
         var special = w.CreateObject("Profile Ready");
         special.SetActive(false);
