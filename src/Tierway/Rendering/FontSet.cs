@@ -30,7 +30,8 @@ public sealed class FontSet : IDisposable
         AddRange(list, 0xA0, 0xFF);   // Latin-1
         AddRange(list, 0x100, 0x24F); // Latin Extended-A and -B
         AddRange(list, 0x370, 0x3FF); // Greek
-        AddRange(list, 0x400, 0x4FF); // Cyrillic
+        AddRange(list, 0x400, 0x482); // Cyrillic, without the combining marks (no glyph of their own)
+        AddRange(list, 0x48A, 0x4FF);
         list.Add(0x2022); // bullet
         list.Add(0x2026); // ellipsis
         list.Add(0x20AC); // euro
