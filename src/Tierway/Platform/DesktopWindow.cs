@@ -50,6 +50,9 @@ public static class DesktopWindow
         var period = options.Profile ? new FrameProfile() : null;
         var work = options.Profile ? new FrameProfile() : null;
         double firstFrameMs = -1;
+        // Steady-state allocation is counted from this frame on (start-up and first draws excluded).
+        const int WarmFrames = 30;
+        long allocatedAtWarm = 0, steadyAllocated = 0;
         int exitCode = 0;
         int frame = 0;
         var input = source.World.Input;
@@ -94,6 +97,8 @@ public static class DesktopWindow
                 Raylib.EndDrawing();
                 frame++;
                 if (frame == 1) firstFrameMs = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+                if (frame == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+                else if (frame > WarmFrames) steadyAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
@@ -127,6 +132,9 @@ public static class DesktopWindow
         if (options.Profile)
         {
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"profile: first frame {firstFrameMs:0.0} ms after start"));
+            if (frame > WarmFrames)
+                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"profile: {steadyAllocated / (double)(frame - WarmFrames):0.0} B allocated per frame after frame {WarmFrames}"));
             stdout.WriteLine(work!.Summary("update+draw"));
             stdout.WriteLine(period!.Summary("frame-period"));
         }
