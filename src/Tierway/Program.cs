@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Tierway.Cli;
+using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
+using Tierway.Game;
 using Tierway.Hosting;
 using Tierway.Platform;
 
@@ -26,14 +29,53 @@ public static class Program
             return 1;
         }
 
-        var source = PlaceholderScene.Build(new WorldOptions
+        if (options.TestScene)
         {
+            var check = PlaceholderScene.Build(new WorldOptions { Seed = options.Seed, ScreenWidth = options.Width, ScreenHeight = options.Height });
+            return options.Headless
+                ? HeadlessRunner.Run(options, check, Console.Out)
+                : DesktopWindow.Run(options, check, start, Console.Out, Console.Error);
+        }
+
+        var log = new Log(LogLevel.Warning, Console.Error);
+        string prefsPath;
+        try
+        {
+            prefsPath = PreferencePaths.Resolve(options.PrefsFile, Environment.GetEnvironmentVariable);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return 1;
+        }
+        var prefs = JsonFilePreferences.Open(prefsPath, log);
+        var host = GameHost.Boot(new GameOptions
+        {
+            Prefs = prefs,
             Seed = options.Seed,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
+            Log = log,
+            ContinueOnError = true,
         });
-        return options.Headless
-            ? HeadlessRunner.Run(options, source, Console.Out)
-            : DesktopWindow.Run(options, source, start, Console.Out, Console.Error);
+        if (options.Mute) host.World.Audio.Muted = true;
+        if (options.ShowFps) host.DebugOverlay.Root.SetActive(true);
+
+        using var quit = QuitSignals.Register();
+        try
+        {
+            if (options.Headless)
+            {
+                return options.Autoplay
+                    ? HeadlessAutoplay.Run(host, options.Levels ?? 1, options.Json, Console.Out)
+                    : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
+            }
+            return DesktopWindow.Run(options, new GameFrameSource(host, options.Autoplay), start, Console.Out, Console.Error);
+        }
+        finally
+        {
+            // Progress is flushed as it is made; this catches whatever changed since (mute, a profile).
+            prefs.Flush();
+        }
     }
 }

@@ -1,71 +1,147 @@
 using System.Numerics;
 using Tierway.Engine.Scene;
+using Tierway.Engine.UI;
 
 namespace Tierway.Game;
 
 /// <summary>
-/// Plays the game through the host as a person would: presses the start, next and retry
-/// buttons with the pointer, and drags toward pickups and away from obstacles it can see ahead,
-/// skipping pickups that would overfill the meter.
+/// Plays the game through the host as a person would: taps the start, next and retry buttons
+/// with the pointer, and drags toward pickups and away from obstacles it can see ahead,
+/// skipping pickups that would overfill the meter. It runs one frame per <see cref="Frame"/>,
+/// so a window can draw between frames; <see cref="Play"/> runs headless to the end.
 /// </summary>
 public sealed class Autoplayer
 {
     private const float LookAhead = 14f;
     private const float HalfCorridor = 2.1f;
     private const float Gain = 3f;
+    private const float Row = 0.62f;
 
     private readonly GameHost _host;
     private readonly List<Rubbish> _items = new();
     private readonly List<int> _startValues = new();
     private readonly List<EndStep> _steps = new();
+    private readonly List<LevelReport> _reports = new();
+    private Phase _phase = Phase.Idle;
+    private GameObject? _tapTarget;
+    private Canvas? _tapCanvas;
+    private Phase _afterTap;
     private float _centre;
     private bool _wasTurning;
     private bool _holding;
+    private int _level;
+    private int _coinsBefore;
+    private int _tierReached;
+    private double _levelStart;
+    private LevelResult _result;
+
+    private enum Phase
+    {
+        Idle,
+        TapPress,
+        TapRelease,
+        Running,
+    }
 
     public Autoplayer(GameHost host) => _host = host;
 
-    /// <summary>Frame length the autoplayer runs the game at.</summary>
-    public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>Longest a level may take before it counts as timed out.</summary>
+    public float TimeoutSeconds { get; init; } = 300f;
 
-    /// <summary>Called after every frame it runs (the window draws here).</summary>
-    public Action? AfterFrame { get; init; }
+    /// <summary>Reports of the levels finished so far, in order.</summary>
+    public IReadOnlyList<LevelReport> Reports => _reports;
+
+    /// <summary>Raised when a level ends, with its report.</summary>
+    public event Action<LevelReport>? LevelEnded;
 
     private World World => _host.World;
 
-    /// <summary>Plays levels one after another and reports each.</summary>
-    public List<LevelReport> Play(int levels, float timeoutSeconds = 300f)
+    /// <summary>Plays <paramref name="levels"/> more levels headless and returns their reports.</summary>
+    public List<LevelReport> Play(int levels, float dt = 1f / 60f)
     {
-        var reports = new List<LevelReport>(levels);
-        for (int i = 0; i < levels; i++) reports.Add(PlayLevel(timeoutSeconds));
-        return reports;
+        int target = _reports.Count + levels;
+        while (_reports.Count < target) Frame(dt);
+        return _reports.GetRange(target - levels, levels);
     }
 
-    /// <summary>Plays from the ready screen to the end or retry panel, then presses on to the next ready screen.</summary>
-    public LevelReport PlayLevel(float timeoutSeconds = 300f)
+    /// <summary>Decides this frame's input, then runs one frame of the game.</summary>
+    public void Frame(float dt)
     {
-        ConfirmFirstRun();
-        int level = LevelManage.levelManage.level + 1;
-        int coinsBefore = World.Prefs.GetInt(PrefKeys.Coin);
-        GatherLevel();
-        Tap(_host.StartButton);
+        switch (_phase)
+        {
+            case Phase.Idle:
+                BeginNext();
+                break;
+            case Phase.TapPress:
+            {
+                var at = CanvasLayout.ScreenRectOf(_tapCanvas!, _tapTarget!.GetComponent<RectTransform>()!).Center;
+                _host.Input.Press(at.X, at.Y);
+                _phase = Phase.TapRelease;
+                break;
+            }
+            case Phase.TapRelease:
+                _host.Input.Release();
+                _phase = _afterTap;
+                if (_afterTap == Phase.Running) StartLevel();
+                break;
+            case Phase.Running:
+                Steer();
+                break;
+        }
+        _host.Frame(dt);
+        if (_phase == Phase.Running) Watch();
+    }
 
-        double startTime = World.Time.time;
-        int tierReached = 0;
+    private void BeginNext()
+    {
+        var first = FirstGame.firstGame;
+        if (first is not null && !first.IsDestroyed && !first.firstPanel.IsDestroyed && first.firstPanel.activeInHierarchy)
+        {
+            Tap(Slot.Get(first.firstPanel, "firstPanel", 0, 2), Phase.Idle);
+            return;
+        }
+        if (_host.StartButton.activeInHierarchy) Tap(_host.StartButton, Phase.Running);
+    }
+
+    private void Tap(GameObject widget, Phase then)
+    {
+        LetGo();
+        _tapTarget = widget;
+        _tapCanvas = widget.GetComponentInParent<Canvas>();
+        _afterTap = then;
+        _phase = Phase.TapPress;
+    }
+
+    private void StartLevel()
+    {
+        _level = LevelManage.levelManage.level + 1;
+        _coinsBefore = World.Prefs.GetInt(PrefKeys.Coin);
+        _levelStart = World.Time.time;
+        _tierReached = 0;
         _centre = 0f;
         _wasTurning = false;
-        LevelResult result = LevelResult.TimedOut;
-        var endPanel = Slot.Get(_host.Canvas, "UICVS", 7);
-        var retryPanel = Slot.Get(_host.Canvas, "UICVS", 8);
-        while (World.Time.time - startTime < timeoutSeconds)
-        {
-            Steer();
-            Step();
-            tierReached = Math.Max(tierReached, Popularity.popularity.colthesNow);
-            if (endPanel.activeSelf) { result = LevelResult.Won; break; }
-            if (retryPanel.activeSelf) { result = LevelResult.Lost; break; }
-        }
+        _items.Clear();
+        _startValues.Clear();
+        _steps.Clear();
+        var level = LevelManage.levelManage.thisLevel;
+        if (level is null) return;
+        level.GetComponentsInChildren(_items);
+        foreach (var item in _items) _startValues.Add(item.rqAddCount);
+        level.GetComponentsInChildren(_steps);
+    }
+
+    private void Watch()
+    {
+        _tierReached = Math.Max(_tierReached, Popularity.popularity.colthesNow);
+        if (Slot.Get(_host.Canvas, "UICVS", 7).activeSelf) Finish(LevelResult.Won, _host.NextButton);
+        else if (Slot.Get(_host.Canvas, "UICVS", 8).activeSelf) Finish(LevelResult.Lost, _host.RetryButton);
+        else if (World.Time.time - _levelStart >= TimeoutSeconds) Finish(LevelResult.TimedOut, null);
+    }
+
+    private void Finish(LevelResult result, GameObject? button)
+    {
+        _result = result;
         LetGo();
-        double seconds = World.Time.time - startTime;
         int picked = 0, hit = 0;
         for (int i = 0; i < _items.Count; i++)
         {
@@ -77,54 +153,18 @@ public sealed class Autoplayer
         int multiplier = 0;
         foreach (var s in _steps)
             if (!s.IsDestroyed && (s.waitNext || (s.final && s.used))) multiplier = s.multiples;
-        int gained = World.Prefs.GetInt(PrefKeys.Coin) - coinsBefore;
-
-        if (result == LevelResult.Won) Tap(_host.NextButton);
-        else if (result == LevelResult.Lost) Tap(_host.RetryButton);
-        return new LevelReport(level, result, gained, multiplier, tierReached, picked, hit, seconds);
-    }
-
-    private void Step()
-    {
-        _host.Frame(FrameTime);
-        AfterFrame?.Invoke();
-    }
-
-    private void ConfirmFirstRun()
-    {
-        var first = FirstGame.firstGame;
-        if (first is null || first.IsDestroyed || first.firstPanel.IsDestroyed || !first.firstPanel.activeInHierarchy) return;
-        Tap(Slot.Get(first.firstPanel, "firstPanel", 0, 2), first.firstPanel);
-    }
-
-    private void GatherLevel()
-    {
-        _items.Clear();
-        _startValues.Clear();
-        _steps.Clear();
-        var level = LevelManage.levelManage.thisLevel;
-        if (level is null) return;
-        level.GetComponentsInChildren(_items);
-        foreach (var item in _items) _startValues.Add(item.rqAddCount);
-        level.GetComponentsInChildren(_steps);
-    }
-
-    /// <summary>A press and release over a widget, a frame apart, as a finger would.</summary>
-    private void Tap(GameObject widget, GameObject? canvasRoot = null)
-    {
-        LetGo();
-        var at = ScreenPoint(widget, canvasRoot);
-        _host.Input.Press(at.X, at.Y);
-        Step();
-        _host.Input.Release();
-        Step();
-    }
-
-    private Vector2 ScreenPoint(GameObject widget, GameObject? canvasRoot)
-    {
-        if (canvasRoot is null) return _host.ScreenPointOf(widget);
-        var canvas = canvasRoot.GetComponentInParent<Engine.UI.Canvas>()!;
-        return Engine.UI.CanvasLayout.ScreenRectOf(canvas, widget.GetComponent<Engine.UI.RectTransform>()!).Center;
+        var report = new LevelReport(_level, _result, World.Prefs.GetInt(PrefKeys.Coin) - _coinsBefore, multiplier,
+            _tierReached, picked, hit, World.Time.time - _levelStart);
+        _reports.Add(report);
+        LevelEnded?.Invoke(report);
+        if (button is null)
+        {
+            // A stuck level: load it again so play goes on.
+            LevelManage.levelManage.ReStartLevel();
+            Slot.Get(_host.Canvas, "UICVS", 6).SetActive(true);
+            _phase = Phase.Idle;
+        }
+        else Tap(button, Phase.Idle);
     }
 
     private void LetGo()
@@ -139,7 +179,7 @@ public sealed class Autoplayer
         var runner = PlayerMove.playerMove;
         bool running = runner.isMoving && runner.turnOff && !runner.endMove;
         bool turning = !runner.turnOff && runner.isMoving;
-        if (_wasTurning && !turning && runner.turnOff) _centre = Lateral(runner, runner.player.transform.position);
+        if (_wasTurning && !turning && runner.turnOff) _centre = Lateral(runner.moveDirInt, runner.player.transform.position);
         _wasTurning = turning;
         if (!running)
         {
@@ -149,33 +189,34 @@ public sealed class Autoplayer
         var screen = World.Screen;
         if (!_holding)
         {
-            _host.Input.Press(screen.width * 0.5f, screen.height * 0.62f);
+            _host.Input.Press(screen.width * 0.5f, screen.height * Row);
             _holding = true;
             return;
         }
         var body = runner.player.transform.position;
-        float lateral = Lateral(runner, body);
-        float desired = Math.Clamp(ChooseLane(runner, body), _centre - HalfCorridor, _centre + HalfCorridor);
-        // Sideways speed is the drag offset times the steering factor; aim for a speed proportional to the gap.
+        float lateral = Lateral(runner.moveDirInt, body);
+        float desired = Math.Clamp(ChooseLane(runner.moveDirInt, body), _centre - HalfCorridor, _centre + HalfCorridor);
+        // The sideways speed is the drag offset times the steering factor: aim for one proportional to the gap.
         float offset = (desired - lateral) * Gain / Math.Max(runner.speed, 0.01f);
         float pointerX = runner._downPos.X + offset * screen.width / 750f;
         if (pointerX < 0f || pointerX > screen.width)
         {
-            // Out of room for the finger: lift and press again at the centre.
+            // Out of room for the finger: lift, and press again at the centre next frame.
             LetGo();
             return;
         }
-        _host.Input.MoveTo(pointerX, screen.height * 0.62f);
+        _host.Input.MoveTo(pointerX, screen.height * Row);
     }
 
-    private float ChooseLane(PlayerMove runner, Vector3 body)
+    private float ChooseLane(int code, Vector3 body)
     {
         var popularity = Popularity.popularity;
-        var forward = Forward(runner.moveDirInt);
+        var forward = Forward(code);
+        float here = Lateral(code, body);
         float best = _centre, bestScore = float.NegativeInfinity;
         for (float lane = _centre - HalfCorridor; lane <= _centre + HalfCorridor + 0.01f; lane += 0.35f)
         {
-            float score = -0.05f * MathF.Abs(lane - Lateral(runner, body));
+            float score = -0.05f * MathF.Abs(lane - here);
             for (int i = 0; i < _items.Count; i++)
             {
                 var item = _items[i];
@@ -183,12 +224,12 @@ public sealed class Autoplayer
                 var p = item.transform.position;
                 float ahead = Vector3.Dot(p - body, forward);
                 if (ahead < -0.3f || ahead > LookAhead) continue;
-                float gap = MathF.Abs(Lateral(runner, p) - lane);
+                float gap = MathF.Abs(Lateral(code, p) - lane);
                 float near = 1f / (1f + ahead * 0.25f);
                 int value = item.rqAddCount;
-                bool wouldOverfill = value > 0 && popularity.tarPopularityCount + value > popularity.sliderMaxCount + 40;
-                if (value > 0 && !wouldOverfill && !item.isJB) score += gap < 0.7f ? value * near : 0f;
-                else if (value < 0 || wouldOverfill) score -= gap < 1.0f ? (40f + MathF.Abs(value)) * near : 0f;
+                bool overfills = value > 0 && popularity.tarPopularityCount + value > popularity.sliderMaxCount + 40;
+                if (value > 0 && !overfills) score += gap < 0.7f ? value * near : 0f;
+                else score -= gap < 1.0f ? (40f + MathF.Abs(value)) * near : 0f;
             }
             if (score > bestScore)
             {
@@ -209,7 +250,7 @@ public sealed class Autoplayer
     };
 
     /// <summary>Position across the run, positive to the runner's right.</summary>
-    private static float Lateral(PlayerMove runner, Vector3 p) => runner.moveDirInt switch
+    private static float Lateral(int code, Vector3 p) => code switch
     {
         2 => p.X,
         -2 => -p.X,

@@ -16,4 +16,18 @@ public sealed record LaunchOptions
     public bool ShowFps { get; init; }
     public bool NoShake { get; init; }
     public bool Profile { get; init; }
+
+    /// <summary>Let the autoplayer play (in the window, or headless with --headless).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Levels the autoplayer plays before exiting; null plays on until the window closes (1 headless).</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Headless autoplay reports as JSON lines.</summary>
+    public bool Json { get; init; }
+
+    public bool Mute { get; init; }
+
+    /// <summary>Draw the renderer's check scene instead of the game.</summary>
+    public bool TestScene { get; init; }
 }

@@ -18,9 +18,14 @@ public static class LaunchParser
         var fps = new Option<bool>("--fps") { Description = "Show the frame rate" };
         var noShake = new Option<bool>("--no-shake") { Description = "No screen shake on impacts" };
         var profile = new Option<bool>("--profile") { Description = "Print frame-time percentiles at exit" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the autoplayer play (watch it, or with --headless get a report per level)" };
+        var levels = new Option<int?>("--levels") { Description = "With --autoplay: levels to play, then exit", HelpName = "N" };
+        var json = new Option<bool>("--json") { Description = "With --headless --autoplay: one JSON object per level and a summary" };
+        var mute = new Option<bool>("--mute") { Description = "Start muted (M toggles; the setting is kept)" };
+        var testScene = new Option<bool>("--test-scene") { Description = "Draw the renderer's check scene instead of the game" };
 
         var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.");
-        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile })
+        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile, autoplay, levels, json, mute, testScene })
             root.Options.Add(o);
 
         var result = root.Parse(args);
@@ -48,6 +53,12 @@ public static class LaunchParser
                 if (shot.Length == 0) errors.Add("--screenshot needs a file path");
                 if (result.GetValue(headless)) errors.Add("--screenshot draws, so it cannot be combined with --headless");
             }
+            var levelCount = result.GetValue(levels);
+            bool autoplaying = result.GetValue(autoplay);
+            if (levelCount is not null && !autoplaying) errors.Add("--levels goes with --autoplay");
+            if (levelCount is < 1) errors.Add($"--levels must be 1 or more (got {levelCount})");
+            if (result.GetValue(json) && !(autoplaying && result.GetValue(headless))) errors.Add("--json goes with --headless --autoplay");
+            if (autoplaying && result.GetValue(testScene)) errors.Add("--autoplay plays the game, so it cannot be combined with --test-scene");
             var prefsFile = result.GetValue(prefs);
             if (prefsFile is { Length: 0 }) errors.Add("--prefs needs a file path");
         }
@@ -73,6 +84,11 @@ public static class LaunchParser
             ShowFps = result.GetValue(fps),
             NoShake = result.GetValue(noShake),
             Profile = result.GetValue(profile),
+            Autoplay = result.GetValue(autoplay),
+            Levels = result.GetValue(levels),
+            Json = result.GetValue(json),
+            Mute = result.GetValue(mute),
+            TestScene = result.GetValue(testScene),
         };
         return new ParseOutcome(options, 0, "", "");
     }

@@ -10,7 +10,7 @@ namespace Tierway.Rendering;
 public sealed class ScreenShake
 {
     private const float Duration = 0.18f;
-    private int _seen;
+    private long _seen;
     private float _left;
     private float _strength;
     private float _phase;
@@ -21,9 +21,12 @@ public sealed class ScreenShake
     {
         if (haptics is RecordingHaptics rec)
         {
+            // The record keeps only the latest requests; count new ones by the running total.
+            long total = rec.TotalCount;
+            if (total < _seen) _seen = 0;
             var list = rec.Requests;
-            if (list.Count < _seen) _seen = 0;
-            for (int i = _seen; i < list.Count; i++)
+            int fresh = (int)Math.Min(total - _seen, list.Count);
+            for (int i = list.Count - fresh; i < list.Count; i++)
             {
                 float s = StrengthOf(list[i]);
                 if (s > 0f)
@@ -32,7 +35,7 @@ public sealed class ScreenShake
                     _left = Duration;
                 }
             }
-            _seen = list.Count;
+            _seen = total;
         }
         if (_left <= 0f)
         {

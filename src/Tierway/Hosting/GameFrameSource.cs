@@ -1,0 +1,60 @@
+using Tierway.Engine.Scene;
+using Tierway.Game;
+
+namespace Tierway.Hosting;
+
+/// <summary>
+/// The game as the window's frame source: the autoplayer plays it, or the player does with the
+/// pointer, keys or a pad (keys and sticks steer through a virtual drag).
+/// </summary>
+public sealed class GameFrameSource : IFrameSource
+{
+    private readonly VirtualDrag _drag;
+
+    public GameFrameSource(GameHost host, bool autoplay)
+    {
+        Host = host;
+        _drag = new VirtualDrag(host.World);
+        if (autoplay) Autoplayer = new Autoplayer(host);
+    }
+
+    public GameHost Host { get; }
+    public Autoplayer? Autoplayer { get; }
+    public World World => Host.World;
+
+    /// <summary>Steering from keys or a stick for the next frame, −1 (left) to 1 (right).</summary>
+    public float SteerAxis { get; set; }
+
+    public void Frame(float dt)
+    {
+        if (Autoplayer is not null)
+        {
+            Autoplayer.Frame(dt);
+            return;
+        }
+        var runner = PlayerMove.playerMove;
+        bool steering = runner.isMoving && runner.turnOff;
+        if (steering && SteerAxis != 0f) _drag.Feed(SteerAxis, dt);
+        else if (_drag.IsPressed) _drag.Feed(0f, dt);
+        Host.Frame(dt);
+    }
+
+    /// <summary>Presses whichever of the confirm, start, next and retry buttons is showing; false if none is.</summary>
+    public bool PressVisibleButton()
+    {
+        if (Autoplayer is not null) return false;
+        var first = FirstGame.firstGame;
+        if (first is not null && !first.firstPanel.IsDestroyed && first.firstPanel.activeInHierarchy)
+        {
+            Host.Click(Slot.Get(first.firstPanel, "firstPanel", 0, 2));
+            return true;
+        }
+        foreach (var button in new[] { Host.StartButton, Host.NextButton, Host.RetryButton })
+        {
+            if (!button.activeInHierarchy) continue;
+            Host.Click(button);
+            return true;
+        }
+        return false;
+    }
+}
