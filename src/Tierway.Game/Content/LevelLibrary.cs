@@ -14,7 +14,7 @@ public static class LevelLibrary
     public static IReadOnlyList<LevelData> BuiltInData() => Data.Value;
 
     /// <summary>Templates for <c>LevelManage.levels</c>, in play order.</summary>
-    public static List<Template> BuiltIn()
+    public static IReadOnlyList<Template> BuiltIn()
     {
         var data = Data.Value;
         var list = new List<Template>(data.Count);
