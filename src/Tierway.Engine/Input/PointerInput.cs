@@ -63,6 +63,9 @@ public sealed class PointerInput
         if (focused is { IsDestroyed: false } f && f.gameObject.activeInHierarchy) f.Type(text);
     }
 
+    /// <summary>Gives the keyboard to <paramref name="field"/> (null: to nobody), as a press on it would.</summary>
+    public void Focus(InputField? field) => SetFocus(field);
+
     public void Backspace()
     {
         if (focused is { IsDestroyed: false } f && f.gameObject.activeInHierarchy) f.Backspace();
@@ -81,8 +84,12 @@ public sealed class PointerInput
         for (int i = 0; i < _events.Count; i++)
         {
             var (press, at) = _events[i];
-            if (press) DispatchPress(at);
-            else DispatchRelease(at);
+            try
+            {
+                if (press) DispatchPress(at);
+                else DispatchRelease(at);
+            }
+            catch (Exception ex) when (_world.ReportError(ex, this)) { }
         }
         _events.Clear();
     }

@@ -1,9 +1,47 @@
+using System.Numerics;
 using Tierway.Engine.Scene;
 
 namespace Tierway.Engine.Physics;
 
-/// <summary>Base of every collider; a trigger reports entries instead of blocking.</summary>
+/// <summary>
+/// Base of every collider. A solid one blocks character controllers and rigid bodies; a
+/// trigger blocks nothing and reports entries instead. Shapes follow the object's world
+/// placement and are read afresh whenever they are tested.
+/// </summary>
 public abstract class Collider : Component
 {
     public bool isTrigger { get; set; }
+
+    /// <summary>Offset of the shape in the object's local space.</summary>
+    public Vector3 center { get; set; }
+
+    /// <summary>Unique within the world, in registration order; keys the trigger pair sets.</summary>
+    internal int Id { get; set; } = -1;
+
+    /// <summary>Enabled, live and on an object active in the hierarchy.</summary>
+    internal bool IsLive => enabled && !IsDestroyed && !gameObject.IsDestroyed && gameObject.activeInHierarchy;
+
+    internal abstract PhysicsShape GetShape();
+
+    /// <summary>World-space box around the shape.</summary>
+    public Bounds bounds => GetShape().WorldBounds;
+
+    /// <summary>The shape's centre in world space.</summary>
+    public Vector3 worldCenter => transform.TransformPoint(center);
+
+    /// <summary>True when the two shapes overlap now (flags and layers are not looked at).</summary>
+    public bool Overlaps(Collider other) => ShapeTests.Overlap(GetShape(), other.GetShape());
+
+    /// <summary>Casts a ray at this collider alone; a ray starting inside it does not hit.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f) return false;
+        var dir = Vector3.Normalize(direction);
+        if (!ShapeTests.Raycast(GetShape(), origin, dir, maxDistance, out float t, out var n)) return false;
+        hit = new RaycastHit { collider = this, distance = t, point = origin + dir * t, normal = n };
+        return true;
+    }
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

@@ -2,5 +2,11 @@ using System.Numerics;
 
 namespace Tierway.Engine.Physics;
 
-/// <summary>The nearest collider a ray met, where, and how far along the ray.</summary>
-public readonly record struct RaycastHit(Collider collider, Vector3 point, float distance);
+/// <summary>Where a ray first met a collider.</summary>
+public struct RaycastHit
+{
+    public Collider collider;
+    public Vector3 point;
+    public Vector3 normal;
+    public float distance;
+}

@@ -39,9 +39,7 @@ public sealed class InvokeScheduler
 
     internal void Schedule(Component target, string methodName, float seconds)
     {
-        var method = Methods.GetOrAdd((target.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-            ?? throw new MissingMethodException($"{key.Item1.Name} has no parameterless method '{key.Item2}' to invoke by name"));
+        var method = Methods.GetOrAdd((target.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
         _pending.Add(new Entry
         {
             Target = target,
@@ -50,6 +48,17 @@ public sealed class InvokeScheduler
             Frame = _world.Time.frameCount,
             Name = methodName,
         });
+    }
+
+    private static MethodInfo FindMethod(Type type, string name)
+    {
+        // Private methods of a base class are only visible from the type that declares them.
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null) return m;
+        }
+        throw new MissingMethodException($"{type.Name} has no parameterless method '{name}' to invoke by name");
     }
 
     internal void Tick()
@@ -62,7 +71,7 @@ public sealed class InvokeScheduler
             var e = _pending[i];
             if (e.Target is null) continue;
             if (e.Target.IsDestroyed) { Clear(i); continue; }
-            if (e.Frame >= frame || now + 1e-9 < e.DueAt) continue;
+            if (e.Frame >= frame || now + GameTime.DueTolerance < e.DueAt) continue;
             Clear(i);
             try
             {
@@ -70,7 +79,8 @@ public sealed class InvokeScheduler
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+                if (!_world.ReportError(ex.InnerException, e.Target))
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
             }
         }
         int w = 0;

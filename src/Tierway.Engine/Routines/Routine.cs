@@ -11,9 +11,14 @@ internal sealed class Routine
     public long YieldFrame;
     public bool Done;
 
+    /// <summary>True while a step executes; a stop during it defers disposal to the step's end.</summary>
+    public bool Running;
+
     public void Clear()
     {
-        Steps?.Dispose();
+        // Disposing an iterator from inside its own step would run its finally blocks
+        // before the rest of the step; the scheduler disposes it once the step returns.
+        if (!Running) Steps?.Dispose();
         Steps = null;
         Owner = null;
         Done = true;

@@ -49,17 +49,27 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
+        var steps = r.Steps!;
         bool more;
+        r.Running = true;
         try
         {
-            more = r.Steps!.MoveNext();
+            more = steps.MoveNext();
         }
         catch
         {
-            r.Clear();
+            r.Running = false;
+            if (!r.Done) r.Clear();
+            steps.Dispose();
             throw;
         }
-        if (r.Done) return; // stopped from inside its own step
+        r.Running = false;
+        if (r.Done)
+        {
+            // Stopped from inside its own step.
+            steps.Dispose();
+            return;
+        }
         if (!more) { r.Clear(); return; }
         r.ResumeAt = _world.Time.time + Math.Max(0f, r.Steps!.Current.Seconds);
         r.YieldFrame = _world.Time.frameCount;
@@ -77,8 +87,10 @@ public sealed class RoutineScheduler
             var r = _running[i];
             if (r.Done) continue;
             if (r.Owner!.IsDestroyed) { r.Clear(); continue; }
-            if (r.YieldFrame >= frame || now + 1e-9 < r.ResumeAt) continue;
-            Advance(r);
+            if (r.YieldFrame >= frame || now + GameTime.DueTolerance < r.ResumeAt) continue;
+            var owner = r.Owner;
+            try { Advance(r); }
+            catch (Exception ex) when (_world.ReportError(ex, owner)) { }
         }
         Compact();
     }
@@ -100,7 +112,8 @@ public sealed class RoutineScheduler
         for (int i = 0; i < _running.Count; i++)
         {
             var r = _running[i];
-            if (r.Done) { _pool.Push(r); continue; }
+            // A routine stopped mid-step stays listed until its step returns, so it is not reused under it.
+            if (r.Done && !r.Running) { _pool.Push(r); continue; }
             _running[w++] = r;
         }
         if (w < _running.Count) _running.RemoveRange(w, _running.Count - w);

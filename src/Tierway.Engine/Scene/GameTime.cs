@@ -20,6 +20,13 @@ public sealed class GameTime
     public long frameCount { get; internal set; }
     public long fixedStepCount { get; internal set; }
 
+    /// <summary>
+    /// Slack when checking whether a timed event is due. Frame times arrive as floats, so
+    /// 150 frames of 0.02 sum to a hair under 3 s; without slack a 3 s wait would end a frame
+    /// late. Ten microseconds is far below any frame time.
+    /// </summary>
+    internal const double DueTolerance = 1e-5;
+
     /// <summary>True while physics steps run.</summary>
     public bool inFixedStep { get; internal set; }
 }

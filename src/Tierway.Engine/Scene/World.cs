@@ -1,3 +1,4 @@
+using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Input;
 using Tierway.Engine.Physics;
@@ -23,6 +24,11 @@ public sealed class World
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
+    // Per-callback lists in creation order, holding only the types that override the callback.
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _updating = new();
+    private readonly List<Component> _lateUpdating = new();
+    private readonly List<Component> _fixedUpdating = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -31,6 +37,7 @@ public sealed class World
     private int _creationCounter;
     private double _accumulator;
     private bool _anyDestroyed;
+    private bool _inFrame;
 
     public World(WorldOptions? options = null)
     {
@@ -41,11 +48,27 @@ public sealed class World
         Log = options.Log ?? new Log(LogLevel.Warning, TextWriter.Null);
         Prefs = options.Prefs ?? new MemoryPreferences();
         Haptics = options.Haptics ?? new RecordingHaptics(Prefs, Log);
+        Audio = options.Audio ?? new RecordingAudio(Prefs, Log);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
+        _errorHandler = options.ErrorHandler;
+    }
+
+    private readonly Action<Exception, object?>? _errorHandler;
+
+    /// <summary>
+    /// Hands an exception thrown by a component callback to the error handler, if the world has
+    /// one, and returns true so play goes on with the next callback; without a handler it returns
+    /// false and the exception propagates out of <see cref="Frame"/>.
+    /// </summary>
+    public bool ReportError(Exception ex, object? source)
+    {
+        if (_errorHandler is null) return false;
+        _errorHandler(ex, source);
+        return true;
     }
 
     public GameTime Time { get; }
@@ -54,6 +77,7 @@ public sealed class World
     public ILog Log { get; }
     public IPreferenceStore Prefs { get; }
     public IHaptics Haptics { get; }
+    public IAudio Audio { get; }
     public RoutineScheduler Routines { get; }
     public InvokeScheduler Invokes { get; }
     public TweenEngine Tweens { get; }
@@ -122,7 +146,9 @@ public sealed class World
         if (go.IsDestroyed) return;
         RemoveTree(go);
         go.transform.DetachForDestroy();
-        Purge();
+        // Inside a frame the component and routine lists are being walked by index;
+        // the dead entries are skipped and compacted at the end of the frame.
+        if (!_inFrame) Purge();
     }
 
     /// <summary>The first active object carrying <paramref name="tag"/>, or null.</summary>
@@ -175,6 +201,20 @@ public sealed class World
     public void Frame(float dt)
     {
         if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+        _inFrame = true;
+        try
+        {
+            RunFrame(dt);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+        Purge();
+    }
+
+    private void RunFrame(float dt)
+    {
         Time.frameCount++;
         Time.time += dt;
         Time.deltaTime = dt;
@@ -200,20 +240,28 @@ public sealed class World
 
         Time.deltaTime = dt;
         RunPendingStarts();
-        int count = _components.Count;
+        int count = _updating.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
-            if (c.Started && c.isActiveAndEnabled) c.Update();
+            var c = _updating[i];
+            if (c.Started && c.isActiveAndEnabled)
+            {
+                try { c.Update(); }
+                catch (Exception ex) when (ReportError(ex, c)) { }
+            }
         }
         Routines.Tick();
         Invokes.Tick();
         Tweens.Update(dt);
-        count = _components.Count;
+        count = _lateUpdating.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
-            if (c.Started && c.isActiveAndEnabled) c.LateUpdate();
+            var c = _lateUpdating[i];
+            if (c.Started && c.isActiveAndEnabled)
+            {
+                try { c.LateUpdate(); }
+                catch (Exception ex) when (ReportError(ex, c)) { }
+            }
         }
         EndOfFrame();
     }
@@ -224,11 +272,15 @@ public sealed class World
         Time.deltaTime = step;
         Time.fixedStepCount++;
         RunPendingStarts();
-        int count = _components.Count;
+        int count = _fixedUpdating.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
-            if (c.Started && c.isActiveAndEnabled) c.FixedUpdate();
+            var c = _fixedUpdating[i];
+            if (c.Started && c.isActiveAndEnabled)
+            {
+                try { c.FixedUpdate(); }
+                catch (Exception ex) when (ReportError(ex, c)) { }
+            }
         }
         Physics.Step(step);
         Time.inFixedStep = false;
@@ -236,15 +288,20 @@ public sealed class World
 
     private void RunPendingStarts()
     {
-        for (int i = 0; i < _components.Count; i++)
+        if (_pendingStart.Count == 0) return;
+        bool any = false;
+        for (int i = 0; i < _pendingStart.Count; i++)
         {
-            var c = _components[i];
+            var c = _pendingStart[i];
             if (!c.Started && c.Awoken && c.isActiveAndEnabled)
             {
                 c.Started = true;
-                c.Start();
+                any = true;
+                try { c.Start(); }
+                catch (Exception ex) when (ReportError(ex, c)) { }
             }
         }
+        if (any) _pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
 
     private void EndOfFrame()
@@ -252,7 +309,7 @@ public sealed class World
         for (int i = 0; i < _delayedDestroys.Count; i++)
         {
             var (target, due) = _delayedDestroys[i];
-            if (Time.time + 1e-9 >= due)
+            if (Time.time + GameTime.DueTolerance >= due)
             {
                 Destroy(target);
                 _delayedDestroys.RemoveAt(i--);
@@ -309,6 +366,10 @@ public sealed class World
         for (int i = 0; i < _components.Count; i++)
             if (!_components[i].IsDestroyed) _components[w++] = _components[i];
         _components.RemoveRange(w, _components.Count - w);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+        _updating.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdating.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdating.RemoveAll(static c => c.IsDestroyed);
         w = 0;
         for (int i = 0; i < _objects.Count; i++)
             if (!_objects[i].IsDestroyed) _objects[w++] = _objects[i];
@@ -323,6 +384,12 @@ public sealed class World
     {
         c.CreationIndex = _creationCounter++;
         _components.Add(c);
+        var callbacks = CallbackCache.Of(c.GetType());
+        if ((callbacks & Callbacks.Start) != 0) _pendingStart.Add(c);
+        else c.Started = true;
+        if ((callbacks & Callbacks.Update) != 0) _updating.Add(c);
+        if ((callbacks & Callbacks.LateUpdate) != 0) _lateUpdating.Add(c);
+        if ((callbacks & Callbacks.FixedUpdate) != 0) _fixedUpdating.Add(c);
         Physics.OnComponentAdded(c);
         if (_buildDepth > 0) _pendingAwake.Add(c);
         else TryAwake(c);
@@ -341,7 +408,8 @@ public sealed class World
     {
         if (c.Awoken || c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
         c.Awoken = true;
-        c.Awake();
+        try { c.Awake(); }
+        catch (Exception ex) when (ReportError(ex, c)) { }
     }
 
     private void FlushAwake()

@@ -1,3 +1,4 @@
+using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Platform;
 
@@ -13,4 +14,11 @@ public sealed class WorldOptions
     public ILog? Log { get; init; }
     public IPreferenceStore? Prefs { get; init; }
     public IHaptics? Haptics { get; init; }
+    public IAudio? Audio { get; init; }
+
+    /// <summary>
+    /// Receives exceptions thrown by component callbacks (with the component, routine owner or
+    /// widget as source); play then goes on. Null: exceptions propagate out of World.Frame.
+    /// </summary>
+    public Action<Exception, object?>? ErrorHandler { get; init; }
 }

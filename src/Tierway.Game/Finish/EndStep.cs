@@ -1,8 +1,16 @@
+using System.Numerics;
+using Tierway.Engine.Animation;
+using Tierway.Engine.Physics;
+using Tierway.Engine.Routines;
 using Tierway.Engine.Scene;
 
 namespace Tierway.Game;
 
-/// <summary>A finish step: a door the character passes if its tier is high enough, or the final dance step.</summary>
+/// <summary>
+/// A finish step: a door the character passes when its outfit tier reaches the door's number
+/// (the figures at the door react), or where it stops and the level ends with this step's
+/// multiplier; the final step ends the level with a dance.
+/// </summary>
 public sealed class EndStep : Component
 {
     public int doorNum;
@@ -10,4 +18,118 @@ public sealed class EndStep : Component
     public bool final;
     public bool waitNext;
     public bool used;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (used) return;
+        var runner = PlayerMove.playerMove;
+        var popularity = Popularity.popularity;
+        Slot.Get(runner.player, "player", 7).SetActive(false);
+        popularity.final = true;
+        used = true;
+        int tier = popularity.colthesNow;
+
+        if (final)
+        {
+            if (runner.player.transform.childCount > 9) Slot.Get(runner.player, "player", 9, tier).SetActive(false);
+            var dance = Slot.Tagged(World, Tags.Dance);
+            var lead = Slot.Get(dance, Tags.Dance, 0);
+            Slot.Component<Animator>(lead, "Dance 0").SetBool("Dance1", true);
+            World.Tweens.LocalMoveZ(lead.transform, lead.transform.localPosition.Z - 2f, 1f);
+            Slot.Get<Animator>(dance, Tags.Dance, 1).SetBool("Dance1", true);
+            Slot.Get<Animator>(dance, Tags.Dance, 2).SetBool("Dance1", true);
+            popularity.animator.SetBool("Dance", true);
+            StartRoutine(NextLevel(3));
+            StartRoutine(runner.EndCameraMove());
+            return;
+        }
+
+        if (doorNum > tier)
+        {
+            if (!waitNext)
+            {
+                waitNext = true;
+                StartRoutine(NextLevel(3));
+            }
+            StartRoutine(runner.EndCameraMove());
+            return;
+        }
+
+        runner.isMoving = true;
+        switch (doorNum)
+        {
+            case 0:
+                if (tier == 0) SetFigures(Tags.DoorFigures0, "JJ", true);
+                else
+                {
+                    SetFigures(Tags.DoorFigures0, "XL", true);
+                    Invoke(nameof(AnmOverJG0), 1f);
+                }
+                break;
+            case 1:
+                ShowFigures(Tags.DoorFigures1, 2);
+                Destroy(gameObject, 1.25f);
+                RotateLeaf(1, new Vector3(-90f, -90f, 0f));
+                RotateLeaf(2, new Vector3(-90f, 90f, 0f));
+                if (tier == 1) SetFigures(Tags.DoorFigures1, "JJ", true);
+                else
+                {
+                    SetFigures(Tags.DoorFigures1, "XL", true);
+                    Invoke(nameof(AnmOverJG), 1f);
+                }
+                break;
+            case 2:
+                ShowFigures(Tags.DoorFigures2, 2);
+                Destroy(gameObject, 1.25f);
+                RotateLeaf(1, new Vector3(0f, 90f, 0f));
+                RotateLeaf(0, new Vector3(0f, -90f, 0f));
+                if (tier == 2)
+                {
+                    SetFigures(Tags.DoorFigures2, "JJ", true);
+                    Invoke(nameof(AnmOverJJ), 1f);
+                }
+                else SetFigures(Tags.DoorFigures2, "XL", true);
+                break;
+            case 3:
+                ShowFigures(Tags.Dance, 3);
+                Destroy(gameObject, 1.25f);
+                World.Tweens.ScaleX(Slot.Get(gameObject, gameObject.name, 0).transform, 0f, 1f);
+                World.Tweens.ScaleX(Slot.Get(gameObject, gameObject.name, 2).transform, 0f, 1f);
+                break;
+        }
+    }
+
+    private void RotateLeaf(int child, Vector3 euler) =>
+        World.Tweens.LocalRotate(Slot.Get(gameObject, gameObject.name, child).transform, euler, 1f);
+
+    private void ShowFigures(string tag, int count)
+    {
+        var holder = Slot.Tagged(World, tag);
+        for (int i = 0; i < count; i++) Slot.Get(holder, tag, i).SetActive(true);
+    }
+
+    private void SetFigures(string tag, string parameter, bool value)
+    {
+        var holder = Slot.Tagged(World, tag);
+        Slot.Get<Animator>(holder, tag, 0).SetBool(parameter, value);
+        Slot.Get<Animator>(holder, tag, 1).SetBool(parameter, value);
+    }
+
+    /// <summary>Ends the level after <paramref name="_sec"/> seconds: store the multiplied coins, advance, show the end panel.</summary>
+    public IEnumerator<Wait> NextLevel(int _sec)
+    {
+        Popularity.popularity.final = false;
+        yield return Wait.For(_sec);
+        int gain = CoinSave.coinSave.SaveCoin(multiples);
+        LevelManage.levelManage.LevelSave();
+        UIManager.uiManager.EndUI(gain);
+    }
+
+    public void AnmOverJG() => SetFigures(Tags.DoorFigures1, "XL", false);
+
+    public void AnmOverXL() => SetFigures(Tags.DoorFigures2, "XL", false);
+
+    public void AnmOverJG0() => SetFigures(Tags.DoorFigures0, "XL", false);
+
+    public void AnmOverJJ() => SetFigures(Tags.DoorFigures2, "JJ", false);
 }

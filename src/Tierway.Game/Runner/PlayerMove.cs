@@ -194,12 +194,12 @@ public sealed class PlayerMove : Component
         if (_moveDirInt == 1)
         {
             tweens.LocalRotate(rigRoot, rigTarget, rigSeconds, Ease.OutQuint);
-            tweens.Pause(cam);
+            tweens.Kill(cam);
             tweens.LocalRotate(cam, camTarget, camSeconds, Ease.OutQuint);
         }
         else
         {
-            tweens.Pause(cam);
+            tweens.Kill(cam);
             tweens.LocalRotate(cam, camTarget, camSeconds, Ease.OutQuint);
             tweens.LocalRotate(rigRoot, rigTarget, rigSeconds, Ease.OutQuint);
         }

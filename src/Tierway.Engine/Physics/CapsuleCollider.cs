@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Tierway.Engine.Physics;
+
+/// <summary>A capsule along the object's local y axis; height counts the rounded ends.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float radius { get; set; } = 0.5f;
+    public float height { get; set; } = 2f;
+
+    internal override PhysicsShape GetShape()
+    {
+        var c = transform.TransformPoint(center);
+        var s = transform.lossyScale;
+        float r = radius * MaxAbs(s.X, s.Z);
+        float half = MathF.Max(height * MathF.Abs(s.Y) * 0.5f - r, 0f);
+        var up = Vector3.Transform(Vector3.UnitY, transform.rotation);
+        return PhysicsShape.Capsule(c - up * half, c + up * half, r);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Tierway.Engine.Rendering;
+using Tierway.Engine.Scene;
+using Tierway.Engine.UI;
+using static Tierway.Game.ContentKit;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// The screen canvas (<c>preUICVS</c>): coin counter, profile, level label, flash, start button,
+/// end and retry panels and the coin flight panel, at the child indices the game addresses.
+/// Widgets are anchored to the corners and edges of the 750 × 1334 reference rectangle.
+/// </summary>
+public static class CanvasBuilder
+{
+    public static readonly Vector2 ReferenceSize = new(750f, 1334f);
+
+    /// <summary>Where the curves of flying coins bend: between the screen centre and the counter.</summary>
+    public static readonly Vector2 CoinCurvePoint = new(150f, 200f);
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
+
+    private static readonly Rgba PanelColor = new(0f, 0f, 0f, 0.45f);
+    private static readonly Rgba Outline = new(0f, 0f, 0f, 0.85f);
+    private static readonly Rgba Gold = Rgb(255, 210, 60);
+
+    public static Template Template(Template coinTemplate) => new("preUICVS", world => Build(world, coinTemplate));
+
+    private static GameObject Build(World world, Template coinTemplate)
+    {
+        var root = world.CreateObject("UICVS");
+        root.tag = Tags.Canvas;
+        var canvas = root.AddComponent<Canvas>();
+        // Overlay: the flight panel then bends its coin curves by 100 canvas units per draw step.
+        canvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.referenceResolution = ReferenceSize;
+        root.AddComponent<RectTransform>().sizeDelta = ReferenceSize;
+        var r = root.transform;
+
+        Widget(world, "Unused0", r, Vector2.Zero, Vector2.Zero);
+        BuildCoinCounter(world, r);
+        BuildProfile(world, r);
+
+        var flash = Widget(world, "Flash", r, Vector2.Zero, ReferenceSize);
+        AddImage(flash, Rgba.White.WithAlpha(0f));
+        flash.SetActive(false);
+
+        Widget(world, "Unused4", r, Vector2.Zero, Vector2.Zero);
+
+        var level = Widget(world, "LevelLabel", r, TopCentre, new Vector2(0f, -150f), new Vector2(300f, 70f));
+        var levelText = Widget(world, "LevelText", level.transform, Vector2.Zero, new Vector2(300f, 70f));
+        AddText(levelText, "Level1", 48f, Rgba.White, Outline);
+
+        BigButton(world, r, "StartButton", BottomCentre, new Vector2(0f, 360f), new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");
+
+        BuildEndPanel(world, r);
+        BuildRetryPanel(world, r);
+        BuildCoinFlight(world, r, coinTemplate);
+        return root;
+    }
+
+    private static void BuildCoinCounter(World world, Transform root)
+    {
+        var group = Widget(world, "CoinCounter", root, TopRight, new Vector2(-130f, -64f), new Vector2(220f, 68f));
+        AddImage(group, PanelColor, cornerRadius: 34f);
+        var icon = Widget(world, "CoinIcon", group.transform, new Vector2(-72f, 0f), new Vector2(56f, 56f));
+        AddImage(icon, Rgba.White, "coin");
+        var text = Widget(world, "CoinText", group.transform, new Vector2(28f, 0f), new Vector2(140f, 56f));
+        AddText(text, "0", 44f, Rgba.White, Outline);
+    }
+
+    private static void BuildProfile(World world, Transform root)
+    {
+        var group = Widget(world, "Profile", root, TopLeft, new Vector2(150f, -64f), new Vector2(260f, 76f));
+        AddImage(group, PanelColor, cornerRadius: 38f);
+        var avatar = Widget(world, "Avatar", group.transform, new Vector2(-92f, 0f), new Vector2(66f, 66f));
+        AddImage(avatar, Rgba.White, "avatar0", cornerRadius: 33f);
+        var name = Widget(world, "Name", avatar.transform, new Vector2(128f, 0f), new Vector2(170f, 50f));
+        AddText(name, "You", 32f, Rgba.White, Outline, align: TextAlign.Left);
+    }
+
+    /// <summary><c>UICVS</c> 7: dims the scene; 7/0 next button, 7/1 and 7/2 titles, 7/3/0 the coins gained.</summary>
+    private static void BuildEndPanel(World world, Transform root)
+    {
+        var panel = Widget(world, "EndPanel", root, Vector2.Zero, ReferenceSize);
+        AddImage(panel, new Rgba(0f, 0f, 0.05f, 0.6f), raycast: true);
+        var p = panel.transform;
+        BigButton(world, p, "NextButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(420f, 130f), Rgb(60, 200, 90), "NEXT");
+        var title = Widget(world, "Title", p, new Vector2(0f, 300f), new Vector2(700f, 90f));
+        AddText(title, "LEVEL COMPLETE", 64f, Gold, Outline);
+        var caption = Widget(world, "Caption", p, new Vector2(0f, 140f), new Vector2(600f, 50f));
+        AddText(caption, "COINS EARNED", 36f, Rgba.White, Outline);
+        var gain = Widget(world, "GainGroup", p, new Vector2(0f, 40f), new Vector2(380f, 120f));
+        AddImage(gain, PanelColor, cornerRadius: 60f);
+        var gainText = Widget(world, "GainText", gain.transform, new Vector2(30f, 0f), new Vector2(260f, 90f));
+        AddText(gainText, "0", 64f, Gold, Outline);
+        var coin = Widget(world, "GainCoin", gain.transform, new Vector2(-130f, 0f), new Vector2(72f, 72f));
+        AddImage(coin, Rgba.White, "coin");
+        panel.SetActive(false);
+    }
+
+    /// <summary><c>UICVS</c> 8: 8/0 retry button, then the title.</summary>
+    private static void BuildRetryPanel(World world, Transform root)
+    {
+        var panel = Widget(world, "RetryPanel", root, Vector2.Zero, ReferenceSize);
+        AddImage(panel, new Rgba(0.15f, 0f, 0f, 0.6f), raycast: true);
+        var p = panel.transform;
+        BigButton(world, p, "RetryButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(420f, 130f), Rgb(235, 70, 60), "RETRY");
+        var title = Widget(world, "Title", p, new Vector2(0f, 260f), new Vector2(700f, 90f));
+        AddText(title, "TOO POPULAR!", 64f, Rgb(255, 110, 90), Outline);
+        var caption = Widget(world, "Caption", p, new Vector2(0f, 160f), new Vector2(600f, 60f));
+        AddText(caption, "FAILED", 44f, Rgba.White, Outline);
+        panel.SetActive(false);
+    }
+
+    /// <summary><c>UICVS</c> 9: the flight panel and the three children it finds by name.</summary>
+    private static void BuildCoinFlight(World world, Transform root, Template coinTemplate)
+    {
+        var panel = Widget(world, "CoinFlight", root, Vector2.Zero, ReferenceSize);
+        panel.AddComponent<CoinTweenPanel>().coinTweenPrefab = coinTemplate;
+        var p = panel.transform;
+        Widget(world, "Coins", p, Vector2.Zero, ReferenceSize);
+        Widget(world, "BezierControlPoint", p, CoinCurvePoint, new Vector2(10f, 10f));
+        Widget(world, "TempRect", p, Vector2.Zero, new Vector2(10f, 10f));
+    }
+
+    /// <summary>A rounded button with its caption as child 0.</summary>
+    private static GameObject BigButton(World world, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Rgba color, string caption)
+    {
+        var go = Widget(world, name, parent, anchor, position, size);
+        AddImage(go, color, cornerRadius: size.Y / 2f, raycast: true);
+        go.AddComponent<Button>();
+        var label = Widget(world, "Caption", go.transform, Vector2.Zero, size);
+        AddText(label, caption, 56f, Rgba.White, Outline);
+        return go;
+    }
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using Tierway.Engine.Animation;
+using Tierway.Engine.Physics;
+using Tierway.Engine.Rendering;
+using Tierway.Engine.Scene;
+using Tierway.Engine.UI;
+using static Tierway.Game.ContentKit;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// The character rig (<c>playerPer</c>): the rig root with the character controller, and under it
+/// the body with the outfits, bags, over-head meter, effects and stack slots at the child
+/// indices the game components address. Empty placeholders keep unused indices in place.
+/// </summary>
+public static class RigBuilder
+{
+    /// <summary>Width of the meter in over-head canvas units; the marker travels −75 to +75 along it.</summary>
+    public const float MeterWidth = 150f;
+
+    /// <summary>Height of the over-head display above the feet.</summary>
+    public const float DisplayHeight = 2.3f;
+
+    private static readonly Rgba[] TierColors =
+    {
+        Rgb(190, 190, 198), Rgb(150, 100, 56), Rgb(46, 104, 220), Rgb(255, 196, 30),
+    };
+
+    private static readonly string[] TierLetters = { "", "P", "D", "R" };
+
+    private static readonly Rgba[] ClothesPalette =
+    {
+        Rgb(240, 80, 90), Rgb(80, 170, 240), Rgb(250, 210, 60), Rgb(120, 210, 110), Rgb(200, 120, 230), Rgb(255, 150, 60),
+    };
+
+    private static readonly Rgba[] SackPalette = { Rgb(200, 170, 120), Rgb(120, 90, 60), Rgb(170, 150, 100), Rgb(90, 110, 70) };
+    private static readonly Rgba[] CoinPalette = { Rgb(255, 205, 50), Rgb(240, 180, 30) };
+    private static readonly Rgba[] GemPalette = { Rgb(60, 220, 255), Rgb(255, 60, 140), Rgb(120, 255, 120) };
+
+    private static readonly Rgba Outline = new(0f, 0f, 0f, 0.85f);
+
+    public static Template Template() => new("playerPer", Build);
+
+    private static GameObject Build(World world)
+    {
+        var rig = Node(world, "PlayerRig", null);
+        var controller = rig.AddComponent<CharacterController>();
+        controller.radius = 0.35f;
+        controller.height = 1.8f;
+        controller.center = new Vector3(0f, 0.9f, 0f);
+
+        var body = Node(world, "Body", rig.transform);
+        body.tag = Tags.Player;
+        body.AddComponent<Animator>();
+        var rb = body.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.useGravity = false;
+        body.AddComponent<FigurePose>();
+
+        var b = body.transform;
+        for (int tier = 0; tier < 4; tier++) FigureBuilder.Build(world, b, tier);
+        Placeholder(world, b, "Unused4");
+        BuildCarriedBags(world, b);
+        Placeholder(world, b, "Unused6");
+        BuildOverhead(world, b);
+        BuildEffects(world, b);
+        BuildStacks(world, b);
+        return rig;
+    }
+
+    /// <summary>
+    /// <c>player</c> 5: the tote of tier 0 at 5/2/0/0/2/0/0/1 and the swelling sack of tier 1 at
+    /// 5/2/0/0/3, both worn on the back where the camera behind the runner sees them.
+    /// </summary>
+    private static void BuildCarriedBags(World world, Transform body)
+    {
+        var mount = Node(world, "BagMount", body);
+        Placeholder(world, mount.transform, "Unused0");
+        Placeholder(world, mount.transform, "Unused1");
+        var spine = Node(world, "Spine", mount.transform);
+        var chest = Node(world, "Chest", spine.transform);
+        var back = Node(world, "Back", chest.transform);
+        Placeholder(world, back.transform, "Unused0");
+        Placeholder(world, back.transform, "Unused1");
+        var toteMount = Node(world, "ToteMount", back.transform);
+        var toteStrap = Node(world, "ToteStrap", toteMount.transform);
+        var toteHolder = Node(world, "ToteHolder", toteStrap.transform);
+        Placeholder(world, toteHolder.transform, "Unused0");
+
+        var tote = Node(world, "Tote", toteHolder.transform, new Vector3(0f, 1.2f, -0.2f));
+        Mesh(tote, PrimitiveShape.Box, Rgb(236, 220, 180), new Vector3(0.34f, 0.36f, 0.1f), default, shadow: true);
+        var toteDisplay = Node(world, "ToteDisplay", tote.transform);
+        Pieces(world, toteDisplay.transform, 12, 4, new Vector3(-0.12f, 0.2f, 0f), new Vector3(0.08f, 0f, 0f), new Vector3(0f, 0.045f, 0f),
+            new Vector3(0.07f, 0.06f, 0.06f), PrimitiveShape.Box, ClothesPalette);
+        Part(world, "Handles", tote.transform, PrimitiveShape.Box, Rgb(190, 170, 130), new Vector3(0f, 0.2f, 0.04f), new Vector3(0.2f, 0.05f, 0.02f));
+
+        var sack = Node(world, "Sack", back.transform, new Vector3(0f, 1.15f, -0.25f));
+        var skin = sack.AddComponent<SkinnedMeshRenderer>();
+        skin.shape = PrimitiveShape.Sphere;
+        skin.color = Rgb(168, 128, 76);
+        skin.size = new Vector3(0.38f, 0.44f, 0.28f);
+        skin.castShadow = true;
+        var sackDisplay = Node(world, "SackDisplay", sack.transform);
+        Pieces(world, sackDisplay.transform, 8, 4, new Vector3(-0.1f, 0.22f, 0f), new Vector3(0.066f, 0f, 0.01f), new Vector3(0f, 0.05f, 0f),
+            new Vector3(0.07f, 0.07f, 0.07f), PrimitiveShape.Sphere, SackPalette);
+        Part(world, "Knot", sack.transform, PrimitiveShape.Cone, Rgb(130, 96, 56), new Vector3(0f, 0.25f, 0f), new Vector3(0.1f, 0.1f, 0.1f));
+        sack.SetActive(false);
+    }
+
+    /// <summary><c>player</c> 7: the world-space display over the head with the meter, count and tier label.</summary>
+    private static void BuildOverhead(World world, Transform body)
+    {
+        var display = Node(world, "Overhead", body, new Vector3(0f, DisplayHeight, 0f));
+        display.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        display.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
+        display.AddComponent<RectTransform>().sizeDelta = new Vector2(240f, 140f);
+        var d = display.transform;
+
+        var meter = Widget(world, "Meter", d, Vector2.Zero, new Vector2(MeterWidth, 22f));
+        var slider = meter.AddComponent<Slider>();
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+
+        var background = Widget(world, "Background", meter.transform, Vector2.Zero, new Vector2(MeterWidth, 22f));
+        AddImage(background, new Rgba(0.08f, 0.08f, 0.12f, 0.8f), cornerRadius: 11f);
+        var warning = Widget(world, "Warning", background.transform, Vector2.Zero, new Vector2(MeterWidth + 14f, 36f));
+        AddImage(warning, new Rgba(1f, 0.12f, 0.12f, 0.6f), cornerRadius: 18f);
+        warning.SetActive(false);
+
+        var fillArea = Widget(world, "FillArea", meter.transform, Vector2.Zero, new Vector2(MeterWidth, 22f));
+        var fill = Widget(world, "Fill", fillArea.transform, Vector2.Zero, new Vector2(MeterWidth, 22f));
+        AddImage(fill, Popularity.Yellow, cornerRadius: 11f);
+        slider.fillRect = fill.GetComponent<RectTransform>();
+        slider.value = 0f;
+
+        // The marker shows where the next tier is reached; its icon wears the colour of that tier.
+        var marker = Widget(world, "Marker", meter.transform, new Vector2(-MeterWidth / 2f, 0f), new Vector2(6f, 34f));
+        AddImage(marker, Rgba.White, cornerRadius: 3f);
+        for (int i = 0; i < 4; i++)
+        {
+            int goal = Math.Min(i + 1, 3);
+            var icon = Widget(world, "MarkerIcon" + i, marker.transform, new Vector2(0f, 27f), new Vector2(24f, 24f));
+            AddImage(icon, TierColors[goal], cornerRadius: 12f);
+            Letter(world, icon.transform, TierLetters[goal], 18f);
+            icon.SetActive(i == 0);
+        }
+
+        var tierIcons = Widget(world, "TierIcons", meter.transform, new Vector2(-MeterWidth / 2f - 24f, 0f), new Vector2(36f, 36f));
+        for (int i = 0; i < 4; i++)
+        {
+            var icon = Widget(world, "TierIcon" + i, tierIcons.transform, Vector2.Zero, new Vector2(34f, 34f));
+            AddImage(icon, TierColors[i], cornerRadius: 17f);
+            Letter(world, icon.transform, TierLetters[i], 24f);
+            icon.SetActive(i == 0);
+        }
+
+        var count = Widget(world, "Count", d, new Vector2(0f, 56f), new Vector2(180f, 40f));
+        AddText(count, "0", 34f, Rgba.White, Outline);
+
+        GateSparkle(world, d, "GateSparkleL", -135f);
+        Widget(world, "Unused3", d, Vector2.Zero, Vector2.Zero);
+        Widget(world, "Unused4", d, Vector2.Zero, Vector2.Zero);
+        GateSparkle(world, d, "GateSparkleR", 135f);
+
+        var labelGroup = Widget(world, "LabelGroup", d, new Vector2(0f, 92f), new Vector2(200f, 40f));
+        var label = Widget(world, "TierLabel", labelGroup.transform, Vector2.Zero, new Vector2(200f, 40f));
+        AddText(label, "", 30f, Rgb(255, 214, 60), Outline);
+    }
+
+    private static void Letter(World world, Transform icon, string letter, float size)
+    {
+        if (letter.Length == 0) return;
+        var t = Widget(world, "Letter", icon, Vector2.Zero, new Vector2(size, size));
+        AddText(t, letter, size * 0.8f, Rgba.White, Outline);
+    }
+
+    /// <summary>A little burst of star flecks beside the meter, shown for a second after a gate.</summary>
+    private static void GateSparkle(World world, Transform display, string name, float x)
+    {
+        var group = Widget(world, name, display, new Vector2(x, 30f), new Vector2(60f, 60f));
+        float side = MathF.Sign(x);
+        ReadOnlySpan<Vector3> flecks = stackalloc Vector3[]
+        {
+            new(0f, 0f, 22f), new(18f, 22f, 14f), new(-14f, 26f, 10f), new(20f, -18f, 12f), new(-20f, -12f, 8f),
+        };
+        for (int i = 0; i < flecks.Length; i++)
+        {
+            var f = flecks[i];
+            var fleck = Widget(world, "Fleck" + i, group.transform, new Vector2(f.X * side, f.Y), new Vector2(f.Z, f.Z));
+            AddImage(fleck, i % 2 == 0 ? Rgb(255, 240, 120) : Rgba.White, cornerRadius: f.Z / 2f);
+        }
+        group.SetActive(false);
+    }
+
+    /// <summary><c>player</c> 8: glows switched by the meter's fill, the lose cloud and the two hit reactions.</summary>
+    private static void BuildEffects(World world, Transform body)
+    {
+        var effects = Node(world, "Effects", body).transform;
+
+        var low = Spinner(world, effects, "GlowLow", 60f);
+        Ring(world, low, 8, 0.55f, 0.15f, PrimitiveShape.Sphere, Rgb(80, 255, 120, 210), new Vector3(0.08f));
+
+        var mid = Spinner(world, effects, "GlowMid", 120f);
+        Ring(world, mid, 10, 0.6f, 0.9f, PrimitiveShape.Box, Rgb(255, 160, 40, 220), new Vector3(0.07f));
+
+        var full = Spinner(world, effects, "GlowFull", -160f);
+        Ring(world, full, 12, 0.62f, 1.3f, PrimitiveShape.Sphere, Rgb(255, 50, 50, 230), new Vector3(0.09f));
+
+        var aura = Node(world, "Aura", effects);
+        Part(world, "Disc", aura.transform, PrimitiveShape.Cylinder, Rgb(255, 220, 80, 90), new Vector3(0f, 0.01f, 0f), new Vector3(1.2f, 0.02f, 1.2f));
+        aura.SetActive(false);
+
+        var steam = Spinner(world, effects, "Steam", 200f);
+        Ring(world, steam, 3, 0.28f, 1.95f, PrimitiveShape.Cone, Rgb(255, 90, 40, 230), new Vector3(0.08f, 0.14f, 0.08f));
+
+        var cloud = Node(world, "LoseCloud", effects, new Vector3(0f, 2.1f, 0f));
+        var grey = Rgb(70, 72, 80, 235);
+        Part(world, "Puff", cloud.transform, PrimitiveShape.Sphere, grey, new Vector3(0f, 0.02f, 0f), new Vector3(0.32f, 0.22f, 0.3f));
+        Part(world, "Puff", cloud.transform, PrimitiveShape.Sphere, grey, new Vector3(-0.17f, -0.02f, 0f), new Vector3(0.24f, 0.18f, 0.24f));
+        Part(world, "Puff", cloud.transform, PrimitiveShape.Sphere, grey, new Vector3(0.17f, -0.01f, 0.02f), new Vector3(0.26f, 0.18f, 0.24f));
+        for (int i = 0; i < 4; i++)
+            Part(world, "Drop", cloud.transform, PrimitiveShape.Box, Rgb(90, 140, 255, 220), new Vector3(-0.15f + 0.1f * i, -0.18f - 0.04f * (i % 2), 0f), new Vector3(0.02f, 0.08f, 0.02f));
+        cloud.SetActive(false);
+
+        var alarm = Node(world, "Alarm", effects, new Vector3(0.34f, 1.9f, 0f));
+        var red = Rgb(255, 40, 40);
+        Part(world, "Bar", alarm.transform, PrimitiveShape.Box, red, new Vector3(0f, 0.14f, 0f), new Vector3(0.06f, 0.2f, 0.06f));
+        Part(world, "Dot", alarm.transform, PrimitiveShape.Sphere, red, new Vector3(0f, -0.02f, 0f), new Vector3(0.07f));
+        alarm.SetActive(false);
+
+        var dogAlarm = Spinner(world, effects, "DogAlarm", 240f);
+        Ring(world, dogAlarm, 4, 0.26f, 1.95f, PrimitiveShape.Sphere, Rgb(80, 230, 255), new Vector3(0.07f));
+    }
+
+    /// <summary>An inactive spinning effect group.</summary>
+    private static Transform Spinner(World world, Transform parent, string name, float degreesPerSecond)
+    {
+        var go = Node(world, name, parent);
+        go.AddComponent<EffectSpin>().degreesPerSecond = degreesPerSecond;
+        go.SetActive(false);
+        return go.transform;
+    }
+
+    /// <summary>
+    /// <c>player</c> 9: one stack slot per tier. Slots 2 and 3 are also the bags of tiers 2 and 3,
+    /// so their whole look sits on the slot object itself: a gate destroys every child of a slot.
+    /// </summary>
+    private static void BuildStacks(World world, Transform body)
+    {
+        var stacks = Node(world, "Stacks", body).transform;
+        Node(world, "Stack0", stacks, new Vector3(0f, 0.95f, 0f));
+        Node(world, "Stack1", stacks, new Vector3(0f, 0.95f, 0f));
+
+        var briefcase = Node(world, "Briefcase", stacks, new Vector3(0.39f, 0.7f, 0f));
+        Mesh(briefcase, PrimitiveShape.Box, Rgb(72, 42, 26), new Vector3(0.13f, 0.3f, 0.42f), default, shadow: true);
+        Mesh(briefcase, PrimitiveShape.Box, Rgb(20, 20, 20), new Vector3(0.03f, 0.05f, 0.14f), new Vector3(0f, 0.17f, 0f));
+        Mesh(briefcase, PrimitiveShape.Box, Rgb(230, 190, 60), new Vector3(0.14f, 0.04f, 0.06f), new Vector3(0f, 0.1f, 0f));
+        var caseDisplay = Node(world, "CaseDisplay", briefcase.transform);
+        Pieces(world, caseDisplay.transform, 10, 3, new Vector3(0f, 0.165f, -0.13f), new Vector3(0f, 0f, 0.13f), new Vector3(0f, 0.028f, 0f),
+            new Vector3(0.08f, 0.025f, 0.08f), PrimitiveShape.Cylinder, CoinPalette);
+        var jewels = Node(world, "JewelDisplay", briefcase.transform);
+        Pieces(world, jewels.transform, 6, 3, new Vector3(0.07f, 0.04f, -0.12f), new Vector3(0f, 0f, 0.12f), new Vector3(0f, -0.09f, 0f),
+            new Vector3(0.045f), PrimitiveShape.Sphere, GemPalette);
+        briefcase.SetActive(false);
+
+        var handbag = Node(world, "Handbag", stacks, new Vector3(-0.38f, 0.72f, 0f));
+        Mesh(handbag, PrimitiveShape.Box, Rgb(112, 30, 150), new Vector3(0.12f, 0.26f, 0.34f), default, shadow: true);
+        Mesh(handbag, PrimitiveShape.Box, Rgb(255, 200, 40), new Vector3(0.13f, 0.03f, 0.35f), new Vector3(0f, 0.1f, 0f));
+        Mesh(handbag, PrimitiveShape.Box, Rgb(255, 200, 40), new Vector3(0.03f, 0.1f, 0.2f), new Vector3(0f, 0.18f, 0f));
+        Mesh(handbag, PrimitiveShape.Sphere, Rgb(255, 70, 150), new Vector3(0.05f), new Vector3(-0.065f, 0.04f, 0f));
+        handbag.SetActive(false);
+    }
+}

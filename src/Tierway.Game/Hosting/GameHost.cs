@@ -1,0 +1,180 @@
+using System.Numerics;
+using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Input;
+using Tierway.Engine.Mathematics;
+using Tierway.Engine.Physics;
+using Tierway.Engine.Platform;
+using Tierway.Engine.Rendering;
+using Tierway.Engine.Scene;
+using Tierway.Engine.UI;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// Boots the game's scene into a world and runs it: the one entry point for the desktop
+/// window, the headless command line, the autoplayer and the tests.
+/// </summary>
+public sealed class GameHost
+{
+    /// <summary>Layer of the track's floors and walls: knocked-off items land on it.</summary>
+    public const int GroundLayer = 8;
+
+    /// <summary>Height of the UI camera; it sets where flying coins start on the canvas (about the character's place on screen).</summary>
+    public const float UICameraHeight = 46f;
+
+    private GameHost(World world, Log log)
+    {
+        World = world;
+        Log = log;
+    }
+
+    public World World { get; }
+    public Log Log { get; }
+    public PointerInput Input => World.Input;
+    public IPreferenceStore Prefs => World.Prefs;
+    public RecordingHaptics Haptics => (RecordingHaptics)World.Haptics;
+
+    public Camera MainCamera { get; private set; } = null!;
+
+    /// <summary>The frame-rate overlay, hidden until switched on.</summary>
+    public DebugOverlay DebugOverlay { get; private set; } = null!;
+    public GameObject GameRoot { get; private set; } = null!;
+
+    public static GameHost Boot(GameOptions options)
+    {
+        var log = options.Log as Log ?? new Log(LogLevel.Warning, TextWriter.Null);
+        var sink = options.Log ?? log;
+        var prefs = options.Prefs ?? new MemoryPreferences();
+        var world = new World(new WorldOptions
+        {
+            FixedDeltaTime = options.FixedDeltaTime,
+            Seed = options.Seed,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            Log = sink,
+            Prefs = prefs,
+            Haptics = new RecordingHaptics(prefs, sink),
+            ErrorHandler = options.ContinueOnError
+                ? (ex, source) => sink.Write(LogLevel.Error, $"{Describe(source)}: {ex.GetType().Name}: {ex.Message}")
+                : null,
+        });
+        var host = new GameHost(world, log);
+        host.Build(options.Content ?? BuiltInContent.Create());
+        return host;
+    }
+
+    private static string Describe(object? source) => source switch
+    {
+        Component c => $"{c.GetType().Name} on '{c.gameObject.name}'",
+        null => "game",
+        _ => source.GetType().Name,
+    };
+
+    private void Build(GameContent content)
+    {
+        var w = World;
+        var tuning = content.Tuning;
+        SetUpLayers(w);
+
+        var camera = w.CreateObject("Main Camera");
+        camera.tag = Camera.MainCameraTag;
+        MainCamera = camera.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 5f, -4.5f);
+        camera.transform.rotation = Rotations.Euler(20f, 0f, 0f);
+
+        var uiCamera = w.CreateObject(Tags.UICameraName);
+        uiCamera.transform.position = new Vector3(0f, UICameraHeight, 0f);
+        var uiCam = uiCamera.AddComponent<Camera>();
+
+        var container = w.CreateObject("Level Container");
+        container.tag = Tags.LevelContainer;
+
+        GameRoot = w.CreateObject("Game");
+        w.CreateObject("UI", GameRoot.transform).AddComponent(new UIManager { preUICVS = content.Canvas });
+        w.CreateObject("Levels", GameRoot.transform).AddComponent(new LevelManage
+        {
+            level = tuning.StartLevel,
+            levels = new List<Template>(content.Levels),
+        });
+
+        // The runner's object catches presses anywhere on screen: a thin box just in front of the camera.
+        var runner = w.CreateObject("Runner", camera.transform);
+        runner.layer = Tags.PointerLayer;
+        runner.transform.localPosition = new Vector3(0f, 0f, 1f);
+        runner.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(8f, 8f, 0.05f) });
+        runner.AddComponent(new PlayerMove
+        {
+            playerPer = content.Rig,
+            preEffect = content.ItemEffect,
+            moveSpeed = tuning.MoveSpeed,
+            speed = tuning.SteerSpeed,
+            lerpSpeed = tuning.LerpSpeed,
+        });
+
+        w.CreateObject("Popularity", GameRoot.transform).AddComponent(new Popularity
+        {
+            sliderMaxCount = tuning.SliderMaxCount,
+            needCount = new List<int>(tuning.NeedCount),
+            popularityCountOnStart = tuning.PopularityCountOnStart,
+            preText = content.GainText,
+        });
+        w.CreateObject("Wallet", GameRoot.transform).AddComponent(new CoinSave
+        {
+            coinCount = tuning.StartCoins,
+            UICamera = uiCam,
+        });
+
+        DebugOverlay = DebugOverlayBuilder.Build(w);
+        var screen = content.FirstRunScreen(w);
+        var special = w.CreateObject("Profile Ready");
+        special.SetActive(false);
+        w.CreateObject("First Run", GameRoot.transform).AddComponent(new FirstGame
+        {
+            firstPanel = screen.FirstPanel,
+            nameText = screen.NameText,
+            imageOnCreate = screen.ImageOnCreate,
+            initSpecial = special,
+            initGame = new List<Template>(content.InitGame),
+        });
+    }
+
+    private static void SetUpLayers(World w)
+    {
+        var physics = w.Physics;
+        // Knocked-off items tumble onto the track but never touch the character or the triggers.
+        for (int layer = 0; layer < PhysicsWorld.LayerCount; layer++)
+        {
+            if (layer != GroundLayer) physics.IgnoreLayerCollision(Tags.KnockedOffLayer, layer);
+            physics.IgnoreLayerCollision(Tags.PointerLayer, layer);
+        }
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Frame(float dt = 1f / 60f) => World.Frame(dt);
+
+    /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> have passed.</summary>
+    public void Advance(float seconds, float dt = 1f / 60f)
+    {
+        int frames = (int)MathF.Round(seconds / dt);
+        for (int i = 0; i < frames; i++) World.Frame(dt);
+    }
+
+    /// <summary>Clicks a button directly, as a tap on it would.</summary>
+    public void Click(GameObject button) =>
+        (button.GetComponent<Button>() ?? throw new ArgumentException($"'{button.name}' has no button", nameof(button))).Click();
+
+    /// <summary>The canvas instance.</summary>
+    public GameObject Canvas => UIManager.uiManager.UICVS;
+
+    public GameObject StartButton => Slot.Get(Canvas, "UICVS", 6);
+    public GameObject NextButton => Slot.Get(Canvas, "UICVS", 7, 0);
+    public GameObject RetryButton => Slot.Get(Canvas, "UICVS", 8, 0);
+
+    /// <summary>The screen pixel (window coordinates, y down) at the centre of a widget on the game canvas.</summary>
+    public Vector2 ScreenPointOf(GameObject widget)
+    {
+        var canvas = Slot.Component<Canvas>(Canvas, "UICVS");
+        var rect = Slot.Component<RectTransform>(widget, widget.name);
+        return CanvasLayout.ScreenRectOf(canvas, rect).Center;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tierway.Game;
+
+public enum LevelResult
+{
+    Won,
+    Lost,
+    TimedOut,
+}

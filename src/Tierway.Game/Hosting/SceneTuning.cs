@@ -1,0 +1,20 @@
+namespace Tierway.Game;
+
+/// <summary>Designer values set on the scene's manager objects.</summary>
+public sealed record SceneTuning
+{
+    public float MoveSpeed { get; init; } = 1f;
+
+    /// <summary>Steering factor: how far a drag slides the character.</summary>
+    public float SteerSpeed { get; init; } = 0.3f;
+
+    public float LerpSpeed { get; init; } = 20f;
+    public int SliderMaxCount { get; init; } = 300;
+
+    /// <summary>Cumulative popularity per tier; differences are what each tier needs banked.</summary>
+    public IReadOnlyList<int> NeedCount { get; init; } = new[] { 0, 100, 250, 450, 700 };
+
+    public int PopularityCountOnStart { get; init; }
+    public int StartLevel { get; init; }
+    public int StartCoins { get; init; }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tierway.Engine.Rendering;
+using Tierway.Engine.UI;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// Moves the colour of the object's image toward a target at constant speed. It steps its own
+/// running colour and writes it each frame, so changes made by others during a tween are overwritten.
+/// </summary>
+public sealed class PimTweenColorDriver : PimTweenDriverBase
+{
+    private Rgba _target;
+    private Vector4 _speed;
+    private Image? _image;
+    private Vector4 _nowColor;
+    private Vector4 _targetColor;
+
+    public PimTweenColorDriver()
+    {
+        _nowColor = Vector4.Zero;
+        _targetColor = Vector4.Zero;
+    }
+
+    private Image Img
+    {
+        get
+        {
+            if (_image is null || _image.IsDestroyed)
+                _image = gameObject.GetComponent<Image>()
+                    ?? throw new ContentException($"'{gameObject.name}': colour tween needs an Image");
+            return _image;
+        }
+    }
+
+    internal PimTweenDriverBase DoColor(Rgba target, float duration)
+    {
+        tweenDuration = duration;
+        _target = target;
+        _nowColor = ToVector(Img.color);
+        _targetColor = ToVector(target);
+        _speed = (_targetColor - _nowColor) / duration;
+        return this;
+    }
+
+    internal PimTweenDriverBase DoFade(float targetFade, float duration) =>
+        DoColor(Img.color.WithAlpha(targetFade), duration);
+
+    public override void Update()
+    {
+        if (tweenDuration <= 0f) return;
+        float dt = Time.deltaTime;
+        var image = Img;
+        _nowColor += _speed * dt;
+        image.color = ToRgba(_nowColor);
+        tweenDuration -= dt;
+        if (tweenDuration <= 0f)
+        {
+            image.color = ToRgba(_targetColor);
+            InvokeCompleteAction();
+        }
+    }
+
+    private static Vector4 ToVector(Rgba c) => new(c.r, c.g, c.b, c.a);
+
+    private static Rgba ToRgba(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+}

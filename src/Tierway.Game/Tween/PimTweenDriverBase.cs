@@ -1,0 +1,34 @@
+using Tierway.Engine.Scene;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// Base of the per-object tween drivers: time left of the running tween and the action run
+/// when it reaches its target. Idle while <see cref="tweenDuration"/> is 0 or less.
+/// </summary>
+public abstract class PimTweenDriverBase : Component
+{
+    protected float tweenDuration;
+    private Action? _onComplete;
+
+    /// <summary>Sets the action run once when the current tween ends; meant to be chained after a start.</summary>
+    public PimTweenDriverBase OnComplete(Action completeAction)
+    {
+        _onComplete = completeAction;
+        return this;
+    }
+
+    public PimTweenDriverBase ClearCompleteAction()
+    {
+        _onComplete = null;
+        return this;
+    }
+
+    protected void InvokeCompleteAction() => _onComplete?.Invoke();
+
+    /// <summary>Time left of the current tween, in seconds.</summary>
+    internal float TimeLeft => tweenDuration;
+
+    /// <summary>Drops the running tween where it is, without writing the target or completing.</summary>
+    internal void Stop() => tweenDuration = 0f;
+}

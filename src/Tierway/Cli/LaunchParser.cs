@@ -1,0 +1,98 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.Globalization;
+
+namespace Tierway.Cli;
+
+/// <summary>Reads the command line into <see cref="LaunchOptions"/>; every mistake exits 2 with usage.</summary>
+public static class LaunchParser
+{
+    public static ParseOutcome Parse(string[] args)
+    {
+        var size = new Option<string>("--size") { Description = "Logical game size in pixels, WxH (default 540x960)", HelpName = "WxH" };
+        var prefs = new Option<string>("--prefs") { Description = "Preferences file (default $XDG_CONFIG_HOME/tierway/prefs.json)", HelpName = "FILE" };
+        var seed = new Option<ulong?>("--seed") { Description = "Random seed of the game", HelpName = "N" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Render --frames frames, save a PNG of the game's size to PATH and exit", HelpName = "PATH" };
+        var frames = new Option<int?>("--frames") { Description = "Number of frames to run (1/60 s each) before exiting", HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "No window: run the game without drawing" };
+        var fps = new Option<bool>("--fps") { Description = "Show the frame rate" };
+        var noShake = new Option<bool>("--no-shake") { Description = "No screen shake on impacts" };
+        var profile = new Option<bool>("--profile") { Description = "Print frame-time percentiles at exit" };
+
+        var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.");
+        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile })
+            root.Options.Add(o);
+
+        var result = root.Parse(args);
+        if (result.Action is HelpAction)
+            return new ParseOutcome(null, 0, Usage(root), "");
+
+        var errors = new List<string>();
+        foreach (var e in result.Errors) errors.Add(e.Message);
+
+        int width = 540, height = 960;
+        if (errors.Count == 0)
+        {
+            var sizeText = result.GetValue(size);
+            if (sizeText is not null && !TryParseSize(sizeText, out width, out height))
+                errors.Add($"--size must be WxH with positive whole numbers up to 16384 (got '{sizeText}')");
+
+            var frameCount = result.GetValue(frames);
+            if (frameCount is < 0) errors.Add($"--frames must be zero or more (got {frameCount})");
+
+            var shot = result.GetValue(screenshot);
+            if (shot is not null)
+            {
+                if (frameCount is null) errors.Add("--screenshot needs --frames N");
+                else if (frameCount == 0) errors.Add("--screenshot needs at least one frame (--frames 1 or more)");
+                if (shot.Length == 0) errors.Add("--screenshot needs a file path");
+                if (result.GetValue(headless)) errors.Add("--screenshot draws, so it cannot be combined with --headless");
+            }
+            var prefsFile = result.GetValue(prefs);
+            if (prefsFile is { Length: 0 }) errors.Add("--prefs needs a file path");
+        }
+
+        if (errors.Count > 0)
+        {
+            var text = new StringWriter();
+            foreach (var e in errors) text.WriteLine("error: " + e);
+            text.WriteLine();
+            text.Write(Usage(root));
+            return new ParseOutcome(null, ParseOutcome.UsageError, "", text.ToString());
+        }
+
+        var options = new LaunchOptions
+        {
+            Width = width,
+            Height = height,
+            PrefsFile = result.GetValue(prefs),
+            Seed = result.GetValue(seed) ?? 1,
+            ScreenshotPath = result.GetValue(screenshot),
+            Frames = result.GetValue(frames),
+            Headless = result.GetValue(headless),
+            ShowFps = result.GetValue(fps),
+            NoShake = result.GetValue(noShake),
+            Profile = result.GetValue(profile),
+        };
+        return new ParseOutcome(options, 0, "", "");
+    }
+
+    /// <summary>Parses "540x960" (also with 'X' or '×'); both sides 1 to 16384.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int sep = text.IndexOfAny(['x', 'X', '×']);
+        if (sep <= 0 || sep == text.Length - 1) return false;
+        const NumberStyles digits = NumberStyles.None;
+        if (!int.TryParse(text.AsSpan(0, sep), digits, CultureInfo.InvariantCulture, out width)) return false;
+        if (!int.TryParse(text.AsSpan(sep + 1), digits, CultureInfo.InvariantCulture, out height)) return false;
+        return width is > 0 and <= 16384 && height is > 0 and <= 16384;
+    }
+
+    private static string Usage(RootCommand root)
+    {
+        var w = new StringWriter();
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = w, Error = w });
+        return w.ToString();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Tierway.Desktop.Tests.Support;
+
+/// <summary>A data-driven test that opens a real window: skipped, with the reason, where no display can be had.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (ProgramRunner.NoWindowReason is { } reason) Skip = reason;
+    }
+}

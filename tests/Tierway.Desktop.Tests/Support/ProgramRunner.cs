@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace Tierway.Desktop.Tests.Support;
+
+/// <summary>
+/// Starts the real program (the built tierway.dll next to the tests) in a fresh working
+/// directory. With a window wanted it uses the current display, else wraps it in xvfb-run.
+/// </summary>
+public static class ProgramRunner
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    public sealed record Result(int ExitCode, string StdOut, string StdErr, string WorkingDirectory);
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? NoWindowReason =>
+        HasDisplay || XvfbRun is not null ? null : "no display and no xvfb-run";
+
+    /// <summary>Runs with a display (the current one or a virtual one).</summary>
+    public static Result RunWindowed(params string[] args) => Run(args, withDisplay: true);
+
+    /// <summary>Runs with DISPLAY and WAYLAND_DISPLAY removed and no virtual display.</summary>
+    public static Result RunWithoutDisplay(params string[] args) => Run(args, withDisplay: false);
+
+    private static Result Run(string[] args, bool withDisplay)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "tierway.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("the program was not built next to the tests", dll);
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var work = Directory.CreateTempSubdirectory("tierway-test-").FullName;
+
+        var psi = new ProcessStartInfo { WorkingDirectory = work, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Keep the tests' preferences out of the user's.
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(work, "config");
+        if (withDisplay && !HasDisplay)
+        {
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run");
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x1024x24");
+            psi.ArgumentList.Add(dotnet);
+        }
+        else
+        {
+            psi.FileName = dotnet;
+        }
+        if (!withDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"tierway {string.Join(' ', args)} did not finish within {Timeout}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result, work);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
