@@ -472,6 +472,8 @@ internal static class LevelBuilder
     private static GameObject Solid(World world, string name, GameObject parent, Vector3 pos, Vector3 size, Rgba colour)
     {
         var go = world.CreateObject(name, parent.transform);
+        // Ground layer: knocked-off items land on the floor and kerbs and touch nothing else.
+        go.layer = GameHost.GroundLayer;
         go.transform.localPosition = pos;
         go.AddComponent(new BoxCollider { size = size });
         go.AddComponent(new MeshRenderer { shape = PrimitiveShape.Box, size = size, color = colour });
