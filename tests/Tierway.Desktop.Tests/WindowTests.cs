@@ -7,7 +7,7 @@ public sealed class WindowTests
 {
     private static (ProgramRunner.Result Run, PngImage Image) Shoot(params string[] extra)
     {
-        var args = new List<string> { "--screenshot", "shots/out.png", "--frames", "3" };
+        var args = new List<string> { "--test-scene", "--screenshot", "shots/out.png", "--frames", "3" };
         args.AddRange(extra);
         var run = ProgramRunner.RunWindowed(args.ToArray());
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\nstdout: {run.StdOut}\nstderr: {run.StdErr}");

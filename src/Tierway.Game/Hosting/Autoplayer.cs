@@ -146,7 +146,8 @@ public sealed class Autoplayer
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
-            bool touched = item.IsDestroyed ? _startValues[i] < 0 : item.rqAddCount == 0;
+            // Items leave play only once touched: a gate clears stacked pickups, a hit obstacle goes at 2 s.
+            bool touched = item.IsDestroyed || item.rqAddCount == 0;
             if (_startValues[i] > 0 && touched) picked++;
             if (_startValues[i] < 0 && touched) hit++;
         }

@@ -11,7 +11,7 @@ public class BuiltInLevelPlayTests
         var prefs = new MemoryPreferences();
         prefs.SetString(PrefKeys.Name, "Ada");
         var host = GameHost.Boot(new GameOptions { Prefs = prefs, Content = BuiltInContent.Create() });
-        var reports = new Autoplayer(host).Play(4, timeoutSeconds: 120f);
+        var reports = new Autoplayer(host) { TimeoutSeconds = 120f }.Play(4);
         for (int i = 0; i < reports.Count; i++)
         {
             var r = reports[i];
