@@ -61,6 +61,8 @@ public sealed class Autoplayer
     {
         int target = _reports.Count + levels;
         while (_reports.Count < target) Frame(dt);
+        // Finish the tap on the next or retry button, so the next level is ready to start.
+        while (_phase != Phase.Idle) Frame(dt);
         return _reports.GetRange(target - levels, levels);
     }
 

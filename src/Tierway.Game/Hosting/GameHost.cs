@@ -111,6 +111,13 @@ public sealed class GameHost
             lerpSpeed = tuning.LerpSpeed,
         });
 
+        // The wallet binds its counter before the meter's first refresh, which may already lose the level.
+        w.CreateObject("Wallet", GameRoot.transform).AddComponent(new CoinSave
+        {
+            coinCount = tuning.StartCoins,
+            UICamera = uiCam,
+        });
+
         w.CreateObject("Popularity", GameRoot.transform).AddComponent(new Popularity
         {
             sliderMaxCount = tuning.SliderMaxCount,
@@ -118,12 +125,6 @@ public sealed class GameHost
             popularityCountOnStart = tuning.PopularityCountOnStart,
             preText = content.GainText,
         });
-        w.CreateObject("Wallet", GameRoot.transform).AddComponent(new CoinSave
-        {
-            coinCount = tuning.StartCoins,
-            UICamera = uiCam,
-        });
-
         DebugOverlay = DebugOverlayBuilder.Build(w);
         var screen = content.FirstRunScreen(w);
         var special = w.CreateObject("Profile Ready");

@@ -1,0 +1,55 @@
+using Tierway.Engine.Platform;
+
+namespace Tierway.Game.Tests.Hosting;
+
+public class AutoplayerTests
+{
+    private static (GameHost Host, MemoryPreferences Prefs) BootBuiltIn(ulong seed)
+    {
+        var prefs = Fixture.ReturningPlayer();
+        var host = GameHost.Boot(new GameOptions { Prefs = prefs, Seed = seed, Content = BuiltInContent.Create() });
+        return (host, prefs);
+    }
+
+    [Fact]
+    public void Wins_level_one_and_its_coins_are_the_stored_balance_change()
+    {
+        var (host, prefs) = BootBuiltIn(7);
+        var report = new Autoplayer(host).Play(1)[0];
+        Assert.Equal(LevelResult.Won, report.Result);
+        Assert.Equal(1, report.Level);
+        Assert.Equal(prefs.GetInt(PrefKeys.Coin), report.CoinsGained);
+        Assert.True(report.CoinsGained > 0, report.ToLine());
+        Assert.InRange(report.Multiplier, 1, 5);
+        Assert.True(report.ItemsPicked > 0, report.ToLine());
+        Assert.Equal(1, prefs.GetInt(PrefKeys.Level));
+        // Next level is loaded and waiting for its start press.
+        Assert.True(host.StartButton.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_reports()
+    {
+        var a = new Autoplayer(BootBuiltIn(42).Host).Play(2);
+        var b = new Autoplayer(BootBuiltIn(42).Host).Play(2);
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void A_lost_level_is_reported_and_retried()
+    {
+        // A level that starts past the overfill limit is lost as soon as it is played.
+        var prefs = Fixture.ReturningPlayer();
+        var host = GameHost.Boot(new GameOptions
+        {
+            Prefs = prefs,
+            Content = BuiltInContent.Create() with { Tuning = new SceneTuning { PopularityCountOnStart = 400 } },
+        });
+        var player = new Autoplayer(host);
+        var reports = player.Play(2);
+        Assert.All(reports, r => Assert.Equal(LevelResult.Lost, r.Result));
+        Assert.All(reports, r => Assert.Equal(1, r.Level));
+        Assert.All(reports, r => Assert.Equal(0, r.CoinsGained));
+        Assert.Equal(0, prefs.GetInt(PrefKeys.Level));
+    }
+}
