@@ -79,6 +79,7 @@ public sealed class CoinSave : Component
             int shown = int.TryParse(coinCountText.text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : coinCount;
             coinCountText.text = SaturatingAdd(shown, 5).ToString(CultureInfo.InvariantCulture);
             r -= 5;
+            World.Audio.Play(SoundCues.Coin, volume: 0.5f);
             yield return Wait.For(0.002f);
         }
     }

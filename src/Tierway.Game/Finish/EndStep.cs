@@ -39,6 +39,7 @@ public sealed class EndStep : Component
             Slot.Get<Animator>(dance, Tags.Dance, 1).SetBool("Dance1", true);
             Slot.Get<Animator>(dance, Tags.Dance, 2).SetBool("Dance1", true);
             popularity.animator.SetBool("Dance", true);
+            World.Audio.Play(SoundCues.Dance);
             StartRoutine(NextLevel(3));
             StartRoutine(runner.EndCameraMove());
             return;
@@ -46,6 +47,7 @@ public sealed class EndStep : Component
 
         if (doorNum > tier)
         {
+            World.Audio.Play(SoundCues.DoorStop);
             if (!waitNext)
             {
                 waitNext = true;
@@ -56,6 +58,7 @@ public sealed class EndStep : Component
         }
 
         runner.isMoving = true;
+        World.Audio.Play(SoundCues.DoorPass);
         switch (doorNum)
         {
             case 0:

@@ -75,6 +75,7 @@ public sealed class FirstGame : Component
     {
         // Two clicks landing in one frame would otherwise start the game twice.
         if (_gameStarted) return;
+        World.Audio.Play(SoundCues.Button);
         playerName = ProfileName.Clean(Slot.Component<Text>(nameText, "FirstGame.nameText").text);
         if (playerName.Length == 0) playerName = DefaultName;
         var prefs = World.Prefs;
@@ -93,6 +94,7 @@ public sealed class FirstGame : Component
         var picture = Slot.Get<Image>(firstPanel, "firstPanel", 1, k);
         var selected = Slot.Get<Image>(firstPanel, "firstPanel", 2, k);
         imageNum = k;
+        World.Audio.Play(SoundCues.Button);
         Slot.Component<Image>(imageOnCreate, "FirstGame.imageOnCreate").sprite = picture.sprite;
         var c = selected.color;
         int n = Slot.Get(firstPanel, "firstPanel", 2).transform.childCount;

@@ -34,12 +34,14 @@ public sealed class UIManager : Component
     {
         Slot.Get(UICVS, "UICVS", 6).SetActive(false);
         World.Haptics.Request(HapticKind.Selection);
+        World.Audio.Play(SoundCues.Button);
         StartGame();
     }
 
     private void OnNextPressed()
     {
         World.Haptics.Request(HapticKind.Selection);
+        World.Audio.Play(SoundCues.Button);
         LevelManage.levelManage.NextLevel();
         Slot.Get(UICVS, "UICVS", 7).SetActive(false);
         Slot.Get(UICVS, "UICVS", 6).SetActive(true);
@@ -48,6 +50,7 @@ public sealed class UIManager : Component
     private void OnRetryPressed()
     {
         World.Haptics.Request(HapticKind.Selection);
+        World.Audio.Play(SoundCues.Button);
         LevelManage.levelManage.ReStartLevel();
         Slot.Get(UICVS, "UICVS", 8).SetActive(false);
         Slot.Get(UICVS, "UICVS", 6).SetActive(true);
@@ -66,6 +69,7 @@ public sealed class UIManager : Component
     {
         Slot.Get<Text>(UICVS, "UICVS", 7, 3, 0).text = _getDiamondCount.ToString(CultureInfo.InvariantCulture);
         Slot.Get(UICVS, "UICVS", 7).SetActive(true);
+        World.Audio.Play(SoundCues.Win);
     }
 
     public void ReStartUI() => Slot.Get(UICVS, "UICVS", 8).SetActive(true);

@@ -28,6 +28,7 @@ public sealed class Rubbish : Component
     public bool move;
 
     private float rotYPos;
+    private bool knockedAny;
 
     private Animator? OwnAnimator => GetComponent<Animator>();
 
@@ -72,6 +73,7 @@ public sealed class Rubbish : Component
     private void PickUp(PlayerMove runner, Popularity popularity)
     {
         World.Haptics.Request(HapticKind.LightImpact);
+        World.Audio.Play(SoundCues.Pickup, popularity.pickupPitch.Next(World.Time.time));
         runner.AddEffect();
         rqAddCount = 0;
         var outline = GetComponent<Outline>();
@@ -92,6 +94,7 @@ public sealed class Rubbish : Component
     private void HitObstacle(Popularity popularity)
     {
         World.Haptics.Request(HapticKind.HeavyImpact);
+        World.Audio.Play(SoundCues.Hit);
         StopAllRoutines();
         StartRoutine(StopPlayer());
         rqAddCount = 0;
@@ -127,6 +130,8 @@ public sealed class Rubbish : Component
     /// <summary>Throws a stacked item off the character into the level container, where it tumbles until the next load.</summary>
     private void KnockOff(GameObject item)
     {
+        if (!knockedAny) World.Audio.Play(SoundCues.Knockoff);
+        knockedAny = true;
         item.SetActive(true);
         item.layer = Tags.KnockedOffLayer;
         var random = World.Random;

@@ -14,6 +14,7 @@ public sealed class Convert : Component
         var entering = other.transform;
         if (entering.childCount < 1 || !entering.GetChild(0).gameObject.CompareTag(Tags.Player) || used) return;
         World.Haptics.Request(HapticKind.Success);
+        World.Audio.Play(SoundCues.Gate);
         used = true;
         Slot.Get(gameObject, gameObject.name, 3).SetActive(true);
         var runner = PlayerMove.playerMove;

@@ -37,6 +37,7 @@ public sealed class Popularity : Component
     public float sliderValue;
     public bool lose;
     public bool final;
+    public readonly PickupPitch pickupPitch = new();
 
     private GameObject Player => PlayerMove.playerMove.player;
 
@@ -177,6 +178,7 @@ public sealed class Popularity : Component
     public IEnumerator<Wait> LoseGame()
     {
         World.Haptics.Request(HapticKind.Failure);
+        World.Audio.Play(SoundCues.Lose);
         Slot.Get(Player, "player", 8, 4).SetActive(false);
         Slot.Get(Player, "player", 8, 5).SetActive(true);
         CoinSave.coinSave.FailedReSet();
@@ -201,6 +203,7 @@ public sealed class Popularity : Component
         Slot.Get(p, "player", 7, 0, 3, t).SetActive(false);
         Slot.Get(p, "player", 7, 0, 3, t + 1).SetActive(true);
         colthesNow = t + 1;
+        World.Audio.Play(SoundCues.TierUp);
         animator.SetInteger("Walking", t + 1);
         Slot.Get(p, "player", t + 1).SetActive(true);
         Slot.Get<Text>(p, "player", 7, 6, 0).text = TierLabels[t + 1];
