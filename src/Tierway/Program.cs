@@ -29,6 +29,8 @@ public static class Program
             return 1;
         }
 
+        // Ctrl+C and SIGTERM end the loops normally, so whatever follows them (the flush) still runs.
+        using var quit = QuitSignals.Register();
         if (options.TestScene)
         {
             var check = PlaceholderScene.Build(new WorldOptions { Seed = options.Seed, ScreenWidth = options.Width, ScreenHeight = options.Height });
@@ -61,7 +63,6 @@ public static class Program
         if (options.Mute) host.World.Audio.Muted = true;
         if (options.ShowFps) host.DebugOverlay.Root.SetActive(true);
 
-        using var quit = QuitSignals.Register();
         try
         {
             if (options.Headless)

@@ -25,6 +25,18 @@ public sealed class GameFrameSource : IFrameSource
     /// <summary>Steering from keys or a stick for the next frame, −1 (left) to 1 (right).</summary>
     public float SteerAxis { get; set; }
 
+    /// <summary>True while a text field has the keyboard (the first-run name): keys type rather than command.</summary>
+    public bool IsTyping => World.Input.focused is { IsDestroyed: false } typed && typed.gameObject.activeInHierarchy;
+
+    /// <summary>
+    /// Lifts the virtual finger at once, without a frame: call before a real press so the
+    /// finger's later release cannot end the real drag.
+    /// </summary>
+    public void LiftSteer()
+    {
+        if (_drag.IsPressed) _drag.Feed(0f, 0f);
+    }
+
     public void Frame(float dt)
     {
         if (Autoplayer is not null)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Tierway.Audio;
 using Tierway.Cli;
 using Tierway.Hosting;
 using Tierway.Rendering;
@@ -11,22 +12,27 @@ namespace Tierway.Platform;
 /// <summary>
 /// The raylib window: runs the frame source, draws it into a texture of the game's logical size
 /// and shows that letterboxed in the window. Esc quits, F11 toggles full screen, F12 saves a
-/// time-stamped picture. Only call <see cref="Run"/> once a display is known to exist.
+/// time-stamped picture, P (or a pad's start button, or losing focus) pauses, M mutes, F3 shows
+/// the frame-rate overlay. Keys and a pad steer through the game's virtual drag; Enter, Space or
+/// the pad's south button press the button on show. Only call <see cref="Run"/> once a display is known to exist.
 /// </summary>
 public static class DesktopWindow
 {
     private const float FixedDt = 1f / 60f;
     // A stalled or minimised window reports one huge frame; keep it to a few physics steps.
     private const float MaxDt = 0.1f;
+    private const int Pad = 0;
 
     public static int Run(LaunchOptions options, IFrameSource source, long startTimestamp, TextWriter stdout, TextWriter stderr)
     {
         int w = options.Width, h = options.Height;
         bool fixedRun = options.Frames is not null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // HighDPI is left off: X11 reports a content scale of 1 anyway, and with it on the
-        // window's screen and render sizes can differ, which the letterbox maths would have to carry.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint);
+        // Errors only: raylib's own notice about a missing audio device would double ours.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // High-DPI: raylib scales drawing and the mouse by the display's content scale, so the
+        // letterbox below works in screen units (GetScreenWidth) and the picture fills the
+        // larger framebuffer instead of sitting small in a corner.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(w, h, Game.GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -40,13 +46,17 @@ public static class DesktopWindow
         Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(Math.Max(1, w / 4), Math.Max(1, h / 4));
 
+        var player = OpenAudio(stderr);
+        var audio = source.World.Audio;
+        audio.Sink = player;
         var target = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var fonts = new FontSet(FontSet.DefaultFolder);
         var scene = new SceneRenderer();
         var ui = new UiRenderer(fonts, new SpriteAtlas());
-        var fps = options.ShowFps ? new FpsOverlay() : null;
         var shake = new ScreenShake();
+        var pause = new PauseState();
+        var game = source as GameFrameSource;
         var period = options.Profile ? new FrameProfile() : null;
         var work = options.Profile ? new FrameProfile() : null;
         double firstFrameMs = -1;
@@ -61,7 +71,9 @@ public static class DesktopWindow
 
         try
         {
-            while (!Raylib.WindowShouldClose())
+            // The close button, Esc and Ctrl+C / SIGTERM all leave the loop normally, so the
+            // caller's clean-up (flushing progress) runs.
+            while (!Raylib.WindowShouldClose() && !QuitSignals.Requested)
             {
                 long now = Stopwatch.GetTimestamp();
                 if (frame > 0) period?.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
@@ -72,20 +84,40 @@ public static class DesktopWindow
                 // Borderless full screen keeps the desktop's video mode (a true mode switch would
                 // pick a 540 × 960 mode on most monitors).
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F3) && game is not null)
+                {
+                    var overlay = game.Host.DebugOverlay.Root;
+                    overlay.SetActive(!overlay.activeSelf);
+                }
+
+                bool pad = Raylib.IsGamepadAvailable(Pad);
+                // Letters type into the first-run name field rather than command the game.
+                bool typing = game?.IsTyping ?? false;
+                bool wasPaused = pause.IsPaused;
+                if ((Raylib.IsKeyPressed(KeyboardKey.P) && (wasPaused || !typing)) ||
+                    (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight)))
+                    pause.Toggle();
+                // A fixed run (tests, screenshots) must not depend on where the focus is.
+                if (!fixedRun) pause.SetFocused(Raylib.IsWindowFocused());
+                bool paused = pause.IsPaused;
+                if (!typing && Raylib.IsKeyPressed(KeyboardKey.M)) audio.Muted = !audio.Muted;
 
                 var box = Letterbox.Fit(w, h, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                FeedPointer(input, box, ref lastMouse);
-                FeedKeys(input);
+                if (game is not null && !paused && Raylib.IsMouseButtonPressed(MouseButton.Left)) game.LiftSteer();
+                FeedPointer(input, box, ref lastMouse, acceptPress: !paused);
+                // The key that resumed must not also type.
+                if (!paused && !wasPaused) FeedKeys(input);
+                if (game is not null) FeedGame(game, pad, typing, paused);
 
                 float dt = fixedRun ? FixedDt : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxDt);
-                bool paused = !fixedRun && !Raylib.IsWindowFocused();
+                // Paused: no frame at all, so no physics step, routine or tween moves on.
                 if (!paused) source.Frame(dt);
                 if (!options.NoShake) shake.Update(source.World.Haptics, paused ? 0f : dt, 1f);
 
                 Raylib.BeginTextureMode(target);
                 scene.Draw(source.World);
                 ui.Draw(source.World);
-                fps?.Draw(fonts.Bold, Raylib.GetFPS());
+                if (paused) DrawPaused(fonts.Bold, w, h);
                 Raylib.EndTextureMode();
 
                 Raylib.BeginDrawing();
@@ -123,6 +155,8 @@ public static class DesktopWindow
         }
         finally
         {
+            audio.Sink = null;
+            player.Dispose();
             scene.Dispose();
             fonts.Dispose();
             Raylib.UnloadRenderTexture(target);
@@ -141,6 +175,16 @@ public static class DesktopWindow
         return exitCode;
     }
 
+    /// <summary>Opens the audio device with the sound libraries' own chatter hidden; the player's warning still goes to <paramref name="stderr"/>.</summary>
+    private static RaylibAudioPlayer OpenAudio(TextWriter stderr)
+    {
+        var warnings = new StringWriter();
+        RaylibAudioPlayer player;
+        using (new QuietNativeStderr()) player = RaylibAudioPlayer.Open(warnings);
+        stderr.Write(warnings.ToString());
+        return player;
+    }
+
     /// <summary>Saves the game picture at its logical size, right way up.</summary>
     private static bool SaveLogical(RenderTexture2D target, string path)
     {
@@ -154,7 +198,7 @@ public static class DesktopWindow
         return ok && File.Exists(full);
     }
 
-    private static void FeedPointer(Engine.Input.PointerInput input, Letterbox box, ref Vector2 lastMouse)
+    private static void FeedPointer(Engine.Input.PointerInput input, Letterbox box, ref Vector2 lastMouse, bool acceptPress)
     {
         var p = box.ToLogical(Raylib.GetMousePosition());
         if (p != lastMouse)
@@ -162,7 +206,8 @@ public static class DesktopWindow
             input.MoveTo(p.X, p.Y);
             lastMouse = p;
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Press(p.X, p.Y);
+        // A release is always passed on, so a drag held into a pause does not stick after it.
+        if (acceptPress && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Press(p.X, p.Y);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Release();
     }
 
@@ -172,5 +217,48 @@ public static class DesktopWindow
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (System.Text.Rune.IsValid(c)) input.TypeText(char.ConvertFromUtf32(c));
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Backspace();
+    }
+
+    private static void FeedGame(GameFrameSource game, bool pad, bool typing, bool paused)
+    {
+        // A held mouse button wins: the keys must not move or lift the pointer's own drag.
+        if (paused || typing || Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            game.SteerAxis = 0f;
+        }
+        else
+        {
+            game.SteerAxis = SteerInput.Axis(
+                Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A),
+                Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D),
+                pad ? Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX) : 0f,
+                pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceLeft),
+                pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceRight));
+        }
+        if (paused) return;
+        // Space is a letter of the name on the first-run screen; only Enter confirms there.
+        bool confirm = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) ||
+                       (!typing && Raylib.IsKeyPressed(KeyboardKey.Space)) ||
+                       (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown));
+        if (confirm) game.PressVisibleButton();
+    }
+
+    /// <summary>Dims the picture and writes "Paused" across it, in the game's bold face.</summary>
+    private static unsafe void DrawPaused(Font font, int w, int h)
+    {
+        Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 140));
+        float size = MathF.Max(16f, w * 0.13f);
+        float small = MathF.Max(10f, w * 0.04f);
+        // Fixed texts as UTF-8 literals: nothing is allocated per paused frame.
+        fixed (byte* title = "Paused\0"u8)
+        fixed (byte* hint = "P or Start to resume\0"u8)
+        {
+            var titleSize = Raylib.MeasureTextEx(font, (sbyte*)title, size, 0f);
+            var at = new Vector2((w - titleSize.X) * 0.5f, h * 0.42f - titleSize.Y * 0.5f);
+            Raylib.DrawTextEx(font, (sbyte*)title, at + new Vector2(3f, 3f), size, 0f, new Color(0, 0, 0, 160));
+            Raylib.DrawTextEx(font, (sbyte*)title, at, size, 0f, Color.White);
+            var hintSize = Raylib.MeasureTextEx(font, (sbyte*)hint, small, 0f);
+            Raylib.DrawTextEx(font, (sbyte*)hint, new Vector2((w - hintSize.X) * 0.5f, at.Y + titleSize.Y + small * 0.6f), small, 0f, new Color(230, 230, 230, 255));
+        }
     }
 }
