@@ -162,7 +162,8 @@ public sealed class PlayerMove : Component
                 -1 => new Vector3(0f, 0f, f),
                 _ => Vector3.Zero,
             };
-            if (side != Vector3.Zero) character.Move(side * (t * speed));
+            // A zero offset is still a move (it settles collisions); only an unknown code has none.
+            if (moveDirInt is 2 or -2 or 1 or -1) character.Move(side * (t * speed));
             _lastdownPos = pointer;
             lean = m > 0f ? LeanAngle : m < 0f ? -LeanAngle : 0f;
         }
