@@ -23,8 +23,6 @@ public static class FrameProfile
         Array.Sort(samples);
         double sum = 0;
         foreach (var s in samples) sum += s;
-        return new Result(name, frames, sum / frames, Percentile(samples, 0.5), Percentile(samples, 0.99), allocated / (double)frames);
+        return new Result(name, frames, sum / frames, Stats.Percentile(samples, 50), Stats.Percentile(samples, 99), allocated / (double)frames);
     }
-
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 }

@@ -1,30 +1,36 @@
-using System.Globalization;
-
 namespace Tierway.Bench;
 
 /// <summary>
-/// Prints per-frame cost figures side by side. `--quick` runs fewer frames.
+/// Prints the performance figures as one table, each beside its reference measured in the same run.
+/// `--quick` runs fewer frames. Figures that need a display run in a child process under the current
+/// display, or under xvfb-run when there is none; `--display-only` is that child.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         bool quick = args.Contains("--quick");
-        int frames = quick ? 2_000 : 10_000;
-        var results = new List<FrameProfile.Result>();
+        var table = new ResultTable();
+        if (args.Contains("--display-only"))
+        {
+            // Child mode: print the rows for the parent to merge.
+            DisplayFigures(table, quick);
+            table.Emit(Console.Out);
+            return 0;
+        }
 
-        var empty = EngineScenes.EmptyFrame(1_000);
-        results.Add(FrameProfile.Measure("empty engine frame, 1000 objects", () => empty.Frame(1f / 60f), 600, frames));
-
-        Print(results);
+        SimulationBench.Run(table, quick ? 2_000 : 10_000);
+        ProcessBench.HeadlessSpeed(table, quick ? 2 : 4);
+        LevelLoadBench.Run(table, quick ? 5 : 20);
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }) DisplayFigures(table, quick);
+        else ProcessBench.DisplayChild(table, quick);
+        table.Print(Console.Out);
         return 0;
     }
 
-    private static void Print(List<FrameProfile.Result> results)
+    private static void DisplayFigures(ResultTable table, bool quick)
     {
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"{"figure",-44} {"frames",8} {"mean µs",10} {"p50 µs",10} {"p99 µs",10} {"B/frame",10}");
-        foreach (var r in results)
-            Console.WriteLine(string.Format(inv, "{0,-44} {1,8} {2,10:F1} {3,10:F1} {4,10:F1} {5,10:F1}", r.Name, r.Frames, r.MeanMicros, r.P50Micros, r.P99Micros, r.BytesPerFrame));
+        ProcessBench.ColdStart(table, quick ? 2 : 5);
+        RenderBench.Run(table, quick ? 300 : 1200);
     }
 }

@@ -8,5 +8,5 @@ public sealed class BoxCollider : Collider
     public Vector3 size { get; set; } = Vector3.One;
 
     internal override PhysicsShape GetShape() =>
-        PhysicsShape.Box(transform.TransformPoint(center), transform.rotation, size * transform.lossyScale * 0.5f);
+        PhysicsShape.Box(WorldCenter(), transform.rotation, size * transform.lossyScale * 0.5f);
 }

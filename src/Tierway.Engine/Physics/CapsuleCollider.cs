@@ -10,7 +10,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override PhysicsShape GetShape()
     {
-        var c = transform.TransformPoint(center);
+        var c = WorldCenter();
         var s = transform.lossyScale;
         float r = radius * MaxAbs(s.X, s.Z);
         float half = MathF.Max(height * MathF.Abs(s.Y) * 0.5f - r, 0f);

@@ -43,5 +43,8 @@ public abstract class Collider : Component
         return true;
     }
 
+    // A centred collider sits at the object's position, which the transform keeps between changes.
+    internal Vector3 WorldCenter() => center == Vector3.Zero ? transform.position : transform.TransformPoint(center);
+
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

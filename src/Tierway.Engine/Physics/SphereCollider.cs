@@ -7,7 +7,7 @@ public sealed class SphereCollider : Collider
 
     internal override PhysicsShape GetShape()
     {
-        var c = transform.TransformPoint(center);
+        var c = WorldCenter();
         var s = transform.lossyScale;
         return PhysicsShape.Capsule(c, c, radius * MaxAbs(s.X, MaxAbs(s.Y, s.Z)));
     }

@@ -13,8 +13,28 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // World values are kept with the world's transform clock at the time they were computed; they
+    // stand while neither this transform nor an ancestor has changed since (see Touch).
+    private long _stamp;
+    private long _positionAt = -1, _rotationAt = -1, _scaleAt = -1, _matrixAt = -1;
+    private Vector3 _position, _lossyScale;
+    private Quaternion _rotation;
+    private Matrix4x4 _matrix;
 
     internal Transform(GameObject owner) => gameObject = owner;
+
+    /// <summary>Marks this transform's own placement or parent as changed, which voids the kept world values here and below.</summary>
+    private void Touch() => _stamp = ++gameObject.World.TransformClock;
+
+    private bool Fresh(long at)
+    {
+        if (at < 0) return false;
+        for (var t = this; t is not null; t = t.parent)
+            if (t._stamp > at) return false;
+        return true;
+    }
+
+    private long Clock => gameObject.World.TransformClock;
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
@@ -65,6 +85,7 @@ public sealed class Transform
         parent?._children.Remove(this);
         parent = newParent;
         newParent?._children.Add(this);
+        Touch();
         gameObject.World.OnReparented(gameObject, newParent is null);
         if (worldPositionStays)
         {
@@ -72,6 +93,7 @@ public sealed class Transform
             rotation = wr;
             var ps = newParent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
+            Touch();
         }
         gameObject.RefreshActiveInHierarchy();
     }
@@ -82,6 +104,7 @@ public sealed class Transform
     {
         parent?._children.Remove(this);
         parent = null;
+        Touch();
     }
 
     internal List<Transform> ChildList => _children;
@@ -89,25 +112,41 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 localEulerAngles
     {
         get => Rotations.ToEuler(_localRotation);
-        set => _localRotation = Rotations.Euler(value);
+        set
+        {
+            _localRotation = Rotations.Euler(value);
+            Touch();
+        }
     }
 
     public Vector3 eulerAngles
@@ -119,19 +158,57 @@ public sealed class Transform
     /// <summary>World position.</summary>
     public Vector3 position
     {
-        get => parent is null ? _localPosition : parent.TransformPoint(_localPosition);
-        set => _localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        get
+        {
+            if (parent is null) return _localPosition;
+            if (!Fresh(_positionAt))
+            {
+                _position = parent.TransformPoint(_localPosition);
+                _positionAt = Clock;
+            }
+            return _position;
+        }
+        set
+        {
+            _localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+            Touch();
+        }
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion rotation
     {
-        get => parent is null ? _localRotation : Quaternion.Normalize(parent.rotation * _localRotation);
-        set => _localRotation = parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
+        get
+        {
+            if (parent is null) return _localRotation;
+            if (!Fresh(_rotationAt))
+            {
+                _rotation = Quaternion.Normalize(parent.rotation * _localRotation);
+                _rotationAt = Clock;
+            }
+            return _rotation;
+        }
+        set
+        {
+            _localRotation = parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
+            Touch();
+        }
     }
 
     /// <summary>World scale as the product of the local scales (exact without skew).</summary>
-    public Vector3 lossyScale => parent is null ? _localScale : parent.lossyScale * _localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (parent is null) return _localScale;
+            if (!Fresh(_scaleAt))
+            {
+                _lossyScale = parent.lossyScale * _localScale;
+                _scaleAt = Clock;
+            }
+            return _lossyScale;
+        }
+    }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -155,8 +232,13 @@ public sealed class Transform
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return parent is null ? m : m * parent.localToWorldMatrix;
+            if (!Fresh(_matrixAt))
+            {
+                var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _matrix = parent is null ? m : m * parent.localToWorldMatrix;
+                _matrixAt = Clock;
+            }
+            return _matrix;
         }
     }
 
@@ -164,6 +246,7 @@ public sealed class Transform
     {
         _localPosition = p;
         localRotation = r;
+        Touch();
     }
 
     public void Rotate(Vector3 eulerDegrees) => localRotation = _localRotation * Rotations.Euler(eulerDegrees);

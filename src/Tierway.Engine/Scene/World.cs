@@ -39,6 +39,9 @@ public sealed class World
     private bool _anyDestroyed;
     private bool _inFrame;
 
+    /// <summary>Counts transform changes; kept world placements compare against it.</summary>
+    internal long TransformClock;
+
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();

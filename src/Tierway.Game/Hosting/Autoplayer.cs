@@ -20,6 +20,9 @@ public sealed class Autoplayer
     private readonly GameHost _host;
     private readonly List<Rubbish> _items = new();
     private readonly List<int> _startValues = new();
+    // Items worth a look this frame (live, active, valued), with their positions: read once, not once per lane.
+    private readonly List<Rubbish> _seen = new();
+    private readonly List<Vector3> _seenAt = new();
     private readonly List<EndStep> _steps = new();
     private readonly List<LevelReport> _reports = new();
     private Phase _phase = Phase.Idle;
@@ -217,14 +220,22 @@ public sealed class Autoplayer
         var forward = Forward(code);
         float here = Lateral(code, body);
         float best = _centre, bestScore = float.NegativeInfinity;
+        _seen.Clear();
+        _seenAt.Clear();
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.IsDestroyed || !item.gameObject.activeInHierarchy || item.rqAddCount == 0) continue;
+            _seen.Add(item);
+            _seenAt.Add(item.transform.position);
+        }
         for (float lane = _centre - HalfCorridor; lane <= _centre + HalfCorridor + 0.01f; lane += 0.35f)
         {
             float score = -0.05f * MathF.Abs(lane - here);
-            for (int i = 0; i < _items.Count; i++)
+            for (int i = 0; i < _seen.Count; i++)
             {
-                var item = _items[i];
-                if (item.IsDestroyed || !item.gameObject.activeInHierarchy || item.rqAddCount == 0) continue;
-                var p = item.transform.position;
+                var item = _seen[i];
+                var p = _seenAt[i];
                 float ahead = Vector3.Dot(p - body, forward);
                 if (ahead < -0.3f || ahead > LookAhead) continue;
                 float gap = MathF.Abs(Lateral(code, p) - lane);
