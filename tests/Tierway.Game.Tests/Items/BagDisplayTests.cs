@@ -78,6 +78,25 @@ public class BagDisplayTests
     }
 
     [Fact]
+    public void A_special_item_after_a_gate_at_tier_2_runs_on_without_its_display_group()
+    {
+        GameObject special = null!, pickup = null!;
+        var host = Boot((w, root) =>
+        {
+            Gate(w, root, 3f);
+            pickup = Pickup(w, root, 9f, 10);
+            special = Special(w, root, 11f);
+        });
+        RaiseTier(2);
+        Start(host);
+        RunUntil(host, () => special.IsDestroyed, 8f);
+        Assert.Equal(2, Popularity.popularity.colthesNow);
+        Assert.Equal(1, StackSlot(2).childCount);
+        Assert.Same(StackSlot(2), pickup.transform.parent);
+        Assert.True(PlayerMove.playerMove.isMoving);
+    }
+
+    [Fact]
     public void A_missing_display_group_of_another_tier_is_a_content_error_naming_the_path()
     {
         var (host, item) = Scene();

@@ -32,6 +32,17 @@ internal static class ItemFixture
     public static GameObject Special(World w, GameObject root, float z) =>
         Place(w, root, "Special", z, new Rubbish { isJB = true });
 
+    /// <summary>A convert gate across the track: a trigger, four children (child 3 shown on contact) and <see cref="Convert"/>.</summary>
+    public static GameObject Gate(World w, GameObject root, float z)
+    {
+        var go = w.CreateObject("Gate", root.transform);
+        go.transform.localPosition = new Vector3(0f, 1.5f, z);
+        go.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(6f, 3f, 0.5f) });
+        for (int i = 0; i < 4; i++) w.CreateObject("Part" + i, go.transform).SetActive(i < 3);
+        go.AddComponent(new Convert());
+        return go;
+    }
+
     private static GameObject Place(World w, GameObject root, string name, float z, Rubbish rubbish)
     {
         var go = w.CreateObject(name, root.transform);
