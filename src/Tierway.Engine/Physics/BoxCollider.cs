@@ -5,7 +5,17 @@ namespace Tierway.Engine.Physics;
 /// <summary>A box turned with the object's world rotation and scaled by its world scale.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
 
     internal override PhysicsShape GetShape() =>
         PhysicsShape.Box(WorldCenter(), transform.rotation, size * transform.lossyScale * 0.5f);

@@ -9,8 +9,28 @@ namespace Tierway.Engine.Physics;
 /// </summary>
 public sealed class CharacterController : Collider
 {
-    public float radius { get; set; } = 0.5f;
-    public float height { get; set; } = 2f;
+    private float _radius = 0.5f;
+
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+    private float _height = 2f;
+
+    public float height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            ShapeChanged();
+        }
+    }
     public float stepOffset { get; set; } = 0.3f;
 
     /// <summary>What the last <see cref="Move"/> touched.</summary>

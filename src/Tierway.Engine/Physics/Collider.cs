@@ -10,10 +10,34 @@ namespace Tierway.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    private Vector3 _center;
+    private PhysicsShape _shape;
+    private long _shapeAt = -1;
+
     public bool isTrigger { get; set; }
 
     /// <summary>Offset of the shape in the object's local space.</summary>
-    public Vector3 center { get; set; }
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Voids the kept world shape; sizes call it when they change.</summary>
+    protected void ShapeChanged() => _shapeAt = -1;
+
+    /// <summary>The world shape, kept while the collider and its transforms are unchanged (level geometry never moves).</summary>
+    internal PhysicsShape Shape()
+    {
+        if (_shapeAt >= 0 && transform.UnchangedSince(_shapeAt)) return _shape;
+        _shape = GetShape();
+        _shapeAt = World.TransformClock;
+        return _shape;
+    }
 
     /// <summary>Unique within the world, in registration order; keys the trigger pair sets.</summary>
     internal int Id { get; set; } = -1;
@@ -24,13 +48,13 @@ public abstract class Collider : Component
     internal abstract PhysicsShape GetShape();
 
     /// <summary>World-space box around the shape.</summary>
-    public Bounds bounds => GetShape().WorldBounds;
+    public Bounds bounds => Shape().WorldBounds;
 
     /// <summary>The shape's centre in world space.</summary>
     public Vector3 worldCenter => transform.TransformPoint(center);
 
     /// <summary>True when the two shapes overlap now (flags and layers are not looked at).</summary>
-    public bool Overlaps(Collider other) => ShapeTests.Overlap(GetShape(), other.GetShape());
+    public bool Overlaps(Collider other) => ShapeTests.Overlap(Shape(), other.Shape());
 
     /// <summary>Casts a ray at this collider alone; a ray starting inside it does not hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
@@ -38,7 +62,7 @@ public abstract class Collider : Component
         hit = default;
         if (direction.LengthSquared() < 1e-12f) return false;
         var dir = Vector3.Normalize(direction);
-        if (!ShapeTests.Raycast(GetShape(), origin, dir, maxDistance, out float t, out var n)) return false;
+        if (!ShapeTests.Raycast(Shape(), origin, dir, maxDistance, out float t, out var n)) return false;
         hit = new RaycastHit { collider = this, distance = t, point = origin + dir * t, normal = n };
         return true;
     }

@@ -165,7 +165,7 @@ public sealed class PhysicsWorld
                 {
                     var other = _statics[s];
                     if (!LayersCollide(go.layer, other.gameObject.layer) || SameLine(go, other.gameObject)) continue;
-                    var os = other.GetShape();
+                    var os = other.Shape();
                     if (!shape.WorldBounds.Intersects(os.WorldBounds)) continue;
                     if (!ShapeTests.Penetration(shape, os, out var n, out float depth)) continue;
                     t.position += n * depth;
@@ -208,7 +208,7 @@ public sealed class PhysicsWorld
             if (c is CharacterController || (!c.isTrigger && HasBody(c.gameObject)))
             {
                 _movers.Add(c);
-                _moverShapes.Add(c.GetShape());
+                _moverShapes.Add(c.Shape());
             }
         }
         (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
@@ -218,7 +218,7 @@ public sealed class PhysicsWorld
         {
             var trigger = _colliders[i];
             if (!trigger.isTrigger || trigger is CharacterController || !trigger.IsLive) continue;
-            var ts = trigger.GetShape();
+            var ts = trigger.Shape();
             var tb = ts.WorldBounds;
             var tgo = trigger.gameObject;
             for (int m = 0; m < _movers.Count; m++)
@@ -315,7 +315,7 @@ public sealed class PhysicsWorld
             float feet = MathF.Min(shape.A.Y, shape.B.Y) - shape.Radius;
             for (int i = 0; i < _candidates.Count; i++)
             {
-                var os = _candidates[i].GetShape();
+                var os = _candidates[i].Shape();
                 var ob = os.WorldBounds;
                 // Anything topping out below the feet plus the step is ground, never a wall.
                 if (ob.max.Y <= feet + cc.stepOffset) continue;

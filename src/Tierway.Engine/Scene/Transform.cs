@@ -36,6 +36,9 @@ public sealed class Transform
 
     private long Clock => gameObject.World.TransformClock;
 
+    /// <summary>True when neither this transform nor an ancestor changed after the world's transform clock read <paramref name="at"/>.</summary>
+    internal bool UnchangedSince(long at) => Fresh(at);
+
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
     public int childCount => _children.Count;

@@ -137,7 +137,7 @@ public sealed class Popularity : Component
     /// <summary>The short number format: plain from −999 to 999, else truncated to one decimal with K or M.</summary>
     public static string UpdateText(int _num)
     {
-        if (_num >= -999 && _num <= 999) return _num.ToString(CultureInfo.CurrentCulture);
+        if (_num >= -999 && _num <= 999) return _num.ToString(CultureInfo.InvariantCulture);
         float value;
         string suffix;
         if (_num >= 1_000_000 || _num <= -1_000_000)
