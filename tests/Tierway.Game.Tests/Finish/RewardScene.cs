@@ -17,10 +17,10 @@ internal sealed class RewardScene
     public readonly GameHost Host;
     public readonly IPreferenceStore Prefs;
 
-    public RewardScene(IPreferenceStore? prefs = null)
+    public RewardScene(IPreferenceStore? prefs = null, IReadOnlyList<Template>? levels = null)
     {
         Prefs = prefs ?? Fixture.ReturningPlayer();
-        Host = Fixture.Boot(Prefs);
+        Host = Fixture.Boot(Prefs, levels);
         Host.Frame();
     }
 
@@ -34,6 +34,21 @@ internal sealed class RewardScene
     public string Counter => Wallet.coinCountText.text;
     public GameObject EndPanel => Slot.Get(Host.Canvas, "UICVS", 7);
     public string EndPanelText => Slot.Get<Text>(Host.Canvas, "UICVS", 7, 3, 0).text;
+
+    public int ActiveCoins() => Wallet.coinTweenPanel.coinTweens.Count(c => c.gameObject.activeInHierarchy);
+
+    /// <summary>Floating gain texts alive over the head.</summary>
+    public List<GameObject> GainTexts()
+    {
+        var display = Slot.Get(Body, "player", 7).transform;
+        var result = new List<GameObject>();
+        for (int i = 0; i < display.childCount; i++)
+        {
+            var go = display.GetChild(i).gameObject;
+            if (go.name == "GainText" && !go.IsDestroyed && !go.IsDestroyQueued) result.Add(go);
+        }
+        return result;
+    }
 
     public int Pending(Component target, string method) => World.Invokes.CountPending(target, method);
 
