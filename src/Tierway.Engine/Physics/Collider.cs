@@ -12,6 +12,7 @@ public abstract class Collider : Component
 {
     private Vector3 _center;
     private PhysicsShape _shape;
+    private Bounds _shapeBounds;
     private long _shapeAt = -1;
 
     public bool isTrigger { get; set; }
@@ -33,10 +34,23 @@ public abstract class Collider : Component
     /// <summary>The world shape, kept while the collider and its transforms are unchanged (level geometry never moves).</summary>
     internal PhysicsShape Shape()
     {
-        if (_shapeAt >= 0 && transform.UnchangedSince(_shapeAt)) return _shape;
-        _shape = GetShape();
-        _shapeAt = World.TransformClock;
+        Refresh();
         return _shape;
+    }
+
+    /// <summary>The world box around <see cref="Shape"/>, kept with it.</summary>
+    internal Bounds ShapeBounds()
+    {
+        Refresh();
+        return _shapeBounds;
+    }
+
+    private void Refresh()
+    {
+        if (_shapeAt >= 0 && transform.UnchangedSince(_shapeAt)) return;
+        _shape = GetShape();
+        _shapeBounds = _shape.WorldBounds;
+        _shapeAt = World.TransformClock;
     }
 
     /// <summary>Unique within the world, in registration order; keys the trigger pair sets.</summary>
@@ -48,7 +62,7 @@ public abstract class Collider : Component
     internal abstract PhysicsShape GetShape();
 
     /// <summary>World-space box around the shape.</summary>
-    public Bounds bounds => Shape().WorldBounds;
+    public Bounds bounds => ShapeBounds();
 
     /// <summary>The shape's centre in world space.</summary>
     public Vector3 worldCenter => transform.TransformPoint(center);

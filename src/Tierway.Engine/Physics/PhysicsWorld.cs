@@ -30,6 +30,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _movers = new();
     private readonly List<PhysicsShape> _moverShapes = new();
+    private readonly List<Bounds> _moverBounds = new();
     private readonly List<Collider> _candidates = new();
     private readonly List<(Collider Trigger, Collider Mover)> _enters = new();
     private HashSet<long> _previousPairs = new();
@@ -201,6 +202,7 @@ public sealed class PhysicsWorld
     {
         _movers.Clear();
         _moverShapes.Clear();
+        _moverBounds.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -209,6 +211,7 @@ public sealed class PhysicsWorld
             {
                 _movers.Add(c);
                 _moverShapes.Add(c.Shape());
+                _moverBounds.Add(c.ShapeBounds());
             }
         }
         (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
@@ -218,16 +221,16 @@ public sealed class PhysicsWorld
         {
             var trigger = _colliders[i];
             if (!trigger.isTrigger || trigger is CharacterController || !trigger.IsLive) continue;
-            var ts = trigger.Shape();
-            var tb = ts.WorldBounds;
+            var tb = trigger.ShapeBounds();
             var tgo = trigger.gameObject;
             for (int m = 0; m < _movers.Count; m++)
             {
+                // Boxes first: almost every pair is far apart.
+                if (!tb.Intersects(_moverBounds[m])) continue;
                 var mover = _movers[m];
                 var mgo = mover.gameObject;
                 if (!LayersCollide(tgo.layer, mgo.layer) || SameLine(tgo, mgo)) continue;
-                var ms = _moverShapes[m];
-                if (!tb.Intersects(ms.WorldBounds) || !ShapeTests.Overlap(ms, ts)) continue;
+                if (!ShapeTests.Overlap(_moverShapes[m], trigger.Shape())) continue;
                 long key = ((long)trigger.Id << 32) | (uint)mover.Id;
                 _currentPairs.Add(key);
                 if (!_previousPairs.Contains(key)) _enters.Add((trigger, mover));
@@ -287,8 +290,9 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             if (c == cc || c.isTrigger || !c.IsLive) continue;
+            if (!c.ShapeBounds().Intersects(swept)) continue;
             if (c.transform.IsChildOf(t) || !LayersCollide(go.layer, c.gameObject.layer)) continue;
-            if (c.bounds.Intersects(swept)) _candidates.Add(c);
+            _candidates.Add(c);
         }
 
         float stepLen = MathF.Max(cc.WorldRadius * 0.5f, 0.02f);
@@ -315,11 +319,11 @@ public sealed class PhysicsWorld
             float feet = MathF.Min(shape.A.Y, shape.B.Y) - shape.Radius;
             for (int i = 0; i < _candidates.Count; i++)
             {
-                var os = _candidates[i].Shape();
-                var ob = os.WorldBounds;
+                var candidate = _candidates[i];
+                var ob = candidate.ShapeBounds();
                 // Anything topping out below the feet plus the step is ground, never a wall.
                 if (ob.max.Y <= feet + cc.stepOffset) continue;
-                if (!shape.WorldBounds.Intersects(ob) || !ShapeTests.Penetration(shape, os, out var n, out float depth)) continue;
+                if (!shape.WorldBounds.Intersects(ob) || !ShapeTests.Penetration(shape, candidate.Shape(), out var n, out float depth)) continue;
                 var side = new Vector3(n.X, 0f, n.Z);
                 float len = side.Length();
                 if (len < 0.2f)
