@@ -18,11 +18,34 @@ public static class LitShader
         out vec3 fragNormal;
         out vec3 fragPos;
         out vec3 fragLocal;
+        out vec4 fragColor;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragLocal = vertexPosition;
+            fragColor = vec4(1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>For parts already placed on the CPU into the shared batch: world positions and normals, colour per vertex.</summary>
+    public const string BatchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec3 fragPos;
+        out vec3 fragLocal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragNormal = vertexNormal;
+            fragPos = vertexPosition;
+            fragLocal = vec3(0.0);
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,6 +55,7 @@ public static class LitShader
         in vec3 fragNormal;
         in vec3 fragPos;
         in vec3 fragLocal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 viewPos;
@@ -43,12 +67,13 @@ public static class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec3 base = colDiffuse.rgb;
+            vec4 tint = colDiffuse * fragColor;
+            vec3 base = tint.rgb;
             float dist = distance(viewPos, fragPos);
             float fog = smoothstep(fogRange.x, fogRange.y, dist);
             if (unlit > 0.5)
             {
-                finalColor = vec4(mix(base, fogColor, fog), colDiffuse.a);
+                finalColor = vec4(mix(base, fogColor, fog), tint.a);
                 return;
             }
             vec3 n = normalize(fragNormal);
@@ -83,10 +108,11 @@ public static class LitShader
             float diffuse = max(dot(n, lightDir), 0.0);
             float sky = 0.5 + 0.5 * n.y;
             float light = (0.34 + 0.22 * sky + 0.52 * diffuse) * occlusion;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.22;
             float shine = pow(max(dot(n, normalize(lightDir + v)), 0.0), 28.0) * 0.18;
             vec3 c = base * light + vec3(rim + shine) * (1.0 - ground.w * 0.8);
-            finalColor = vec4(mix(c, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(c, fogColor, fog), tint.a);
         }
         """;
 }

@@ -23,8 +23,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Color HaloColour = new(255, 226, 110, 120);
 
     private readonly PrimitiveMeshes _meshes = new();
-    private readonly Shader _shader;
-    private readonly int _groundLoc, _unlitLoc, _viewLoc, _fogColorLoc;
+    private readonly Shader _shader, _batchShader;
+    private readonly int _groundLoc, _unlitLoc, _viewLoc, _fogColorLoc, _batchViewLoc, _batchFogColorLoc;
+    private readonly BoxBatch _boxes = new();
     private readonly BlobShadows _shadows = new();
     private readonly Sparkles _sparkles = new();
     private readonly MeshRenderer[] _later = new MeshRenderer[4096];
@@ -40,8 +41,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader;
         // Light from above, behind and left of a camera looking down +z, in drawn (mirrored) space.
         var light = Vector3.Normalize(Mirror.Point(new Vector3(-0.4f, 1f, -0.6f)));
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogRange"), new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
+        _batchShader = Raylib.LoadShaderFromMemory(LitShader.BatchVertex, LitShader.Fragment);
+        foreach (var sh in new[] { _shader, _batchShader })
+        {
+            Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, "lightDir"), light, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, "fogRange"), new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
+        }
+        // The batch carries colour per vertex; its material colour stays white.
+        Raylib.SetShaderValue(_batchShader, Raylib.GetShaderLocation(_batchShader, "colDiffuse"), Vector4.One, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_batchShader, Raylib.GetShaderLocation(_batchShader, "unlit"), 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_batchShader, Raylib.GetShaderLocation(_batchShader, "ground"), Vector4.Zero, ShaderUniformDataType.Vec4);
+        _batchViewLoc = Raylib.GetShaderLocation(_batchShader, "viewPos");
+        _batchFogColorLoc = Raylib.GetShaderLocation(_batchShader, "fogColor");
         _groundLoc = Raylib.GetShaderLocation(_shader, "ground");
         _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
         _viewLoc = Raylib.GetShaderLocation(_shader, "viewPos");
@@ -73,6 +84,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _viewLoc, Mirror.Point(p), ShaderUniformDataType.Vec3);
         var fog = new Vector3(horizon.R / 255f, horizon.G / 255f, horizon.B / 255f);
         Raylib.SetShaderValue(_shader, _fogColorLoc, fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_batchShader, _batchViewLoc, Mirror.Point(p), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_batchShader, _batchFogColorLoc, fog, ShaderUniformDataType.Vec3);
+        _boxes.Reset();
         SetUnlit(false);
 
         _laterCount = 0;
@@ -83,6 +97,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.BeginMode3D(view);
         Rlgl.SetCullFace(CullFront);
+        Raylib.BeginShaderMode(_batchShader);
         var comps = world.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -102,6 +117,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _sparkles.Dance(a.transform.position, a.ChangedAt("Dance"));
             }
         }
+        Raylib.EndShaderMode();
         DrawOutlines();
         _shadows.Draw();
         for (int i = 0; i < _laterCount; i++)
@@ -137,9 +153,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             var flat = Vector2.Normalize(new Vector2(-f.X, f.Z) + new Vector2(1e-6f, 0f));
             Raylib.SetShaderValue(_shader, _groundLoc, new Vector4(flat.X, flat.Y, ax.Length(), 1f), ShaderUniformDataType.Vec4);
         }
-        var model = Mirror.ToRaylib(_meshes.Unit(r.shape) * placed);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Mirror.ToColor(r.color);
-        Raylib.DrawMesh(_meshes.Mesh(r.shape), _material, model);
+        if (r.shape == PrimitiveShape.Box && !ground && r.color.a >= 0.99f)
+            _boxes.Add(placed, Mirror.ToColor(r.color));
+        else
+        {
+            var model = Mirror.ToRaylib(_meshes.Unit(r.shape) * placed);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Mirror.ToColor(r.color);
+            Raylib.DrawMesh(_meshes.Mesh(r.shape), _material, model);
+        }
         if (ground)
         {
             Raylib.SetShaderValue(_shader, _groundLoc, NotGround, ShaderUniformDataType.Vec4);
@@ -223,6 +244,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         // The default material's texture is shared with raylib; free only our shader and the map array.
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_batchShader);
         Raylib.MemFree(_material.Maps);
     }
 }

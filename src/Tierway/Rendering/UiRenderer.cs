@@ -242,7 +242,8 @@ public sealed class UiRenderer
                 float d = MathF.Max(1f, size / 22f);
                 // A drop under the outline lifts the label off the picture.
                 Raylib.DrawTextEx(font, s, at + new Vector2(0f, d * 2.2f), size, 0f, new Color(oc.R, oc.G, oc.B, (byte)(oc.A * 0.45f)));
-                for (int k = 0; k < 8; k++)
+                int rings = size > 40f ? 8 : 4;
+                for (int k = 0; k < rings; k++)
                 {
                     var o = Compass[k] * d;
                     Raylib.DrawTextEx(font, s, at + o, size, 0f, oc);
