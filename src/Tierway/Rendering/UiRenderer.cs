@@ -22,11 +22,19 @@ public sealed class UiRenderer
     private readonly Dictionary<Text, LabelMetrics> _labels = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _stale = new();
     private int _frames;
+    private double _time;
+    // Press feedback: the pressed button's subtree is drawn shrunk about its centre and brightened.
+    private float _pressScale = 1f, _pressLight;
+    private Vector2 _pressCentre;
+    // World-space labels fade as the camera comes close, before they grow huge.
+    private float _fade = 1f;
+    private Text? _caretText;
 
     public UiRenderer(FontSet fonts, SpriteAtlas sprites)
     {
         _fonts = fonts;
         _sprites = sprites;
+        _sprites.Glyphs = fonts.Bold;
     }
 
     /// <summary>Cached labels (for tests and diagnostics).</summary>
@@ -34,6 +42,8 @@ public sealed class UiRenderer
 
     public void Draw(World world)
     {
+        _time = world.Time.time;
+        _caretText = null;
         _canvases.Clear();
         var comps = world.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -74,13 +84,41 @@ public sealed class UiRenderer
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
         var rt = go.GetComponent<RectTransform>();
+        float savedScale = _pressScale, savedLight = _pressLight;
+        var savedCentre = _pressCentre;
         if (rt is not null && !ReferenceEquals(t, canvas.transform))
         {
             var r = CanvasLayout.ScreenRectOf(canvas, rt);
+            var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            if (go.GetComponent<Button>() is { } button) StartPress(button, rect);
+            if (go.GetComponent<InputField>() is { isFocused: true } field) _caretText = field.textComponent;
             float pixelsPerUnit = canvas.ScaleFactor * HeightScale(canvas.transform, t);
-            DrawWidget(go, rt, new Rectangle(r.X, r.Y, r.Width, r.Height), pixelsPerUnit);
+            DrawWidget(go, rt, Pressed(rect), pixelsPerUnit * _pressScale);
         }
         for (int i = 0; i < t.childCount; i++) DrawScreenTree(canvas, t.GetChild(i));
+        _pressScale = savedScale;
+        _pressLight = savedLight;
+        _pressCentre = savedCentre;
+    }
+
+    /// <summary>Seconds a click keeps the button pressed in.</summary>
+    public const float PressSeconds = 0.16f;
+
+    private void StartPress(Button button, Rectangle rect)
+    {
+        float since = (float)(_time - button.lastClickTime);
+        if (!(since >= 0f && since < PressSeconds)) return;
+        float k = MathF.Sin(since / PressSeconds * MathF.PI);
+        _pressScale = 1f - 0.09f * k;
+        _pressLight = 0.35f * k;
+        _pressCentre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+    }
+
+    private Rectangle Pressed(Rectangle r)
+    {
+        if (_pressScale == 1f) return r;
+        float s = _pressScale;
+        return new Rectangle(_pressCentre.X + (r.X - _pressCentre.X) * s, _pressCentre.Y + (r.Y - _pressCentre.Y) * s, r.Width * s, r.Height * s);
     }
 
     private void DrawWorldTree(World world, Camera cam, Transform t)
@@ -91,7 +129,8 @@ public sealed class UiRenderer
         if (rt is not null && (go.GetComponent<Graphic>() is not null))
         {
             var screen = cam.WorldToScreenPoint(t.position);
-            if (screen.Z > cam.nearClipPlane)
+            _fade = Math.Clamp((screen.Z - 2.5f) / 2.5f, 0f, 1f);
+            if (screen.Z > cam.nearClipPlane && _fade > 0f)
             {
                 float tan = MathF.Tan(cam.fieldOfView * 0.5f * Engine.Mathematics.Rotations.Deg2Rad);
                 float pixelsPerMetre = world.Screen.height / (2f * screen.Z * tan);
@@ -100,6 +139,7 @@ public sealed class UiRenderer
                 float cx = screen.X, cy = world.Screen.height - screen.Y;
                 DrawWidget(go, rt, new Rectangle(cx - w * 0.5f, cy - h * 0.5f, w, h), scale.Y * pixelsPerMetre);
             }
+            _fade = 1f;
         }
         for (int i = 0; i < t.childCount; i++) DrawWorldTree(world, cam, t.GetChild(i));
     }
@@ -132,24 +172,60 @@ public sealed class UiRenderer
             rect.Width *= slider.normalizedValue;
             if (rect.Width <= 0f) return;
         }
-        var color = Mirror.ToColor(img.color);
+        var color = Lit(Mirror.ToColor(img.color, _fade));
         if (img.sprite is { } sprite && _sprites.TryDraw(sprite, rect, color)) return;
         float radius = img.cornerRadius * pixelsPerUnit;
         float shortSide = MathF.Min(rect.Width, rect.Height);
         if (radius > 0.5f && shortSide > 1f)
-            Raylib.DrawRectangleRounded(rect, Math.Min(1f, 2f * radius / shortSide), 8, color);
+        {
+            float roundness = Math.Min(1f, 2f * radius / shortSide);
+            bool button = img.gameObject.GetComponent<Button>() is not null;
+            // Opaque rounded panels sit on a soft drop shadow; buttons stand on a darker lip.
+            if (color.A > 150)
+            {
+                float drop = MathF.Max(2f, 6f * pixelsPerUnit);
+                var shadow = new Rectangle(rect.X, rect.Y + drop, rect.Width, rect.Height);
+                Raylib.DrawRectangleRounded(shadow, roundness, 10, new Color(0, 0, 0, (int)(color.A * 0.22f)));
+                if (button)
+                {
+                    float lip = MathF.Max(2f, 7f * pixelsPerUnit) * (1f - _pressLight * 2f);
+                    var under = new Rectangle(rect.X, rect.Y + lip, rect.Width, rect.Height);
+                    Raylib.DrawRectangleRounded(under, roundness, 10, Shade(color, 0.72f));
+                }
+            }
+            Raylib.DrawRectangleRounded(rect, roundness, 10, color);
+            if (button && color.A > 150 && rect.Width > rect.Height * 1.3f)
+            {
+                // A glossy top half, the usual toy-button finish.
+                var gloss = new Rectangle(rect.X + rect.Width * 0.04f, rect.Y + rect.Height * 0.06f, rect.Width * 0.92f, rect.Height * 0.42f);
+                Raylib.DrawRectangleRounded(gloss, 1f, 10, new Color(255, 255, 255, (int)(color.A * 0.18f)));
+            }
+            else if (color.A > 150 && rect.Height < 400f)
+                Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 10, MathF.Max(1f, 2.5f * pixelsPerUnit), new Color(255, 255, 255, (int)(color.A * 0.25f)));
+        }
         else
             Raylib.DrawRectangleRec(rect, color);
     }
 
+    private Color Lit(Color c)
+    {
+        if (_pressLight <= 0f) return c;
+        return new Color((byte)(c.R + (255 - c.R) * _pressLight), (byte)(c.G + (255 - c.G) * _pressLight), (byte)(c.B + (255 - c.B) * _pressLight), c.A);
+    }
+
+    private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+
     private void DrawText(Text text, Rectangle rect, float pixelsPerUnit)
     {
         var s = text.text;
-        if (s.Length == 0 || text.color.a <= 0f) return;
+        bool caret = ReferenceEquals(text, _caretText);
+        if ((s.Length == 0 && !caret) || text.color.a <= 0f) return;
         float size = text.fontSize * pixelsPerUnit;
         if (size < 1f) return;
+        // The glyphs are rasterised at a fixed size; far past it they only blur.
+        size = MathF.Min(size, FontSet.BaseSize * 2.2f);
         var font = text.bold ? _fonts.Bold : _fonts.Regular;
-        float width = Metrics(text, font).Width * (size / FontSet.BaseSize);
+        float width = s.Length == 0 ? 0f : Metrics(text, font).Width * (size / FontSet.BaseSize);
         float x = text.alignment switch
         {
             TextAlign.Left => rect.X,
@@ -157,16 +233,63 @@ public sealed class UiRenderer
             _ => rect.X + (rect.Width - width) * 0.5f,
         };
         var at = new Vector2(MathF.Round(x), MathF.Round(rect.Y + (rect.Height - size) * 0.5f));
-        if (text.outlineColor.a > 0f)
+        var main = Lit(Mirror.ToColor(text.color, _fade));
+        if (s.Length > 0)
         {
-            var oc = Mirror.ToColor(text.outlineColor, text.color.a);
-            float d = MathF.Max(1f, size / 24f);
-            Raylib.DrawTextEx(font, s, at + new Vector2(-d, 0f), size, 0f, oc);
-            Raylib.DrawTextEx(font, s, at + new Vector2(d, 0f), size, 0f, oc);
-            Raylib.DrawTextEx(font, s, at + new Vector2(0f, -d), size, 0f, oc);
-            Raylib.DrawTextEx(font, s, at + new Vector2(0f, d), size, 0f, oc);
+            if (text.outlineColor.a > 0f)
+            {
+                var oc = Mirror.ToColor(text.outlineColor, text.color.a * _fade);
+                float d = MathF.Max(1f, size / 22f);
+                // A drop under the outline lifts the label off the picture.
+                Raylib.DrawTextEx(font, s, at + new Vector2(0f, d * 2.2f), size, 0f, new Color(oc.R, oc.G, oc.B, (byte)(oc.A * 0.45f)));
+                int rings = size > 40f ? 8 : 4;
+                for (int k = 0; k < rings; k++)
+                {
+                    var o = Compass[k] * d;
+                    Raylib.DrawTextEx(font, s, at + o, size, 0f, oc);
+                }
+            }
+            Raylib.DrawTextEx(font, s, at, size, 0f, main);
         }
-        Raylib.DrawTextEx(font, s, at, size, 0f, Mirror.ToColor(text.color));
+        // The caret blinks twice a second at the end of the typed text.
+        if (caret && (long)Math.Floor(_time * 2.0) % 2 == 0)
+        {
+            float cx = at.X + width + size * 0.06f;
+            Raylib.DrawRectangleRec(new Rectangle(cx, at.Y + size * 0.08f, MathF.Max(2f, size * 0.07f), size * 0.9f), Mirror.ToColor(text.color.WithAlpha(1f)));
+        }
+    }
+
+    private static readonly Vector2[] Compass =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
+    ];
+
+    /// <summary>
+    /// Dims the finished picture and shows "Paused" with a hint, for the window to call over the
+    /// frame while the game is held. <paramref name="width"/> and <paramref name="height"/> are logical pixels.
+    /// </summary>
+    public void DrawPausedOverlay(int width, int height, string hint = PausedHint)
+    {
+        Raylib.DrawRectangle(0, 0, width, height, new Color(10, 12, 30, 150));
+        float scale = MathF.Min(width / Canvas.DefaultReferenceResolution.X, height / Canvas.DefaultReferenceResolution.Y);
+        var panel = new Rectangle(width * 0.5f - 260f * scale, height * 0.5f - 120f * scale, 520f * scale, 240f * scale);
+        Raylib.DrawRectangleRounded(panel with { Y = panel.Y + 8f * scale }, 0.3f, 10, new Color(0, 0, 0, 70));
+        Raylib.DrawRectangleRounded(panel, 0.3f, 10, new Color(40, 46, 80, 235));
+        Raylib.DrawRectangleRoundedLinesEx(panel, 0.3f, 10, 3f * scale, new Color(255, 255, 255, 70));
+        Centred(_fonts.Bold, PausedTitle, panel.Y + 40f * scale, 84f * scale, width, Color.White);
+        Centred(_fonts.Regular, hint, panel.Y + 150f * scale, 34f * scale, width, new Color(210, 215, 240, 255));
+    }
+
+    public const string PausedTitle = "Paused";
+    public const string PausedHint = "Press P to carry on";
+
+    private static void Centred(Font font, string s, float y, float size, int width, Color colour)
+    {
+        float w = Raylib.MeasureTextEx(font, s, size, 0f).X;
+        var at = new Vector2(MathF.Round((width - w) * 0.5f), MathF.Round(y));
+        Raylib.DrawTextEx(font, s, at + new Vector2(0f, size * 0.06f), size, 0f, new Color(0, 0, 0, 110));
+        Raylib.DrawTextEx(font, s, at, size, 0f, colour);
     }
 
     // Width at the atlas size, measured again only when the label's text or weight changes.

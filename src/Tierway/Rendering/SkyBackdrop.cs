@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+using Tierway.Engine.Mathematics;
+using Camera = Tierway.Engine.Rendering.Camera;
+
+namespace Tierway.Rendering;
+
+/// <summary>
+/// The sky behind the 3D picture: a gradient from deep blue overhead to the camera's clear colour
+/// at the horizon (which is also the fog colour, so the far track melts into it), drifting clouds
+/// and two rows of soft hills that slide as the camera turns. Everything below the horizon stays
+/// the clear colour.
+/// </summary>
+public static class SkyBackdrop
+{
+    private static readonly Color HillFar = new(150, 196, 228, 255);
+    private static readonly Color HillNear = new(128, 186, 200, 255);
+
+    /// <summary>Screen row of the horizon for a camera pitched <paramref name="pitchDeg"/> down.</summary>
+    public static float HorizonY(float pitchDeg, float fovDeg, float height)
+    {
+        float tanHalf = MathF.Tan(fovDeg * 0.5f * Rotations.Deg2Rad);
+        float t = MathF.Tan(pitchDeg * Rotations.Deg2Rad) / tanHalf;
+        return height * 0.5f * (1f - t);
+    }
+
+    public static void Draw(Camera cam, Color horizon, float width, float height, double time)
+    {
+        var fwd = cam.transform.forward;
+        float pitch = MathF.Asin(Math.Clamp(-fwd.Y, -1f, 1f)) / Rotations.Deg2Rad;
+        float yaw = MathF.Atan2(fwd.X, fwd.Z) / Rotations.Deg2Rad;
+        float hy = HorizonY(pitch, cam.fieldOfView, height);
+        Raylib.ClearBackground(horizon);
+        if (hy <= 0f) return;
+
+        var top = new Color((byte)(horizon.R * 0.3f), (byte)(horizon.G * 0.5f), (byte)Math.Min(255, horizon.B * 0.86f), (byte)255);
+        Raylib.DrawRectangleGradientV(0, 0, (int)width, (int)MathF.Ceiling(hy), top, horizon);
+
+        // A turn of the camera by one field of view moves the backdrop by about a screen width.
+        float pixelsPerDegree = width / (cam.fieldOfView * cam.aspect);
+        float shift = -yaw * pixelsPerDegree;
+        Clouds(width, hy, shift * 0.5f, time);
+        Hills(width, hy, shift * 0.7f, height * 0.05f, width * 0.22f, HillFar, 0.37f);
+        Hills(width, hy, shift, height * 0.032f, width * 0.15f, HillNear, 0.61f);
+        // The hills are circles standing on the horizon; paint their lower halves out again.
+        Raylib.DrawRectangleRec(new Rectangle(0f, hy, width, height - hy), horizon);
+    }
+
+    private static void Hills(float width, float hy, float shift, float rise, float radius, Color colour, float seed)
+    {
+        float spacing = radius * 1.3f;
+        float span = width + 2f * spacing;
+        float start = Wrap(shift, spacing) - spacing;
+        int n = (int)(span / spacing) + 2;
+        for (int i = 0; i < n; i++)
+        {
+            float x = start + i * spacing;
+            // A steady per-hill height from its index in the world, not on screen.
+            int k = (int)MathF.Floor((x - shift) / spacing);
+            float h = rise * (0.6f + 0.5f * Hash(k * 7.3f + seed));
+            // Circle centred below the horizon so only a low cap shows above it.
+            float r = radius;
+            Raylib.DrawCircleV(new Vector2(x, hy + r - h), r, colour);
+        }
+    }
+
+    private static void Clouds(float width, float hy, float shift, double time)
+    {
+        var white = new Color(255, 255, 255, 150);
+        float spacing = width * 0.55f;
+        float drift = shift + (float)(time * 6.0 % (spacing * 1000.0));
+        float start = Wrap(drift, spacing) - spacing;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = start + i * spacing;
+            int k = (int)MathF.Floor((x - drift) / spacing);
+            float y = hy * (0.25f + 0.4f * Hash(k * 3.1f));
+            float s = width * (0.05f + 0.03f * Hash(k * 5.7f + 1f));
+            Raylib.DrawCircleV(new Vector2(x, y), s, white);
+            Raylib.DrawCircleV(new Vector2(x + s * 1.1f, y + s * 0.25f), s * 0.8f, white);
+            Raylib.DrawCircleV(new Vector2(x - s * 1.0f, y + s * 0.3f), s * 0.7f, white);
+            Raylib.DrawRectangleRounded(new Rectangle(x - s * 1.7f, y + s * 0.2f, s * 3.5f, s * 0.8f), 1f, 8, white);
+        }
+    }
+
+    private static float Wrap(float v, float m) => ((v % m) + m) % m;
+
+    private static float Hash(float x)
+    {
+        float s = MathF.Sin(x * 12.9898f) * 43758.547f;
+        return s - MathF.Floor(s);
+    }
+}
