@@ -40,10 +40,23 @@ internal readonly struct LevelJson
     {
         var v = Required(obj, path, name);
         string p = Field(path, name);
-        if (v.ValueKind != JsonValueKind.String) throw Error(p, $"expected a string, got {Show(v)}");
-        var s = v.GetString()!;
+        var s = Text(v, p);
         if (s.Trim().Length == 0) throw Error(p, "must not be empty");
         return s;
+    }
+
+    /// <summary>The string value at <paramref name="path"/>; an escaped lone surrogate ("\uD800") parses but is no text.</summary>
+    public string Text(JsonElement v, string path)
+    {
+        if (v.ValueKind != JsonValueKind.String) throw Error(path, $"expected a string, got {Show(v)}");
+        try
+        {
+            return v.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw Error(path, "not valid text (an unpaired \\u surrogate escape)");
+        }
     }
 
     public string OneOf(JsonElement obj, string path, string name, IReadOnlyList<string> choices)

@@ -58,7 +58,18 @@ public static class LevelLoader
         {
             throw new ContentException($"{file}: $: not valid JSON (line {(ex.LineNumber ?? 0) + 1}, byte {(ex.BytePositionInLine ?? 0) + 1})", ex);
         }
-        using (doc) return Read(j, file, doc.RootElement);
+        using (doc)
+        {
+            try
+            {
+                return Read(j, file, doc.RootElement);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // A field name with an unpaired surrogate escape: it parses but cannot be read as text.
+                throw new ContentException($"{file}: $: a field name is not valid text ({ex.Message})", ex);
+            }
+        }
     }
 
     /// <summary>Reads a level file from disk (the file name is used in errors).</summary>
@@ -132,9 +143,7 @@ public static class LevelLoader
     {
         if (it.ValueKind != JsonValueKind.Object) throw j.Error(path, $"expected an object, got {LevelJson.Show(it)}");
         if (!j.Has(it, "kind")) throw j.Error(LevelJson.Field(path, "kind"), "missing field");
-        var kindEl = j.Required(it, path, "kind");
-        if (kindEl.ValueKind != JsonValueKind.String) throw j.Error(LevelJson.Field(path, "kind"), $"expected a string, got {LevelJson.Show(kindEl)}");
-        string kind = kindEl.GetString()!;
+        string kind = j.Text(j.Required(it, path, "kind"), LevelJson.Field(path, "kind"));
         if (!Contains(ItemKinds, kind))
             throw j.Error(LevelJson.Field(path, "kind"), $"unknown kind \"{kind}\" (expected one of \"pickup\", \"obstacle\", \"watcher\", \"special\", \"gate\", \"diamond\")");
 

@@ -21,6 +21,8 @@ public sealed class CoinSave : Component
     public int coinCount;
     public Camera UICamera = null!;
 
+    private bool _warnedUnsaved;
+
     public override void Awake()
     {
         coinSave = this;
@@ -93,7 +95,12 @@ public sealed class CoinSave : Component
         coinCount = Saturate(stored + gain);
         Show();
         World.Prefs.SetInt(PrefKeys.Coin, coinCount);
-        if (!World.Prefs.Flush()) World.Log.Write(LogLevel.Warning, "coin balance could not be saved");
+        if (!World.Prefs.Flush() && !_warnedUnsaved)
+        {
+            // Once is enough: the store keeps failing the same way every level.
+            _warnedUnsaved = true;
+            World.Log.Write(LogLevel.Warning, "coin balance could not be saved; it is kept for this session only");
+        }
         return Saturate(gain);
     }
 

@@ -153,7 +153,9 @@ public sealed class PlayerMove : Component
         if (_down)
         {
             float m = pointer.X - _lastdownPos.X;
-            float f = (pointer.X - _downPos.X) * ReferenceWidth / World.Screen.width;
+            // At most a screen's width: a pointer far off the window, or a window shrunk under the
+            // finger, must not fling the body through the kerbs.
+            float f = Math.Clamp((pointer.X - _downPos.X) * ReferenceWidth / World.Screen.width, -ReferenceWidth, ReferenceWidth);
             Vector3 side = moveDirInt switch
             {
                 2 => new Vector3(f, 0f, 0f),
