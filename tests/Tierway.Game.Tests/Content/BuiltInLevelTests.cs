@@ -225,7 +225,8 @@ public class BuiltInLevelTests
     public void Walking_the_centre_line_and_the_kerb_lanes_never_leaves_the_floor(int index)
     {
         var (_, root, data) = Build(index);
-        var solids = All<BoxCollider>(root).Where(b => !b.isTrigger).ToList();
+        // A corner's seal behind the runner starts switched off; it closes only once the pad is reached.
+        var solids = All<BoxCollider>(root).Where(b => !b.isTrigger && b.enabled).ToList();
         float lane = data.Width * 0.5f - 0.6f;
 
         // The path as the runner makes it: straight runs, and at a corner a walk from the pad's

@@ -21,7 +21,7 @@ public class HostileInputTests
         [float.NaN, float.PositiveInfinity, float.NegativeInfinity, -1e9f, 1e9f, float.MaxValue, float.MinValue, -0f, float.Epsilon];
 
     [Theory]
-    [InlineData(1, Skip = "open fault: right after a corner a hard drag toward the entry side steers the runner back into the run it came from, where it runs into the kerb for ever")]
+    [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     public void Random_pointer_storms_raise_nothing_and_keep_the_scene_whole(int seed)
