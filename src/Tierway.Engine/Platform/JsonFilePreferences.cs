@@ -62,7 +62,7 @@ public sealed class JsonFilePreferences : IPreferenceStore
 
     /// <summary>
     /// Loads the store from <paramref name="path"/> (made absolute). A missing file gives an empty
-    /// store, or the <c>.bak</c> when only that one is left; a damaged file is moved aside.
+    /// store; a damaged file is moved aside and the <c>.bak</c> loaded in its place.
     /// </summary>
     public static JsonFilePreferences Open(string path, ILog log, TimeProvider? clock = null)
     {
@@ -178,17 +178,9 @@ public sealed class JsonFilePreferences : IPreferenceStore
             return;
         }
 
-        if (!File.Exists(Path))
-        {
-            // Our own flush never leaves the main file missing; if only the backup is there, use it.
-            if (File.Exists(BackupPath) && TryLoad(BackupPath, out _))
-            {
-                _dirty = true;
-                _log.Write(LogLevel.Warning, $"preferences file {Path} is missing; restored from {BackupPath}");
-            }
-
-            return;
-        }
+        // Our own flush never leaves the main file missing, so a missing one was deleted on
+        // purpose (a reset): start fresh; the backup only stands in for a damaged file.
+        if (!File.Exists(Path)) return;
 
         if (TryLoad(Path, out var unreadable)) return;
         if (unreadable)

@@ -237,16 +237,18 @@ public sealed class JsonFilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_main_file_with_a_backup_restores_the_backup()
+    public void A_deleted_main_file_starts_fresh_even_with_a_backup_beside_it()
     {
+        // Deleting the file is how a player resets; our own flush never leaves it missing.
         File.WriteAllText(PrefsPath + ".bak", "{\"coin\": 77}");
 
         var prefs = Open();
 
-        Assert.Equal(77, prefs.GetInt("coin"));
-        Assert.Single(Warnings());
+        Assert.False(prefs.HasKey("coin"));
+        Assert.Empty(Warnings());
+        prefs.SetInt("Level", 0);
         Assert.True(prefs.Flush());
-        Assert.Equal(77, Open().GetInt("coin"));
+        Assert.False(Open().HasKey("coin"));
     }
 
     [Theory]
