@@ -19,6 +19,7 @@ namespace Tierway.Platform;
 public static class DesktopWindow
 {
     private const float FixedDt = 1f / 60f;
+    private const string PausedHint = "P or Start to resume";
     // A stalled or minimised window reports one huge frame; keep it to a few physics steps.
     private const float MaxDt = 0.1f;
     private const int Pad = 0;
@@ -117,7 +118,7 @@ public static class DesktopWindow
                 Raylib.BeginTextureMode(target);
                 scene.Draw(source.World);
                 ui.Draw(source.World);
-                if (paused) DrawPaused(fonts.Bold, w, h);
+                if (paused) ui.DrawPausedOverlay(w, h, PausedHint);
                 Raylib.EndTextureMode();
 
                 Raylib.BeginDrawing();
@@ -241,24 +242,5 @@ public static class DesktopWindow
                        (!typing && Raylib.IsKeyPressed(KeyboardKey.Space)) ||
                        (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown));
         if (confirm) game.PressVisibleButton();
-    }
-
-    /// <summary>Dims the picture and writes "Paused" across it, in the game's bold face.</summary>
-    private static unsafe void DrawPaused(Font font, int w, int h)
-    {
-        Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 140));
-        float size = MathF.Max(16f, w * 0.13f);
-        float small = MathF.Max(10f, w * 0.04f);
-        // Fixed texts as UTF-8 literals: nothing is allocated per paused frame.
-        fixed (byte* title = "Paused\0"u8)
-        fixed (byte* hint = "P or Start to resume\0"u8)
-        {
-            var titleSize = Raylib.MeasureTextEx(font, (sbyte*)title, size, 0f);
-            var at = new Vector2((w - titleSize.X) * 0.5f, h * 0.42f - titleSize.Y * 0.5f);
-            Raylib.DrawTextEx(font, (sbyte*)title, at + new Vector2(3f, 3f), size, 0f, new Color(0, 0, 0, 160));
-            Raylib.DrawTextEx(font, (sbyte*)title, at, size, 0f, Color.White);
-            var hintSize = Raylib.MeasureTextEx(font, (sbyte*)hint, small, 0f);
-            Raylib.DrawTextEx(font, (sbyte*)hint, new Vector2((w - hintSize.X) * 0.5f, at.Y + titleSize.Y + small * 0.6f), small, 0f, new Color(230, 230, 230, 255));
-        }
     }
 }
