@@ -19,6 +19,37 @@ public sealed class GameWindowTests
         return (run, PngImage.Load(path));
     }
 
+    private static int Count(PngImage img, float x0, float x1, float y0, float y1, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        int n = 0;
+        for (int y = (int)(img.Height * y0); y < (int)(img.Height * y1); y++)
+        for (int x = (int)(img.Width * x0); x < (int)(img.Width * x1); x++)
+            if (match(img[x, y])) n++;
+        return n;
+    }
+
+    // Frame 400 of the seeded autoplay: level 1 under way, a stack gathered, the meter partly yellow.
+    [DisplayFact]
+    public void Mid_run_the_counter_the_meter_and_the_character_are_in_their_places()
+    {
+        var (_, img) = Play(400);
+        static bool Gold((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 150 && p.B < 90;
+        static bool MeterFill((byte R, byte G, byte B, byte A) p) =>
+            (p.R > 220 && p.G > 200 && p.B < 70) || (p.G > 200 && p.R < 90 && p.B < 90) || (p.R > 200 && p.G < 60 && p.B < 60);
+        static bool Trousers((byte R, byte G, byte B, byte A) p) =>
+            Math.Max(p.R, Math.Max(p.G, p.B)) < 120 && Math.Abs(p.R - p.G) < 25 && Math.Abs(p.G - p.B) < 30;
+
+        // The coin counter's icon sits in the top right corner, nowhere else at the top.
+        Assert.True(Count(img, 0.6f, 1f, 0f, 0.1f, Gold) > 200, "no coin icon top right");
+        Assert.True(Count(img, 0f, 0.4f, 0f, 0.1f, Gold) < 50, "gold in the top left");
+        // The meter floats over the character, in the band below the screen centre.
+        Assert.True(Count(img, 0f, 1f, 0.55f, 0.75f, MeterFill) > 500, "no meter fill below the centre");
+        Assert.True(Count(img, 0f, 1f, 0.2f, 0.45f, MeterFill) < 200, "meter colours high up the screen");
+        // The character runs in the lower middle: its dark trousers are there and not at the sides.
+        Assert.True(Count(img, 0.25f, 0.85f, 0.75f, 1f, Trousers) > 500, "no character in the lower middle");
+        Assert.True(Count(img, 0f, 0.2f, 0.75f, 1f, Trousers) < 100, "dark figure at the left edge");
+    }
+
     [DisplayFact]
     public void The_autoplayed_run_moves_the_track_on()
     {
