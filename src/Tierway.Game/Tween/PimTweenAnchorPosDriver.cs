@@ -30,22 +30,16 @@ public sealed class PimTweenAnchorPosDriver : PimTweenDriverBase
     }
 
     internal PimTweenDriverBase DoAnchorPosX(float targetX, float duration) =>
-        DoAnchorPos(new Vector2(targetX, Rect.anchoredPosition.Y), duration);
+        DoAnchorPos(Rect.anchoredPosition with { X = targetX }, duration);
 
     internal PimTweenDriverBase DoAnchorPosY(float targetY, float duration) =>
-        DoAnchorPos(new Vector2(Rect.anchoredPosition.X, targetY), duration);
+        DoAnchorPos(Rect.anchoredPosition with { Y = targetY }, duration);
 
     public override void Update()
     {
-        if (tweenDuration <= 0f) return;
-        float dt = Time.deltaTime;
+        if (!Advance(out float dt, out bool ended)) return;
         var rect = Rect;
-        rect.anchoredPosition += _speed * dt;
-        tweenDuration -= dt;
-        if (tweenDuration <= 0f)
-        {
-            rect.anchoredPosition = _target;
-            InvokeCompleteAction();
-        }
+        rect.anchoredPosition = ended ? _target : rect.anchoredPosition + _speed * dt;
+        if (ended) InvokeCompleteAction();
     }
 }

@@ -48,17 +48,10 @@ public sealed class PimTweenColorDriver : PimTweenDriverBase
 
     public override void Update()
     {
-        if (tweenDuration <= 0f) return;
-        float dt = Time.deltaTime;
-        var image = Img;
+        if (!Advance(out float dt, out bool ended)) return;
         _nowColor += _speed * dt;
-        image.color = ToRgba(_nowColor);
-        tweenDuration -= dt;
-        if (tweenDuration <= 0f)
-        {
-            image.color = ToRgba(_targetColor);
-            InvokeCompleteAction();
-        }
+        Img.color = ToRgba(ended ? _targetColor : _nowColor);
+        if (ended) InvokeCompleteAction();
     }
 
     private static Vector4 ToVector(Rgba c) => new(c.r, c.g, c.b, c.a);
