@@ -10,16 +10,7 @@ public sealed class PimTweenAnchorPosDriver : PimTweenDriverBase
     private Vector2 _target;
     private Vector2 _speed;
 
-    private RectTransform Rect
-    {
-        get
-        {
-            if (_rectTransform is null || _rectTransform.IsDestroyed)
-                _rectTransform = gameObject.GetComponent<RectTransform>()
-                    ?? throw new ContentException($"'{gameObject.name}': anchored-position tween needs a RectTransform");
-            return _rectTransform;
-        }
-    }
+    private RectTransform Rect => Bound(ref _rectTransform, "anchored-position tween needs a RectTransform");
 
     internal PimTweenDriverBase DoAnchorPos(Vector2 target, float duration)
     {

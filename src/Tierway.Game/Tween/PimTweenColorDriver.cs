@@ -22,16 +22,7 @@ public sealed class PimTweenColorDriver : PimTweenDriverBase
         _targetColor = Vector4.Zero;
     }
 
-    private Image Img
-    {
-        get
-        {
-            if (_image is null || _image.IsDestroyed)
-                _image = gameObject.GetComponent<Image>()
-                    ?? throw new ContentException($"'{gameObject.name}': colour tween needs an Image");
-            return _image;
-        }
-    }
+    private Image Img => Bound(ref _image, "colour tween needs an Image");
 
     internal PimTweenDriverBase DoColor(Rgba target, float duration)
     {

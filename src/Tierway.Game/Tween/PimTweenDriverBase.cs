@@ -28,6 +28,17 @@ public abstract class PimTweenDriverBase : Component
     protected void InvokeCompleteAction() => _onComplete?.Invoke();
 
     /// <summary>
+    /// The widget a driver moves: <paramref name="cache"/> while it is alive, otherwise the one on
+    /// this object, fetched and cached; a content error naming <paramref name="need"/> without one.
+    /// </summary>
+    protected T Bound<T>(ref T? cache, string need) where T : Component
+    {
+        if (cache is null || cache.IsDestroyed)
+            cache = gameObject.GetComponent<T>() ?? throw new ContentException($"'{gameObject.name}': {need}");
+        return cache;
+    }
+
+    /// <summary>
     /// Starts a tween of <paramref name="duration"/> seconds: the time left and the constant speed
     /// per second from <paramref name="from"/> to <paramref name="to"/>. <c>_onComplete</c> is kept.
     /// </summary>
