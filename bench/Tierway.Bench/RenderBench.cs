@@ -53,14 +53,7 @@ public static class RenderBench
 
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            Raylib.BeginTextureMode(target);
-            scene.Draw(host.World);
-            ui.Draw(host.World);
-            Raylib.EndTextureMode();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, W, -H), new Rectangle(0, 0, W, H), Vector2.Zero, 0f, Color.White);
-            Raylib.EndDrawing();
+            DrawGameFrame(target, scene, ui, host.World);
             double g = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
 
@@ -99,14 +92,7 @@ public static class RenderBench
         for (int i = -Warm; i < period.Length; i++)
         {
             player.Frame(Dt);
-            Raylib.BeginTextureMode(target);
-            scene.Draw(host.World);
-            ui.Draw(host.World);
-            Raylib.EndTextureMode();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, W, -H), new Rectangle(0, 0, W, H), Vector2.Zero, 0f, Color.White);
-            Raylib.EndDrawing();
+            DrawGameFrame(target, scene, ui, host.World);
             long now = Stopwatch.GetTimestamp();
             if (i >= 0) period[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
@@ -121,6 +107,19 @@ public static class RenderBench
         fonts.Dispose();
         Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();
+    }
+
+    /// <summary>The game's frame: scene and canvas into the logical texture, shown in the window, presented.</summary>
+    private static void DrawGameFrame(RenderTexture2D target, SceneRenderer scene, UiRenderer ui, World world)
+    {
+        Raylib.BeginTextureMode(target);
+        scene.Draw(world);
+        ui.Draw(world);
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, W, -H), new Rectangle(0, 0, W, H), Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
     }
 
     /// <summary>Mesh renderers the scene renderer draws this frame.</summary>

@@ -27,8 +27,6 @@ public sealed class Animator : Component
     /// <summary>Simulated time of the parameter's last change, or −∞ when never set.</summary>
     public double ChangedAt(string name) => _params.TryGetValue(name, out var p) ? p.ChangedAt : double.NegativeInfinity;
 
-    public bool HasParameter(string name) => _params.ContainsKey(name);
-
     private void Set(string name, int value)
     {
         if (_params.TryGetValue(name, out var p) && p.Value == value) return;

@@ -83,12 +83,6 @@ public sealed class GameObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     /// <summary>Components of type <typeparamref name="T"/> on this object and its descendants, depth first, inactive ones included.</summary>
     public void GetComponentsInChildren<T>(List<T> results) where T : class
     {

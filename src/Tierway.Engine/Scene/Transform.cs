@@ -245,13 +245,6 @@ public sealed class Transform
         }
     }
 
-    public void SetLocalPositionAndRotation(Vector3 p, Quaternion r)
-    {
-        _localPosition = p;
-        localRotation = r;
-        Touch();
-    }
-
     public void Rotate(Vector3 eulerDegrees) => localRotation = _localRotation * Rotations.Euler(eulerDegrees);
 
     public void LookAt(Vector3 worldTarget) => rotation = Rotations.LookRotation(worldTarget - position);

@@ -193,13 +193,6 @@ public sealed class World
             if (_components[i] is T t && !_components[i].IsDestroyed) results.Add(t);
     }
 
-    public T? FindComponent<T>() where T : class
-    {
-        for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i].IsDestroyed && _components[i].gameObject.activeInHierarchy) return t;
-        return null;
-    }
-
     /// <summary>Runs one frame of <paramref name="dt"/> seconds (negative or non-finite values count as 0).</summary>
     public void Frame(float dt)
     {

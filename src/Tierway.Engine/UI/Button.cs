@@ -16,8 +16,6 @@ public sealed class Button : Component
 
     public void AddListener(Action handler) => _handlers.Add(handler);
 
-    public void RemoveAllListeners() => _handlers.Clear();
-
     /// <summary>Runs the handlers when the button is interactable and on an active object.</summary>
     public void Click()
     {

@@ -24,9 +24,6 @@ public static class CanvasLayout
         return s;
     }
 
-    /// <summary>The canvas a widget belongs to: the nearest at or above it.</summary>
-    public static Canvas? CanvasOf(Transform t) => t.gameObject.GetComponentInParent<Canvas>();
-
     /// <summary>
     /// The topmost pressable graphic under the screen point (origin top left, y down) across
     /// the active screen-space canvases: later siblings and higher sorting orders are on top.

@@ -85,10 +85,8 @@ public static class CanvasBuilder
     /// <summary><c>UICVS</c> 7: dims the scene; 7/0 next button, 7/1 and 7/2 titles, 7/3/0 the coins gained.</summary>
     private static void BuildEndPanel(World world, Transform root)
     {
-        var panel = Widget(world, "EndPanel", root, Vector2.Zero, ReferenceSize);
-        AddImage(panel, new Rgba(0f, 0f, 0.05f, 0.6f), raycast: true);
+        var panel = ResultPanel(world, root, "EndPanel", new Rgba(0f, 0f, 0.05f, 0.6f), "NextButton", Rgb(60, 200, 90), "NEXT");
         var p = panel.transform;
-        BigButton(world, p, "NextButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(420f, 130f), Rgb(60, 200, 90), "NEXT");
         var title = Widget(world, "Title", p, new Vector2(0f, 300f), new Vector2(700f, 90f));
         AddText(title, "LEVEL COMPLETE", 64f, Gold, Outline);
         var caption = Widget(world, "Caption", p, new Vector2(0f, 140f), new Vector2(600f, 50f));
@@ -105,15 +103,22 @@ public static class CanvasBuilder
     /// <summary><c>UICVS</c> 8: 8/0 retry button, then the title.</summary>
     private static void BuildRetryPanel(World world, Transform root)
     {
-        var panel = Widget(world, "RetryPanel", root, Vector2.Zero, ReferenceSize);
-        AddImage(panel, new Rgba(0.15f, 0f, 0f, 0.6f), raycast: true);
+        var panel = ResultPanel(world, root, "RetryPanel", new Rgba(0.15f, 0f, 0f, 0.6f), "RetryButton", Rgb(235, 70, 60), "RETRY");
         var p = panel.transform;
-        BigButton(world, p, "RetryButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(420f, 130f), Rgb(235, 70, 60), "RETRY");
         var title = Widget(world, "Title", p, new Vector2(0f, 260f), new Vector2(700f, 90f));
         AddText(title, "TOO POPULAR!", 64f, Rgb(255, 110, 90), Outline);
         var caption = Widget(world, "Caption", p, new Vector2(0f, 160f), new Vector2(600f, 60f));
         AddText(caption, "FAILED", 44f, Rgba.White, Outline);
         panel.SetActive(false);
+    }
+
+    /// <summary>An end-of-level panel: a full-screen tint that takes the taps, its big button as child 0.</summary>
+    private static GameObject ResultPanel(World world, Transform root, string name, Rgba tint, string buttonName, Rgba buttonColor, string caption)
+    {
+        var panel = Widget(world, name, root, Vector2.Zero, ReferenceSize);
+        AddImage(panel, tint, raycast: true);
+        BigButton(world, panel.transform, buttonName, new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(420f, 130f), buttonColor, caption);
+        return panel;
     }
 
     /// <summary><c>UICVS</c> 9: the flight panel and the three children it finds by name.</summary>

@@ -10,16 +10,7 @@ public sealed class PimTweenAnchorPosDriver : PimTweenDriverBase
     private Vector2 _target;
     private Vector2 _speed;
 
-    private RectTransform Rect
-    {
-        get
-        {
-            if (_rectTransform is null || _rectTransform.IsDestroyed)
-                _rectTransform = gameObject.GetComponent<RectTransform>()
-                    ?? throw new ContentException($"'{gameObject.name}': anchored-position tween needs a RectTransform");
-            return _rectTransform;
-        }
-    }
+    private RectTransform Rect => Bound(ref _rectTransform, "anchored-position tween needs a RectTransform");
 
     internal PimTweenDriverBase DoAnchorPos(Vector2 target, float duration)
     {
@@ -30,22 +21,16 @@ public sealed class PimTweenAnchorPosDriver : PimTweenDriverBase
     }
 
     internal PimTweenDriverBase DoAnchorPosX(float targetX, float duration) =>
-        DoAnchorPos(new Vector2(targetX, Rect.anchoredPosition.Y), duration);
+        DoAnchorPos(Rect.anchoredPosition with { X = targetX }, duration);
 
     internal PimTweenDriverBase DoAnchorPosY(float targetY, float duration) =>
-        DoAnchorPos(new Vector2(Rect.anchoredPosition.X, targetY), duration);
+        DoAnchorPos(Rect.anchoredPosition with { Y = targetY }, duration);
 
     public override void Update()
     {
-        if (tweenDuration <= 0f) return;
-        float dt = Time.deltaTime;
+        if (!Advance(out float dt, out bool ended)) return;
         var rect = Rect;
-        rect.anchoredPosition += _speed * dt;
-        tweenDuration -= dt;
-        if (tweenDuration <= 0f)
-        {
-            rect.anchoredPosition = _target;
-            InvokeCompleteAction();
-        }
+        rect.anchoredPosition = ended ? _target : rect.anchoredPosition + _speed * dt;
+        if (ended) InvokeCompleteAction();
     }
 }

@@ -22,16 +22,7 @@ public sealed class PimTweenColorDriver : PimTweenDriverBase
         _targetColor = Vector4.Zero;
     }
 
-    private Image Img
-    {
-        get
-        {
-            if (_image is null || _image.IsDestroyed)
-                _image = gameObject.GetComponent<Image>()
-                    ?? throw new ContentException($"'{gameObject.name}': colour tween needs an Image");
-            return _image;
-        }
-    }
+    private Image Img => Bound(ref _image, "colour tween needs an Image");
 
     internal PimTweenDriverBase DoColor(Rgba target, float duration)
     {
@@ -48,17 +39,10 @@ public sealed class PimTweenColorDriver : PimTweenDriverBase
 
     public override void Update()
     {
-        if (tweenDuration <= 0f) return;
-        float dt = Time.deltaTime;
-        var image = Img;
+        if (!Advance(out float dt, out bool ended)) return;
         _nowColor += _speed * dt;
-        image.color = ToRgba(_nowColor);
-        tweenDuration -= dt;
-        if (tweenDuration <= 0f)
-        {
-            image.color = ToRgba(_targetColor);
-            InvokeCompleteAction();
-        }
+        Img.color = ToRgba(ended ? _targetColor : _nowColor);
+        if (ended) InvokeCompleteAction();
     }
 
     private static Vector4 ToVector(Rgba c) => new(c.r, c.g, c.b, c.a);

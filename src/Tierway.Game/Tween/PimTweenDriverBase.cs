@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tierway.Engine.Scene;
 
 namespace Tierway.Game;
@@ -25,6 +26,41 @@ public abstract class PimTweenDriverBase : Component
     }
 
     protected void InvokeCompleteAction() => _onComplete?.Invoke();
+
+    /// <summary>
+    /// The widget a driver moves: <paramref name="cache"/> while it is alive, otherwise the one on
+    /// this object, fetched and cached; a content error naming <paramref name="need"/> without one.
+    /// </summary>
+    protected T Bound<T>(ref T? cache, string need) where T : Component
+    {
+        if (cache is null || cache.IsDestroyed)
+            cache = gameObject.GetComponent<T>() ?? throw new ContentException($"'{gameObject.name}': {need}");
+        return cache;
+    }
+
+    /// <summary>
+    /// Starts a tween of <paramref name="duration"/> seconds: the time left and the constant speed
+    /// per second from <paramref name="from"/> to <paramref name="to"/>. <c>_onComplete</c> is kept.
+    /// </summary>
+    protected Vector3 StartToward(Vector3 from, Vector3 to, float duration)
+    {
+        tweenDuration = duration;
+        return (to - from) / duration;
+    }
+
+    /// <summary>
+    /// Counts this frame off the running tween; false while idle. <paramref name="ended"/> is set on
+    /// the frame the time runs out: the driver then writes its target exactly and completes.
+    /// </summary>
+    protected bool Advance(out float dt, out bool ended)
+    {
+        dt = Time.deltaTime;
+        ended = false;
+        if (tweenDuration <= 0f) return false;
+        tweenDuration -= dt;
+        ended = tweenDuration <= 0f;
+        return true;
+    }
 
     /// <summary>Time left of the current tween, in seconds.</summary>
     internal float TimeLeft => tweenDuration;

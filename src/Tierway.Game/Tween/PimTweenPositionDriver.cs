@@ -23,9 +23,8 @@ public sealed class PimTweenPositionDriver : PimTweenDriverBase
 
     private PimTweenDriverBase Begin(Vector3 target, float duration)
     {
-        tweenDuration = duration;
         _target = target;
-        _speed = (target - Current) / duration;
+        _speed = StartToward(Current, target, duration);
         return this;
     }
 
@@ -41,14 +40,8 @@ public sealed class PimTweenPositionDriver : PimTweenDriverBase
 
     public override void Update()
     {
-        if (tweenDuration <= 0f) return;
-        float dt = Time.deltaTime;
-        Current += _speed * dt;
-        tweenDuration -= dt;
-        if (tweenDuration <= 0f)
-        {
-            Current = _target;
-            InvokeCompleteAction();
-        }
+        if (!Advance(out float dt, out bool ended)) return;
+        Current = ended ? _target : Current + _speed * dt;
+        if (ended) InvokeCompleteAction();
     }
 }

@@ -18,23 +18,14 @@ public sealed class PimTweenRotationDriver : PimTweenDriverBase
         return Begin(target, duration);
     }
 
-    internal PimTweenDriverBase DoEulerX(float targetX, float duration)
-    {
-        var e = transform.eulerAngles;
-        return DoEuler(new Vector3(targetX, e.Y, e.Z), duration);
-    }
+    internal PimTweenDriverBase DoEulerX(float targetX, float duration) =>
+        DoEuler(transform.eulerAngles with { X = targetX }, duration);
 
-    internal PimTweenDriverBase DoEulerY(float targetY, float duration)
-    {
-        var e = transform.eulerAngles;
-        return DoEuler(new Vector3(e.X, targetY, e.Z), duration);
-    }
+    internal PimTweenDriverBase DoEulerY(float targetY, float duration) =>
+        DoEuler(transform.eulerAngles with { Y = targetY }, duration);
 
-    internal PimTweenDriverBase DoEulerZ(float targetZ, float duration)
-    {
-        var e = transform.eulerAngles;
-        return DoEuler(new Vector3(e.X, e.Y, targetZ), duration);
-    }
+    internal PimTweenDriverBase DoEulerZ(float targetZ, float duration) =>
+        DoEuler(transform.eulerAngles with { Z = targetZ }, duration);
 
     internal PimTweenDriverBase DoLocalEuler(Vector3 target, float duration)
     {
@@ -42,29 +33,19 @@ public sealed class PimTweenRotationDriver : PimTweenDriverBase
         return Begin(target, duration);
     }
 
-    internal PimTweenDriverBase DoLocalEulerX(float targetX, float duration)
-    {
-        var e = transform.localEulerAngles;
-        return DoLocalEuler(new Vector3(targetX, e.Y, e.Z), duration);
-    }
+    internal PimTweenDriverBase DoLocalEulerX(float targetX, float duration) =>
+        DoLocalEuler(transform.localEulerAngles with { X = targetX }, duration);
 
-    internal PimTweenDriverBase DoLocalEulerY(float targetY, float duration)
-    {
-        var e = transform.localEulerAngles;
-        return DoLocalEuler(new Vector3(e.X, targetY, e.Z), duration);
-    }
+    internal PimTweenDriverBase DoLocalEulerY(float targetY, float duration) =>
+        DoLocalEuler(transform.localEulerAngles with { Y = targetY }, duration);
 
-    internal PimTweenDriverBase DoLocalEulerZ(float targetZ, float duration)
-    {
-        var e = transform.localEulerAngles;
-        return DoLocalEuler(new Vector3(e.X, e.Y, targetZ), duration);
-    }
+    internal PimTweenDriverBase DoLocalEulerZ(float targetZ, float duration) =>
+        DoLocalEuler(transform.localEulerAngles with { Z = targetZ }, duration);
 
     private PimTweenDriverBase Begin(Vector3 target, float duration)
     {
-        tweenDuration = duration;
         _target = target;
-        _speed = (target - Current) / duration;
+        _speed = StartToward(Current, target, duration);
         return this;
     }
 
@@ -80,14 +61,8 @@ public sealed class PimTweenRotationDriver : PimTweenDriverBase
 
     public override void Update()
     {
-        if (tweenDuration <= 0f) return;
-        float dt = Time.deltaTime;
-        Current += _speed * dt;
-        tweenDuration -= dt;
-        if (tweenDuration <= 0f)
-        {
-            Current = _target;
-            InvokeCompleteAction();
-        }
+        if (!Advance(out float dt, out bool ended)) return;
+        Current = ended ? _target : Current + _speed * dt;
+        if (ended) InvokeCompleteAction();
     }
 }

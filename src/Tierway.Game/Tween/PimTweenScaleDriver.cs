@@ -10,22 +10,15 @@ public sealed class PimTweenScaleDriver : PimTweenDriverBase
 
     internal PimTweenDriverBase DoScale(Vector3 target, float duration)
     {
-        tweenDuration = duration;
         _target = target;
-        _speed = (target - transform.localScale) / duration;
+        _speed = StartToward(transform.localScale, target, duration);
         return this;
     }
 
     public override void Update()
     {
-        if (tweenDuration <= 0f) return;
-        float dt = Time.deltaTime;
-        transform.localScale += _speed * dt;
-        tweenDuration -= dt;
-        if (tweenDuration <= 0f)
-        {
-            transform.localScale = _target;
-            InvokeCompleteAction();
-        }
+        if (!Advance(out float dt, out bool ended)) return;
+        transform.localScale = ended ? _target : transform.localScale + _speed * dt;
+        if (ended) InvokeCompleteAction();
     }
 }

@@ -53,49 +53,48 @@ public static class HeadlessAutoplay
         return panel?.coinTweens.Count ?? 0;
     }
 
-    private static string Json(LevelReport r)
+    private static string Json(LevelReport r) => JsonObject(j =>
     {
-        using var buffer = new MemoryStream();
-        using (var j = new Utf8JsonWriter(buffer))
-        {
-            j.WriteStartObject();
-            j.WriteNumber("level", r.Level);
-            j.WriteString("result", r.Result.ToString().ToLowerInvariant());
-            j.WriteNumber("coinsGained", r.CoinsGained);
-            j.WriteNumber("multiplier", r.Multiplier);
-            j.WriteNumber("tierReached", r.TierReached);
-            j.WriteNumber("itemsPicked", r.ItemsPicked);
-            j.WriteNumber("obstaclesHit", r.ObstaclesHit);
-            j.WriteNumber("seconds", Math.Round(r.SecondsPlayed, 3));
-            j.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
-    }
+        j.WriteNumber("level", r.Level);
+        j.WriteString("result", r.Result.ToString().ToLowerInvariant());
+        j.WriteNumber("coinsGained", r.CoinsGained);
+        j.WriteNumber("multiplier", r.Multiplier);
+        j.WriteNumber("tierReached", r.TierReached);
+        j.WriteNumber("itemsPicked", r.ItemsPicked);
+        j.WriteNumber("obstaclesHit", r.ObstaclesHit);
+        j.WriteNumber("seconds", Math.Round(r.SecondsPlayed, 3));
+    });
 
-    private static string Json(Summary s)
+    private static string Json(Summary s) => JsonObject(j =>
+    {
+        j.WriteStartObject("summary");
+        j.WriteNumber("levels", s.Levels);
+        j.WriteNumber("won", s.Won);
+        j.WriteNumber("lost", s.Lost);
+        j.WriteNumber("timedOut", s.TimedOut);
+        j.WriteNumber("coinsGained", s.Coins);
+        j.WriteNumber("simulatedSeconds", Math.Round(s.Simulated, 3));
+        j.WriteNumber("wallSeconds", Math.Round(s.Wall, 3));
+        j.WriteNumber("speedup", Math.Round(s.Speedup, 1));
+        j.WriteNumber("objects", s.Objects);
+        j.WriteNumber("components", s.Components);
+        j.WriteNumber("tweens", s.Tweens);
+        j.WriteNumber("routines", s.Routines);
+        j.WriteNumber("coinPool", s.CoinPool);
+        j.WriteNumber("memoryMarkLevel", s.MarkLevel);
+        j.WriteNumber("managedBytesAtMark", s.MemoryAtMark);
+        j.WriteNumber("managedBytesAtEnd", s.MemoryAtEnd);
+        j.WriteEndObject();
+    });
+
+    /// <summary>One JSON object on one line, its members written by <paramref name="members"/>.</summary>
+    private static string JsonObject(Action<Utf8JsonWriter> members)
     {
         using var buffer = new MemoryStream();
         using (var j = new Utf8JsonWriter(buffer))
         {
             j.WriteStartObject();
-            j.WriteStartObject("summary");
-            j.WriteNumber("levels", s.Levels);
-            j.WriteNumber("won", s.Won);
-            j.WriteNumber("lost", s.Lost);
-            j.WriteNumber("timedOut", s.TimedOut);
-            j.WriteNumber("coinsGained", s.Coins);
-            j.WriteNumber("simulatedSeconds", Math.Round(s.Simulated, 3));
-            j.WriteNumber("wallSeconds", Math.Round(s.Wall, 3));
-            j.WriteNumber("speedup", Math.Round(s.Speedup, 1));
-            j.WriteNumber("objects", s.Objects);
-            j.WriteNumber("components", s.Components);
-            j.WriteNumber("tweens", s.Tweens);
-            j.WriteNumber("routines", s.Routines);
-            j.WriteNumber("coinPool", s.CoinPool);
-            j.WriteNumber("memoryMarkLevel", s.MarkLevel);
-            j.WriteNumber("managedBytesAtMark", s.MemoryAtMark);
-            j.WriteNumber("managedBytesAtEnd", s.MemoryAtEnd);
-            j.WriteEndObject();
+            members(j);
             j.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

@@ -16,10 +16,7 @@ public class HierarchyTests
     public void Instantiate_appends_as_last_child_with_the_templates_local_placement()
     {
         var w = new World();
-        var parent = w.CreateObject("parent");
-        parent.transform.position = new Vector3(10, 0, 0);
-        parent.transform.eulerAngles = new Vector3(0, 90, 0);
-        parent.transform.localScale = new Vector3(2, 2, 2);
+        var parent = Parent(w, new Vector3(10, 0, 0), new Vector3(0, 90, 0), 2f);
         w.CreateObject("first", parent.transform);
         var t = new Template("t", world =>
         {
@@ -73,15 +70,21 @@ public class HierarchyTests
         { new Vector3(-4, 0, 7), new Vector3(0, 180, 0), 0.5f },
     };
 
+    private static GameObject Parent(World w, Vector3 pos, Vector3 euler, float scale)
+    {
+        var parent = w.CreateObject("parent");
+        parent.transform.position = pos;
+        parent.transform.eulerAngles = euler;
+        parent.transform.localScale = new Vector3(scale, scale, scale);
+        return parent;
+    }
+
     [Theory]
     [MemberData(nameof(Parents))]
     public void SetParent_keeping_world_placement_preserves_position_rotation_and_scale(Vector3 pos, Vector3 euler, float scale)
     {
         var w = new World();
-        var parent = w.CreateObject("parent");
-        parent.transform.position = pos;
-        parent.transform.eulerAngles = euler;
-        parent.transform.localScale = new Vector3(scale, scale, scale);
+        var parent = Parent(w, pos, euler, scale);
         var child = w.CreateObject("child");
         child.transform.position = new Vector3(1, 2, 3);
         child.transform.eulerAngles = new Vector3(10, 20, 30);
@@ -105,10 +108,7 @@ public class HierarchyTests
     public void SetParent_keeping_local_values_moves_the_object_with_the_parent(Vector3 pos, Vector3 euler, float scale)
     {
         var w = new World();
-        var parent = w.CreateObject("parent");
-        parent.transform.position = pos;
-        parent.transform.eulerAngles = euler;
-        parent.transform.localScale = new Vector3(scale, scale, scale);
+        var parent = Parent(w, pos, euler, scale);
         var child = w.CreateObject("child");
         child.transform.localPosition = new Vector3(0, 0, 1);
         child.transform.localEulerAngles = new Vector3(0, 10, 0);

@@ -108,14 +108,6 @@ internal static class ItemFixture
         while (host.World.Time.time - since < elapsed - 0.001f) host.Frame(Step);
     }
 
-    public static int ActiveChildren(Transform t)
-    {
-        int n = 0;
-        for (int i = 0; i < t.childCount; i++)
-            if (t.GetChild(i).gameObject.activeSelf) n++;
-        return n;
-    }
-
     /// <summary>Effect instances spawned on the body: everything after the ten fixed slots.</summary>
     public static int EffectInstances() => PlayerMove.playerMove.player.transform.childCount - 10;
 }

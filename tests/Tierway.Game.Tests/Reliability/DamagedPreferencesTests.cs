@@ -11,16 +11,15 @@ namespace Tierway.Game.Tests.Reliability;
 /// </summary>
 public sealed class DamagedPreferencesTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tierway-damaged-").FullName;
-    private readonly Log _log = new(LogLevel.Debug, TextWriter.Null);
+    private readonly PrefsFolder _folder = new("tierway-damaged-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private string PrefsPath => Path.Combine(_dir, "prefs.json");
+    private string PrefsPath => Path.Combine(_folder.Dir, "prefs.json");
 
     private GameHost Boot(IPreferenceStore prefs)
     {
-        var host = GameHost.Boot(new GameOptions { Prefs = prefs, Log = _log, Content = BuiltInContent.Create() });
+        var host = _folder.Boot(prefs);
         host.Advance(2f);
         return host;
     }
@@ -46,7 +45,7 @@ public sealed class DamagedPreferencesTests : IDisposable
     public void A_damaged_file_is_kept_aside_and_the_game_plays_on_defaults(string what, byte[] bytes)
     {
         File.WriteAllBytes(PrefsPath, bytes);
-        var prefs = JsonFilePreferences.Open(PrefsPath, _log);
+        var prefs = JsonFilePreferences.Open(PrefsPath, _folder.Log);
         var host = Boot(prefs);
 
         Assert.Equal(0, LevelManage.levelManage.level);
@@ -57,7 +56,7 @@ public sealed class DamagedPreferencesTests : IDisposable
         Assert.True(host.World.Time.frameCount > 100);
 
         // The damaged bytes survive under another name, and the main file is readable again.
-        var kept = Directory.GetFiles(_dir, "prefs.json.*").Where(f => !f.EndsWith(".bak", StringComparison.Ordinal) && !f.EndsWith(".tmp", StringComparison.Ordinal)).ToArray();
+        var kept = Directory.GetFiles(_folder.Dir, "prefs.json.*").Where(f => !f.EndsWith(".bak", StringComparison.Ordinal) && !f.EndsWith(".tmp", StringComparison.Ordinal)).ToArray();
         Assert.Contains(kept, f => File.ReadAllBytes(f).AsSpan().SequenceEqual(bytes));
         Assert.True(prefs.Flush());
         using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
@@ -69,15 +68,15 @@ public sealed class DamagedPreferencesTests : IDisposable
     {
         Directory.CreateDirectory(PrefsPath);
         File.WriteAllText(Path.Combine(PrefsPath, "inside.txt"), "mine");
-        var prefs = JsonFilePreferences.Open(PrefsPath, _log);
+        var prefs = JsonFilePreferences.Open(PrefsPath, _folder.Log);
         Boot(prefs);
 
         Assert.Equal(0, LevelManage.levelManage.level);
         Assert.True(FirstGame.firstGame.firstPanel.activeInHierarchy);
         Assert.False(prefs.Flush());
         Assert.Equal("mine", File.ReadAllText(Path.Combine(PrefsPath, "inside.txt")));
-        Assert.Single(Directory.GetFileSystemEntries(_dir));
-        Assert.Single(_log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("is a directory", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFileSystemEntries(_folder.Dir));
+        Assert.Single(_folder.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("is a directory", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -85,7 +84,7 @@ public sealed class DamagedPreferencesTests : IDisposable
     {
         var bytes = Encoding.UTF8.GetBytes("{\"Level\": -5, \"Name\": \"Ada\", \"coin\": 1e40, \"imageNum\": 99}");
         File.WriteAllBytes(PrefsPath, bytes);
-        var prefs = JsonFilePreferences.Open(PrefsPath, _log);
+        var prefs = JsonFilePreferences.Open(PrefsPath, _folder.Log);
         var host = Boot(prefs);
 
         Assert.Equal(0, LevelManage.levelManage.level);
@@ -98,19 +97,19 @@ public sealed class DamagedPreferencesTests : IDisposable
         // The name is still on disk, and the original file was copied before the first rewrite.
         using (var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath)))
             Assert.Equal("Ada", doc.RootElement.GetProperty(PrefKeys.Name).GetString());
-        Assert.Contains(Directory.GetFiles(_dir, "prefs.json.unread-*"), f => File.ReadAllBytes(f).AsSpan().SequenceEqual(bytes));
+        Assert.Contains(Directory.GetFiles(_folder.Dir, "prefs.json.unread-*"), f => File.ReadAllBytes(f).AsSpan().SequenceEqual(bytes));
     }
 
     [Fact]
     public void A_valid_file_is_played_as_stored_and_nothing_is_set_aside()
     {
         File.WriteAllText(PrefsPath, "{\"Level\": 3, \"Name\": \"Ada\", \"coin\": 120, \"imageNum\": 2}");
-        Boot(JsonFilePreferences.Open(PrefsPath, _log));
+        Boot(JsonFilePreferences.Open(PrefsPath, _folder.Log));
 
         Assert.Equal(3, LevelManage.levelManage.level);
         Assert.Equal(120, CoinSave.coinSave.coinCount);
         Assert.Equal(2, FirstGame.firstGame.imageNum);
-        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.*-*"));
-        Assert.DoesNotContain(_log.Recent, e => e.Level >= LogLevel.Warning);
+        Assert.Empty(Directory.GetFiles(_folder.Dir, "prefs.json.*-*"));
+        Assert.DoesNotContain(_folder.Log.Recent, e => e.Level >= LogLevel.Warning);
     }
 }

@@ -9,10 +9,10 @@ namespace Tierway.Game.Tests.Reliability;
 /// </summary>
 public sealed class UnsavablePreferencesTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tierway-unsavable-").FullName;
-    private readonly Log _log = new(LogLevel.Debug, TextWriter.Null);
+    private readonly PrefsFolder _folder = new("tierway-unsavable-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
+
 
     /// <summary>A disk that takes nothing: every flush fails, values stay in memory.</summary>
     private sealed class FullDisk : IPreferenceStore
@@ -31,12 +31,11 @@ public sealed class UnsavablePreferencesTests : IDisposable
         }
     }
 
-    private int Warnings() => _log.Recent.Count(e => e.Level >= LogLevel.Warning);
+    private int Warnings() => _folder.Log.Recent.Count(e => e.Level >= LogLevel.Warning);
 
     private void PlayThreeLevels(IPreferenceStore prefs)
     {
-        var host = GameHost.Boot(new GameOptions { Prefs = prefs, Log = _log, Content = BuiltInContent.Create() });
-        var player = new Autoplayer(host);
+        var player = new Autoplayer(_folder.Boot(prefs));
         Assert.Equal(LevelResult.Won, player.Play(1)[0].Result);
         int afterFirst = Warnings();
         Assert.All(player.Play(2), r => Assert.Equal(LevelResult.Won, r.Result));
@@ -53,15 +52,15 @@ public sealed class UnsavablePreferencesTests : IDisposable
     public void A_folder_that_cannot_be_made_keeps_the_game_running_and_warns_once()
     {
         // A plain file where the folder should be: no user, root included, can create the folder.
-        var blocker = Path.Combine(_dir, "tierway");
+        var blocker = Path.Combine(_folder.Dir, "tierway");
         File.WriteAllText(blocker, "not a folder");
         var path = Path.Combine(blocker, "prefs.json");
-        var prefs = JsonFilePreferences.Open(path, _log);
+        var prefs = JsonFilePreferences.Open(path, _folder.Log);
 
         PlayThreeLevels(prefs);
 
         Assert.Equal("not a folder", File.ReadAllText(blocker));
-        Assert.Single(_log.Recent, e => e.Level == LogLevel.Warning && e.Message.StartsWith("cannot save preferences", StringComparison.Ordinal));
+        Assert.Single(_folder.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.StartsWith("cannot save preferences", StringComparison.Ordinal));
     }
 
     [Fact]

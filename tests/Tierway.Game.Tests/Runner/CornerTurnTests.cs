@@ -181,9 +181,7 @@ public class CornerTurnTests
     {
         var s = RunIntoCorner(2, 1, out _);
         var r = s.Runner;
-        float x = s.Width * 0.5f, y = s.Height * 0.33f;
-        s.Host.Input.Press(x, y);
-        s.Frame();
+        var (x, y) = s.Press();
         Assert.True(r._down);
         var lean = r.player.transform.localRotation;
         s.Host.Input.MoveTo(x + 100f, y);
@@ -205,9 +203,7 @@ public class CornerTurnTests
     {
         var s = RunIntoCorner(2, 1, out _);
         var r = s.Runner;
-        float x = s.Width * 0.5f, y = s.Height * 0.33f;
-        s.Host.Input.Press(x, y);
-        s.Frame();
+        var (x, y) = s.Press();
         s.Host.Input.MoveTo(x + s.Width * 0.1f, y);
         for (int i = 0; i < 100 && !r.turnOff; i++) s.Frame();
         var before = s.Body;

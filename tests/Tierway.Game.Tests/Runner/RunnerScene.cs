@@ -37,6 +37,15 @@ internal sealed class RunnerScene
 
     public void Frame() => Host.Frame(Step);
 
+    /// <summary>Presses the pointer at the middle of the screen, a third down from the top, and runs a frame.</summary>
+    public (float X, float Y) Press()
+    {
+        float x = Width * 0.5f, y = Height * 0.33f;
+        Host.Input.Press(x, y);
+        Frame();
+        return (x, y);
+    }
+
     /// <summary>A corner trigger across the whole floor at <paramref name="at"/> (facing the run), with its target.</summary>
     public static TurnDir Corner(World w, GameObject root, string name, Vector3 at, int nextInt, Vector3 target, Vector3 finalPos = default)
     {

@@ -9,11 +9,9 @@ public class SteeringTests
     private static (float X, float Y) StartAndPress(RunnerScene s, bool start = true)
     {
         if (start) s.Runner.StartGame();
-        float x = s.Width * 0.5f, y = s.Height * 0.33f;
-        s.Host.Input.Press(x, y);
-        s.Frame();
+        var at = s.Press();
         Assert.True(s.Runner._down, "the press landed on the runner's catcher");
-        return (x, y);
+        return at;
     }
 
     [Theory]

@@ -26,80 +26,83 @@ public sealed class PimTweenDriverTests
         for (int i = 0; i < count; i++) _world.Frame(dt);
     }
 
+    private DriverCase _case = null!;
+    private GameObject _go = null!;
+    private int _completed;
+
+    /// <summary>Builds the case's object and starts a one-second tween that counts its completions.</summary>
+    private (Vector4 From, Vector4 To) StartOneSecond(string kind)
+    {
+        _case = DriverCase.All[kind];
+        _go = _case.Build(_world);
+        var from = _case.Read(_go);
+        var to = _case.Target(_go);
+        _case.Start(_go, 1f).OnComplete(() => _completed++);
+        return (from, to);
+    }
+
+    private Vector4 Now => _case.Read(_go);
+
     [Theory]
     [MemberData(nameof(DriverCase.Names), MemberType = typeof(DriverCase))]
     public void Moves_at_constant_speed_then_snaps_to_the_target_and_completes_once(string kind)
     {
-        var c = DriverCase.All[kind];
-        var go = c.Build(_world);
-        var from = c.Read(go);
-        var to = c.Target(go);
-        int completed = 0;
-        c.Start(go, 1f).OnComplete(() => completed++);
+        var (from, to) = StartOneSecond(kind);
 
         // 0.3 s frames do not divide 1 s: the fourth step overshoots and must land on the target.
         for (int k = 1; k <= 3; k++)
         {
             _world.Frame(0.3f);
-            Near(from + (to - from) * (0.3f * k), c.Read(go), c.Tolerance);
-            Assert.Equal(0, completed);
+            Near(from + (to - from) * (0.3f * k), Now, _case.Tolerance);
+            Assert.Equal(0, _completed);
         }
         _world.Frame(0.3f);
-        AtTarget(to, c.Read(go), c.Tolerance);
-        Assert.Equal(1, completed);
+        AtTarget(to, Now, _case.Tolerance);
+        Assert.Equal(1, _completed);
 
         Frames(3, 0.3f);
-        AtTarget(to, c.Read(go), c.Tolerance);
-        Assert.Equal(1, completed);
+        AtTarget(to, Now, _case.Tolerance);
+        Assert.Equal(1, _completed);
     }
 
     [Theory]
     [MemberData(nameof(DriverCase.Names), MemberType = typeof(DriverCase))]
     public void An_inactive_object_pauses_the_tween_with_its_time_left(string kind)
     {
-        var c = DriverCase.All[kind];
-        var go = c.Build(_world);
-        var from = c.Read(go);
-        var to = c.Target(go);
-        int completed = 0;
-        c.Start(go, 1f).OnComplete(() => completed++);
+        var (from, to) = StartOneSecond(kind);
 
         _world.Frame(0.25f);
-        var paused = c.Read(go);
-        go.SetActive(false);
+        var paused = Now;
+        _go.SetActive(false);
         Frames(8, 0.25f);
-        Assert.Equal(paused, c.Read(go));
-        Assert.Equal(0, completed);
+        Assert.Equal(paused, Now);
+        Assert.Equal(0, _completed);
 
-        go.SetActive(true);
+        _go.SetActive(true);
         Frames(2, 0.25f);
-        Near(from + (to - from) * 0.75f, c.Read(go), c.Tolerance);
-        Assert.Equal(0, completed);
+        Near(from + (to - from) * 0.75f, Now, _case.Tolerance);
+        Assert.Equal(0, _completed);
         _world.Frame(0.25f);
-        AtTarget(to, c.Read(go), c.Tolerance);
-        Assert.Equal(1, completed);
+        AtTarget(to, Now, _case.Tolerance);
+        Assert.Equal(1, _completed);
     }
 
     [Theory]
     [MemberData(nameof(DriverCase.Names), MemberType = typeof(DriverCase))]
     public void A_restart_runs_from_the_current_value_and_only_entry_points_drop_the_old_completion(string kind)
     {
-        var c = DriverCase.All[kind];
-        var go = c.Build(_world);
-        var to = c.Target(go);
-        int first = 0;
-        c.Start(go, 1f).OnComplete(() => first++);
+        var (_, to) = StartOneSecond(kind);
         _world.Frame(0.25f);
-        var mid = c.Read(go);
+        var mid = Now;
 
-        var driver = c.Start(go, 0.5f);
+        var driver = _case.Start(_go, 0.5f);
         _world.Frame(0.25f);
-        Near(mid + (to - mid) * 0.5f, c.Read(go), c.Tolerance);
+        Near(mid + (to - mid) * 0.5f, Now, _case.Tolerance);
         _world.Frame(0.25f);
-        AtTarget(to, c.Read(go), c.Tolerance);
+        AtTarget(to, Now, _case.Tolerance);
 
-        Assert.Equal(c.ViaEntryPoint ? 0 : 1, first);
-        Assert.Single(go.Components, x => x.GetType() == driver.GetType());
+        Assert.Equal(_case.ViaEntryPoint ? 0 : 1, _completed);
+        Assert.Single(_go.Components, x => x.GetType() == driver.GetType());
     }
 
     [Fact]

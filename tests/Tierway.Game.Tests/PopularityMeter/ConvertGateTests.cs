@@ -7,7 +7,7 @@ using Tierway.Engine.UI;
 using Tierway.Game.Tests.Finish;
 using Tierway.Game.Tests.Hosting;
 
-namespace Tierway.Game.Tests;
+namespace Tierway.Game.Tests.PopularityMeter;
 
 public sealed class ConvertGateTests
 {
