@@ -129,11 +129,19 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        // One pass sorts the live colliders; moving bodies changes no membership, only shapes.
         _statics.Clear();
+        _movers.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.IsLive && !c.isTrigger && c is not CharacterController && !HasBody(c.gameObject)) _statics.Add(c);
+            if (!c.IsLive) continue;
+            if (c is CharacterController) _movers.Add(c);
+            else if (!c.isTrigger)
+            {
+                if (HasBody(c.gameObject)) _movers.Add(c);
+                else _statics.Add(c);
+            }
         }
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -200,19 +208,13 @@ public sealed class PhysicsWorld
 
     private void CollectTriggerEnters()
     {
-        _movers.Clear();
         _moverShapes.Clear();
         _moverBounds.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _movers.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.IsLive) continue;
-            if (c is CharacterController || (!c.isTrigger && HasBody(c.gameObject)))
-            {
-                _movers.Add(c);
-                _moverShapes.Add(c.Shape());
-                _moverBounds.Add(c.ShapeBounds());
-            }
+            var c = _movers[i];
+            _moverShapes.Add(c.Shape());
+            _moverBounds.Add(c.ShapeBounds());
         }
         (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
         _currentPairs.Clear();

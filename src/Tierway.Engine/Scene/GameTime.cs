@@ -25,7 +25,7 @@ public sealed class GameTime
     /// 150 frames of 0.02 sum to a hair under 3 s; without slack a 3 s wait would end a frame
     /// late. Ten microseconds is far below any frame time.
     /// </summary>
-    internal const double DueTolerance = 1e-5;
+    public const double DueTolerance = 1e-5;
 
     /// <summary>True while physics steps run.</summary>
     public bool inFixedStep { get; internal set; }

@@ -36,6 +36,17 @@ public sealed class SparkBurst : Component
         }
     }
 
+    /// <summary>Plays the burst again from its start, as a fresh instance would.</summary>
+    public void Restart()
+    {
+        _elapsed = 0f;
+        for (int i = 0; i < _flecks.Length; i++)
+        {
+            _flecks[i].localPosition = Vector3.Zero;
+            _flecks[i].localScale = _sizes[i];
+        }
+    }
+
     public override void Update()
     {
         _elapsed = MathF.Min(_elapsed + Time.deltaTime, duration);

@@ -30,10 +30,14 @@ public sealed class Rubbish : Component
     private float rotYPos;
     private bool knockedAny;
 
-    private Animator? OwnAnimator => GetComponent<Animator>();
+    // Looked up once: an item's animator is part of its build and never swapped.
+    private Animator? _animator;
+
+    private Animator? OwnAnimator => _animator is { IsDestroyed: false } a ? a : null;
 
     public override void Start()
     {
+        _animator = GetComponent<Animator>();
         if (rqAddCount < 0 && move) StartRoutine(EnmMove());
     }
 
@@ -124,7 +128,7 @@ public sealed class Rubbish : Component
         }
         RefreshBagDisplays();
         World.Tweens.Pause(transform);
-        OwnAnimator?.SetBool("Trigger", true);
+        GetComponent<Animator>()?.SetBool("Trigger", true);
     }
 
     /// <summary>Throws a stacked item off the character into the level container, where it tumbles until the next load.</summary>

@@ -20,6 +20,8 @@ public sealed class Popularity : Component
     public static readonly Rgba Red = new(1f, 0f, 0f, 1f);
     public static readonly Rgba Yellow = new(1f, 0.9215686f, 0.0156863f, 1f);
     private static readonly string[] TierLabels = { "", "POOR", "DECENT", "RICH" };
+    // The count runs through these every frame while it animates: each is formatted once, up front.
+    private static readonly string[] PlainTexts = PlainRange();
 
     public static Popularity popularity = null!;
 
@@ -137,7 +139,7 @@ public sealed class Popularity : Component
     /// <summary>The short number format: plain from −999 to 999, else truncated to one decimal with K or M.</summary>
     public static string UpdateText(int _num)
     {
-        if (_num >= -999 && _num <= 999) return _num.ToString(CultureInfo.InvariantCulture);
+        if (_num >= -999 && _num <= 999) return PlainTexts[_num + 999];
         float value;
         string suffix;
         if (_num >= 1_000_000 || _num <= -1_000_000)
@@ -151,6 +153,13 @@ public sealed class Popularity : Component
             suffix = "K";
         }
         return value.ToString("f1", CultureInfo.CurrentCulture) + suffix;
+    }
+
+    private static string[] PlainRange()
+    {
+        var texts = new string[1999];
+        for (int i = 0; i < texts.Length; i++) texts[i] = (i - 999).ToString(CultureInfo.InvariantCulture);
+        return texts;
     }
 
     /// <summary>Tier need minus what is already banked: what the meter must still reach for the next tier.</summary>

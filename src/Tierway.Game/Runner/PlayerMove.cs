@@ -44,6 +44,11 @@ public sealed class PlayerMove : Component
     public Vector3 finalPos;
     public bool endMove;
 
+    private const float EffectSeconds = 1f;
+    private readonly List<GameObject> _shownEffects = new();
+    private readonly List<double> _effectsDue = new();
+    private readonly List<GameObject> _idleEffects = new();
+
     public override void Awake()
     {
         playerMove = this;
@@ -278,11 +283,56 @@ public sealed class PlayerMove : Component
         b.SetActive(false);
     }
 
-    /// <summary>Spawns the short item effect on the body; it removes itself after a second.</summary>
+    /// <summary>Shows the short item effect on the body, appended after its slots; it leaves after a second.</summary>
     public void AddEffect()
     {
-        var effect = Instantiate(preEffect, player.transform);
-        Destroy(effect, 1f);
+        var effect = TakeIdleEffect();
+        if (effect is null)
+        {
+            effect = Instantiate(preEffect, player.transform);
+            // Only a burst can be replayed as if new; anything else is a one-off.
+            if (effect.GetComponent<SparkBurst>() is null)
+            {
+                Destroy(effect, 1f);
+                return;
+            }
+        }
+        else
+        {
+            effect.transform.SetParent(player.transform, false);
+            effect.GetComponent<SparkBurst>()!.Restart();
+            effect.SetActive(true);
+        }
+        _shownEffects.Add(effect);
+        _effectsDue.Add(Time.time + EffectSeconds);
+    }
+
+    private GameObject? TakeIdleEffect()
+    {
+        while (_idleEffects.Count > 0)
+        {
+            var e = _idleEffects[^1];
+            _idleEffects.RemoveAt(_idleEffects.Count - 1);
+            if (!e.IsDestroyed && !e.IsDestroyQueued) return e;
+        }
+        return null;
+    }
+
+    public override void LateUpdate()
+    {
+        // Pickups come often: a spent effect is parked, switched off, for the next one rather than destroyed.
+        for (int i = 0; i < _shownEffects.Count; i++)
+        {
+            var e = _shownEffects[i];
+            bool gone = e.IsDestroyed || e.IsDestroyQueued;
+            if (!gone && Time.time + GameTime.DueTolerance < _effectsDue[i]) continue;
+            _shownEffects.RemoveAt(i);
+            _effectsDue.RemoveAt(i--);
+            if (gone) continue;
+            e.SetActive(false);
+            e.transform.SetParent(transform, false);
+            _idleEffects.Add(e);
+        }
     }
 
     /// <summary>The finish approach: align on one axis with <see cref="finalPos"/>, stop, turn half a turn.</summary>
