@@ -59,7 +59,7 @@ public static class DesktopWindow
         var pause = new PauseState();
         var game = source as GameFrameSource;
         var period = options.Profile ? new FrameProfile() : null;
-        var work = options.Profile ? new FrameProfile() : null;
+        var sections = options.Profile ? new FrameSections() : null;
         double firstFrameMs = -1;
         // Steady-state allocation is counted from this frame on (start-up and first draws excluded).
         const int WarmFrames = 30;
@@ -79,7 +79,7 @@ public static class DesktopWindow
                 long now = Stopwatch.GetTimestamp();
                 if (frame > 0) period?.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                 last = now;
-                work?.BeginFrame();
+                sections?.BeginFrame();
 
                 if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
                 // Borderless full screen keeps the desktop's video mode (a true mode switch would
@@ -114,6 +114,7 @@ public static class DesktopWindow
                 // Paused: no frame at all, so no physics step, routine or tween moves on.
                 if (!paused) source.Frame(dt);
                 if (!options.NoShake) shake.Update(source.World.Haptics, paused ? 0f : dt, 1f);
+                sections?.EndSimulation();
 
                 Raylib.BeginTextureMode(target);
                 scene.Draw(source.World);
@@ -126,8 +127,9 @@ public static class DesktopWindow
                 var src = new Rectangle(0f, 0f, w, -h); // render textures are stored bottom-up
                 var dst = new Rectangle(box.X + shake.Offset.X * box.Scale, box.Y + shake.Offset.Y * box.Scale, box.Width, box.Height);
                 Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
-                work?.EndFrame();
+                sections?.EndRender();
                 Raylib.EndDrawing();
+                sections?.EndPresent();
                 frame++;
                 if (frame == 1) firstFrameMs = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
                 if (frame == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
@@ -170,7 +172,7 @@ public static class DesktopWindow
             if (frame > WarmFrames)
                 stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"profile: {steadyAllocated / (double)(frame - WarmFrames):0.0} B allocated per frame after frame {WarmFrames}"));
-            stdout.WriteLine(work!.Summary("update+draw"));
+            sections!.Print(stdout);
             stdout.WriteLine(period!.Summary("frame-period"));
         }
         return exitCode;
