@@ -14,22 +14,14 @@ public sealed class CharacterController : Collider
     public float radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _radius, value);
     }
     private float _height = 2f;
 
     public float height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _height, value);
     }
     public float stepOffset { get; set; } = 0.3f;
 

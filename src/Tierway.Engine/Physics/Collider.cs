@@ -21,15 +21,15 @@ public abstract class Collider : Component
     public Vector3 center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _center, value);
     }
 
-    /// <summary>Voids the kept world shape; sizes call it when they change.</summary>
-    protected void ShapeChanged() => _shapeAt = -1;
+    /// <summary>Sets a size or offset of the shape and voids the kept world shape.</summary>
+    protected void SetShape<T>(ref T field, T value)
+    {
+        field = value;
+        _shapeAt = -1;
+    }
 
     /// <summary>The world shape, kept while the collider and its transforms are unchanged (level geometry never moves).</summary>
     internal PhysicsShape Shape()
