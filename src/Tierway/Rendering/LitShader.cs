@@ -85,7 +85,10 @@ public static class LitShader
             float light = (0.34 + 0.22 * sky + 0.52 * diffuse) * occlusion;
             float edge = 1.0 - max(dot(n, v), 0.0);
             float rim = edge * edge * edge * 0.22;
-            float shine = pow(max(dot(n, normalize(lightDir + v)), 0.0), 28.0) * 0.18;
+            // x^28 by squaring: the same shine without a pow per pixel.
+            float h = max(dot(n, normalize(lightDir + v)), 0.0);
+            float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4;
+            float shine = h8 * h8 * h8 * h4 * 0.18;
             vec3 c = base * light + vec3(rim + shine) * (1.0 - ground * 0.8);
             finalColor = vec4(mix(c, fogColor, fog), tint.a);
         }
