@@ -9,52 +9,36 @@ namespace Tierway.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a world seen from the main camera: the sky, then every active, enabled
-/// mesh renderer as a cached unit mesh (solid ones first, see-through ones after), outline hulls
+/// mesh renderer placed into one shared batch (solid ones first, see-through ones after), outline hulls
 /// for outlined objects, soft shadows, pickup halos and glints, and confetti while the runner
 /// dances. Parts behind the camera or lost in the fog are skipped. Reads the scene only.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
     private const float FogStart = 38f, FogEnd = 120f;
     private const float OutlineWidth = 0.07f, OutlineEdge = 0.045f;
-    private static readonly Vector4 NotGround = Vector4.Zero;
     private static readonly Color OutlineDark = new(40, 30, 70, 255);
     private static readonly Color HaloColour = new(255, 226, 110, 120);
 
-    private readonly PrimitiveMeshes _meshes = new();
-    private readonly Shader _shader, _batchShader;
-    private readonly int _groundLoc, _unlitLoc, _viewLoc, _fogColorLoc, _batchViewLoc, _batchFogColorLoc;
-    private readonly BoxBatch _boxes = new();
+    private readonly Shader _shader;
+    private readonly int _viewLoc, _fogColorLoc;
+    private readonly PartBatch _parts;
     private readonly BlobShadows _shadows = new();
     private readonly Sparkles _sparkles = new();
     private readonly MeshRenderer[] _later = new MeshRenderer[4096];
     private readonly MeshRenderer[] _outlined = new MeshRenderer[1024];
-    private Material _material;
     private int _laterCount, _outlinedCount;
     private Vector3 _camPos, _camFwd;
 
     public SceneRenderer()
     {
+        _parts = new PartBatch();
         _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
         // Light from above, behind and left of a camera looking down +z, in drawn (mirrored) space.
         var light = Vector3.Normalize(Mirror.Point(new Vector3(-0.4f, 1f, -0.6f)));
-        _batchShader = Raylib.LoadShaderFromMemory(LitShader.BatchVertex, LitShader.Fragment);
-        foreach (var sh in new[] { _shader, _batchShader })
-        {
-            Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, "lightDir"), light, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, "fogRange"), new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
-        }
-        // The batch carries colour per vertex; its material colour stays white.
-        Raylib.SetShaderValue(_batchShader, Raylib.GetShaderLocation(_batchShader, "colDiffuse"), Vector4.One, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_batchShader, Raylib.GetShaderLocation(_batchShader, "unlit"), 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_batchShader, Raylib.GetShaderLocation(_batchShader, "ground"), Vector4.Zero, ShaderUniformDataType.Vec4);
-        _batchViewLoc = Raylib.GetShaderLocation(_batchShader, "viewPos");
-        _batchFogColorLoc = Raylib.GetShaderLocation(_batchShader, "fogColor");
-        _groundLoc = Raylib.GetShaderLocation(_shader, "ground");
-        _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogRange"), new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
         _viewLoc = Raylib.GetShaderLocation(_shader, "viewPos");
         _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
     }
@@ -84,11 +68,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _viewLoc, Mirror.Point(p), ShaderUniformDataType.Vec3);
         var fog = new Vector3(horizon.R / 255f, horizon.G / 255f, horizon.B / 255f);
         Raylib.SetShaderValue(_shader, _fogColorLoc, fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_batchShader, _batchViewLoc, Mirror.Point(p), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_batchShader, _batchFogColorLoc, fog, ShaderUniformDataType.Vec3);
-        _boxes.Reset();
-        SetUnlit(false);
-
+        _parts.Reset();
         _laterCount = 0;
         _outlinedCount = 0;
         _shadows.Clear();
@@ -97,7 +77,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.BeginMode3D(view);
         Rlgl.SetCullFace(CullFront);
-        Raylib.BeginShaderMode(_batchShader);
+        Raylib.BeginShaderMode(_shader);
         var comps = world.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -117,11 +97,16 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _sparkles.Dance(a.transform.position, a.ChangedAt("Dance"));
             }
         }
-        Raylib.EndShaderMode();
         DrawOutlines();
+        Raylib.EndShaderMode();
         _shadows.Draw();
-        for (int i = 0; i < _laterCount; i++)
-            if (DrawOne(_later[i])) drawn++;
+        if (_laterCount > 0)
+        {
+            Raylib.BeginShaderMode(_shader);
+            for (int i = 0; i < _laterCount; i++)
+                if (DrawOne(_later[i])) drawn++;
+            Raylib.EndShaderMode();
+        }
         _sparkles.Draw(world.Time.time, t.right, t.up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -146,26 +131,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (toCentre.Length() - radius > FogEnd) return false;
 
         var go = r.gameObject;
-        bool ground = go.layer == Game.GameHost.GroundLayer && r.shape == PrimitiveShape.Box;
-        if (ground)
+        if (go.layer == Game.GameHost.GroundLayer && r.shape == PrimitiveShape.Box)
         {
             var f = tr.forward;
             var flat = Vector2.Normalize(new Vector2(-f.X, f.Z) + new Vector2(1e-6f, 0f));
-            Raylib.SetShaderValue(_shader, _groundLoc, new Vector4(flat.X, flat.Y, ax.Length(), 1f), ShaderUniformDataType.Vec4);
-        }
-        if (r.shape == PrimitiveShape.Box && !ground && r.color.a >= 0.99f)
-            _boxes.Add(placed, Mirror.ToColor(r.color));
-        else
-        {
-            var model = Mirror.ToRaylib(_meshes.Unit(r.shape) * placed);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Mirror.ToColor(r.color);
-            Raylib.DrawMesh(_meshes.Mesh(r.shape), _material, model);
-        }
-        if (ground)
-        {
-            Raylib.SetShaderValue(_shader, _groundLoc, NotGround, ShaderUniformDataType.Vec4);
+            _parts.AddGround(placed, Mirror.ToColor(r.color), flat, ax.Length());
             return true;
         }
+        _parts.Add(r.shape, placed, Mirror.ToColor(r.color));
 
         if (r.castShadow)
         {
@@ -198,14 +171,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Outlined parts get two slightly larger hulls seen from inside (front faces culled): a dark
-    /// thin edge outside a band in the outline colour, a sticker look that reads on any floor.
+    /// Outlined parts get two slightly larger hulls seen from inside: a dark thin edge outside a
+    /// band in the outline colour, a sticker look that reads on any floor.
     /// </summary>
     private void DrawOutlines()
     {
-        if (_outlinedCount == 0) return;
-        SetUnlit(true);
-        Rlgl.SetCullFace(CullBack);
         for (int i = 0; i < _outlinedCount; i++)
         {
             var r = _outlined[i];
@@ -213,8 +183,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             Hull(r, OutlineWidth + OutlineEdge, OutlineDark);
             Hull(r, OutlineWidth, colour);
         }
-        Rlgl.SetCullFace(CullFront);
-        SetUnlit(false);
     }
 
     private void Hull(MeshRenderer r, float grow, Color colour)
@@ -225,26 +193,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var pad = new Vector3(grow / MathF.Max(1e-3f, MathF.Abs(scale.X)), grow / MathF.Max(1e-3f, MathF.Abs(scale.Y)), grow / MathF.Max(1e-3f, MathF.Abs(scale.Z)));
         // Thin parts (a phone, a watch face) keep a visible rim on their flat sides too.
         var placed = Matrix4x4.CreateScale(size + 2f * pad) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
-        var model = Mirror.ToRaylib(_meshes.Unit(r.shape) * placed);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
-        Raylib.DrawMesh(_meshes.Mesh(r.shape), _material, model);
-    }
-
-    private void SetUnlit(bool on)
-    {
-        float v = on ? 1f : 0f;
-        Raylib.SetShaderValue(_shader, _unlitLoc, v, ShaderUniformDataType.Float);
+        _parts.Add(r.shape, placed, colour, hull: true);
     }
 
     /// <summary>Blend shape 0 shown as uniform swelling: weight 100 is 60 % larger.</summary>
     public static float SwellOf(SkinnedMeshRenderer r) => Math.Max(0f, 1f + r.GetBlendShapeWeight(0) / 100f * 0.6f);
 
-    public void Dispose()
-    {
-        _meshes.Dispose();
-        // The default material's texture is shared with raylib; free only our shader and the map array.
-        Raylib.UnloadShader(_shader);
-        Raylib.UnloadShader(_batchShader);
-        Raylib.MemFree(_material.Maps);
-    }
+    public void Dispose() => Raylib.UnloadShader(_shader);
 }

@@ -9,7 +9,7 @@ namespace Tierway.Rendering;
 /// The sky behind the 3D picture: a gradient from deep blue overhead to the camera's clear colour
 /// at the horizon (which is also the fog colour, so the far track melts into it), drifting clouds
 /// and two rows of soft hills that slide as the camera turns. Everything below the horizon stays
-/// the clear colour.
+/// the clear colour and is never painted twice.
 /// </summary>
 public static class SkyBackdrop
 {
@@ -42,8 +42,6 @@ public static class SkyBackdrop
         Clouds(width, hy, shift * 0.5f, time);
         Hills(width, hy, shift * 0.7f, height * 0.05f, width * 0.22f, HillFar, 0.37f);
         Hills(width, hy, shift, height * 0.032f, width * 0.15f, HillNear, 0.61f);
-        // The hills are circles standing on the horizon; paint their lower halves out again.
-        Raylib.DrawRectangleRec(new Rectangle(0f, hy, width, height - hy), horizon);
     }
 
     private static void Hills(float width, float hy, float shift, float rise, float radius, Color colour, float seed)
@@ -58,9 +56,29 @@ public static class SkyBackdrop
             // A steady per-hill height from its index in the world, not on screen.
             int k = (int)MathF.Floor((x - shift) / spacing);
             float h = rise * (0.6f + 0.5f * Hash(k * 7.3f + seed));
-            // Circle centred below the horizon so only a low cap shows above it.
-            float r = radius;
-            Raylib.DrawCircleV(new Vector2(x, hy + r - h), r, colour);
+            Cap(x, hy, radius, h, colour);
+        }
+    }
+
+    /// <summary>
+    /// The part above the horizon of a circle of <paramref name="r"/> centred below it, so that a
+    /// cap <paramref name="h"/> high shows: only the cap is filled, nothing under the horizon.
+    /// </summary>
+    private static void Cap(float x, float hy, float r, float h, Color colour)
+    {
+        const int Segments = 12;
+        float cy = hy + r - h;
+        float half = MathF.Acos(Math.Clamp((r - h) / r, -1f, 1f));
+        var mid = new Vector2(x, hy);
+        var prev = new Vector2(x + r * MathF.Sin(half), hy);
+        for (int i = 1; i <= Segments; i++)
+        {
+            float a = half - 2f * half * i / Segments;
+            var next = new Vector2(x + r * MathF.Sin(a), cy - r * MathF.Cos(a));
+            if (i == Segments) next.Y = hy;
+            // Counter-clockwise on screen: from the foot, right, then up and left.
+            Raylib.DrawTriangle(mid, prev, next, colour);
+            prev = next;
         }
     }
 
