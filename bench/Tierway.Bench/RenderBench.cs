@@ -64,7 +64,7 @@ public static class RenderBench
             double e = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
             t0 = Stopwatch.GetTimestamp();
-            DrawCubes(drawn);
+            DrawCubes(target, drawn);
             double c = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
             if (i < 0) continue;
@@ -116,10 +116,7 @@ public static class RenderBench
         scene.Draw(world);
         ui.Draw(world);
         Raylib.EndTextureMode();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, W, -H), new Rectangle(0, 0, W, H), Vector2.Zero, 0f, Color.White);
-        Raylib.EndDrawing();
+        Present(target);
     }
 
     /// <summary>Mesh renderers the scene renderer draws this frame.</summary>
@@ -132,10 +129,14 @@ public static class RenderBench
         return n;
     }
 
-    private static void DrawCubes(int count)
+    /// <summary>
+    /// The reference: as many plain cubes as the game drew parts, through raylib's batched path,
+    /// in the same frame shape as the game's (logical texture, shown in the window, presented).
+    /// </summary>
+    private static void DrawCubes(RenderTexture2D target, int count)
     {
         var camera = new Camera3D(new Vector3(0f, 5f, -4.5f), new Vector3(0f, 4.66f, -3.56f), Vector3.UnitY, 60f, CameraProjection.Perspective);
-        Raylib.BeginDrawing();
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.SkyBlue);
         Raylib.BeginMode3D(camera);
         for (int i = 0; i < count; i++)
@@ -144,6 +145,15 @@ public static class RenderBench
             Raylib.DrawCube(p, 0.5f, 0.5f, 0.5f, new Color((byte)(i * 37), (byte)(i * 91), (byte)(i * 53), (byte)255));
         }
         Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        Present(target);
+    }
+
+    private static void Present(RenderTexture2D target)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, W, -H), new Rectangle(0, 0, W, H), Vector2.Zero, 0f, Color.White);
         Raylib.EndDrawing();
     }
 }
