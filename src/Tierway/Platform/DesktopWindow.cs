@@ -126,7 +126,13 @@ public static class DesktopWindow
                 Raylib.ClearBackground(Color.Black);
                 var src = new Rectangle(0f, 0f, w, -h); // render textures are stored bottom-up
                 var dst = new Rectangle(box.X + shake.Offset.X * box.Scale, box.Y + shake.Offset.Y * box.Scale, box.Width, box.Height);
+                // The picture is copied as it is: blended over the black bars, the texture's alpha
+                // (lowered wherever translucent parts were drawn) would darken those pixels.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
                 Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 sections?.EndRender();
                 Raylib.EndDrawing();
                 sections?.EndPresent();
@@ -196,6 +202,8 @@ public static class DesktopWindow
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // Saved opaque, as the window shows it.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         return ok && File.Exists(full);
