@@ -67,9 +67,6 @@ public abstract class Collider : Component
     /// <summary>The shape's centre in world space.</summary>
     public Vector3 worldCenter => transform.TransformPoint(center);
 
-    /// <summary>True when the two shapes overlap now (flags and layers are not looked at).</summary>
-    public bool Overlaps(Collider other) => ShapeTests.Overlap(Shape(), other.Shape());
-
     /// <summary>Casts a ray at this collider alone; a ray starting inside it does not hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {

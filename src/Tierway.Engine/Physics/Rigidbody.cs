@@ -16,8 +16,6 @@ public sealed class Rigidbody : Component
     private Vector3 _pendingForce;
     private Vector3 _pendingAcceleration;
     private Vector3 _pendingDeltaV;
-    private Vector3 _pendingTorque;
-    private Vector3 _pendingDeltaW;
 
     /// <summary>Kilograms; values at or below zero are kept at a tiny positive mass.</summary>
     public float mass
@@ -60,18 +58,6 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Queues a spin; the body is treated as having unit inertia per unit mass.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        switch (mode)
-        {
-            case ForceMode.Force: _pendingTorque += torque / _mass; break;
-            case ForceMode.Acceleration: _pendingTorque += torque; break;
-            case ForceMode.Impulse: _pendingDeltaW += torque / _mass; break;
-            case ForceMode.VelocityChange: _pendingDeltaW += torque; break;
-        }
-    }
-
     /// <summary>Applies and clears the queued forces; returns false for kinematic bodies, which only drop them.</summary>
     internal bool ApplyQueued(float dt, Vector3 gravity)
     {
@@ -83,7 +69,7 @@ public sealed class Rigidbody : Component
         var v = velocity + _pendingDeltaV + (_pendingForce / _mass + _pendingAcceleration) * dt;
         if (useGravity) v += gravity * dt;
         velocity = v * (1f / (1f + MathF.Max(drag, 0f) * dt));
-        var w = angularVelocity + _pendingDeltaW + _pendingTorque * dt;
+        var w = angularVelocity;
         w *= 1f / (1f + MathF.Max(angularDrag, 0f) * dt);
         float len = w.Length();
         if (len > maxAngularVelocity && len > 0f) w *= maxAngularVelocity / len;
@@ -94,6 +80,6 @@ public sealed class Rigidbody : Component
 
     private void ClearQueued()
     {
-        _pendingForce = _pendingAcceleration = _pendingDeltaV = _pendingTorque = _pendingDeltaW = Vector3.Zero;
+        _pendingForce = _pendingAcceleration = _pendingDeltaV = Vector3.Zero;
     }
 }
