@@ -19,6 +19,8 @@ public static class RenderBench
     private const int W = 540, H = 960;
     private const float Dt = 1f / 60f;
 
+    private static string[] Variants = [];
+    private static double[][] VarT = [];
     public static void Run(ResultTable table, int frames)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -32,13 +34,16 @@ public static class RenderBench
         var target = Raylib.LoadRenderTexture(W, H);
         var fonts = new FontSet(FontSet.DefaultFolder);
         var scene = new SceneRenderer();
-        var ui = new UiRenderer(fonts, new SpriteAtlas());
+        var sprites = new SpriteAtlas(fonts.Bold);
+        var ui = new UiRenderer(fonts, sprites);
 
         var host = GameHost.Boot(new GameOptions { Prefs = SimulationBench.ReturningPlayer(), Seed = 1, ScreenWidth = W, ScreenHeight = H });
         var player = new Autoplayer(host);
         // Into the level: past the start tap and a few seconds of running.
         for (int i = 0; i < 240; i++) player.Frame(Dt);
 
+        Variants = (Environment.GetEnvironmentVariable("TW_AB") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries);
+        VarT = Variants.Select(_ => new double[frames]).ToArray();
         var game = new double[frames];
         var empty = new double[frames];
         var cubes = new double[frames];
@@ -51,6 +56,14 @@ public static class RenderBench
             drawn = CountDrawn(host.World);
             maxDrawn = Math.Max(maxDrawn, drawn);
 
+            for (int v = 0; v < Variants.Length; v++)
+            {
+                Skip.S = Variants[v];
+                long tv = Stopwatch.GetTimestamp();
+                DrawGameFrame(target, scene, ui, host.World);
+                if (i >= 0) VarT[v][i] = Stopwatch.GetElapsedTime(tv).TotalMilliseconds;
+            }
+            Skip.S = i == 5 ? "dumpzz" : "";
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             DrawGameFrame(target, scene, ui, host.World);
@@ -73,6 +86,7 @@ public static class RenderBench
             cubes[i] = c;
             renderBytes += bytes;
         }
+        for (int v = 0; v < Variants.Length; v++) { Array.Sort(VarT[v]); Console.WriteLine($"VARIANT {Variants[v],-40} p50 {Stats.Percentile(VarT[v], 50):F3}  p99 {Stats.Percentile(VarT[v], 99):F3}"); }
         Array.Sort(game);
         Array.Sort(empty);
         Array.Sort(cubes);
@@ -103,7 +117,9 @@ public static class RenderBench
         table.Add(new Row("paced 60 fps: frame period p50", "ms", p50, "p99", p99, "16.7, steady", p50 < 17.5 && p99 < 20));
         table.Note($"paced 60 fps: {late} of {period.Length} frames over 25 ms; raylib paces with SetTargetFPS(60)");
 
+        Console.WriteLine("SECTIONS" + Skip.Report());
         scene.Dispose();
+        sprites.Dispose();
         fonts.Dispose();
         Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();

@@ -54,7 +54,8 @@ public static class DesktopWindow
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var fonts = new FontSet(FontSet.DefaultFolder);
         var scene = new SceneRenderer();
-        var ui = new UiRenderer(fonts, new SpriteAtlas());
+        var sprites = new SpriteAtlas(fonts.Bold);
+        var ui = new UiRenderer(fonts, sprites);
         var shake = new ScreenShake();
         var pause = new PauseState();
         var game = source as GameFrameSource;
@@ -167,6 +168,7 @@ public static class DesktopWindow
             audio.Sink = null;
             player.Dispose();
             scene.Dispose();
+            sprites.Dispose();
             fonts.Dispose();
             Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();

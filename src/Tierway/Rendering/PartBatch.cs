@@ -15,7 +15,7 @@ namespace Tierway.Rendering;
 public sealed class PartBatch
 {
     /// <summary>Texture-coordinate v of a lit part and of a flat one; ground parts carry a distance ≥ 0.</summary>
-    public const float Lit = -1f, Flat = -2f;
+    public const float Lit = -1f, Flat = -2f, Stripes = -3f, PlainGround = -4f;
 
     // Each face as (normal, u, v) with u × v = normal: corners listed counter-clockwise from outside.
     private static readonly Vector3[] Faces =
@@ -28,20 +28,28 @@ public sealed class PartBatch
         -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX,
     ];
 
-    // Unit shapes other than the box as quads, built once.
-    private readonly Vector3[][] _points;
-    private readonly Vector3[][] _normals;
+    /// <summary>Slices around of the round shapes at each level of detail, coarsest first.</summary>
+    public static readonly int[] DetailSlices = [6, 10, 16];
+
+    // Unit shapes other than the box as quads, built once per level of detail.
+    private readonly Vector3[][][] _points;
+    private readonly Vector3[][][] _normals;
 
     public PartBatch()
     {
         int n = Enum.GetValues<PrimitiveShape>().Length;
-        _points = new Vector3[n][];
-        _normals = new Vector3[n][];
-        for (int s = 0; s < n; s++)
+        _points = new Vector3[DetailSlices.Length][][];
+        _normals = new Vector3[DetailSlices.Length][][];
+        for (int d = 0; d < DetailSlices.Length; d++)
         {
-            var quads = UnitQuads.Of((PrimitiveShape)s);
-            _points[s] = quads?.Points ?? [];
-            _normals[s] = quads?.Normals ?? [];
+            _points[d] = new Vector3[n][];
+            _normals[d] = new Vector3[n][];
+            for (int s = 0; s < n; s++)
+            {
+                var quads = UnitQuads.Of((PrimitiveShape)s, DetailSlices[d]);
+                _points[d][s] = quads?.Points ?? [];
+                _normals[d][s] = quads?.Normals ?? [];
+            }
         }
     }
 
@@ -52,16 +60,19 @@ public sealed class PartBatch
 
     /// <summary>
     /// Adds a unit <paramref name="shape"/> placed by the game-space row-vector matrix
-    /// <paramref name="placed"/>; a <paramref name="hull"/> is flat-coloured and seen from inside.
+    /// <paramref name="placed"/> at level of <paramref name="detail"/> (an index into
+    /// <see cref="DetailSlices"/>); a <paramref name="hull"/> is flat-coloured and seen from inside.
     /// </summary>
-    public void Add(PrimitiveShape shape, in Matrix4x4 placed, Color colour, bool hull = false)
+    public void Add(PrimitiveShape shape, in Matrix4x4 placed, Color colour, int detail, bool hull = false)
     {
         if (!Matrix4x4.Invert(placed, out var inv)) return;
         var normalMatrix = Matrix4x4.Transpose(inv);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         Rlgl.TexCoord2f(0f, hull ? Flat : Lit);
+        if (Skip.Has("lowpoly")) detail = DetailSlices.Length - 1;
+        Skip.T[5 + (hull ? 1 : 0)] += shape == PrimitiveShape.Box ? 24 : _points[detail][(int)shape].Length; Skip.T[7] += shape == PrimitiveShape.Sphere ? 1 : 0;
         if (shape == PrimitiveShape.Box) Box(placed, normalMatrix, hull);
-        else Quads(_points[(int)shape], _normals[(int)shape], placed, normalMatrix, hull);
+        else Quads(_points[detail][(int)shape], _normals[detail][(int)shape], placed, normalMatrix, hull);
         Count++;
     }
 
@@ -100,10 +111,12 @@ public sealed class PartBatch
             }
             else
             {
-                StripeVertex(c - u - v, placed, forward, side);
-                StripeVertex(c + u - v, placed, forward, side);
-                StripeVertex(c + u + v, placed, forward, side);
-                StripeVertex(c - u + v, placed, forward, side);
+                // Faces of a raised piece (a kerb) carry stripes; the floor's own sides stay plain.
+                float kind = Vector3.Transform(Vector3.UnitY * 0.5f, placed).Y > 0.02f ? Stripes : PlainGround;
+                StripeVertex(c - u - v, placed, forward, side, kind);
+                StripeVertex(c + u - v, placed, forward, side, kind);
+                StripeVertex(c + u + v, placed, forward, side, kind);
+                StripeVertex(c - u + v, placed, forward, side, kind);
             }
         }
         Rlgl.End();
@@ -126,11 +139,11 @@ public sealed class PartBatch
         Rlgl.Vertex3f(-p.X, p.Y, p.Z);
     }
 
-    private static void StripeVertex(Vector3 local, in Matrix4x4 m, Vector2 forward, Vector2 side)
+    private static void StripeVertex(Vector3 local, in Matrix4x4 m, Vector2 forward, Vector2 side, float kind)
     {
         var p = Vector3.Transform(local, m);
         var xz = new Vector2(-p.X, p.Z);
-        Rlgl.TexCoord2f(Vector2.Dot(xz, forward) + Vector2.Dot(xz, side), 0f);
+        Rlgl.TexCoord2f(Vector2.Dot(xz, forward) + Vector2.Dot(xz, side), kind);
         Rlgl.Vertex3f(-p.X, p.Y, p.Z);
     }
 

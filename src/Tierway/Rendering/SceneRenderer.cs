@@ -18,27 +18,34 @@ public sealed class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
     private const float FogStart = 38f, FogEnd = 120f;
     private const float OutlineWidth = 0.07f, OutlineEdge = 0.045f;
+    private const float DetailError = 1f;
     private static readonly Color OutlineDark = new(40, 30, 70, 255);
     private static readonly Color HaloColour = new(255, 226, 110, 120);
 
-    private readonly Shader _shader;
+    private readonly Shader _shader, _flat;
     private readonly int _viewLoc, _fogColorLoc;
     private readonly PartBatch _parts;
     private readonly BlobShadows _shadows = new();
     private readonly Sparkles _sparkles = new();
     private readonly MeshRenderer[] _later = new MeshRenderer[4096];
     private readonly MeshRenderer[] _outlined = new MeshRenderer[1024];
+    private readonly int[] _outlinedDetail = new int[1024];
     private int _laterCount, _outlinedCount;
+    private readonly Matrix4x4[] _gp = new Matrix4x4[512]; private readonly Color[] _gc = new Color[512]; private readonly Vector2[] _gf = new Vector2[512]; private readonly float[] _gw = new float[512]; private int _gn;
     private Vector3 _camPos, _camFwd;
+    // Screen pixels per metre at one metre from the camera.
+    private float _pixelsPerMetre;
 
     public SceneRenderer()
     {
         _parts = new PartBatch();
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment); _flat = Raylib.LoadShaderFromMemory(LitShader.OldVertex, LitShader.OldFragment);
         // Light from above, behind and left of a camera looking down +z, in drawn (mirrored) space.
         var light = Vector3.Normalize(Mirror.Point(new Vector3(-0.4f, 1f, -0.6f)));
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), light, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogRange"), new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_flat, Raylib.GetShaderLocation(_flat, "lightDir"), light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_flat, Raylib.GetShaderLocation(_flat, "fogRange"), new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
         _viewLoc = Raylib.GetShaderLocation(_shader, "viewPos");
         _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
     }
@@ -58,17 +65,20 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         var horizon = Mirror.ToColor(cam.backgroundColor);
-        SkyBackdrop.Draw(cam, horizon, world.Screen.width, world.Screen.height, world.Time.time);
+        if (!Skip.Has("sky")) SkyBackdrop.Draw(cam, horizon, world.Screen.width, world.Screen.height, world.Time.time); else Raylib.ClearBackground(horizon);
         var t = cam.transform;
         var p = t.position;
         _camPos = p;
         _camFwd = t.forward;
+        _pixelsPerMetre = world.Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * Engine.Mathematics.Rotations.Deg2Rad);
         var view = new Camera3D(Mirror.Point(p), Mirror.Point(p + t.forward), Mirror.Point(t.up), cam.fieldOfView, CameraProjection.Perspective);
 
         Raylib.SetShaderValue(_shader, _viewLoc, Mirror.Point(p), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_flat, Raylib.GetShaderLocation(_flat, "viewPos"), Mirror.Point(p), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_flat, Raylib.GetShaderLocation(_flat, "fogColor"), new Vector3(horizon.R / 255f, horizon.G / 255f, horizon.B / 255f), ShaderUniformDataType.Vec3);
         var fog = new Vector3(horizon.R / 255f, horizon.G / 255f, horizon.B / 255f);
         Raylib.SetShaderValue(_shader, _fogColorLoc, fog, ShaderUniformDataType.Vec3);
-        _parts.Reset();
+        _parts.Reset(); Skip.N[5]++; Skip.N[6]++; Skip.N[7]++;
         _laterCount = 0;
         _outlinedCount = 0;
         _shadows.Clear();
@@ -77,8 +87,10 @@ public sealed class SceneRenderer : IDisposable
 
         Raylib.BeginMode3D(view);
         Rlgl.SetCullFace(CullFront);
-        Raylib.BeginShaderMode(_shader);
+        Raylib.BeginShaderMode(Skip.Has("oldshader") ? _flat : _shader);
+        if (Skip.Has("noblend")) Rlgl.DisableColorBlend();
         var comps = world.Components;
+        long tt0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -90,25 +102,33 @@ public sealed class SceneRenderer : IDisposable
                     if (_laterCount < _later.Length) _later[_laterCount++] = r;
                     continue;
                 }
-                if (DrawOne(r)) drawn++;
+                if (!Skip.Has("solid") && DrawOne(r)) drawn++;
             }
             else if (c is Animator a && a.isActiveAndEnabled && a.gameObject.CompareTag(Game.Tags.Player) && a.GetBool("Dance"))
             {
                 _sparkles.Dance(a.transform.position, a.ChangedAt("Dance"));
             }
         }
-        DrawOutlines();
+        for (int g = 0; g < _gn; g++) _parts.AddGround(_gp[g], _gc[g], _gf[g], _gw[g]);
+        _gn = 0;
+        Skip.Add(0, tt0);
+        tt0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!Skip.Has("outline")) DrawOutlines();
+        Skip.Add(1, tt0);
         Raylib.EndShaderMode();
-        _shadows.Draw();
-        if (_laterCount > 0)
+        Rlgl.EnableColorBlend();
+        if (!Skip.Has("shadow")) _shadows.Draw();
+        if (_laterCount > 0 && !Skip.Has("later"))
         {
-            Raylib.BeginShaderMode(_shader);
+            Raylib.BeginShaderMode(Skip.Has("oldshader") ? _flat : _shader);
             for (int i = 0; i < _laterCount; i++)
                 if (DrawOne(_later[i])) drawn++;
             Raylib.EndShaderMode();
         }
-        _sparkles.Draw(world.Time.time, t.right, t.up);
+        if (!Skip.Has("spark")) _sparkles.Draw(world.Time.time, t.right, t.up);
+        tt0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
+        Skip.Add(2, tt0);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         DrawnCount = drawn;
@@ -135,10 +155,12 @@ public sealed class SceneRenderer : IDisposable
         {
             var f = tr.forward;
             var flat = Vector2.Normalize(new Vector2(-f.X, f.Z) + new Vector2(1e-6f, 0f));
+            if (Skip.Has("groundlast")) { _gp[_gn] = placed; _gc[_gn] = Mirror.ToColor(r.color); _gf[_gn] = flat; _gw[_gn++] = ax.Length(); return true; }
             _parts.AddGround(placed, Mirror.ToColor(r.color), flat, ax.Length());
             return true;
         }
-        _parts.Add(r.shape, placed, Mirror.ToColor(r.color));
+        int detail = Detail(0.5f * MathF.Max(ax.Length(), MathF.Max(ay.Length(), az.Length())), toCentre.Length());
+        _parts.Add(r.shape, placed, Mirror.ToColor(r.color), detail);
 
         if (r.castShadow)
         {
@@ -148,7 +170,8 @@ public sealed class SceneRenderer : IDisposable
         var outline = OutlineOf(go);
         if (outline is not null && _outlinedCount < _outlined.Length)
         {
-            _outlined[_outlinedCount++] = r;
+            _outlined[_outlinedCount] = r;
+            _outlinedDetail[_outlinedCount++] = detail;
             if (ReferenceEquals(outline.gameObject, go))
             {
                 _shadows.AddHalo(tr.position, 0.75f, HaloColour);
@@ -180,12 +203,12 @@ public sealed class SceneRenderer : IDisposable
         {
             var r = _outlined[i];
             var colour = Mirror.ToColor(OutlineOf(r.gameObject)?.color ?? Rgba.White);
-            Hull(r, OutlineWidth + OutlineEdge, OutlineDark);
-            Hull(r, OutlineWidth, colour);
+            Hull(r, OutlineWidth + OutlineEdge, OutlineDark, _outlinedDetail[i]);
+            Hull(r, OutlineWidth, colour, _outlinedDetail[i]);
         }
     }
 
-    private void Hull(MeshRenderer r, float grow, Color colour)
+    private void Hull(MeshRenderer r, float grow, Color colour, int detail)
     {
         var size = r.size;
         if (r is SkinnedMeshRenderer skinned) size *= SwellOf(skinned);
@@ -193,7 +216,21 @@ public sealed class SceneRenderer : IDisposable
         var pad = new Vector3(grow / MathF.Max(1e-3f, MathF.Abs(scale.X)), grow / MathF.Max(1e-3f, MathF.Abs(scale.Y)), grow / MathF.Max(1e-3f, MathF.Abs(scale.Z)));
         // Thin parts (a phone, a watch face) keep a visible rim on their flat sides too.
         var placed = Matrix4x4.CreateScale(size + 2f * pad) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
-        _parts.Add(r.shape, placed, colour, hull: true);
+        _parts.Add(r.shape, placed, colour, detail, hull: true);
+    }
+
+    /// <summary>
+    /// The coarsest level of detail whose outline strays from a true circle by at most about
+    /// <see cref="DetailError"/> pixels, for a round part of <paramref name="radius"/> metres seen
+    /// from <paramref name="distance"/> metres (a polygon of n sides misses by r·(1 − cos(π/n))).
+    /// </summary>
+    private int Detail(float radius, float distance)
+    {
+        float pixels = radius * _pixelsPerMetre / MathF.Max(distance, 0.1f);
+        var slices = PartBatch.DetailSlices;
+        for (int d = 0; d < slices.Length - 1; d++)
+            if (pixels * (1f - MathF.Cos(MathF.PI / slices[d])) <= DetailError) return d;
+        return slices.Length - 1;
     }
 
     /// <summary>Blend shape 0 shown as uniform swelling: weight 100 is 60 % larger.</summary>

@@ -6,68 +6,92 @@ using Tierway.Game;
 namespace Tierway.Rendering;
 
 /// <summary>
-/// Named pictures for images, drawn procedurally: "coin" (a gold piece with a rim, a shine and a
-/// dollar sign) and the avatars "avatar0" to "avatar5" as described by <see cref="AvatarLook"/>.
-/// Unknown names return false and are drawn as plain panels.
+/// Named pictures for images: "coin" (a gold piece with a rim, a shine and a dollar sign) and the
+/// avatars "avatar0" to "avatar5" as described by <see cref="AvatarLook"/>. Each is drawn once from
+/// shapes into a cell of one mipmapped texture, so a picture on screen costs one textured quad
+/// instead of dozens of circles. Unknown names return false and are drawn as plain panels.
 /// </summary>
-public sealed class SpriteAtlas
+public sealed class SpriteAtlas : IDisposable
 {
+    /// <summary>Pixels per cell, and the margin kept clear inside it so mipmaps do not bleed.</summary>
+    public const int Cell = 256, Margin = 8;
     private static readonly Color CoinDark = new(196, 132, 18, 255);
     private static readonly Color CoinFace = new(255, 200, 46, 255);
     private static readonly Color CoinLight = new(255, 232, 120, 255);
 
-    private readonly Look[] _looks;
+    private readonly RenderTexture2D _cells;
+    private readonly int _avatarCount;
 
-    public SpriteAtlas()
+    /// <summary>Draws the pictures; needs an open window. <paramref name="glyphs"/> writes the coin's sign.</summary>
+    public SpriteAtlas(Font glyphs)
     {
-        _looks = new Look[AvatarLook.All.Count];
-        for (int i = 0; i < _looks.Length; i++)
+        _avatarCount = AvatarLook.All.Count;
+        _cells = Raylib.LoadRenderTexture(Cell * (1 + _avatarCount), Cell);
+        Raylib.BeginTextureMode(_cells);
+        // Clear to each picture's edge colour, fully transparent, so filtering fades its rim and not to black.
+        Raylib.ClearBackground(CoinDark with { A = 0 });
+        // Straight alpha that also adds coverage, so translucent touches keep the cell opaque.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        float r = Cell * 0.5f - Margin;
+        Coin(CellCentre(0), r, glyphs);
+        for (int i = 0; i < _avatarCount; i++)
         {
             var a = AvatarLook.All[i];
-            _looks[i] = new Look(C(a.Background), C(a.Skin), C(a.Hair), a.HairStyle, C(a.Shirt), a.Accessory, C(a.AccessoryColor));
+            var look = new Look(C(a.Background), C(a.Skin), C(a.Hair), a.HairStyle, C(a.Shirt), a.Accessory, C(a.AccessoryColor));
+            var centre = CellCentre(1 + i);
+            Raylib.DrawRectangleRec(new Rectangle(centre.X - Cell * 0.5f, 0f, Cell, Cell), look.Background with { A = 0 });
+            Avatar(look, centre, r);
         }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        var texture = _cells.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _cells.Texture = texture;
     }
 
-    /// <summary>Font for the coin's sign; without it the coin shows a plain inner ring.</summary>
-    public Font? Glyphs { get; set; }
+    private static Vector2 CellCentre(int cell) => new(cell * Cell + Cell * 0.5f, Cell * 0.5f);
 
+    /// <summary>Draws <paramref name="sprite"/> as the largest square centred in <paramref name="r"/>, times <paramref name="tint"/>.</summary>
     public bool TryDraw(string sprite, Rectangle r, Color tint)
     {
-        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
-        if (sprite == "coin")
-        {
-            Coin(centre, radius, tint);
-            return true;
-        }
-        int avatar = AvatarIndex(sprite);
-        if (avatar < 0 || avatar >= _looks.Length) return false;
-        Avatar(_looks[avatar], centre, radius, tint);
+        int cell = sprite == "coin" ? 0 : 1 + AvatarIndex(sprite);
+        if (cell < 1 && sprite != "coin" || cell > _avatarCount) return false;
+        float side = MathF.Min(r.Width, r.Height);
+        // The cell's margin lies outside the picture's circle; draw it around the target square.
+        float scale = side / (Cell - 2f * Margin);
+        float drawn = Cell * scale;
+        var at = new Rectangle(r.X + (r.Width - drawn) * 0.5f, r.Y + (r.Height - drawn) * 0.5f, drawn, drawn);
+        // Render textures are stored upside down.
+        Raylib.DrawTexturePro(_cells.Texture, new Rectangle(cell * Cell, 0f, Cell, -Cell), at, Vector2.Zero, 0f, tint);
         return true;
     }
 
-    private void Coin(Vector2 c, float r, Color tint)
+    public void Dispose() => Raylib.UnloadRenderTexture(_cells);
+
+    private static void Coin(Vector2 c, float r, Font glyphs)
     {
-        Raylib.DrawCircleV(c + new Vector2(0f, r * 0.08f), r, Tint(new Color(150, 96, 10, 255), tint));
-        Raylib.DrawCircleV(c, r, Tint(CoinDark, tint));
-        Raylib.DrawCircleV(c, r * 0.84f, Tint(CoinFace, tint));
-        Raylib.DrawRing(c, r * 0.66f, r * 0.72f, 0f, 360f, 28, Tint(CoinDark, tint));
+        // The drop below the coin stays inside the cell: the coin sits a little high.
+        c.Y -= r * 0.04f;
+        r *= 0.96f;
+        Raylib.DrawCircleV(c + new Vector2(0f, r * 0.08f), r, new Color(150, 96, 10, 255));
+        Raylib.DrawCircleV(c, r, CoinDark);
+        Raylib.DrawCircleV(c, r * 0.84f, CoinFace);
+        Raylib.DrawRing(c, r * 0.66f, r * 0.72f, 0f, 360f, 28, CoinDark);
         // A shine across the upper left.
-        Raylib.DrawCircleSector(c, r * 0.84f, 200f, 250f, 10, Tint(CoinLight, tint));
-        if (Glyphs is Font f && r > 4f)
-        {
-            float size = r * 1.15f;
-            var m = Raylib.MeasureTextEx(f, "$", size, 0f);
-            var at = new Vector2(c.X - m.X * 0.5f, c.Y - size * 0.5f);
-            Raylib.DrawTextEx(f, "$", at + new Vector2(0f, r * 0.05f), size, 0f, Tint(new Color(150, 96, 10, 255), tint));
-            Raylib.DrawTextEx(f, "$", at, size, 0f, Tint(new Color(255, 246, 200, 255), tint));
-        }
+        Raylib.DrawCircleSector(c, r * 0.84f, 200f, 250f, 10, CoinLight);
+        float size = r * 1.15f;
+        var m = Raylib.MeasureTextEx(glyphs, "$", size, 0f);
+        var at = new Vector2(c.X - m.X * 0.5f, c.Y - size * 0.5f);
+        Raylib.DrawTextEx(glyphs, "$", at + new Vector2(0f, r * 0.05f), size, 0f, new Color(150, 96, 10, 255));
+        Raylib.DrawTextEx(glyphs, "$", at, size, 0f, new Color(255, 246, 200, 255));
     }
 
-    private static void Avatar(in Look a, Vector2 c, float r, Color tint)
+    private static void Avatar(in Look a, Vector2 c, float r)
     {
-        Raylib.DrawCircleV(c, r, Tint(a.Background, tint));
-        Raylib.DrawCircleV(c + new Vector2(-r * 0.25f, -r * 0.3f), r * 0.55f, Tint(Mix(a.Background, Color.White, 0.12f), tint));
+        Raylib.DrawCircleV(c, r, a.Background);
+        Raylib.DrawCircleV(c + new Vector2(-r * 0.25f, -r * 0.3f), r * 0.55f, Mix(a.Background, Color.White, 0.12f));
         var head = c + new Vector2(0f, -r * 0.12f);
         float hr = r * 0.34f;
 
@@ -75,32 +99,32 @@ public sealed class SpriteAtlas
         switch (a.Hair)
         {
             case AvatarHair.Long:
-                Raylib.DrawRectangleRounded(new Rectangle(head.X - hr * 1.2f, head.Y - hr * 0.6f, hr * 2.4f, hr * 2.7f), 0.6f, 8, Tint(a.HairColour, tint));
+                Raylib.DrawRectangleRounded(new Rectangle(head.X - hr * 1.2f, head.Y - hr * 0.6f, hr * 2.4f, hr * 2.7f), 0.6f, 8, a.HairColour);
                 break;
             case AvatarHair.Curly:
                 for (int i = 0; i < 9; i++)
                 {
                     float ang = MathF.PI * (0.9f + i * 0.15f);
-                    Raylib.DrawCircleV(head + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * hr * 1.05f, hr * 0.42f, Tint(a.HairColour, tint));
+                    Raylib.DrawCircleV(head + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * hr * 1.05f, hr * 0.42f, a.HairColour);
                 }
                 break;
             case AvatarHair.Ponytail:
-                Raylib.DrawCircleV(head + new Vector2(hr * 1.05f, hr * 0.15f), hr * 0.42f, Tint(a.HairColour, tint));
-                Raylib.DrawCircleV(head + new Vector2(hr * 1.25f, hr * 0.6f), hr * 0.32f, Tint(a.HairColour, tint));
+                Raylib.DrawCircleV(head + new Vector2(hr * 1.05f, hr * 0.15f), hr * 0.42f, a.HairColour);
+                Raylib.DrawCircleV(head + new Vector2(hr * 1.25f, hr * 0.6f), hr * 0.32f, a.HairColour);
                 break;
             case AvatarHair.Bun:
-                Raylib.DrawCircleV(head + new Vector2(0f, -hr * 1.15f), hr * 0.45f, Tint(a.HairColour, tint));
+                Raylib.DrawCircleV(head + new Vector2(0f, -hr * 1.15f), hr * 0.45f, a.HairColour);
                 break;
         }
 
         // Shoulders in the shirt, with a neck, kept inside the disc.
-        Raylib.DrawCircleSector(c + new Vector2(0f, r * 0.82f), r * 0.6f, 180f, 360f, 24, Tint(a.Shirt, tint));
-        Raylib.DrawRectangleRec(new Rectangle(head.X - hr * 0.32f, head.Y + hr * 0.7f, hr * 0.64f, hr * 0.7f), Tint(Shade(a.Skin, 0.88f), tint));
-        Raylib.DrawCircleSector(c + new Vector2(0f, r * 0.36f), hr * 0.36f, 0f, 180f, 12, Tint(Shade(a.Skin, 0.88f), tint));
-        Raylib.DrawCircleV(head, hr, Tint(a.Skin, tint));
+        Raylib.DrawCircleSector(c + new Vector2(0f, r * 0.82f), r * 0.6f, 180f, 360f, 24, a.Shirt);
+        Raylib.DrawRectangleRec(new Rectangle(head.X - hr * 0.32f, head.Y + hr * 0.7f, hr * 0.64f, hr * 0.7f), Shade(a.Skin, 0.88f));
+        Raylib.DrawCircleSector(c + new Vector2(0f, r * 0.36f), hr * 0.36f, 0f, 180f, 12, Shade(a.Skin, 0.88f));
+        Raylib.DrawCircleV(head, hr, a.Skin);
 
         // Hair over the top of the head.
-        var hairTint = Tint(a.HairColour, tint);
+        var hairTint = a.HairColour;
         switch (a.Hair)
         {
             case AvatarHair.Spiky:
@@ -124,20 +148,20 @@ public sealed class SpriteAtlas
         }
 
         // Face.
-        var eye = Tint(new Color(40, 30, 30, 255), tint);
+        var eye = new Color(40, 30, 30, 255);
         Raylib.DrawCircleV(head + new Vector2(-hr * 0.36f, hr * 0.1f), hr * 0.1f, eye);
         Raylib.DrawCircleV(head + new Vector2(hr * 0.36f, hr * 0.1f), hr * 0.1f, eye);
-        Raylib.DrawRing(head + new Vector2(0f, hr * 0.3f), hr * 0.3f, hr * 0.38f, 20f, 160f, 10, Tint(new Color(170, 60, 60, 255), tint));
-        Raylib.DrawCircleV(head + new Vector2(-hr * 0.6f, hr * 0.42f), hr * 0.14f, Tint(new Color(255, 120, 120, 70), tint));
-        Raylib.DrawCircleV(head + new Vector2(hr * 0.6f, hr * 0.42f), hr * 0.14f, Tint(new Color(255, 120, 120, 70), tint));
+        Raylib.DrawRing(head + new Vector2(0f, hr * 0.3f), hr * 0.3f, hr * 0.38f, 20f, 160f, 10, new Color(170, 60, 60, 255));
+        Raylib.DrawCircleV(head + new Vector2(-hr * 0.6f, hr * 0.42f), hr * 0.14f, new Color(255, 120, 120, 70));
+        Raylib.DrawCircleV(head + new Vector2(hr * 0.6f, hr * 0.42f), hr * 0.14f, new Color(255, 120, 120, 70));
 
-        var acc = Tint(a.AccessoryColour, tint);
+        var acc = a.AccessoryColour;
         switch (a.Accessory)
         {
             case AvatarAccessory.Cap:
                 Raylib.DrawCircleSector(head + new Vector2(0f, -hr * 0.1f), hr * 1.1f, 180f, 360f, 16, acc);
-                Raylib.DrawRectangleRounded(new Rectangle(head.X - hr * 1.5f, head.Y - hr * 0.28f, hr * 1.6f, hr * 0.3f), 1f, 6, Tint(Shade(a.AccessoryColour, 0.8f), tint));
-                Raylib.DrawCircleV(head + new Vector2(0f, -hr * 1.15f), hr * 0.12f, Tint(Shade(a.AccessoryColour, 0.8f), tint));
+                Raylib.DrawRectangleRounded(new Rectangle(head.X - hr * 1.5f, head.Y - hr * 0.28f, hr * 1.6f, hr * 0.3f), 1f, 6, Shade(a.AccessoryColour, 0.8f));
+                Raylib.DrawCircleV(head + new Vector2(0f, -hr * 1.15f), hr * 0.12f, Shade(a.AccessoryColour, 0.8f));
                 break;
             case AvatarAccessory.Earrings:
                 Raylib.DrawCircleV(head + new Vector2(-hr * 1.02f, hr * 0.4f), hr * 0.14f, acc);
@@ -153,7 +177,7 @@ public sealed class SpriteAtlas
                 var bow = head + new Vector2(hr * 0.7f, -hr * 0.75f);
                 Raylib.DrawTriangle(bow, bow + new Vector2(hr * 0.5f, -hr * 0.3f), bow + new Vector2(hr * 0.5f, hr * 0.3f), acc);
                 Raylib.DrawTriangle(bow, bow + new Vector2(-hr * 0.5f, hr * 0.3f), bow + new Vector2(-hr * 0.5f, -hr * 0.3f), acc);
-                Raylib.DrawCircleV(bow, hr * 0.14f, Tint(Shade(a.AccessoryColour, 0.8f), tint));
+                Raylib.DrawCircleV(bow, hr * 0.14f, Shade(a.AccessoryColour, 0.8f));
                 break;
             case AvatarAccessory.Headband:
                 Raylib.DrawRectangleRounded(new Rectangle(head.X - hr * 1.02f, head.Y - hr * 0.58f, hr * 2.04f, hr * 0.26f), 1f, 6, acc);
@@ -175,9 +199,6 @@ public sealed class SpriteAtlas
 
     private static Color Mix(Color a, Color b, float k) =>
         new((byte)(a.R + (b.R - a.R) * k), (byte)(a.G + (b.G - a.G) * k), (byte)(a.B + (b.B - a.B) * k), a.A);
-
-    private static Color Tint(Color c, Color tint) =>
-        new((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
 
     private readonly record struct Look(Color Background, Color Skin, Color HairColour, AvatarHair Hair, Color Shirt, AvatarAccessory Accessory, Color AccessoryColour);
 }

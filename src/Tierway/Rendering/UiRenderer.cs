@@ -34,7 +34,6 @@ public sealed class UiRenderer
     {
         _fonts = fonts;
         _sprites = sprites;
-        _sprites.Glyphs = fonts.Bold;
     }
 
     /// <summary>Cached labels (for tests and diagnostics).</summary>
@@ -158,7 +157,8 @@ public sealed class UiRenderer
         {
             var c = comps[i];
             if (!c.enabled || c.IsDestroyed) continue;
-            if (c is Image img) DrawImage(img, rt, rect, pixelsPerUnit);
+            if (c is Image img) { if (!Skip.Has("img")) DrawImage(img, rt, rect, pixelsPerUnit); }
+            else if (c is Text text0 && Skip.Has("text")) { }
             else if (c is Text text) DrawText(text, rect, pixelsPerUnit);
         }
     }
@@ -166,6 +166,7 @@ public sealed class UiRenderer
     private void DrawImage(Image img, RectTransform rt, Rectangle rect, float pixelsPerUnit)
     {
         if (img.color.a <= 0f) return;
+        if (Skip.Has("dumpzz")) Console.WriteLine($"IMG {img.gameObject.name} {rect.X:F0},{rect.Y:F0} {rect.Width:F0}x{rect.Height:F0} a={img.color.a:F2} sprite={img.sprite} r={img.cornerRadius}");
         var slider = img.gameObject.GetComponentInParent<Slider>();
         if (slider is not null && ReferenceEquals(slider.fillRect, rt))
         {
@@ -236,7 +237,7 @@ public sealed class UiRenderer
         var main = Lit(Mirror.ToColor(text.color, _fade));
         if (s.Length > 0)
         {
-            if (text.outlineColor.a > 0f)
+            if (text.outlineColor.a > 0f && !Skip.Has("ring"))
             {
                 var oc = Mirror.ToColor(text.outlineColor, text.color.a * _fade);
                 float d = MathF.Max(1f, size / 22f);

@@ -7,13 +7,16 @@ namespace Tierway.Desktop.Tests.Rendering;
 public sealed class UnitQuadsTests
 {
     [Theory]
-    [InlineData(PrimitiveShape.Sphere)]
-    [InlineData(PrimitiveShape.Cylinder)]
-    [InlineData(PrimitiveShape.Cone)]
-    [InlineData(PrimitiveShape.Plane)]
-    public void Every_triangle_faces_the_way_its_normals_point(PrimitiveShape shape)
+    [InlineData(PrimitiveShape.Sphere, 16)]
+    [InlineData(PrimitiveShape.Sphere, 6)]
+    [InlineData(PrimitiveShape.Cylinder, 16)]
+    [InlineData(PrimitiveShape.Cylinder, 6)]
+    [InlineData(PrimitiveShape.Cone, 10)]
+    [InlineData(PrimitiveShape.Cone, 4)]
+    [InlineData(PrimitiveShape.Plane, 16)]
+    public void Every_triangle_faces_the_way_its_normals_point(PrimitiveShape shape, int slices)
     {
-        var (points, normals) = UnitQuads.Of(shape)!.Value;
+        var (points, normals) = UnitQuads.Of(shape, slices)!.Value;
         Assert.Equal(points.Length, normals.Length);
         Assert.True(points.Length > 0 && points.Length % 4 == 0);
         int checkedTriangles = 0;
@@ -33,13 +36,14 @@ public sealed class UnitQuadsTests
     }
 
     [Theory]
-    [InlineData(PrimitiveShape.Sphere, 0.5f)]
-    [InlineData(PrimitiveShape.Cylinder, 0.5f)]
-    [InlineData(PrimitiveShape.Cone, 0.5f)]
-    [InlineData(PrimitiveShape.Plane, 0f)]
-    public void Shapes_are_one_unit_across_centred_with_unit_normals(PrimitiveShape shape, float halfHeight)
+    [InlineData(PrimitiveShape.Sphere, 0.5f, 16)]
+    [InlineData(PrimitiveShape.Sphere, 0.5f, 6)]
+    [InlineData(PrimitiveShape.Cylinder, 0.5f, 10)]
+    [InlineData(PrimitiveShape.Cone, 0.5f, 6)]
+    [InlineData(PrimitiveShape.Plane, 0f, 16)]
+    public void Shapes_are_one_unit_across_centred_with_unit_normals(PrimitiveShape shape, float halfHeight, int slices)
     {
-        var (points, normals) = UnitQuads.Of(shape)!.Value;
+        var (points, normals) = UnitQuads.Of(shape, slices)!.Value;
         Assert.All(normals, n => Assert.Equal(1f, n.Length(), 3));
         Assert.All(points, p => Assert.True(MathF.Abs(p.X) <= 0.5001f && MathF.Abs(p.Y) <= 0.5001f && MathF.Abs(p.Z) <= 0.5001f, $"{p} outside the unit box"));
         Assert.Equal(halfHeight, points.Max(p => p.Y), 3);
@@ -51,6 +55,26 @@ public sealed class UnitQuadsTests
     [Fact]
     public void The_box_is_drawn_face_by_face()
     {
-        Assert.Null(UnitQuads.Of(PrimitiveShape.Box));
+        Assert.Null(UnitQuads.Of(PrimitiveShape.Box, 16));
+    }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Sphere)]
+    [InlineData(PrimitiveShape.Cylinder)]
+    [InlineData(PrimitiveShape.Cone)]
+    public void Fewer_slices_give_fewer_corners(PrimitiveShape shape)
+    {
+        int coarse = UnitQuads.Of(shape, 6)!.Value.Points.Length;
+        int fine = UnitQuads.Of(shape, 16)!.Value.Points.Length;
+        Assert.True(coarse * 2 < fine, $"{coarse} corners at 6 slices, {fine} at 16");
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(2)]
+    public void Slices_must_be_even_and_at_least_four(int slices)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => UnitQuads.Of(PrimitiveShape.Sphere, slices));
     }
 }
