@@ -128,11 +128,17 @@ public static class RenderBench
     /// <summary>The game's frame: scene and canvas into the logical texture, shown in the window, presented.</summary>
     private static void DrawGameFrame(RenderTexture2D target, SceneRenderer scene, UiRenderer ui, World world)
     {
+        long q0 = Stopwatch.GetTimestamp();
         Raylib.BeginTextureMode(target);
         scene.Draw(world);
+        Skip.Add(3, q0);
+        q0 = Stopwatch.GetTimestamp();
         ui.Draw(world);
+        Skip.Add(4, q0);
+        q0 = Stopwatch.GetTimestamp();
         Raylib.EndTextureMode();
         Present(target);
+        Skip.Add(6, q0);
     }
 
     /// <summary>Mesh renderers the scene renderer draws this frame.</summary>

@@ -82,103 +82,12 @@ public static class LitShader
         }
         """;
 
-    public const string OldVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec3 fragPos;
-        out vec2 fragKind;
-        out vec4 fragColor;
-        void main()
-        {
-            fragNormal = vertexNormal;
-            fragPos = vertexPosition;
-            fragKind = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
 
+    // Measuring only: the cheapest possible shading.
     public const string FlatFragment = """
         #version 330
-        in vec3 fragNormal;
-        in vec3 fragPos;
-        in vec2 fragKind;
         in vec4 fragColor;
-        uniform vec3 lightDir;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main() { finalColor = fragColor; }
-        """;
-    public const string OldFragment = """
-        #version 330
-        in vec3 fragNormal;
-        in vec3 fragPos;
-        // y: -1 lit, -2 flat; ground parts: y >= 0 is the distance from the nearer long edge on
-        // the floor top and x the distance along the piece (the stripe coordinate elsewhere).
-        in vec2 fragKind;
-        in vec4 fragColor;
-        uniform vec3 lightDir;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 tint = fragColor;
-            vec3 base = tint.rgb;
-            float dist = distance(viewPos, fragPos);
-            float fog = smoothstep(fogRange.x, fogRange.y, dist);
-            if (fragKind.y < -1.5)
-            {
-                finalColor = vec4(mix(base, fogColor, fog), tint.a);
-                return;
-            }
-            vec3 n = normalize(fragNormal);
-            float occlusion = 1.0;
-            float ground = (fragKind.y > -0.5 || fragKind.y < -2.5) ? 1.0 : 0.0;
-            if (ground > 0.5)
-            {
-                if (n.y > 0.9 && fragPos.y < 0.05)
-                {
-                    // Bands across the track; soft-edged so they do not shimmer far away.
-                    float s = smoothstep(0.45, 0.55, abs(fract(fragKind.x * 0.25) - 0.5) * 2.0);
-                    base *= mix(1.0, 0.9, s);
-                    float fromEdge = fragKind.y;
-                    float line = smoothstep(0.32, 0.26, fromEdge) * smoothstep(0.08, 0.14, fromEdge);
-                    base = mix(base, vec3(1.0), line * 0.85);
-                    base *= mix(0.82, 1.0, smoothstep(0.0, 0.35, fromEdge));
-                }
-                else if (fragKind.y < -3.5) { }
-                else if (fragPos.y > 0.02)
-                {
-                    float band = step(0.5, fract(fragKind.x * 0.5));
-                    base = mix(base, vec3(1.0), band * 0.7);
-                }
-            }
-            else
-            {
-                // Contact darkening: things read as standing on the floor.
-                occlusion = mix(0.72, 1.0, clamp(fragPos.y / 0.7, 0.0, 1.0));
-            }
-            vec3 v = normalize(viewPos - fragPos);
-            float diffuse = max(dot(n, lightDir), 0.0);
-            float sky = 0.5 + 0.5 * n.y;
-            float light = (0.34 + 0.22 * sky + 0.52 * diffuse) * occlusion;
-            float edge = 1.0 - max(dot(n, v), 0.0);
-            float rim = edge * edge * edge * 0.22;
-            // x^28 by squaring: the same shine without a pow per pixel.
-            float h = max(dot(n, normalize(lightDir + v)), 0.0);
-            float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4;
-            float shine = h8 * h8 * h8 * h4 * 0.18;
-            vec3 c = base * light + vec3(rim + shine) * (1.0 - ground * 0.8);
-            finalColor = vec4(mix(c, fogColor, fog), tint.a);
-        }
         """;
 }

@@ -5,10 +5,10 @@ using Tierway.Engine.Rendering;
 namespace Tierway.Rendering;
 
 /// <summary>
-/// Every part of the scene placed on the CPU into raylib's shared vertex batch, so the whole
-/// picture costs a handful of draw calls instead of one (and a uniform upload) per part. Each
-/// vertex carries its colour and, in the texture coordinate, what the lit shader needs to know
-/// per part: lit, flat (outline hulls) or ground with its pattern coordinates.
+/// Every part of the scene placed on the CPU into a <see cref="QuadMesh"/>, so the whole picture
+/// costs a handful of draw calls instead of one (and a uniform upload) per part. Each corner
+/// carries its colour and, in the texture coordinate, what the lit shader needs to know per part:
+/// lit, flat (outline hulls), striped or plain ground, or a floor top with its pattern coordinates.
 /// Faces keep the winding the unit meshes have, so the mirrored 3D pass culls them as it culls
 /// drawn meshes; hulls are wound the other way so the same pass shows their inside.
 /// </summary>
@@ -53,27 +53,25 @@ public sealed class PartBatch
         }
     }
 
-    /// <summary>Parts added since the last <see cref="Reset"/>.</summary>
-    public int Count { get; private set; }
-
-    public void Reset() => Count = 0;
+    // Where the part being added goes, and its colour and kind.
+    private QuadMesh _into = null!;
+    private Color _colour;
+    private Vector2 _texCoord;
 
     /// <summary>
     /// Adds a unit <paramref name="shape"/> placed by the game-space row-vector matrix
     /// <paramref name="placed"/> at level of <paramref name="detail"/> (an index into
     /// <see cref="DetailSlices"/>); a <paramref name="hull"/> is flat-coloured and seen from inside.
     /// </summary>
-    public void Add(PrimitiveShape shape, in Matrix4x4 placed, Color colour, int detail, bool hull = false)
+    public void Add(QuadMesh into, PrimitiveShape shape, in Matrix4x4 placed, Color colour, int detail, bool hull = false)
     {
         if (!Matrix4x4.Invert(placed, out var inv)) return;
         var normalMatrix = Matrix4x4.Transpose(inv);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        Rlgl.TexCoord2f(0f, hull ? Flat : Lit);
-        if (Skip.Has("lowpoly")) detail = DetailSlices.Length - 1;
-        Skip.T[5 + (hull ? 1 : 0)] += shape == PrimitiveShape.Box ? 24 : _points[detail][(int)shape].Length; Skip.T[7] += shape == PrimitiveShape.Sphere ? 1 : 0;
+        _into = into;
+        _colour = colour;
+        _texCoord = new Vector2(0f, hull ? Flat : Lit);
         if (shape == PrimitiveShape.Box) Box(placed, normalMatrix, hull);
         else Quads(_points[detail][(int)shape], _normals[detail][(int)shape], placed, normalMatrix, hull);
-        Count++;
     }
 
     /// <summary>
@@ -81,105 +79,97 @@ public sealed class PartBatch
     /// from the nearer long edge (for the edge lines), split down the middle so both interpolate
     /// exactly; its other faces carry the diagonal stripe coordinate.
     /// </summary>
-    public void AddGround(in Matrix4x4 placed, Color colour, Vector2 forward, float width)
+    public void AddGround(QuadMesh into, in Matrix4x4 placed, Color colour, Vector2 forward, float width)
     {
         if (!Matrix4x4.Invert(placed, out var inv)) return;
         var normalMatrix = Matrix4x4.Transpose(inv);
         var side = new Vector2(-forward.Y, forward.X);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        Rlgl.Begin(DrawMode.Quads);
+        _into = into;
+        _colour = colour;
+        // Faces of a raised piece (a kerb) carry stripes; the floor's own sides stay plain.
+        float sideKind = Vector3.Transform(Vector3.UnitY * 0.5f, placed).Y > 0.02f ? Stripes : PlainGround;
         for (int f = 0; f < 6; f++)
         {
+            if (!_into.Room()) return;
             var n = Faces[f * 3];
             var u = Faces[f * 3 + 1] * 0.5f;
             var v = Faces[f * 3 + 2] * 0.5f;
             var c = n * 0.5f;
-            Normal(n, normalMatrix);
+            var wn = Normal(n, normalMatrix);
             var topY = Vector3.Transform(c, placed).Y;
-            bool floorTop = f == 2 && TransformedNormalY(n, normalMatrix) > 0.9f && topY < 0.05f;
+            bool floorTop = f == 2 && wn.Y > 0.9f && topY < 0.05f;
             if (floorTop)
             {
+                if (!_into.Room()) return;
                 // Top face: u is z, v is x; two strips, edge to centre line and centre line to edge.
-                GroundVertex(c - u - v, placed, forward, 0f);
-                GroundVertex(c + u - v, placed, forward, 0f);
-                GroundVertex(c + u, placed, forward, width * 0.5f);
-                GroundVertex(c - u, placed, forward, width * 0.5f);
-                GroundVertex(c - u, placed, forward, width * 0.5f);
-                GroundVertex(c + u, placed, forward, width * 0.5f);
-                GroundVertex(c + u + v, placed, forward, 0f);
-                GroundVertex(c - u + v, placed, forward, 0f);
+                // Top face: u is z, v is x; two strips, edge to centre line and centre line to edge.
+                GroundVertex(c - u - v, wn, placed, forward, 0f);
+                GroundVertex(c + u - v, wn, placed, forward, 0f);
+                GroundVertex(c + u, wn, placed, forward, width * 0.5f);
+                GroundVertex(c - u, wn, placed, forward, width * 0.5f);
+                GroundVertex(c - u, wn, placed, forward, width * 0.5f);
+                GroundVertex(c + u, wn, placed, forward, width * 0.5f);
+                GroundVertex(c + u + v, wn, placed, forward, 0f);
+                GroundVertex(c - u + v, wn, placed, forward, 0f);
             }
             else
             {
-                // Faces of a raised piece (a kerb) carry stripes; the floor's own sides stay plain.
-                float kind = Vector3.Transform(Vector3.UnitY * 0.5f, placed).Y > 0.02f ? Stripes : PlainGround;
-                StripeVertex(c - u - v, placed, forward, side, kind);
-                StripeVertex(c + u - v, placed, forward, side, kind);
-                StripeVertex(c + u + v, placed, forward, side, kind);
-                StripeVertex(c - u + v, placed, forward, side, kind);
+                StripeVertex(c - u - v, wn, placed, forward, side, sideKind);
+                StripeVertex(c + u - v, wn, placed, forward, side, sideKind);
+                StripeVertex(c + u + v, wn, placed, forward, side, sideKind);
+                StripeVertex(c - u + v, wn, placed, forward, side, sideKind);
             }
         }
-        Rlgl.End();
-        Count++;
     }
 
-    private static float TransformedNormalY(Vector3 n, in Matrix4x4 normalMatrix)
-    {
-        var wn = Vector3.TransformNormal(n, normalMatrix);
-        float len = wn.Length();
-        return len > 1e-6f ? wn.Y / len : 0f;
-    }
-
-    private static void GroundVertex(Vector3 local, in Matrix4x4 m, Vector2 forward, float fromEdge)
+    private void GroundVertex(Vector3 local, Vector3 normal, in Matrix4x4 m, Vector2 forward, float fromEdge)
     {
         var p = Vector3.Transform(local, m);
-        // Along the piece's forward, in the drawn (mirrored) floor coordinates the shader used to see.
+        // Along the piece's forward, in the drawn (mirrored) floor coordinates the shader sees.
         float along = -p.X * forward.X + p.Z * forward.Y;
-        Rlgl.TexCoord2f(along, fromEdge);
-        Rlgl.Vertex3f(-p.X, p.Y, p.Z);
+        _texCoord = new Vector2(along, fromEdge);
+        Emit(p, normal);
     }
 
-    private static void StripeVertex(Vector3 local, in Matrix4x4 m, Vector2 forward, Vector2 side, float kind)
+    private void StripeVertex(Vector3 local, Vector3 normal, in Matrix4x4 m, Vector2 forward, Vector2 side, float kind)
     {
         var p = Vector3.Transform(local, m);
         var xz = new Vector2(-p.X, p.Z);
-        Rlgl.TexCoord2f(Vector2.Dot(xz, forward) + Vector2.Dot(xz, side), kind);
-        Rlgl.Vertex3f(-p.X, p.Y, p.Z);
+        _texCoord = new Vector2(Vector2.Dot(xz, forward) + Vector2.Dot(xz, side), kind);
+        Emit(p, normal);
     }
 
-    private static void Box(in Matrix4x4 placed, in Matrix4x4 normalMatrix, bool inside)
+    private void Box(in Matrix4x4 placed, in Matrix4x4 normalMatrix, bool inside)
     {
-        Rlgl.Begin(DrawMode.Quads);
         for (int f = 0; f < 6; f++)
         {
-            var n = Faces[f * 3];
+            if (!_into.Room()) return;
+            var n = Normal(Faces[f * 3], normalMatrix);
             var u = Faces[f * 3 + 1] * 0.5f;
             var v = Faces[f * 3 + 2] * 0.5f;
-            var c = n * 0.5f;
-            Normal(n, normalMatrix);
+            var c = Faces[f * 3] * 0.5f;
             if (inside)
             {
-                V(c - u + v, placed);
-                V(c + u + v, placed);
-                V(c + u - v, placed);
-                V(c - u - v, placed);
+                V(c - u + v, n, placed);
+                V(c + u + v, n, placed);
+                V(c + u - v, n, placed);
+                V(c - u - v, n, placed);
             }
             else
             {
-                V(c - u - v, placed);
-                V(c + u - v, placed);
-                V(c + u + v, placed);
-                V(c - u + v, placed);
+                V(c - u - v, n, placed);
+                V(c + u - v, n, placed);
+                V(c + u + v, n, placed);
+                V(c - u + v, n, placed);
             }
         }
-        Rlgl.End();
     }
 
-    private static void Quads(Vector3[] points, Vector3[] normals, in Matrix4x4 placed, in Matrix4x4 normalMatrix, bool inside)
+    private void Quads(Vector3[] points, Vector3[] normals, in Matrix4x4 placed, in Matrix4x4 normalMatrix, bool inside)
     {
-        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < points.Length; i += 4)
         {
+            if (!_into.Room()) return;
             if (inside)
             {
                 Corner(points[i], normals[i], placed, normalMatrix);
@@ -195,26 +185,21 @@ public sealed class PartBatch
                 Corner(points[i + 3], normals[i + 3], placed, normalMatrix);
             }
         }
-        Rlgl.End();
     }
 
-    private static void Corner(Vector3 local, Vector3 normal, in Matrix4x4 placed, in Matrix4x4 normalMatrix)
-    {
-        Normal(normal, normalMatrix);
-        V(local, placed);
-    }
+    private void Corner(Vector3 local, Vector3 normal, in Matrix4x4 placed, in Matrix4x4 normalMatrix) =>
+        V(local, Normal(normal, normalMatrix), placed);
 
-    private static void Normal(Vector3 n, in Matrix4x4 normalMatrix)
+    private static Vector3 Normal(Vector3 n, in Matrix4x4 normalMatrix)
     {
         var wn = Vector3.TransformNormal(n, normalMatrix);
         float len = wn.Length();
-        if (len > 1e-6f) wn /= len;
-        Rlgl.Normal3f(-wn.X, wn.Y, wn.Z);
+        return len > 1e-6f ? wn / len : wn;
     }
 
-    private static void V(Vector3 local, in Matrix4x4 m)
-    {
-        var p = Vector3.Transform(local, m);
-        Rlgl.Vertex3f(-p.X, p.Y, p.Z);
-    }
+    private void V(Vector3 local, Vector3 normal, in Matrix4x4 m) => Emit(Vector3.Transform(local, m), normal);
+
+    // Game space to drawn space: the mirrored 3D pass flips x.
+    private void Emit(Vector3 p, Vector3 n) =>
+        _into.Corner(new Vector3(-p.X, p.Y, p.Z), new Vector3(-n.X, n.Y, n.Z), _texCoord, _colour);
 }

@@ -22,16 +22,18 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Color OutlineDark = new(40, 30, 70, 255);
     private static readonly Color HaloColour = new(255, 226, 110, 120);
 
-    private readonly Shader _shader, _flat;
+    private readonly Shader _shader, _trivial;
+    private readonly Material _material, _trivialMaterial;
+    private readonly QuadMesh _solid = new(), _seeThrough = new();
     private readonly int _viewLoc, _fogColorLoc;
     private readonly PartBatch _parts;
     private readonly BlobShadows _shadows = new();
+    private readonly SkyBackdrop _sky = new();
     private readonly Sparkles _sparkles = new();
     private readonly MeshRenderer[] _later = new MeshRenderer[4096];
     private readonly MeshRenderer[] _outlined = new MeshRenderer[1024];
     private readonly int[] _outlinedDetail = new int[1024];
     private int _laterCount, _outlinedCount;
-    private readonly Matrix4x4[] _gp = new Matrix4x4[512]; private readonly Color[] _gc = new Color[512]; private readonly Vector2[] _gf = new Vector2[512]; private readonly float[] _gw = new float[512]; private int _gn;
     private Vector3 _camPos, _camFwd;
     // Screen pixels per metre at one metre from the camera.
     private float _pixelsPerMetre;
@@ -39,13 +41,15 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _parts = new PartBatch();
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment); _flat = Raylib.LoadShaderFromMemory(LitShader.OldVertex, LitShader.OldFragment);
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment); _trivial = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.FlatFragment);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _trivialMaterial = Raylib.LoadMaterialDefault();
+        _trivialMaterial.Shader = _trivial;
         // Light from above, behind and left of a camera looking down +z, in drawn (mirrored) space.
         var light = Vector3.Normalize(Mirror.Point(new Vector3(-0.4f, 1f, -0.6f)));
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), light, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogRange"), new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_flat, Raylib.GetShaderLocation(_flat, "lightDir"), light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_flat, Raylib.GetShaderLocation(_flat, "fogRange"), new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
         _viewLoc = Raylib.GetShaderLocation(_shader, "viewPos");
         _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
     }
@@ -65,7 +69,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         var horizon = Mirror.ToColor(cam.backgroundColor);
-        if (!Skip.Has("sky")) SkyBackdrop.Draw(cam, horizon, world.Screen.width, world.Screen.height, world.Time.time); else Raylib.ClearBackground(horizon);
+        if (!Skip.Has("sky")) _sky.Draw(cam, horizon, world.Screen.width, world.Screen.height, world.Time.time); else Raylib.ClearBackground(horizon);
         var t = cam.transform;
         var p = t.position;
         _camPos = p;
@@ -74,23 +78,19 @@ public sealed class SceneRenderer : IDisposable
         var view = new Camera3D(Mirror.Point(p), Mirror.Point(p + t.forward), Mirror.Point(t.up), cam.fieldOfView, CameraProjection.Perspective);
 
         Raylib.SetShaderValue(_shader, _viewLoc, Mirror.Point(p), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_flat, Raylib.GetShaderLocation(_flat, "viewPos"), Mirror.Point(p), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_flat, Raylib.GetShaderLocation(_flat, "fogColor"), new Vector3(horizon.R / 255f, horizon.G / 255f, horizon.B / 255f), ShaderUniformDataType.Vec3);
         var fog = new Vector3(horizon.R / 255f, horizon.G / 255f, horizon.B / 255f);
         Raylib.SetShaderValue(_shader, _fogColorLoc, fog, ShaderUniformDataType.Vec3);
-        _parts.Reset(); Skip.N[5]++; Skip.N[6]++; Skip.N[7]++;
+        _solid.Clear();
+        _seeThrough.Clear();
         _laterCount = 0;
         _outlinedCount = 0;
         _shadows.Clear();
         _sparkles.Clear();
         int drawn = 0;
 
-        Raylib.BeginMode3D(view);
-        Rlgl.SetCullFace(CullFront);
-        Raylib.BeginShaderMode(Skip.Has("oldshader") ? _flat : _shader);
-        if (Skip.Has("noblend")) Rlgl.DisableColorBlend();
+        // Everything is placed first, then drawn in order: solid parts with their outline hulls,
+        // shadows on the floor, see-through parts over them, sparkles last.
         var comps = world.Components;
-        long tt0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -102,39 +102,39 @@ public sealed class SceneRenderer : IDisposable
                     if (_laterCount < _later.Length) _later[_laterCount++] = r;
                     continue;
                 }
-                if (!Skip.Has("solid") && DrawOne(r)) drawn++;
+                if (!Skip.Has("solid") && Place(r, _solid, solid: true)) drawn++;
             }
             else if (c is Animator a && a.isActiveAndEnabled && a.gameObject.CompareTag(Game.Tags.Player) && a.GetBool("Dance"))
             {
                 _sparkles.Dance(a.transform.position, a.ChangedAt("Dance"));
             }
         }
-        for (int g = 0; g < _gn; g++) _parts.AddGround(_gp[g], _gc[g], _gf[g], _gw[g]);
-        _gn = 0;
-        Skip.Add(0, tt0);
-        tt0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (!Skip.Has("outline")) DrawOutlines();
-        Skip.Add(1, tt0);
-        Raylib.EndShaderMode();
-        Rlgl.EnableColorBlend();
-        if (!Skip.Has("shadow")) _shadows.Draw();
-        if (_laterCount > 0 && !Skip.Has("later"))
-        {
-            Raylib.BeginShaderMode(Skip.Has("oldshader") ? _flat : _shader);
+        if (!Skip.Has("outline")) PlaceOutlines();
+        if (!Skip.Has("later"))
             for (int i = 0; i < _laterCount; i++)
-                if (DrawOne(_later[i])) drawn++;
-            Raylib.EndShaderMode();
-        }
+                if (Place(_later[i], _seeThrough, solid: false)) drawn++;
+
+        Raylib.BeginMode3D(view);
+        Rlgl.SetCullFace(CullFront);
+        _solid.Draw(Skip.Has("trivial") ? _trivialMaterial : _material);
+        if (!Skip.Has("shadow")) _shadows.Draw();
+        _seeThrough.Draw(_material);
         if (!Skip.Has("spark")) _sparkles.Draw(world.Time.time, t.right, t.up);
-        tt0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
-        Skip.Add(2, tt0);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         DrawnCount = drawn;
+        Dropped = _solid.Dropped + _seeThrough.Dropped;
     }
 
-    private bool DrawOne(MeshRenderer r)
+    /// <summary>Quads that did not fit the frame's meshes in the last frame (for diagnostics).</summary>
+    public int Dropped { get; private set; }
+
+    /// <summary>
+    /// Places <paramref name="r"/> into <paramref name="into"/> unless it is flat, behind the camera
+    /// or lost in the fog; a <paramref name="solid"/> part also casts its shadow and gets its outline.
+    /// </summary>
+    private bool Place(MeshRenderer r, QuadMesh into, bool solid)
     {
         var size = r.size;
         if (r is SkinnedMeshRenderer skinned) size *= SwellOf(skinned);
@@ -153,14 +153,20 @@ public sealed class SceneRenderer : IDisposable
         var go = r.gameObject;
         if (go.layer == Game.GameHost.GroundLayer && r.shape == PrimitiveShape.Box)
         {
+            if (Skip.Has("noground")) return true;
             var f = tr.forward;
             var flat = Vector2.Normalize(new Vector2(-f.X, f.Z) + new Vector2(1e-6f, 0f));
-            if (Skip.Has("groundlast")) { _gp[_gn] = placed; _gc[_gn] = Mirror.ToColor(r.color); _gf[_gn] = flat; _gw[_gn++] = ax.Length(); return true; }
-            _parts.AddGround(placed, Mirror.ToColor(r.color), flat, ax.Length());
+            _parts.AddGround(into, placed, Mirror.ToColor(r.color), flat, ax.Length());
             return true;
         }
         int detail = Detail(0.5f * MathF.Max(ax.Length(), MathF.Max(ay.Length(), az.Length())), toCentre.Length());
-        _parts.Add(r.shape, placed, Mirror.ToColor(r.color), detail);
+        _parts.Add(into, r.shape, placed, Mirror.ToColor(r.color), detail);
+        if (!solid)
+        {
+            if (OutlineOf(go) is { } glow && ReferenceEquals(glow.gameObject, go))
+                _sparkles.AddGlint(centre + new Vector3(0f, 0.5f * radius + 0.25f, 0f));
+            return true;
+        }
 
         if (r.castShadow)
         {
@@ -197,7 +203,7 @@ public sealed class SceneRenderer : IDisposable
     /// Outlined parts get two slightly larger hulls seen from inside: a dark thin edge outside a
     /// band in the outline colour, a sticker look that reads on any floor.
     /// </summary>
-    private void DrawOutlines()
+    private void PlaceOutlines()
     {
         for (int i = 0; i < _outlinedCount; i++)
         {
@@ -216,7 +222,7 @@ public sealed class SceneRenderer : IDisposable
         var pad = new Vector3(grow / MathF.Max(1e-3f, MathF.Abs(scale.X)), grow / MathF.Max(1e-3f, MathF.Abs(scale.Y)), grow / MathF.Max(1e-3f, MathF.Abs(scale.Z)));
         // Thin parts (a phone, a watch face) keep a visible rim on their flat sides too.
         var placed = Matrix4x4.CreateScale(size + 2f * pad) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
-        _parts.Add(r.shape, placed, colour, detail, hull: true);
+        _parts.Add(_solid, r.shape, placed, colour, detail, hull: true);
     }
 
     /// <summary>
@@ -236,5 +242,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Blend shape 0 shown as uniform swelling: weight 100 is 60 % larger.</summary>
     public static float SwellOf(SkinnedMeshRenderer r) => Math.Max(0f, 1f + r.GetBlendShapeWeight(0) / 100f * 0.6f);
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_shader);
+        _solid.Dispose();
+        _seeThrough.Dispose();
+        _sky.Dispose();
+    }
 }

@@ -9,12 +9,41 @@ namespace Tierway.Rendering;
 /// The sky behind the 3D picture: a gradient from deep blue overhead to the camera's clear colour
 /// at the horizon (which is also the fog colour, so the far track melts into it), drifting clouds
 /// and two rows of soft hills that slide as the camera turns. Everything below the horizon stays
-/// the clear colour and is never painted twice.
+/// the clear colour and is never painted twice. A cloud is drawn once into a texture and then shown
+/// as one quad each.
 /// </summary>
-public static class SkyBackdrop
+public sealed class SkyBackdrop : IDisposable
 {
     private static readonly Color HillFar = new(150, 196, 228, 255);
     private static readonly Color HillNear = new(128, 186, 200, 255);
+    private static readonly Color CloudWhite = new(255, 255, 255, 150);
+
+    // The cloud's puffs in units of its size s: it spans x −1.7..1.9 s and y −1..1.05 s from its centre.
+    private const float CloudLeft = 1.7f, CloudRight = 1.9f, CloudTop = 1f, CloudBottom = 1.05f;
+    private const int CloudPixels = 64, CloudMargin = 6;
+    private readonly RenderTexture2D _cloud;
+
+    /// <summary>Draws the cloud texture; needs an open window.</summary>
+    public SkyBackdrop()
+    {
+        int w = (int)MathF.Ceiling((CloudLeft + CloudRight) * CloudPixels) + 2 * CloudMargin;
+        int h = (int)MathF.Ceiling((CloudTop + CloudBottom) * CloudPixels) + 2 * CloudMargin;
+        _cloud = Raylib.LoadRenderTexture(w, h);
+        Raylib.BeginTextureMode(_cloud);
+        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        // Coverage adds up as it would over the sky, so one quad shows what the overlapping puffs did.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Puffs(new Vector2(CloudMargin + CloudLeft * CloudPixels, CloudMargin + CloudTop * CloudPixels), CloudPixels);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        var texture = _cloud.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _cloud.Texture = texture;
+    }
+
+    public void Dispose() => Raylib.UnloadRenderTexture(_cloud);
 
     /// <summary>Screen row of the horizon for a camera pitched <paramref name="pitchDeg"/> down.</summary>
     public static float HorizonY(float pitchDeg, float fovDeg, float height)
@@ -24,7 +53,7 @@ public static class SkyBackdrop
         return height * 0.5f * (1f - t);
     }
 
-    public static void Draw(Camera cam, Color horizon, float width, float height, double time)
+    public void Draw(Camera cam, Color horizon, float width, float height, double time)
     {
         var fwd = cam.transform.forward;
         float pitch = MathF.Asin(Math.Clamp(-fwd.Y, -1f, 1f)) / Rotations.Deg2Rad;
@@ -34,12 +63,13 @@ public static class SkyBackdrop
         if (hy <= 0f) return;
 
         var top = new Color((byte)(horizon.R * 0.3f), (byte)(horizon.G * 0.5f), (byte)Math.Min(255, horizon.B * 0.86f), (byte)255);
-        Raylib.DrawRectangleGradientV(0, 0, (int)width, (int)MathF.Ceiling(hy), top, horizon);
+        if (!Skip.Has("grad")) Raylib.DrawRectangleGradientV(0, 0, (int)width, (int)MathF.Ceiling(hy), top, horizon);
 
         // A turn of the camera by one field of view moves the backdrop by about a screen width.
         float pixelsPerDegree = width / (cam.fieldOfView * cam.aspect);
         float shift = -yaw * pixelsPerDegree;
-        Clouds(width, hy, shift * 0.5f, time);
+        if (!Skip.Has("cloud")) Clouds(width, hy, shift * 0.5f, time);
+        if (Skip.Has("hill")) return;
         Hills(width, hy, shift * 0.7f, height * 0.05f, width * 0.22f, HillFar, 0.37f);
         Hills(width, hy, shift, height * 0.032f, width * 0.15f, HillNear, 0.61f);
     }
@@ -82,9 +112,11 @@ public static class SkyBackdrop
         }
     }
 
-    private static void Clouds(float width, float hy, float shift, double time)
+    private void Clouds(float width, float hy, float shift, double time)
     {
-        var white = new Color(255, 255, 255, 150);
+        var texture = _cloud.Texture;
+        // Render textures are stored upside down.
+        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
         float spacing = width * 0.55f;
         float drift = shift + (float)(time * 6.0 % (spacing * 1000.0));
         float start = Wrap(drift, spacing) - spacing;
@@ -94,11 +126,18 @@ public static class SkyBackdrop
             int k = (int)MathF.Floor((x - drift) / spacing);
             float y = hy * (0.25f + 0.4f * Hash(k * 3.1f));
             float s = width * (0.05f + 0.03f * Hash(k * 5.7f + 1f));
-            Raylib.DrawCircleV(new Vector2(x, y), s, white);
-            Raylib.DrawCircleV(new Vector2(x + s * 1.1f, y + s * 0.25f), s * 0.8f, white);
-            Raylib.DrawCircleV(new Vector2(x - s * 1.0f, y + s * 0.3f), s * 0.7f, white);
-            Raylib.DrawRectangleRounded(new Rectangle(x - s * 1.7f, y + s * 0.2f, s * 3.5f, s * 0.8f), 1f, 8, white);
+            float scale = s / CloudPixels;
+            var at = new Rectangle(x - (CloudLeft * CloudPixels + CloudMargin) * scale, y - (CloudTop * CloudPixels + CloudMargin) * scale, texture.Width * scale, texture.Height * scale);
+            Raylib.DrawTexturePro(texture, source, at, Vector2.Zero, 0f, Color.White);
         }
+    }
+
+    private static void Puffs(Vector2 c, float s)
+    {
+        Raylib.DrawCircleV(c, s, CloudWhite);
+        Raylib.DrawCircleV(new Vector2(c.X + s * 1.1f, c.Y + s * 0.25f), s * 0.8f, CloudWhite);
+        Raylib.DrawCircleV(new Vector2(c.X - s * 1.0f, c.Y + s * 0.3f), s * 0.7f, CloudWhite);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 1.7f, c.Y + s * 0.2f, s * 3.5f, s * 0.8f), 1f, 8, CloudWhite);
     }
 
     private static float Wrap(float v, float m) => ((v % m) + m) % m;

@@ -42,6 +42,8 @@ public sealed class UiRenderer
     public void Draw(World world)
     {
         _time = world.Time.time;
+        if (Skip.Has("onetex")) { var bt = _fonts.Bold.Texture; Raylib.SetShapesTexture(bt, new Rectangle(bt.Width - 2, bt.Height - 2, 1, 1)); }
+        else Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
         _caretText = null;
         _canvases.Clear();
         var comps = world.Components;
@@ -182,7 +184,7 @@ public sealed class UiRenderer
             float roundness = Math.Min(1f, 2f * radius / shortSide);
             bool button = img.gameObject.GetComponent<Button>() is not null;
             // Opaque rounded panels sit on a soft drop shadow; buttons stand on a darker lip.
-            if (color.A > 150)
+            if (color.A > 150 && !Skip.Has("uidrop"))
             {
                 float drop = MathF.Max(2f, 6f * pixelsPerUnit);
                 var shadow = new Rectangle(rect.X, rect.Y + drop, rect.Width, rect.Height);
@@ -194,14 +196,14 @@ public sealed class UiRenderer
                     Raylib.DrawRectangleRounded(under, roundness, 10, Shade(color, 0.72f));
                 }
             }
-            Raylib.DrawRectangleRounded(rect, roundness, 10, color);
+            if (!Skip.Has("uimain")) Raylib.DrawRectangleRounded(rect, roundness, 10, color);
             if (button && color.A > 150 && rect.Width > rect.Height * 1.3f)
             {
                 // A glossy top half, the usual toy-button finish.
                 var gloss = new Rectangle(rect.X + rect.Width * 0.04f, rect.Y + rect.Height * 0.06f, rect.Width * 0.92f, rect.Height * 0.42f);
                 Raylib.DrawRectangleRounded(gloss, 1f, 10, new Color(255, 255, 255, (int)(color.A * 0.18f)));
             }
-            else if (color.A > 150 && rect.Height < 400f)
+            else if (color.A > 150 && rect.Height < 400f && !Skip.Has("uiline"))
                 Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 10, MathF.Max(1f, 2.5f * pixelsPerUnit), new Color(255, 255, 255, (int)(color.A * 0.25f)));
         }
         else
@@ -225,7 +227,7 @@ public sealed class UiRenderer
         if (size < 1f) return;
         // The glyphs are rasterised at a fixed size; far past it they only blur.
         size = MathF.Min(size, FontSet.BaseSize * 2.2f);
-        var font = text.bold ? _fonts.Bold : _fonts.Regular;
+        var font = text.bold || Skip.Has("onetex") ? _fonts.Bold : _fonts.Regular;
         float width = s.Length == 0 ? 0f : Metrics(text, font).Width * (size / FontSet.BaseSize);
         float x = text.alignment switch
         {

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tierway.Rendering;
+
+/// <summary>
+/// A GPU mesh of quads rewritten every frame: corners are written into plain arrays, sent in one
+/// upload per attribute and drawn with one call, instead of four native calls per corner through
+/// raylib's immediate batch. Quads past <see cref="Capacity"/> are dropped (and counted).
+/// </summary>
+public sealed unsafe class QuadMesh : IDisposable
+{
+    /// <summary>Corners the mesh holds; 16-bit indices reach 65,536.</summary>
+    public const int Capacity = 65_536;
+
+    private readonly Vector3[] _positions = new Vector3[Capacity];
+    private readonly Vector3[] _normals = new Vector3[Capacity];
+    private readonly Vector2[] _texCoords = new Vector2[Capacity];
+    private readonly Color[] _colours = new Color[Capacity];
+    private Mesh _mesh;
+    private int _count;
+
+    public QuadMesh()
+    {
+        _mesh = new Mesh
+        {
+            VertexCount = Capacity,
+            TriangleCount = Capacity / 2,
+            Vertices = (float*)Raylib.MemAlloc((uint)(Capacity * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(Capacity * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(Capacity * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(Capacity * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(Capacity / 4 * 6 * sizeof(ushort))),
+        };
+        // Each quad as two triangles (0, 1, 2) and (0, 2, 3), as raylib's own batch splits them.
+        for (int q = 0; q < Capacity / 4; q++)
+        {
+            ushort k = (ushort)(q * 4);
+            ushort* i = _mesh.Indices + q * 6;
+            i[0] = k;
+            i[1] = (ushort)(k + 1);
+            i[2] = (ushort)(k + 2);
+            i[3] = k;
+            i[4] = (ushort)(k + 2);
+            i[5] = (ushort)(k + 3);
+        }
+        Raylib.UploadMesh(ref _mesh, true);
+    }
+
+    /// <summary>Corners written since the last <see cref="Clear"/>.</summary>
+    public int Count => _count;
+
+    /// <summary>Quads that did not fit since the last <see cref="Clear"/>.</summary>
+    public int Dropped { get; private set; }
+
+    public void Clear()
+    {
+        _count = 0;
+        Dropped = 0;
+    }
+
+    /// <summary>Whether a quad more fits; when not, it is counted as dropped.</summary>
+    public bool Room()
+    {
+        if (_count + 4 <= Capacity) return true;
+        Dropped++;
+        return false;
+    }
+
+    /// <summary>Writes one corner; call four times per quad after <see cref="Room"/> said yes.</summary>
+    public void Corner(Vector3 position, Vector3 normal, Vector2 texCoord, Color colour)
+    {
+        int i = _count++;
+        _positions[i] = position;
+        _normals[i] = normal;
+        _texCoords[i] = texCoord;
+        _colours[i] = colour;
+    }
+
+    /// <summary>Uploads what was written and draws it with <paramref name="material"/> in the current 3D pass.</summary>
+    public void Draw(Material material)
+    {
+        if (_count == 0) return;
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, new ReadOnlySpan<Vector3>(_positions, 0, _count), 0);
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexNormals, new ReadOnlySpan<Vector3>(_normals, 0, _count), 0);
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, new ReadOnlySpan<Vector2>(_texCoords, 0, _count), 0);
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, new ReadOnlySpan<Color>(_colours, 0, _count), 0);
+        // Anything queued in raylib's own batch goes first, so drawing order holds.
+        Rlgl.DrawRenderBatchActive();
+        var drawn = _mesh;
+        drawn.TriangleCount = _count / 2;
+        Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
+    }
+
+    public void Dispose() => Raylib.UnloadMesh(_mesh);
+}
