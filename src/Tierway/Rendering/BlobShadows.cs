@@ -4,27 +4,32 @@ using Raylib_cs;
 namespace Tierway.Rendering;
 
 /// <summary>
-/// Soft round shadows on the floor under the parts that cast one: a fan whose centre is dark and
+/// Soft round shadows on the floor under the parts that cast one: a disc whose centre is dark and
 /// whose rim fades to nothing, flattened to the part's footprint and fainter and wider the higher
-/// the part floats. Collected during the scene pass into a fixed pool, drawn in one batch.
-/// Also draws the pickups' ground halo, which uses the same fan.
+/// the part floats. Collected during the scene pass into a fixed pool, drawn as one mesh of
+/// quads over a radial fade texture. Also draws the pickups' ground halo, which uses the same disc.
 /// </summary>
-public sealed class BlobShadows
+public sealed class BlobShadows : IDisposable
 {
     private const int Capacity = 1024;
-    private const int Segments = 14;
+    private const int FadePixels = 64;
     private const float GroundY = 0.012f;
     private readonly Blob[] _blobs = new Blob[Capacity];
-    private readonly Vector2[] _ring = new Vector2[Segments + 1];
+    private readonly QuadMesh _quads = new(Capacity * 4);
+    private Material _material;
     private int _count;
 
+    /// <summary>Makes the fade texture; needs an open window.</summary>
     public BlobShadows()
     {
-        for (int i = 0; i <= Segments; i++)
-        {
-            float a = i * MathF.Tau / Segments;
-            _ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
+        // White throughout, opaque at the centre and clear at the rim: the vertex colour tints it.
+        var image = Raylib.GenImageGradientRadial(FadePixels, FadePixels, 0f, Color.White, new Color(255, 255, 255, 0));
+        var fade = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(fade, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(fade, TextureWrap.Clamp);
+        _material = Raylib.LoadMaterialDefault();
+        Raylib.SetMaterialTexture(ref _material, MaterialMapIndex.Albedo, fade);
     }
 
     public int Count => _count;
@@ -41,54 +46,54 @@ public sealed class BlobShadows
         float h = MathF.Max(0f, height);
         float fade = 1f - h / 2.5f;
         float grow = 1.15f + h * 0.35f;
-        Add(centre, right, forward, halfRight * grow, halfForward * grow, new Color(20, 16, 40, (int)(120 * fade * fade)), new Color(20, 16, 40, 0));
+        Add(centre, right, forward, halfRight * grow, halfForward * grow, new Color(20, 16, 40, (int)(120 * fade * fade)));
     }
 
     /// <summary>A glowing disc on the floor that marks something worth running into.</summary>
     public void AddHalo(Vector3 centre, float radius, Color colour) =>
-        Add(centre, Vector3.UnitX, Vector3.UnitZ, radius, radius, colour, new Color(colour.R, colour.G, colour.B, (byte)0));
+        Add(centre, Vector3.UnitX, Vector3.UnitZ, radius, radius, colour);
 
-    private void Add(Vector3 centre, Vector3 right, Vector3 forward, float a, float b, Color inner, Color outer)
+    private void Add(Vector3 centre, Vector3 right, Vector3 forward, float a, float b, Color colour)
     {
-        if (_count >= Capacity || inner.A == 0) return;
+        if (_count >= Capacity || colour.A == 0) return;
         // Flatten the axes onto the floor; a part lying on its side still gets a footprint.
         right.Y = 0f;
         forward.Y = 0f;
         if (right.LengthSquared() < 1e-4f) right = Vector3.UnitX;
         if (forward.LengthSquared() < 1e-4f) forward = Vector3.UnitZ;
-        _blobs[_count++] = new Blob(centre with { Y = GroundY }, Vector3.Normalize(right) * a, Vector3.Normalize(forward) * b, inner, outer);
+        _blobs[_count++] = new Blob(centre with { Y = GroundY }, Vector3.Normalize(right) * a, Vector3.Normalize(forward) * b, colour);
     }
 
-    /// <summary>Draws the collected fans; call inside the 3D pass after the solid meshes.</summary>
+    /// <summary>Draws the collected discs; call inside the 3D pass after the solid meshes.</summary>
     public void Draw()
     {
         if (_count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Rlgl.Begin(DrawMode.Triangles);
+        _quads.Clear();
         for (int i = 0; i < _count; i++)
         {
             ref readonly var b = ref _blobs[i];
-            var c = Mirror.Point(b.Centre);
-            var prev = Mirror.Point(b.Centre + b.Right);
-            for (int s = 1; s <= Segments; s++)
-            {
-                var r = _ring[s];
-                var next = Mirror.Point(b.Centre + b.Right * r.X + b.Forward * r.Y);
-                Rlgl.Color4ub(b.Inner.R, b.Inner.G, b.Inner.B, b.Inner.A);
-                Rlgl.Vertex3f(c.X, c.Y, c.Z);
-                Rlgl.Color4ub(b.Outer.R, b.Outer.G, b.Outer.B, b.Outer.A);
-                Rlgl.Vertex3f(prev.X, prev.Y, prev.Z);
-                Rlgl.Vertex3f(next.X, next.Y, next.Z);
-                prev = next;
-            }
+            if (!_quads.Room()) break;
+            Corner(b, b.Centre - b.Right - b.Forward, new Vector2(0f, 0f));
+            Corner(b, b.Centre + b.Right - b.Forward, new Vector2(1f, 0f));
+            Corner(b, b.Centre + b.Right + b.Forward, new Vector2(1f, 1f));
+            Corner(b, b.Centre - b.Right + b.Forward, new Vector2(0f, 1f));
         }
-        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _quads.Draw(_material);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private readonly record struct Blob(Vector3 Centre, Vector3 Right, Vector3 Forward, Color Inner, Color Outer);
+    private void Corner(in Blob b, Vector3 at, Vector2 uv) => _quads.Corner(Mirror.Point(at), Vector3.UnitY, uv, b.Colour);
+
+    // Unloads the fade texture with the material.
+    public void Dispose()
+    {
+        _quads.Dispose();
+        Raylib.UnloadMaterial(_material);
+    }
+
+    private readonly record struct Blob(Vector3 Centre, Vector3 Right, Vector3 Forward, Color Colour);
 }

@@ -6,22 +6,30 @@ namespace Tierway.Rendering;
 /// <summary>
 /// A GPU mesh of quads rewritten every frame: corners are written into plain arrays, sent in one
 /// upload per attribute and drawn with one call, instead of four native calls per corner through
-/// raylib's immediate batch. Quads past <see cref="Capacity"/> are dropped (and counted).
+/// raylib's immediate batch. Quads past its capacity are dropped (and counted).
 /// </summary>
 public sealed unsafe class QuadMesh : IDisposable
 {
-    /// <summary>Corners the mesh holds; 16-bit indices reach 65,536.</summary>
-    public const int Capacity = 65_536;
+    /// <summary>Most corners a mesh holds: 16-bit indices reach 65,536.</summary>
+    public const int MaxCapacity = 65_536;
 
-    private readonly Vector3[] _positions = new Vector3[Capacity];
-    private readonly Vector3[] _normals = new Vector3[Capacity];
-    private readonly Vector2[] _texCoords = new Vector2[Capacity];
-    private readonly Color[] _colours = new Color[Capacity];
+    private readonly Vector3[] _positions;
+    private readonly Vector3[] _normals;
+    private readonly Vector2[] _texCoords;
+    private readonly Color[] _colours;
     private Mesh _mesh;
     private int _count;
 
-    public QuadMesh()
+    /// <summary>A mesh of up to <paramref name="capacity"/> corners (a multiple of 4); needs an open window.</summary>
+    public QuadMesh(int capacity = MaxCapacity)
     {
+        if (capacity <= 0 || capacity > MaxCapacity || capacity % 4 != 0)
+            throw new ArgumentOutOfRangeException(nameof(capacity), capacity, $"a multiple of 4 up to {MaxCapacity}");
+        Capacity = capacity;
+        _positions = new Vector3[capacity];
+        _normals = new Vector3[capacity];
+        _texCoords = new Vector2[capacity];
+        _colours = new Color[capacity];
         _mesh = new Mesh
         {
             VertexCount = Capacity,
@@ -46,6 +54,9 @@ public sealed unsafe class QuadMesh : IDisposable
         }
         Raylib.UploadMesh(ref _mesh, true);
     }
+
+    /// <summary>Corners the mesh holds.</summary>
+    public int Capacity { get; }
 
     /// <summary>Corners written since the last <see cref="Clear"/>.</summary>
     public int Count => _count;

@@ -247,6 +247,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadShader(_shader);
         _solid.Dispose();
         _seeThrough.Dispose();
+        _shadows.Dispose();
         _sky.Dispose();
     }
 }
