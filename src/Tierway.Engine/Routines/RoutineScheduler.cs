@@ -11,7 +11,8 @@ namespace Tierway.Engine.Routines;
 public sealed class RoutineScheduler
 {
     private readonly World _world;
-    private readonly List<Routine> _running = new();
+    // Room for a busy scene's routines up front: the list does not grow in play.
+    private readonly List<Routine> _running = new(64);
     private readonly Stack<Routine> _pool = new();
 
     internal RoutineScheduler(World world) => _world = world;

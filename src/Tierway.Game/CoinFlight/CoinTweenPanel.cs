@@ -21,9 +21,14 @@ public sealed class CoinTweenPanel : Component
     public Transform bezierControlPoint = null!;
     public Action<int>? onReceivedCoin;
 
+    // Reused for every flight, so launching one allocates nothing once they exist.
+    private readonly List<CoinTween> _picked = new(CoinsPerFlight);
+    private readonly Stack<Flight> _flights = new();
+
     public override void Awake()
     {
         gameObject.GetComponentsInChildren(coinTweens);
+        _flights.Push(new Flight(this));
         tweenParentTrans = Child("Coins");
         bezierControlPoint = Child("BezierControlPoint");
         var temp = Child("TempRect");
@@ -52,15 +57,15 @@ public sealed class CoinTweenPanel : Component
     {
         var coins = GetTweenList(CoinsPerFlight);
         int n = CoinsPerFlight;
-        int timeCoin = coinAmount / n;
-        int finalCoin = timeCoin + coinAmount % n;
-        // Every coin but 0 reports the same, so two completions serve the whole flight.
-        Action first = () => OnTweenCompleted(0, finalCoin, timeCoin, onComplete);
-        Action rest = () => OnTweenCompleted(1, finalCoin, timeCoin, onComplete);
+        var flight = _flights.Count > 0 ? _flights.Pop() : new Flight(this);
+        flight.TimeCoin = coinAmount / n;
+        flight.FinalCoin = flight.TimeCoin + coinAmount % n;
+        flight.OnComplete = onComplete;
+        flight.Left = n;
         for (int i = 0; i < n; i++)
         {
             var mid = GetBezierPosByType(type);
-            coins[i].Move(i, startPos, mid, targetTrans, -1f, i == 0 ? first : rest, duration);
+            coins[i].Move(i, startPos, mid, targetTrans, -1f, i == 0 ? flight.First : flight.Rest, duration);
         }
     }
 
@@ -84,7 +89,8 @@ public sealed class CoinTweenPanel : Component
 
     private List<CoinTween> GetTweenList(int count)
     {
-        var result = new List<CoinTween>(count);
+        var result = _picked;
+        result.Clear();
         for (int i = 0; i < coinTweens.Count && result.Count < count; i++)
             if (!coinTweens[i].gameObject.activeInHierarchy) result.Add(coinTweens[i]);
         while (result.Count < count)
@@ -129,4 +135,38 @@ public sealed class CoinTweenPanel : Component
     }
 
     private void IncreaseCoin(int coin) => onReceivedCoin?.Invoke(coin);
+
+    /// <summary>
+    /// One flight's completions: every coin but 0 reports the same, so two callbacks serve all 20.
+    /// Back in the pool once every coin has landed.
+    /// </summary>
+    private sealed class Flight
+    {
+        private readonly CoinTweenPanel _panel;
+        public int FinalCoin;
+        public int TimeCoin;
+        public int Left;
+        public Action? OnComplete;
+
+        public Flight(CoinTweenPanel panel)
+        {
+            _panel = panel;
+            First = () => Landed(0);
+            Rest = () => Landed(1);
+        }
+
+        public Action First { get; }
+        public Action Rest { get; }
+
+        private void Landed(int index)
+        {
+            var done = OnComplete;
+            if (--Left == 0)
+            {
+                OnComplete = null;
+                _panel._flights.Push(this);
+            }
+            _panel.OnTweenCompleted(index, FinalCoin, TimeCoin, done);
+        }
+    }
 }

@@ -199,7 +199,8 @@ public sealed class ConvertGateTests
             _s.Host.Advance(0.95f);
             Assert.False(text.IsDestroyed);
             _s.Host.Advance(0.1f);
-            Assert.True(text.IsDestroyed);
+            Assert.False(text.activeSelf);
+            Assert.Empty(_s.GainTexts());
             Assert.Equal(30f, text.transform.localPosition.Y, 3);
         }
         finally
