@@ -210,6 +210,28 @@ public sealed class ConvertGateTests
     }
 
     [Fact]
+    public void A_later_gate_shows_the_hidden_text_again_from_its_start_fully_opaque_and_last()
+    {
+        Gather(0, 42);
+        _s.Meter.Convert(true, Vector3.Zero);
+        var first = Assert.Single(_s.GainTexts());
+        _s.Host.Advance(2.1f);
+        Assert.Empty(_s.GainTexts());
+
+        Gather(0, 17);
+        _s.Meter.Convert(true, Vector3.Zero);
+        var again = Assert.Single(_s.GainTexts());
+        Assert.Same(first, again);
+        var display = Slot.Get(_s.Body, "player", 7).transform;
+        Assert.Same(display.GetChild(display.childCount - 1), again.transform);
+        Assert.Equal(GainTextTemplate.StartPosition, again.transform.localPosition);
+        var text = Slot.Component<Text>(again, "gain");
+        Assert.Equal("+ $17", text.text);
+        Assert.Equal(1f, text.color.a);
+        Assert.Equal(1f, Slot.Get<Image>(again, "gain", 0).color.a);
+    }
+
+    [Fact]
     public void Banked_amounts_and_tier_ups_carry_across_several_gates()
     {
         // Tier needs: 100, 150, 200, 250.
