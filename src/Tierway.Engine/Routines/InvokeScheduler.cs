@@ -30,6 +30,9 @@ public sealed class InvokeScheduler
 
     public int Count => _pending.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> pending calls, so scheduling that many allocates nothing.</summary>
+    public void Reserve(int count) => _pending.EnsureCapacity(count);
+
     /// <summary>Pending calls of <paramref name="methodName"/> on <paramref name="target"/>, by name or by delegate.</summary>
     public int CountPending(Component target, string methodName)
     {

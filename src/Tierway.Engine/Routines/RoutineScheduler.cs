@@ -19,6 +19,17 @@ public sealed class RoutineScheduler
 
     public int Count => _running.Count;
 
+    /// <summary>
+    /// Makes routine records up front so that <paramref name="count"/> routines can run at once
+    /// without the scheduler allocating in play (call it at a build).
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _running.EnsureCapacity(count);
+        _pool.EnsureCapacity(count);
+        for (int made = _pool.Count + _running.Count; made < count; made++) _pool.Push(new Routine());
+    }
+
     /// <summary>Routines owned by <paramref name="owner"/> that have not ended.</summary>
     public int CountOwnedBy(Component owner)
     {

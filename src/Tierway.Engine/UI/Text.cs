@@ -52,6 +52,15 @@ public sealed class Text : Graphic
         Version++;
     }
 
+    /// <summary>Grows the character buffer to hold <paramref name="length"/> characters, so a later <see cref="SetText"/> that long allocates nothing.</summary>
+    public void Reserve(int length)
+    {
+        if (_buffer.Length >= length) return;
+        var grown = new char[Math.Max(length, 16)];
+        if (_inBuffer) _buffer.AsSpan(0, _length).CopyTo(grown);
+        _buffer = grown;
+    }
+
     /// <summary>Height of a line in canvas units.</summary>
     public float fontSize { get; set; } = 40f;
     public TextAlign alignment { get; set; } = TextAlign.Center;

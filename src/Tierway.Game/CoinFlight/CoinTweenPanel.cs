@@ -38,6 +38,19 @@ public sealed class CoinTweenPanel : Component
         canvasRenderMode = canvas?.renderMode ?? CanvasRenderMode.ScreenSpaceOverlay;
     }
 
+    /// <summary>
+    /// Makes hidden coins and flight records for <paramref name="flights"/> flights at once, so the
+    /// first gates of play make none (the pool would otherwise grow at the first gate).
+    /// </summary>
+    public void Reserve(int flights)
+    {
+        while (_flights.Count < flights) _flights.Push(new Flight(this));
+        int idle = 0;
+        for (int i = 0; i < coinTweens.Count; i++)
+            if (!coinTweens[i].gameObject.activeSelf) idle++;
+        for (; idle < flights * CoinsPerFlight; idle++) MakeCoin().gameObject.SetActive(false);
+    }
+
     private Transform Child(string childName) =>
         transform.Find(childName) ?? throw new ContentException($"coin panel '{gameObject.name}': no child named \"{childName}\"");
 
@@ -93,16 +106,18 @@ public sealed class CoinTweenPanel : Component
         result.Clear();
         for (int i = 0; i < coinTweens.Count && result.Count < count; i++)
             if (!coinTweens[i].gameObject.activeInHierarchy) result.Add(coinTweens[i]);
-        while (result.Count < count)
-        {
-            if (coinTweenPrefab is null) throw new ContentException($"coin panel '{gameObject.name}': no coin template");
-            var go = World.Instantiate(coinTweenPrefab, tweenParentTrans);
-            var coin = go.GetComponent<CoinTween>()
-                ?? throw new ContentException($"coin template '{coinTweenPrefab.Name}': no CoinTween on its root");
-            coinTweens.Add(coin);
-            result.Add(coin);
-        }
+        while (result.Count < count) result.Add(MakeCoin());
         return result;
+    }
+
+    private CoinTween MakeCoin()
+    {
+        if (coinTweenPrefab is null) throw new ContentException($"coin panel '{gameObject.name}': no coin template");
+        var go = World.Instantiate(coinTweenPrefab, tweenParentTrans);
+        var coin = go.GetComponent<CoinTween>()
+            ?? throw new ContentException($"coin template '{coinTweenPrefab.Name}': no CoinTween on its root");
+        coinTweens.Add(coin);
+        return coin;
     }
 
     private Vector3 GetBezierPosByType(int typeIndex)

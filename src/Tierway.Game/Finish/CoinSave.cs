@@ -54,6 +54,8 @@ public sealed class CoinSave : Component
         var canvas = UIManager.uiManager.UICVS;
         coinCountText = Slot.Get<Text>(canvas, "UICVS", 1, 1);
         coinTweenPanel = Slot.Get<CoinTweenPanel>(canvas, "UICVS", 9);
+        // A gate's flight: its coins are made with the scene, not at the first gate.
+        coinTweenPanel.Reserve(1);
         Show();
     }
 

@@ -14,6 +14,7 @@ public sealed class GainTexts
 {
     private const float Seconds = 2f;
     private const string Prefix = "+ $";
+    private static readonly int Room = Prefix.Length + Popularity.ShortTextRoom;
 
     private readonly List<Entry> _entries = new();
 
@@ -51,11 +52,10 @@ public sealed class GainTexts
             entry.Image.color = entry.ImageColor;
             entry.Root.SetActive(true);
         }
-        var label = Popularity.UpdateText(amount);
-        Span<char> chars = stackalloc char[Prefix.Length + label.Length];
+        Span<char> chars = stackalloc char[Room];
         Prefix.CopyTo(chars);
-        label.CopyTo(chars[Prefix.Length..]);
-        entry.Text.SetText(chars);
+        int length = Prefix.Length + Popularity.WriteShortText(amount, chars[Prefix.Length..]);
+        entry.Text.SetText(chars[..length]);
         var tweens = owner.World.Tweens;
         tweens.Fade(entry.Image, 0f, Seconds);
         tweens.Fade(entry.Text, 0f, Seconds);
@@ -76,6 +76,7 @@ public sealed class GainTexts
     {
         var root = owner.Instantiate(owner.preText, display);
         var entry = new Entry(root, Slot.Component<Text>(root, "preText"), Slot.Get<Image>(root, "preText", 0));
+        entry.Text.Reserve(Room);
         _entries.Add(entry);
         return entry;
     }

@@ -156,19 +156,38 @@ public sealed class Popularity : Component
     public static string UpdateText(int _num)
     {
         if (_num >= -999 && _num <= 999) return PlainTexts[_num + 999];
+        Span<char> chars = stackalloc char[ShortTextRoom];
+        return new string(chars[..WriteShortText(_num, chars)]);
+    }
+
+    /// <summary>Room that always holds <see cref="WriteShortText"/>'s characters.</summary>
+    public const int ShortTextRoom = 32;
+
+    /// <summary>The short number format of <see cref="UpdateText"/> written into <paramref name="into"/>, without a string; returns the length.</summary>
+    public static int WriteShortText(int _num, Span<char> into)
+    {
+        if (_num >= -999 && _num <= 999)
+        {
+            var plain = PlainTexts[_num + 999];
+            plain.CopyTo(into);
+            return plain.Length;
+        }
         float value;
-        string suffix;
+        char suffix;
         if (_num >= 1_000_000 || _num <= -1_000_000)
         {
             value = (float)(_num / 100_000 * 100_000) / 1_000_000f;
-            suffix = "M";
+            suffix = 'M';
         }
         else
         {
             value = (float)(_num / 100 * 100) / 1_000f;
-            suffix = "K";
+            suffix = 'K';
         }
-        return value.ToString("f1", CultureInfo.CurrentCulture) + suffix;
+        if (!value.TryFormat(into[..^1], out int n, "f1", CultureInfo.CurrentCulture))
+            throw new ArgumentException($"room for {into.Length} characters is too small for {_num}", nameof(into));
+        into[n] = suffix;
+        return n + 1;
     }
 
     private static string[] PlainRange()

@@ -231,6 +231,27 @@ public sealed class ConvertGateTests
         Assert.Equal(1f, Slot.Get<Image>(again, "gain", 0).color.a);
     }
 
+    [Theory]
+    [InlineData(42)]
+    [InlineData(-2_147_000_000)]
+    public void A_first_gate_in_a_fresh_scene_banks_and_shows_its_text_without_allocating(int amount)
+    {
+        // The same gate once in another scene, so only first-use room in the fresh one is measured.
+        var warm = new RewardScene();
+        warm.Meter.tarPopularityCount = amount;
+        warm.Meter.Convert(true, Vector3.Zero);
+
+        var fresh = new RewardScene();
+        fresh.Meter.tarPopularityCount = amount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Meter.Convert(true, Vector3.Zero);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        var text = Slot.Component<Text>(Assert.Single(fresh.GainTexts()), "gain");
+        Assert.Equal("+ $" + Popularity.UpdateText(amount), text.text);
+    }
+
     [Fact]
     public void Banked_amounts_and_tier_ups_carry_across_several_gates()
     {
