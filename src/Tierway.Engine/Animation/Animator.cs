@@ -8,7 +8,8 @@ namespace Tierway.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, Param> _params = new();
+    // Sized for a figure's handful of parameters up front: a first set during play then adds no storage.
+    private readonly Dictionary<string, Param> _params = new(8);
 
     private struct Param
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tierway.Engine.Platform;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Tierway.Engine.Platform;
 /// </summary>
 public sealed class MemoryPreferences : IPreferenceStore
 {
+    // Ints sit in a box of their own that later sets overwrite, so storing one during play allocates nothing.
     private readonly Dictionary<string, object> _values = new();
 
     public int FlushCount { get; private set; }
@@ -16,12 +19,16 @@ public sealed class MemoryPreferences : IPreferenceStore
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        _values.TryGetValue(key, out var v) && v is StrongBox<int> box ? box.Value : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out var v) && v is StrongBox<int> box) box.Value = value;
+        else _values[key] = new StrongBox<int>(value);
+    }
 
     public void SetString(string key, string value) => _values[key] = value;
 

@@ -5,8 +5,9 @@ using Tierway.Engine.Scene;
 namespace Tierway.Engine.Routines;
 
 /// <summary>
-/// Delayed calls by method name. They run after the given seconds on the component they were
-/// scheduled on, independent of its routines; a destroyed component's calls are dropped.
+/// Delayed calls, by method name or by delegate. They run after the given seconds on the component
+/// they were scheduled on, independent of its routines; a destroyed component's calls are dropped.
+/// A delegate kept by its component is called directly, without reflection and without allocating.
 /// </summary>
 public sealed class InvokeScheduler
 {
@@ -18,22 +19,26 @@ public sealed class InvokeScheduler
     private struct Entry
     {
         public Component Target;
-        public MethodInfo Method;
+        public MethodInfo? Method;
+        public Action? Call;
         public double DueAt;
         public long Frame;
-        public string Name;
+        public string? Name;
     }
 
     internal InvokeScheduler(World world) => _world = world;
 
     public int Count => _pending.Count;
 
-    /// <summary>Pending calls of <paramref name="methodName"/> on <paramref name="target"/>.</summary>
+    /// <summary>Makes room for <paramref name="count"/> pending calls, so scheduling that many allocates nothing.</summary>
+    public void Reserve(int count) => _pending.EnsureCapacity(count);
+
+    /// <summary>Pending calls of <paramref name="methodName"/> on <paramref name="target"/>, by name or by delegate.</summary>
     public int CountPending(Component target, string methodName)
     {
         int n = 0;
         foreach (var e in _pending)
-            if (e.Target == target && e.Name == methodName) n++;
+            if (e.Target == target && (e.Name ?? e.Call!.Method.Name) == methodName) n++;
         return n;
     }
 
@@ -47,6 +52,18 @@ public sealed class InvokeScheduler
             DueAt = _world.Time.time + Math.Max(0f, seconds),
             Frame = _world.Time.frameCount,
             Name = methodName,
+        });
+    }
+
+    internal void Schedule(Component target, Action call, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        _pending.Add(new Entry
+        {
+            Target = target,
+            Call = call,
+            DueAt = _world.Time.time + Math.Max(0f, seconds),
+            Frame = _world.Time.frameCount,
         });
     }
 
@@ -73,9 +90,15 @@ public sealed class InvokeScheduler
             if (e.Target.IsDestroyed) { Clear(i); continue; }
             if (e.Frame >= frame || now + GameTime.DueTolerance < e.DueAt) continue;
             Clear(i);
+            if (e.Call is not null)
+            {
+                try { e.Call(); }
+                catch (Exception ex) when (_world.ReportError(ex, e.Target)) { }
+                continue;
+            }
             try
             {
-                e.Method.Invoke(e.Target, null);
+                e.Method!.Invoke(e.Target, null);
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {

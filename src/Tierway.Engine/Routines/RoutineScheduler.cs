@@ -11,12 +11,24 @@ namespace Tierway.Engine.Routines;
 public sealed class RoutineScheduler
 {
     private readonly World _world;
-    private readonly List<Routine> _running = new();
+    // Room for a busy scene's routines up front: the list does not grow in play.
+    private readonly List<Routine> _running = new(64);
     private readonly Stack<Routine> _pool = new();
 
     internal RoutineScheduler(World world) => _world = world;
 
     public int Count => _running.Count;
+
+    /// <summary>
+    /// Makes routine records up front so that <paramref name="count"/> routines can run at once
+    /// without the scheduler allocating in play (call it at a build).
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _running.EnsureCapacity(count);
+        _pool.EnsureCapacity(count);
+        for (int made = _pool.Count + _running.Count; made < count; made++) _pool.Push(new Routine());
+    }
 
     /// <summary>Routines owned by <paramref name="owner"/> that have not ended.</summary>
     public int CountOwnedBy(Component owner)

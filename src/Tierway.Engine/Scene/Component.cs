@@ -54,6 +54,9 @@ public abstract class Component
     /// <summary>Runs the public or private parameterless method <paramref name="methodName"/> of this component after <paramref name="seconds"/>; not cancelled by <see cref="StopAllRoutines"/>.</summary>
     public void Invoke(string methodName, float seconds) => World.Invokes.Schedule(this, methodName, seconds);
 
+    /// <summary>Runs <paramref name="call"/> after <paramref name="seconds"/> as a delayed call of this component; a delegate kept in a field costs nothing per call.</summary>
+    public void Invoke(Action call, float seconds) => World.Invokes.Schedule(this, call, seconds);
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
     public GameObject Instantiate(Template template, Transform? parent = null) => World.Instantiate(template, parent);

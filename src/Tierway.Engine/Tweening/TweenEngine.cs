@@ -34,6 +34,18 @@ public sealed class TweenEngine
     /// <summary>Tweens not yet completed or killed, paused ones included.</summary>
     public int ActiveCount => _live;
 
+    /// <summary>
+    /// Makes tweens up front so that <paramref name="count"/> can run at once without the pool
+    /// growing in play (call it at a build; the pool otherwise grows at the first busy moment).
+    /// </summary>
+    public void Reserve(int count)
+    {
+        // Retired tweens stay listed until the end of an update, next to those started meanwhile.
+        _tweens.EnsureCapacity(2 * count);
+        _pool.EnsureCapacity(count);
+        for (int made = _pool.Count + _tweens.Count; made < count; made++) _pool.Push(new Tween());
+    }
+
     public TweenHandle MoveX(Transform target, float to, float duration, Ease ease = Ease.OutQuad) =>
         StartAxis(target, TweenProperty.Position, 0, target.position.X, to, duration, ease);
 

@@ -21,9 +21,14 @@ public sealed class CoinTweenPanel : Component
     public Transform bezierControlPoint = null!;
     public Action<int>? onReceivedCoin;
 
+    // Reused for every flight, so launching one allocates nothing once they exist.
+    private readonly List<CoinTween> _picked = new(CoinsPerFlight);
+    private readonly Stack<Flight> _flights = new();
+
     public override void Awake()
     {
         gameObject.GetComponentsInChildren(coinTweens);
+        _flights.Push(new Flight(this));
         tweenParentTrans = Child("Coins");
         bezierControlPoint = Child("BezierControlPoint");
         var temp = Child("TempRect");
@@ -31,6 +36,19 @@ public sealed class CoinTweenPanel : Component
             ?? throw new ContentException($"coin panel '{gameObject.name}': child \"TempRect\" has no RectTransform");
         var canvas = gameObject.GetComponentInParent<Canvas>();
         canvasRenderMode = canvas?.renderMode ?? CanvasRenderMode.ScreenSpaceOverlay;
+    }
+
+    /// <summary>
+    /// Makes hidden coins and flight records for <paramref name="flights"/> flights at once, so the
+    /// first gates of play make none (the pool would otherwise grow at the first gate).
+    /// </summary>
+    public void Reserve(int flights)
+    {
+        while (_flights.Count < flights) _flights.Push(new Flight(this));
+        int idle = 0;
+        for (int i = 0; i < coinTweens.Count; i++)
+            if (!coinTweens[i].gameObject.activeSelf) idle++;
+        for (; idle < flights * CoinsPerFlight; idle++) MakeCoin().gameObject.SetActive(false);
     }
 
     private Transform Child(string childName) =>
@@ -52,15 +70,15 @@ public sealed class CoinTweenPanel : Component
     {
         var coins = GetTweenList(CoinsPerFlight);
         int n = CoinsPerFlight;
-        int timeCoin = coinAmount / n;
-        int finalCoin = timeCoin + coinAmount % n;
-        // Every coin but 0 reports the same, so two completions serve the whole flight.
-        Action first = () => OnTweenCompleted(0, finalCoin, timeCoin, onComplete);
-        Action rest = () => OnTweenCompleted(1, finalCoin, timeCoin, onComplete);
+        var flight = _flights.Count > 0 ? _flights.Pop() : new Flight(this);
+        flight.TimeCoin = coinAmount / n;
+        flight.FinalCoin = flight.TimeCoin + coinAmount % n;
+        flight.OnComplete = onComplete;
+        flight.Left = n;
         for (int i = 0; i < n; i++)
         {
             var mid = GetBezierPosByType(type);
-            coins[i].Move(i, startPos, mid, targetTrans, -1f, i == 0 ? first : rest, duration);
+            coins[i].Move(i, startPos, mid, targetTrans, -1f, i == 0 ? flight.First : flight.Rest, duration);
         }
     }
 
@@ -84,19 +102,22 @@ public sealed class CoinTweenPanel : Component
 
     private List<CoinTween> GetTweenList(int count)
     {
-        var result = new List<CoinTween>(count);
+        var result = _picked;
+        result.Clear();
         for (int i = 0; i < coinTweens.Count && result.Count < count; i++)
             if (!coinTweens[i].gameObject.activeInHierarchy) result.Add(coinTweens[i]);
-        while (result.Count < count)
-        {
-            if (coinTweenPrefab is null) throw new ContentException($"coin panel '{gameObject.name}': no coin template");
-            var go = World.Instantiate(coinTweenPrefab, tweenParentTrans);
-            var coin = go.GetComponent<CoinTween>()
-                ?? throw new ContentException($"coin template '{coinTweenPrefab.Name}': no CoinTween on its root");
-            coinTweens.Add(coin);
-            result.Add(coin);
-        }
+        while (result.Count < count) result.Add(MakeCoin());
         return result;
+    }
+
+    private CoinTween MakeCoin()
+    {
+        if (coinTweenPrefab is null) throw new ContentException($"coin panel '{gameObject.name}': no coin template");
+        var go = World.Instantiate(coinTweenPrefab, tweenParentTrans);
+        var coin = go.GetComponent<CoinTween>()
+            ?? throw new ContentException($"coin template '{coinTweenPrefab.Name}': no CoinTween on its root");
+        coinTweens.Add(coin);
+        return coin;
     }
 
     private Vector3 GetBezierPosByType(int typeIndex)
@@ -129,4 +150,38 @@ public sealed class CoinTweenPanel : Component
     }
 
     private void IncreaseCoin(int coin) => onReceivedCoin?.Invoke(coin);
+
+    /// <summary>
+    /// One flight's completions: every coin but 0 reports the same, so two callbacks serve all 20.
+    /// Back in the pool once every coin has landed.
+    /// </summary>
+    private sealed class Flight
+    {
+        private readonly CoinTweenPanel _panel;
+        public int FinalCoin;
+        public int TimeCoin;
+        public int Left;
+        public Action? OnComplete;
+
+        public Flight(CoinTweenPanel panel)
+        {
+            _panel = panel;
+            First = () => Landed(0);
+            Rest = () => Landed(1);
+        }
+
+        public Action First { get; }
+        public Action Rest { get; }
+
+        private void Landed(int index)
+        {
+            var done = OnComplete;
+            if (--Left == 0)
+            {
+                OnComplete = null;
+                _panel._flights.Push(this);
+            }
+            _panel.OnTweenCompleted(index, FinalCoin, TimeCoin, done);
+        }
+    }
 }

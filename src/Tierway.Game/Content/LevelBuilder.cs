@@ -173,6 +173,7 @@ internal static class LevelBuilder
         go.transform.localPosition = pos;
         go.AddComponent(new Rubbish { rqAddCount = item.Value });
         go.AddComponent(new SphereCollider { isTrigger = true, radius = 0.45f, center = new Vector3(0f, 0.6f, 0f) });
+        go.AddComponent(Rubbish.StackedBody(enabled: false));
         go.AddComponent(new Outline { color = Rgba.White });
         switch (item.Look)
         {

@@ -269,5 +269,9 @@ public static class RigBuilder
         Mesh(handbag, PrimitiveShape.Box, Rgb(255, 200, 40), new Vector3(0.03f, 0.1f, 0.2f), new Vector3(0f, 0.18f, 0f));
         Mesh(handbag, PrimitiveShape.Sphere, Rgb(255, 70, 150), new Vector3(0.05f), new Vector3(-0.065f, 0.04f, 0f));
         handbag.SetActive(false);
+        // Picked items are stacked here through a level; room is made with the rig, not per pickup.
+        for (int i = 0; i < stacks.childCount; i++) stacks.GetChild(i).ReserveChildren(StackRoom);
     }
+
+    private const int StackRoom = 64;
 }

@@ -23,6 +23,17 @@ public sealed class CoinSave : Component
 
     private bool _warnedUnsaved;
 
+    // Made once: a gate's flight and count-up allocate no closure, routine or counter string.
+    private readonly RoutinePool<int> _countUps;
+    private readonly Stack<Landing> _landings = new();
+
+    public CoinSave()
+    {
+        _countUps = new RoutinePool<int>(CountUpStep);
+        _countUps.Reserve(1);
+        _landings.Push(new Landing(this));
+    }
+
     public override void Awake()
     {
         coinSave = this;
@@ -43,12 +54,21 @@ public sealed class CoinSave : Component
         var canvas = UIManager.uiManager.UICVS;
         coinCountText = Slot.Get<Text>(canvas, "UICVS", 1, 1);
         coinTweenPanel = Slot.Get<CoinTweenPanel>(canvas, "UICVS", 9);
+        // A gate's flight: its coins are made with the scene, not at the first gate.
+        coinTweenPanel.Reserve(1);
         Show();
     }
 
     private int StoredBalance => World.Prefs.GetInt(PrefKeys.Coin);
 
-    private void Show() => coinCountText.text = coinCount.ToString(CultureInfo.InvariantCulture);
+    private void Show() => ShowNumber(coinCount);
+
+    private void ShowNumber(int value)
+    {
+        Span<char> chars = stackalloc char[11];
+        value.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
+        coinCountText.SetText(chars[..n]);
+    }
 
     /// <summary>A lost level: the balance in play falls back to the stored balance.</summary>
     public void FailedReSet()
@@ -64,25 +84,50 @@ public sealed class CoinSave : Component
         var c = UICamera.transform.position;
         var start = 10f * (v - new Vector3(0f, v.Y + c.Y, 0f));
         var target = Slot.Get(UIManager.uiManager.UICVS, "UICVS", 1, 0).transform;
-        coinTweenPanel.ShowCoins(start, target, _CoinCount / 10, 1, () =>
-        {
-            StartRoutine(ConvertToCoin(_CoinCount));
-            coinCount = SaturatingAdd(coinCount, _CoinCount);
-        }, 1f);
+        var landing = _landings.Count > 0 ? _landings.Pop() : new Landing(this);
+        landing.Amount = _CoinCount;
+        coinTweenPanel.ShowCoins(start, target, _CoinCount / 10, 1, landing.Land, 1f);
+    }
+
+    private void Landed(int amount)
+    {
+        StartRoutine(ConvertToCoin(amount));
+        coinCount = SaturatingAdd(coinCount, amount);
     }
 
     /// <summary>Counts the counter up by 5 per step until the amount is shown.</summary>
-    public IEnumerator<Wait> ConvertToCoin(int _CoinCount)
+    public IEnumerator<Wait> ConvertToCoin(int _CoinCount) => _countUps.Rent(_CoinCount);
+
+    private bool CountUpStep(int step, ref int r, out Wait wait)
     {
-        int r = _CoinCount;
-        yield return Wait.For(0.05f);
-        while (r > 0)
+        wait = Wait.For(step == 0 ? 0.05f : 0.002f);
+        if (step == 0) return true;
+        if (r <= 0) return false;
+        int shown = int.TryParse(coinCountText.chars, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : coinCount;
+        ShowNumber(SaturatingAdd(shown, 5));
+        r -= 5;
+        World.Audio.Play(SoundCues.Coin, volume: 0.5f);
+        return true;
+    }
+
+    /// <summary>What a flight does when its last coin lands; kept for the next flight once it has.</summary>
+    private sealed class Landing
+    {
+        private readonly CoinSave _owner;
+        public int Amount;
+
+        public Landing(CoinSave owner)
         {
-            int shown = int.TryParse(coinCountText.text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : coinCount;
-            coinCountText.text = SaturatingAdd(shown, 5).ToString(CultureInfo.InvariantCulture);
-            r -= 5;
-            World.Audio.Play(SoundCues.Coin, volume: 0.5f);
-            yield return Wait.For(0.002f);
+            _owner = owner;
+            Land = OnLand;
+        }
+
+        public Action Land { get; }
+
+        private void OnLand()
+        {
+            _owner._landings.Push(this);
+            _owner.Landed(Amount);
         }
     }
 

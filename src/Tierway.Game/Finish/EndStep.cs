@@ -19,6 +19,21 @@ public sealed class EndStep : Component
     public bool waitNext;
     public bool used;
 
+    // Made with the level, so reaching the finish allocates no routine or delayed-call lookup.
+    private readonly RoutinePool<int> _nextLevels;
+    private readonly Action _anmOverJG;
+    private readonly Action _anmOverJG0;
+    private readonly Action _anmOverJJ;
+
+    public EndStep()
+    {
+        _nextLevels = new RoutinePool<int>(NextLevelStep);
+        _nextLevels.Reserve(1);
+        _anmOverJG = AnmOverJG;
+        _anmOverJG0 = AnmOverJG0;
+        _anmOverJJ = AnmOverJJ;
+    }
+
     public override void OnTriggerEnter(Collider other)
     {
         if (used) return;
@@ -66,7 +81,7 @@ public sealed class EndStep : Component
                 else
                 {
                     SetFigures(Tags.DoorFigures0, "XL", true);
-                    Invoke(nameof(AnmOverJG0), 1f);
+                    Invoke(_anmOverJG0, 1f);
                 }
                 break;
             case 1:
@@ -78,7 +93,7 @@ public sealed class EndStep : Component
                 else
                 {
                     SetFigures(Tags.DoorFigures1, "XL", true);
-                    Invoke(nameof(AnmOverJG), 1f);
+                    Invoke(_anmOverJG, 1f);
                 }
                 break;
             case 2:
@@ -89,7 +104,7 @@ public sealed class EndStep : Component
                 if (tier == 2)
                 {
                     SetFigures(Tags.DoorFigures2, "JJ", true);
-                    Invoke(nameof(AnmOverJJ), 1f);
+                    Invoke(_anmOverJJ, 1f);
                 }
                 else SetFigures(Tags.DoorFigures2, "XL", true);
                 break;
@@ -119,13 +134,20 @@ public sealed class EndStep : Component
     }
 
     /// <summary>Ends the level after <paramref name="_sec"/> seconds: store the multiplied coins, advance, show the end panel.</summary>
-    public IEnumerator<Wait> NextLevel(int _sec)
+    public IEnumerator<Wait> NextLevel(int _sec) => _nextLevels.Rent(_sec);
+
+    private bool NextLevelStep(int step, ref int _sec, out Wait wait)
     {
-        Popularity.popularity.final = false;
-        yield return Wait.For(_sec);
+        wait = Wait.For(_sec);
+        if (step == 0)
+        {
+            Popularity.popularity.final = false;
+            return true;
+        }
         int gain = CoinSave.coinSave.SaveCoin(multiples);
         LevelManage.levelManage.LevelSave();
         UIManager.uiManager.EndUI(gain);
+        return false;
     }
 
     public void AnmOverJG() => SetFigures(Tags.DoorFigures1, "XL", false);

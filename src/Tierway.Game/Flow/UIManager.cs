@@ -67,7 +67,9 @@ public sealed class UIManager : Component
     /// <summary>Shows the end panel with the coins gained in the level.</summary>
     public void EndUI(int _getDiamondCount)
     {
-        Slot.Get<Text>(UICVS, "UICVS", 7, 3, 0).text = _getDiamondCount.ToString(CultureInfo.InvariantCulture);
+        Span<char> chars = stackalloc char[11];
+        _getDiamondCount.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
+        Slot.Get<Text>(UICVS, "UICVS", 7, 3, 0).SetText(chars[..n]);
         Slot.Get(UICVS, "UICVS", 7).SetActive(true);
         World.Audio.Play(SoundCues.Win);
     }

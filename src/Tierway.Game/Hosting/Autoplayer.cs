@@ -18,14 +18,21 @@ public sealed class Autoplayer
     private const float Row = 0.62f;
 
     private readonly GameHost _host;
-    private readonly List<Rubbish> _items = new();
-    private readonly List<int> _startValues = new();
+    // Sized for a large level up front, so the first frames of a bigger level than the last grow nothing.
+    private const int ItemRoom = 256;
+    private const int StepRoom = 32;
+    // Reports of a long unattended run: the list grows only after this many levels.
+    private const int ReportRoom = 1024;
+
+    private readonly List<Rubbish> _items = new(ItemRoom);
+    private readonly List<int> _startValues = new(ItemRoom);
     // Items worth a look this frame (live, active, valued), with their positions: read once, not once per lane.
-    private readonly List<Rubbish> _seen = new();
-    private readonly List<Vector3> _seenAt = new();
-    private readonly List<EndStep> _steps = new();
-    private readonly List<LevelReport> _reports = new();
+    private readonly List<Rubbish> _seen = new(ItemRoom);
+    private readonly List<Vector3> _seenAt = new(ItemRoom);
+    private readonly List<EndStep> _steps = new(StepRoom);
+    private readonly List<LevelReport> _reports = new(ReportRoom);
     private Phase _phase = Phase.Idle;
+    private GameObject? _scanned;
     private GameObject? _tapTarget;
     private Canvas? _tapCanvas;
     private Phase _afterTap;
@@ -94,6 +101,7 @@ public sealed class Autoplayer
                 break;
         }
         _host.Frame(dt);
+        Scan();
         if (_phase == Phase.Running) Watch();
     }
 
@@ -125,10 +133,21 @@ public sealed class Autoplayer
         _tierReached = 0;
         _centre = 0f;
         _wasTurning = false;
+        Scan();
+    }
+
+    /// <summary>
+    /// Lists a level's items and finish steps in the frame it loads, as part of the load: the
+    /// first look at a level's component types is not left to the first frame of play.
+    /// </summary>
+    private void Scan()
+    {
+        var level = LevelManage.levelManage.thisLevel;
+        if (ReferenceEquals(level, _scanned)) return;
+        _scanned = level;
         _items.Clear();
         _startValues.Clear();
         _steps.Clear();
-        var level = LevelManage.levelManage.thisLevel;
         if (level is null) return;
         level.GetComponentsInChildren(_items);
         foreach (var item in _items) _startValues.Add(item.rqAddCount);

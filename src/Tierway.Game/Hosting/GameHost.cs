@@ -58,6 +58,11 @@ public sealed class GameHost
                 ? (ex, source) => sink.Write(LogLevel.Error, $"{Describe(source)}: {ex.GetType().Name}: {ex.Message}")
                 : null,
         });
+        // Room for the busiest moments of play (a gate under a filling meter runs about 60 tweens),
+        // so no pool grows mid-level.
+        world.Tweens.Reserve(128);
+        world.Routines.Reserve(32);
+        world.Invokes.Reserve(32);
         var host = new GameHost(world, log);
         host.Build(options.Content ?? BuiltInContent.Create());
         return host;

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tierway.Game;
 
 /// <summary>What one autoplayed level came to.</summary>
-public sealed record LevelReport(
+public readonly record struct LevelReport(
     int Level,
     LevelResult Result,
     int CoinsGained,

@@ -35,9 +35,22 @@ public sealed class Rubbish : Component
 
     private Animator? OwnAnimator => _animator is { IsDestroyed: false } a ? a : null;
 
+    // An obstacle's stop and removal routines, made with the level so a hit allocates none.
+    private RoutinePool<Stop>? _stops;
+    private RoutinePool<GameObject>? _removals;
+
+    private RoutinePool<Stop> Stops => _stops ??= new RoutinePool<Stop>(StopStep);
+
+    private RoutinePool<GameObject> Removals => _removals ??= new RoutinePool<GameObject>(RemovalStep);
+
     public override void Start()
     {
         _animator = GetComponent<Animator>();
+        if (rqAddCount < 0)
+        {
+            Stops.Reserve(1);
+            Removals.Reserve(1);
+        }
         if (rqAddCount < 0 && move) StartRoutine(EnmMove());
     }
 
@@ -89,11 +102,19 @@ public sealed class Rubbish : Component
         transform.SetParent(slot, true);
         transform.localScale *= 0.8f;
         transform.localPosition = new Vector3(0f, 0f, 1f);
-        // Level data guarantees a pickup has no body of its own; never stack a second one.
-        if (GetComponent<Rigidbody>() is null)
-            gameObject.AddComponent(new Rigidbody { mass = 0.1f, drag = 0.1f, angularDrag = 0.1f });
+        // A built pickup carries its body switched off (see StackedBody); never stack a second one.
+        var body = GetComponent<Rigidbody>();
+        if (body is null) gameObject.AddComponent(StackedBody());
+        else body.enabled = true;
         RefreshBagDisplays();
     }
+
+    /// <summary>
+    /// The body a stacked item is knocked off with. A level builds it onto each pickup switched off
+    /// (<paramref name="enabled"/> false), so the pickup only switches it on; on a trigger it does nothing.
+    /// </summary>
+    public static Rigidbody StackedBody(bool enabled = true) =>
+        new() { mass = 0.1f, drag = 0.1f, angularDrag = 0.1f, enabled = enabled };
 
     private void HitObstacle(Popularity popularity)
     {
@@ -221,34 +242,59 @@ public sealed class Rubbish : Component
     }
 
     /// <summary>The stop after an obstacle: the character stands 1.75 s and stumbles; the obstacle goes at 2 s.</summary>
-    public IEnumerator<Wait> StopPlayer()
+    public IEnumerator<Wait> StopPlayer() => Stops.Rent(default);
+
+    private bool StopStep(int step, ref Stop stop, out Wait wait)
     {
         var popularity = Popularity.popularity;
         var runner = PlayerMove.playerMove;
-        if (popularity.colthesNow == 0) popularity.BagObject(0).SetActive(false);
-        var reaction = Slot.Get(runner.player, "player", 8, isDog ? 7 : 6);
-        reaction.SetActive(true);
-        runner.isMoving = false;
-        yield return Wait.For(0.2f);
-        var body = Slot.Component<Animator>(runner.player, "player");
-        body.SetBool("Obs", true);
-        yield return Wait.For(0.8f);
-        body.SetBool("Obs", false);
-        reaction.SetActive(false);
-        StartRoutine(DestroyThis(gameObject));
-        yield return Wait.For(0.75f);
-        if (popularity.colthesNow == 0)
+        switch (step)
         {
-            popularity.BagObject(0).SetActive(true);
-            Slot.Get(PlayerMove.playerMove.player, "player", 9, 0).transform.localPosition = new Vector3(0f, 0.95f, 0f);
+            case 0:
+                if (popularity.colthesNow == 0) popularity.BagObject(0).SetActive(false);
+                stop.Reaction = Slot.Get(runner.player, "player", 8, isDog ? 7 : 6);
+                stop.Reaction.SetActive(true);
+                runner.isMoving = false;
+                wait = Wait.For(0.2f);
+                return true;
+            case 1:
+                stop.Body = Slot.Component<Animator>(runner.player, "player");
+                stop.Body.SetBool("Obs", true);
+                wait = Wait.For(0.8f);
+                return true;
+            case 2:
+                stop.Body.SetBool("Obs", false);
+                stop.Reaction.SetActive(false);
+                StartRoutine(DestroyThis(gameObject));
+                wait = Wait.For(0.75f);
+                return true;
+            default:
+                if (popularity.colthesNow == 0)
+                {
+                    popularity.BagObject(0).SetActive(true);
+                    Slot.Get(PlayerMove.playerMove.player, "player", 9, 0).transform.localPosition = new Vector3(0f, 0.95f, 0f);
+                }
+                PlayerMove.playerMove.isMoving = true;
+                wait = default;
+                return false;
         }
-        PlayerMove.playerMove.isMoving = true;
     }
 
-    public IEnumerator<Wait> DestroyThis(GameObject _obj)
+    /// <summary>A stop in progress: the reaction shown over the head and the body animator.</summary>
+    private struct Stop
     {
-        yield return Wait.For(1f);
+        public GameObject Reaction;
+        public Animator Body;
+    }
+
+    public IEnumerator<Wait> DestroyThis(GameObject _obj) => Removals.Rent(_obj);
+
+    private bool RemovalStep(int step, ref GameObject _obj, out Wait wait)
+    {
+        wait = Wait.For(1f);
+        if (step == 0) return true;
         Destroy(_obj);
+        return false;
     }
 
     public void RemoveRGBD()

@@ -43,6 +43,23 @@ public sealed class Popularity : Component
 
     private GameObject Player => PlayerMove.playerMove.player;
 
+    // Made once, so a pickup or gate allocates no routine, closure or delayed-call lookup.
+    private readonly RoutinePool<int> _changes;
+    private readonly RoutinePool<bool> _loses;
+    private readonly Action _bagChange;
+    private readonly Action _clothesChange;
+    private readonly GainTexts _gains = new();
+
+    public Popularity()
+    {
+        _changes = new RoutinePool<int>(ChangeStep);
+        _loses = new RoutinePool<bool>(LoseStep);
+        _changes.Reserve(2);
+        _loses.Reserve(1);
+        _bagChange = BagChange;
+        _clothesChange = ClothesChange;
+    }
+
     public override void Awake()
     {
         popularity = this;
@@ -79,6 +96,8 @@ public sealed class Popularity : Component
         sliderSubCount = 0;
         colthesNow = 0;
         UpdateSlider();
+        // Made with the rig, so a gate only shows one; two cover gates less than their 2 s apart.
+        if (preText is not null) _gains.Reserve(this, Slot.Get(Player, "player", 7).transform, 2);
     }
 
     /// <summary>Adds a gain or loss to the target and starts the animated change.</summary>
@@ -89,45 +108,42 @@ public sealed class Popularity : Component
     }
 
     /// <summary>Moves the displayed count toward the target, a tenth of the way plus one each frame.</summary>
-    public IEnumerator<Wait> PopularityChange(int _changeCount)
+    public IEnumerator<Wait> PopularityChange(int _changeCount) => _changes.Rent(_changeCount);
+
+    private bool ChangeStep(int step, ref int _changeCount, out Wait wait)
     {
-        while (true)
+        wait = Wait.NextFrame;
+        if (popularityCount == tarPopularityCount)
         {
-            if (popularityCount == tarPopularityCount)
-            {
-                Refresh();
-                yield break;
-            }
-            if (_changeCount >= 0)
-            {
-                popularityCount += (tarPopularityCount - popularityCount + 10) / 10;
-                popularityText.text = UpdateText(popularityCount);
-                bool more = popularityCount < tarPopularityCount;
-                Refresh();
-                if (!more) yield break;
-            }
-            else
-            {
-                if (popularityCount <= 0)
-                {
-                    popularityCount = 0;
-                    tarPopularityCount = 0;
-                    popularityText.text = UpdateText(0);
-                    Refresh();
-                    yield break;
-                }
-                popularityCount += (tarPopularityCount - popularityCount - 10) / 10;
-                popularityText.text = UpdateText(popularityCount);
-                if (popularityCount <= tarPopularityCount)
-                {
-                    popularityCount = tarPopularityCount;
-                    Refresh();
-                    yield break;
-                }
-                Refresh();
-            }
-            yield return Wait.NextFrame;
+            Refresh();
+            return false;
         }
+        if (_changeCount >= 0)
+        {
+            popularityCount += (tarPopularityCount - popularityCount + 10) / 10;
+            popularityText.text = UpdateText(popularityCount);
+            bool more = popularityCount < tarPopularityCount;
+            Refresh();
+            return more;
+        }
+        if (popularityCount <= 0)
+        {
+            popularityCount = 0;
+            tarPopularityCount = 0;
+            popularityText.text = UpdateText(0);
+            Refresh();
+            return false;
+        }
+        popularityCount += (tarPopularityCount - popularityCount - 10) / 10;
+        popularityText.text = UpdateText(popularityCount);
+        if (popularityCount <= tarPopularityCount)
+        {
+            popularityCount = tarPopularityCount;
+            Refresh();
+            return false;
+        }
+        Refresh();
+        return true;
     }
 
     private void Refresh()
@@ -140,19 +156,38 @@ public sealed class Popularity : Component
     public static string UpdateText(int _num)
     {
         if (_num >= -999 && _num <= 999) return PlainTexts[_num + 999];
+        Span<char> chars = stackalloc char[ShortTextRoom];
+        return new string(chars[..WriteShortText(_num, chars)]);
+    }
+
+    /// <summary>Room that always holds <see cref="WriteShortText"/>'s characters.</summary>
+    public const int ShortTextRoom = 32;
+
+    /// <summary>The short number format of <see cref="UpdateText"/> written into <paramref name="into"/>, without a string; returns the length.</summary>
+    public static int WriteShortText(int _num, Span<char> into)
+    {
+        if (_num >= -999 && _num <= 999)
+        {
+            var plain = PlainTexts[_num + 999];
+            plain.CopyTo(into);
+            return plain.Length;
+        }
         float value;
-        string suffix;
+        char suffix;
         if (_num >= 1_000_000 || _num <= -1_000_000)
         {
             value = (float)(_num / 100_000 * 100_000) / 1_000_000f;
-            suffix = "M";
+            suffix = 'M';
         }
         else
         {
             value = (float)(_num / 100 * 100) / 1_000f;
-            suffix = "K";
+            suffix = 'K';
         }
-        return value.ToString("f1", CultureInfo.CurrentCulture) + suffix;
+        if (!value.TryFormat(into[..^1], out int n, "f1", CultureInfo.CurrentCulture))
+            throw new ArgumentException($"room for {into.Length} characters is too small for {_num}", nameof(into));
+        into[n] = suffix;
+        return n + 1;
     }
 
     private static string[] PlainRange()
@@ -184,20 +219,27 @@ public sealed class Popularity : Component
     }
 
     /// <summary>The lose sequence: stop, show the lose effect, and open the retry panel after 3 seconds.</summary>
-    public IEnumerator<Wait> LoseGame()
+    public IEnumerator<Wait> LoseGame() => _loses.Rent(false);
+
+    private bool LoseStep(int step, ref bool _, out Wait wait)
     {
-        World.Haptics.Request(HapticKind.Failure);
-        World.Audio.Play(SoundCues.Lose);
-        Slot.Get(Player, "player", 8, 4).SetActive(false);
-        Slot.Get(Player, "player", 8, 5).SetActive(true);
-        CoinSave.coinSave.FailedReSet();
-        PlayerMove.playerMove.isMoving = false;
-        animator.SetBool("Lose", true);
-        if (colthesNow <= 0) BagObject(0).SetActive(false);
-        yield return Wait.For(3f);
+        wait = Wait.For(3f);
+        if (step == 0)
+        {
+            World.Haptics.Request(HapticKind.Failure);
+            World.Audio.Play(SoundCues.Lose);
+            Slot.Get(Player, "player", 8, 4).SetActive(false);
+            Slot.Get(Player, "player", 8, 5).SetActive(true);
+            CoinSave.coinSave.FailedReSet();
+            PlayerMove.playerMove.isMoving = false;
+            animator.SetBool("Lose", true);
+            if (colthesNow <= 0) BagObject(0).SetActive(false);
+            return true;
+        }
         UIManager.uiManager.ReStartUI();
         lose = false;
         StopAllRoutines();
+        return false;
     }
 
     /// <summary>One tier up: outfit, icons, walk style and label. Requested by name 0.75 s after a gate.</summary>
@@ -237,7 +279,7 @@ public sealed class Popularity : Component
         animator.SetInteger("Walking", t - 1);
         Slot.Get(p, "player", t - 1).SetActive(true);
         if (t - 1 >= 1) Slot.Get<Text>(p, "player", 7, 6, 0).text = TierLabels[t - 1];
-        Invoke(nameof(BagChange), 1.5f);
+        Invoke(_bagChange, 1.5f);
     }
 
     /// <summary>Shows the bag of the current tier, hiding those of tiers 0 to 2.</summary>
@@ -301,17 +343,10 @@ public sealed class Popularity : Component
         {
             int tar = tarPopularityCount;
             BagObject(c).SetActive(false);
-            Invoke(nameof(BagChange), 1.75f);
+            Invoke(_bagChange, 1.75f);
             if (first)
             {
-                var gain = Instantiate(preText, Slot.Get(Player, "player", 7).transform);
-                var text = Slot.Component<Text>(gain, "preText");
-                text.text = "+ $" + UpdateText(tar);
-                var image = Slot.Get<Image>(gain, "preText", 0);
-                var tweens = World.Tweens;
-                tweens.Fade(image, 0f, 2f);
-                tweens.Fade(text, 0f, 2f);
-                tweens.LocalMoveY(gain.transform, 30f, 2f).OnComplete(() => Destroy(gain));
+                _gains.Show(this, Slot.Get(Player, "player", 7).transform, tar);
                 CoinSave.coinSave.WWCoin(tar, _pos);
             }
             if (c <= 2 && tar < need - sliderSubCount)
@@ -321,7 +356,7 @@ public sealed class Popularity : Component
             else if (c <= 2)
             {
                 sliderSubCount = sliderSubCount + tar - need;
-                Invoke(nameof(ClothesChange), 0.75f);
+                Invoke(_clothesChange, 0.75f);
             }
             else
             {

@@ -49,6 +49,24 @@ public sealed class PlayerMove : Component
     private readonly List<double> _effectsDue = new();
     private readonly List<GameObject> _idleEffects = new();
 
+    // Made once, so a corner, a gate or the finish starts its routine without allocating.
+    private readonly RoutinePool<Turn> _turns;
+    private readonly RoutinePool<GameObject> _gatePauses;
+    private readonly RoutinePool<(GameObject A, GameObject B)> _gateEffects;
+    private readonly RoutinePool<Approach> _approaches;
+
+    public PlayerMove()
+    {
+        _turns = new RoutinePool<Turn>(TurnStep);
+        _gatePauses = new RoutinePool<GameObject>(GatePauseStep);
+        _gateEffects = new RoutinePool<(GameObject A, GameObject B)>(GateEffectStep);
+        _approaches = new RoutinePool<Approach>(ApproachStep);
+        _turns.Reserve(1);
+        _gatePauses.Reserve(1);
+        _gateEffects.Reserve(1);
+        _approaches.Reserve(1);
+    }
+
     public override void Awake()
     {
         playerMove = this;
@@ -183,60 +201,76 @@ public sealed class PlayerMove : Component
     }
 
     /// <summary>The corner turn: walk toward the corner target while rig and camera swing to the new heading.</summary>
-    public IEnumerator<Wait> TrunDir(int _moveDirInt, Transform _transform)
+    public IEnumerator<Wait> TrunDir(int _moveDirInt, Transform _transform) => _turns.Rent(new Turn { Dir = _moveDirInt, Target = _transform });
+
+    private bool TurnStep(int step, ref Turn turn, out Wait wait)
     {
-        turnOff = false;
-        tarTransform = _transform;
-        moveDirInt = _moveDirInt;
-        if (!TurnTable(_moveDirInt, out float heading, out float camSeconds, out float rigSeconds))
+        wait = Wait.NextFrame;
+        if (step == 0)
         {
+            turnOff = false;
+            tarTransform = turn.Target;
+            moveDirInt = turn.Dir;
+            if (!TurnTable(turn.Dir, out float heading, out float camSeconds, out float rigSeconds))
+            {
+                turnOff = true;
+                tarTransform = null;
+                return false;
+            }
+            turn.Cam = mainCamera.transform;
+            var rigRoot = character.transform;
+            var tweens = World.Tweens;
+            var camTarget = new Vector3(20f, heading, 0f);
+            var rigTarget = new Vector3(0f, heading, 0f);
+            if (turn.Dir == 1)
+            {
+                tweens.LocalRotate(rigRoot, rigTarget, rigSeconds, Ease.OutQuint);
+                tweens.Kill(turn.Cam);
+                tweens.LocalRotate(turn.Cam, camTarget, camSeconds, Ease.OutQuint);
+            }
+            else
+            {
+                tweens.Kill(turn.Cam);
+                tweens.LocalRotate(turn.Cam, camTarget, camSeconds, Ease.OutQuint);
+                tweens.LocalRotate(rigRoot, rigTarget, rigSeconds, Ease.OutQuint);
+            }
+            turn.Controller = character;
+            turn.Controller.radius -= 0.1f;
+        }
+        else if (turn.Elapsed >= TurnSeconds)
+        {
+            turn.Controller.radius += 0.1f;
             turnOff = true;
             tarTransform = null;
-            yield break;
+            return false;
         }
-        var cam = mainCamera.transform;
-        var rigRoot = character.transform;
-        var tweens = World.Tweens;
-        var camTarget = new Vector3(20f, heading, 0f);
-        var rigTarget = new Vector3(0f, heading, 0f);
-        if (_moveDirInt == 1)
+        turn.Elapsed += Time.deltaTime;
+        var cam = turn.Cam;
+        var c = cam.position;
+        var body = BodyPosition;
+        var place = turn.Dir switch
         {
-            tweens.LocalRotate(rigRoot, rigTarget, rigSeconds, Ease.OutQuint);
-            tweens.Kill(cam);
-            tweens.LocalRotate(cam, camTarget, camSeconds, Ease.OutQuint);
-        }
-        else
-        {
-            tweens.Kill(cam);
-            tweens.LocalRotate(cam, camTarget, camSeconds, Ease.OutQuint);
-            tweens.LocalRotate(rigRoot, rigTarget, rigSeconds, Ease.OutQuint);
-        }
-        var controller = character;
-        controller.radius -= 0.1f;
-        float e = 0f;
-        bool first = true;
-        while (first || e < TurnSeconds)
-        {
-            first = false;
-            e += Time.deltaTime;
-            var c = cam.position;
-            var body = BodyPosition;
-            var place = _moveDirInt switch
-            {
-                2 => new Vector3(body.X, CameraHeight, body.Z - CameraBack),
-                -2 => new Vector3(body.X, CameraHeight, body.Z + CameraBack),
-                1 => new Vector3(body.X - CameraBack, CameraHeight, body.Z),
-                _ => new Vector3(body.X + CameraBack, CameraHeight, body.Z),
-            };
-            // The cross axis of the new run catches up by the extra factor speed; e is not clamped.
-            cam.position = _moveDirInt is 2 or -2
-                ? new Vector3(c.X + (place.X - c.X) * e * speed, CameraHeight, c.Z + (place.Z - c.Z) * e)
-                : new Vector3(c.X + (place.X - c.X) * e, CameraHeight, c.Z + (place.Z - c.Z) * e * speed);
-            yield return Wait.NextFrame;
-        }
-        controller.radius += 0.1f;
-        turnOff = true;
-        tarTransform = null;
+            2 => new Vector3(body.X, CameraHeight, body.Z - CameraBack),
+            -2 => new Vector3(body.X, CameraHeight, body.Z + CameraBack),
+            1 => new Vector3(body.X - CameraBack, CameraHeight, body.Z),
+            _ => new Vector3(body.X + CameraBack, CameraHeight, body.Z),
+        };
+        float e = turn.Elapsed;
+        // The cross axis of the new run catches up by the extra factor speed; e is not clamped.
+        cam.position = turn.Dir is 2 or -2
+            ? new Vector3(c.X + (place.X - c.X) * e * speed, CameraHeight, c.Z + (place.Z - c.Z) * e)
+            : new Vector3(c.X + (place.X - c.X) * e, CameraHeight, c.Z + (place.Z - c.Z) * e * speed);
+        return true;
+    }
+
+    /// <summary>A corner turn in progress: the run's direction code and target, what it swings, its time so far.</summary>
+    private struct Turn
+    {
+        public int Dir;
+        public Transform Target;
+        public Transform Cam;
+        public CharacterController Controller;
+        public float Elapsed;
     }
 
     private static bool TurnTable(int code, out float heading, out float camSeconds, out float rigSeconds)
@@ -253,34 +287,59 @@ public sealed class PlayerMove : Component
     }
 
     /// <summary>The gate pause: stop, play the gate pose, flash, resume and remove the gate.</summary>
-    public IEnumerator<Wait> TriggerGC(GameObject _gate)
+    public IEnumerator<Wait> TriggerGC(GameObject _gate) => _gatePauses.Rent(_gate);
+
+    private bool GatePauseStep(int step, ref GameObject _gate, out Wait wait)
     {
-        var body = player.transform;
-        body.localRotation = Rotations.Nlerp(body.localRotation, Quaternion.Identity, 0.1f);
-        var display = Slot.Get(player, "player", 7).transform;
-        display.localRotation = Rotations.Nlerp(display.localRotation, Quaternion.Identity, 0.1f);
-        Popularity.popularity.animator.SetBool("Trigger", true);
-        isMoving = false;
-        yield return Wait.For(0.3f);
-        yield return Wait.For(0.8f);
-        Popularity.popularity.animator.SetBool("Trigger", false);
-        UIManager.uiManager.FlashImage();
-        yield return Wait.For(0.7f);
-        isMoving = true;
-        Destroy(_gate);
+        wait = default;
+        switch (step)
+        {
+            case 0:
+                var body = player.transform;
+                body.localRotation = Rotations.Nlerp(body.localRotation, Quaternion.Identity, 0.1f);
+                var display = Slot.Get(player, "player", 7).transform;
+                display.localRotation = Rotations.Nlerp(display.localRotation, Quaternion.Identity, 0.1f);
+                Popularity.popularity.animator.SetBool("Trigger", true);
+                isMoving = false;
+                wait = Wait.For(0.3f);
+                return true;
+            case 1:
+                wait = Wait.For(0.8f);
+                return true;
+            case 2:
+                Popularity.popularity.animator.SetBool("Trigger", false);
+                UIManager.uiManager.FlashImage();
+                wait = Wait.For(0.7f);
+                return true;
+            default:
+                isMoving = true;
+                Destroy(_gate);
+                return false;
+        }
     }
 
     /// <summary>Shows the two gate effects over the head for a second, 0.7 s into the gate pause.</summary>
-    public IEnumerator<Wait> EffectShow()
+    public IEnumerator<Wait> EffectShow() => _gateEffects.Rent(default);
+
+    private bool GateEffectStep(int step, ref (GameObject A, GameObject B) shown, out Wait wait)
     {
-        yield return Wait.For(0.7f);
-        var a = Slot.Get(player, "player", 7, 2);
-        var b = Slot.Get(player, "player", 7, 5);
-        a.SetActive(true);
-        b.SetActive(true);
-        yield return Wait.For(1f);
-        a.SetActive(false);
-        b.SetActive(false);
+        switch (step)
+        {
+            case 0:
+                wait = Wait.For(0.7f);
+                return true;
+            case 1:
+                shown = (Slot.Get(player, "player", 7, 2), Slot.Get(player, "player", 7, 5));
+                shown.A.SetActive(true);
+                shown.B.SetActive(true);
+                wait = Wait.For(1f);
+                return true;
+            default:
+                shown.A.SetActive(false);
+                shown.B.SetActive(false);
+                wait = default;
+                return false;
+        }
     }
 
     /// <summary>Shows the short item effect on the body, appended after its slots; it leaves after a second.</summary>
@@ -336,32 +395,49 @@ public sealed class PlayerMove : Component
     }
 
     /// <summary>The finish approach: align on one axis with <see cref="finalPos"/>, stop, turn half a turn.</summary>
-    public IEnumerator<Wait> EndCameraMove()
+    public IEnumerator<Wait> EndCameraMove() => _approaches.Rent(default);
+
+    /// <summary>Step 0 stops and aims; each step then moves toward the goal until within tolerance.</summary>
+    private bool ApproachStep(int step, ref Approach a, out Wait wait)
     {
-        endMove = true;
-        turnOff = false;
-        StopAllRoutines();
-        World.Tweens.Pause(player.transform);
-        bool onZ = finalPos.Z != 0f;
-        float tolerance = onZ ? 0.1f : 0.2f;
-        var axis = onZ ? Vector3.UnitZ : Vector3.UnitX;
-        float goal = onZ ? finalPos.Z : finalPos.X;
-        while (true)
+        wait = Wait.NextFrame;
+        if (a.Turned) return false;
+        if (step == 0)
         {
-            var p = player.transform.position;
-            float at = onZ ? p.Z : p.X;
-            if (at > goal - tolerance && at < goal + tolerance) break;
-            character.Move(axis * ((goal - at) * speed));
-            yield return Wait.NextFrame;
+            endMove = true;
+            turnOff = false;
+            StopAllRoutines();
+            World.Tweens.Pause(player.transform);
+            a.OnZ = finalPos.Z != 0f;
+            a.Tolerance = a.OnZ ? 0.1f : 0.2f;
+            a.Axis = a.OnZ ? Vector3.UnitZ : Vector3.UnitX;
+            a.Goal = a.OnZ ? finalPos.Z : finalPos.X;
+        }
+        var p = player.transform.position;
+        float at = a.OnZ ? p.Z : p.X;
+        if (!(at > a.Goal - a.Tolerance && at < a.Goal + a.Tolerance))
+        {
+            character.Move(a.Axis * ((a.Goal - at) * speed));
+            return true;
         }
         isMoving = false;
         endMove = false;
         Popularity.popularity.endStep = true;
-        if (player.transform.childCount > 8)
-        {
-            float yaw = player.transform.localEulerAngles.Y;
-            World.Tweens.LocalRotate(player.transform, new Vector3(0f, yaw + 180f, 0f), 0.5f);
-            yield return Wait.For(0.5f);
-        }
+        if (player.transform.childCount <= 8) return false;
+        float yaw = player.transform.localEulerAngles.Y;
+        World.Tweens.LocalRotate(player.transform, new Vector3(0f, yaw + 180f, 0f), 0.5f);
+        a.Turned = true;
+        wait = Wait.For(0.5f);
+        return true;
+    }
+
+    /// <summary>The finish approach in progress: the axis and goal taken at its start, and whether the last half turn has begun.</summary>
+    private struct Approach
+    {
+        public bool OnZ;
+        public float Tolerance;
+        public Vector3 Axis;
+        public float Goal;
+        public bool Turned;
     }
 }

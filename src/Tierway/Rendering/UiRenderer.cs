@@ -42,8 +42,6 @@ public sealed class UiRenderer
     public void Draw(World world)
     {
         _time = world.Time.time;
-        if (Skip.Has("onetex")) { var bt = _fonts.Bold.Texture; Raylib.SetShapesTexture(bt, new Rectangle(bt.Width - 2, bt.Height - 2, 1, 1)); }
-        else Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
         _caretText = null;
         _canvases.Clear();
         var comps = world.Components;
@@ -218,17 +216,18 @@ public sealed class UiRenderer
 
     private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
 
-    private void DrawText(Text text, Rectangle rect, float pixelsPerUnit)
+    private unsafe void DrawText(Text text, Rectangle rect, float pixelsPerUnit)
     {
-        var s = text.text;
+        var s = text.chars;
         bool caret = ReferenceEquals(text, _caretText);
         if ((s.Length == 0 && !caret) || text.color.a <= 0f) return;
         float size = text.fontSize * pixelsPerUnit;
         if (size < 1f) return;
         // The glyphs are rasterised at a fixed size; far past it they only blur.
         size = MathF.Min(size, FontSet.BaseSize * 2.2f);
-        var font = text.bold || Skip.Has("onetex") ? _fonts.Bold : _fonts.Regular;
-        float width = s.Length == 0 ? 0f : Metrics(text, font).Width * (size / FontSet.BaseSize);
+        var font = text.bold ? _fonts.Bold : _fonts.Regular;
+        var u = Utf8(s);
+        float width = s.Length == 0 ? 0f : Metrics(text, font, u).Width * (size / FontSet.BaseSize);
         float x = text.alignment switch
         {
             TextAlign.Left => rect.X,
@@ -244,15 +243,15 @@ public sealed class UiRenderer
                 var oc = Mirror.ToColor(text.outlineColor, text.color.a * _fade);
                 float d = MathF.Max(1f, size / 22f);
                 // A drop under the outline lifts the label off the picture.
-                Raylib.DrawTextEx(font, s, at + new Vector2(0f, d * 2.2f), size, 0f, new Color(oc.R, oc.G, oc.B, (byte)(oc.A * 0.45f)));
+                Raylib.DrawTextEx(font, u, at + new Vector2(0f, d * 2.2f), size, 0f, new Color(oc.R, oc.G, oc.B, (byte)(oc.A * 0.45f)));
                 int rings = size > 40f ? 8 : 4;
                 for (int k = 0; k < rings; k++)
                 {
                     var o = Compass[k] * d;
-                    Raylib.DrawTextEx(font, s, at + o, size, 0f, oc);
+                    Raylib.DrawTextEx(font, u, at + o, size, 0f, oc);
                 }
             }
-            Raylib.DrawTextEx(font, s, at, size, 0f, main);
+            Raylib.DrawTextEx(font, u, at, size, 0f, main);
         }
         // The caret blinks twice a second at the end of the typed text.
         if (caret && (long)Math.Floor(_time * 2.0) % 2 == 0)
@@ -296,10 +295,10 @@ public sealed class UiRenderer
     }
 
     // Width at the atlas size, measured again only when the label's text or weight changes.
-    private LabelMetrics Metrics(Text text, Font font)
+    private unsafe LabelMetrics Metrics(Text text, Font font, sbyte* utf8)
     {
         if (_labels.TryGetValue(text, out var m) && m.Version == text.Version && m.Bold == text.bold) return m;
-        m = new LabelMetrics(text.Version, text.bold, Raylib.MeasureTextEx(font, text.text, FontSet.BaseSize, 0f).X);
+        m = new LabelMetrics(text.Version, text.bold, Raylib.MeasureTextEx(font, utf8, FontSet.BaseSize, 0f).X);
         _labels[text] = m;
         return m;
     }
@@ -310,6 +309,18 @@ public sealed class UiRenderer
         foreach (var key in _labels.Keys)
             if (key.IsDestroyed) _stale.Add(key);
         for (int i = 0; i < _stale.Count; i++) _labels.Remove(_stale[i]);
+    }
+
+    // A label's characters as zero-ended UTF-8 for raylib: one pinned buffer, grown to the longest label.
+    private byte[] _utf8 = GC.AllocateArray<byte>(256, pinned: true);
+
+    private unsafe sbyte* Utf8(ReadOnlySpan<char> s)
+    {
+        int need = System.Text.Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
+        if (_utf8.Length < need) _utf8 = GC.AllocateArray<byte>(need, pinned: true);
+        int n = System.Text.Encoding.UTF8.GetBytes(s, _utf8);
+        _utf8[n] = 0;
+        return (sbyte*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref _utf8[0]);
     }
 
     private readonly record struct LabelMetrics(int Version, bool Bold, float Width);

@@ -293,6 +293,24 @@ public sealed class CoinFlightTests
         Assert.Contains("bare coin", e.Message);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Reserved_coins_wait_hidden_and_the_flights_they_cover_make_none(int flights)
+    {
+        _scene.Panel.Reserve(flights);
+        _scene.Panel.Reserve(flights);
+        var reserved = _scene.Panel.coinTweens.ToList();
+        Assert.Equal(20 * flights, reserved.Count);
+        Assert.All(reserved, c => Assert.False(c.gameObject.activeSelf));
+
+        for (int i = 0; i < flights; i++) _scene.Panel.ShowCoins(CoinFlightScene.Start, _scene.Target, 40, 1, null, 1f);
+        Assert.Equal(reserved, _scene.Panel.coinTweens);
+        Assert.Equal(20 * flights, _scene.ActiveCoins());
+        _scene.Run(2f);
+        Assert.Equal(20 * flights, _scene.Received.Count);
+    }
+
     [Fact]
     public void Frames_of_a_flight_on_pooled_coins_allocate_nothing()
     {

@@ -182,7 +182,10 @@ public class BuiltInLevelTests
             var collider = go.GetComponent<Collider>();
             Assert.NotNull(collider);
             Assert.True(collider.isTrigger);
-            Assert.Null(go.GetComponent<Rigidbody>());
+            // Only a pickup carries a body: its knock-off body, switched off until it is stacked.
+            var body = go.GetComponent<Rigidbody>();
+            Assert.Equal(r.rqAddCount > 0 && !r.isJB, body is not null);
+            Assert.False(body?.enabled ?? false);
             if (r.isJB) continue;
             if (r.rqAddCount > 0)
             {

@@ -37,7 +37,7 @@ internal sealed class RewardScene
 
     public int ActiveCoins() => Wallet.coinTweenPanel.coinTweens.Count(c => c.gameObject.activeInHierarchy);
 
-    /// <summary>Floating gain texts alive over the head.</summary>
+    /// <summary>Floating gain texts shown over the head (hidden ones wait for the next gate).</summary>
     public List<GameObject> GainTexts()
     {
         var display = Slot.Get(Body, "player", 7).transform;
@@ -45,7 +45,7 @@ internal sealed class RewardScene
         for (int i = 0; i < display.childCount; i++)
         {
             var go = display.GetChild(i).gameObject;
-            if (go.name == "GainText" && !go.IsDestroyed && !go.IsDestroyQueued) result.Add(go);
+            if (go.name == "GainText" && go.activeSelf && !go.IsDestroyed && !go.IsDestroyQueued) result.Add(go);
         }
         return result;
     }

@@ -199,13 +199,57 @@ public sealed class ConvertGateTests
             _s.Host.Advance(0.95f);
             Assert.False(text.IsDestroyed);
             _s.Host.Advance(0.1f);
-            Assert.True(text.IsDestroyed);
+            Assert.False(text.activeSelf);
+            Assert.Empty(_s.GainTexts());
             Assert.Equal(30f, text.transform.localPosition.Y, 3);
         }
         finally
         {
             CultureInfo.CurrentCulture = culture;
         }
+    }
+
+    [Fact]
+    public void A_later_gate_shows_the_hidden_text_again_from_its_start_fully_opaque_and_last()
+    {
+        Gather(0, 42);
+        _s.Meter.Convert(true, Vector3.Zero);
+        var first = Assert.Single(_s.GainTexts());
+        _s.Host.Advance(2.1f);
+        Assert.Empty(_s.GainTexts());
+
+        Gather(0, 17);
+        _s.Meter.Convert(true, Vector3.Zero);
+        var again = Assert.Single(_s.GainTexts());
+        Assert.Same(first, again);
+        var display = Slot.Get(_s.Body, "player", 7).transform;
+        Assert.Same(display.GetChild(display.childCount - 1), again.transform);
+        Assert.Equal(GainTextTemplate.StartPosition, again.transform.localPosition);
+        var text = Slot.Component<Text>(again, "gain");
+        Assert.Equal("+ $17", text.text);
+        Assert.Equal(1f, text.color.a);
+        Assert.Equal(1f, Slot.Get<Image>(again, "gain", 0).color.a);
+    }
+
+    [Theory]
+    [InlineData(42)]
+    [InlineData(-2_147_000_000)]
+    public void A_first_gate_in_a_fresh_scene_banks_and_shows_its_text_without_allocating(int amount)
+    {
+        // The same gate once in another scene, so only first-use room in the fresh one is measured.
+        var warm = new RewardScene();
+        warm.Meter.tarPopularityCount = amount;
+        warm.Meter.Convert(true, Vector3.Zero);
+
+        var fresh = new RewardScene();
+        fresh.Meter.tarPopularityCount = amount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Meter.Convert(true, Vector3.Zero);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        var text = Slot.Component<Text>(Assert.Single(fresh.GainTexts()), "gain");
+        Assert.Equal("+ $" + Popularity.UpdateText(amount), text.text);
     }
 
     [Fact]

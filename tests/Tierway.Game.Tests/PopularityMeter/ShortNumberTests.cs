@@ -26,6 +26,18 @@ public class ShortNumberTests
     {
         using var _ = new CultureScope(CultureInfo.InvariantCulture);
         Assert.Equal(shown, Popularity.UpdateText(count));
+        Span<char> chars = stackalloc char[Popularity.ShortTextRoom];
+        Assert.Equal(shown, new string(chars[..Popularity.WriteShortText(count, chars)]));
+    }
+
+    [Theory]
+    [InlineData(12, 1)]
+    [InlineData(1_550, 3)]
+    [InlineData(int.MinValue, 7)]
+    public void Writing_into_one_character_too_little_room_is_refused(int count, int room)
+    {
+        using var _ = new CultureScope(CultureInfo.InvariantCulture);
+        Assert.Throws<ArgumentException>(() => Popularity.WriteShortText(count, new char[room]));
     }
 
     [Fact]
