@@ -119,6 +119,7 @@ public static class RenderBench
 
         Console.WriteLine("SECTIONS" + Skip.Report());
         scene.Dispose();
+        ui.Dispose();
         sprites.Dispose();
         fonts.Dispose();
         Raylib.UnloadRenderTexture(target);

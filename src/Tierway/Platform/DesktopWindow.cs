@@ -168,6 +168,7 @@ public static class DesktopWindow
             audio.Sink = null;
             player.Dispose();
             scene.Dispose();
+            ui.Dispose();
             sprites.Dispose();
             fonts.Dispose();
             Raylib.UnloadRenderTexture(target);

@@ -13,14 +13,17 @@ namespace Tierway.Rendering;
 /// canvases go through <see cref="CanvasLayout.ScreenRectOf"/>; world-space ones are projected
 /// with the main camera and scaled by distance. Reads the scene only.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     private const int SweepEveryFrames = 600;
     private readonly FontSet _fonts;
     private readonly SpriteAtlas _sprites;
+    private readonly RoundedPanels _panels = new();
     private readonly List<Canvas> _canvases = new();
-    private readonly Dictionary<Text, LabelMetrics> _labels = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _stale = new();
+    // Room for every label a scene shows at once, so widths are cached without growing in play.
+    private const int LabelRoom = 512;
+    private readonly Dictionary<Text, LabelMetrics> _labels = new(LabelRoom, ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _stale = new(LabelRoom);
     private int _frames;
     private double _time;
     // Press feedback: the pressed button's subtree is drawn shrunk about its centre and brightened.
@@ -174,9 +177,10 @@ public sealed class UiRenderer
             if (rect.Width <= 0f) return;
         }
         var color = Lit(Mirror.ToColor(img.color, _fade));
-        if (img.sprite is { } sprite && _sprites.TryDraw(sprite, rect, color)) return;
+        if (img.sprite is { } sprite && (Skip.Has("nosp") || _sprites.TryDraw(sprite, rect, color))) return;
         float radius = img.cornerRadius * pixelsPerUnit;
         float shortSide = MathF.Min(rect.Width, rect.Height);
+        if (Skip.Has("sq")) { Raylib.DrawRectangleRec(rect, color); return; }
         if (radius > 0.5f && shortSide > 1f)
         {
             float roundness = Math.Min(1f, 2f * radius / shortSide);
@@ -186,27 +190,28 @@ public sealed class UiRenderer
             {
                 float drop = MathF.Max(2f, 6f * pixelsPerUnit);
                 var shadow = new Rectangle(rect.X, rect.Y + drop, rect.Width, rect.Height);
-                Raylib.DrawRectangleRounded(shadow, roundness, 10, new Color(0, 0, 0, (int)(color.A * 0.22f)));
+                _panels.Draw(shadow, roundness * shortSide * 0.5f, new Color(0, 0, 0, (int)(color.A * 0.22f)));
                 if (button)
                 {
                     float lip = MathF.Max(2f, 7f * pixelsPerUnit) * (1f - _pressLight * 2f);
                     var under = new Rectangle(rect.X, rect.Y + lip, rect.Width, rect.Height);
-                    Raylib.DrawRectangleRounded(under, roundness, 10, Shade(color, 0.72f));
+                    _panels.Draw(under, roundness * shortSide * 0.5f, Shade(color, 0.72f));
                 }
             }
-            if (!Skip.Has("uimain")) Raylib.DrawRectangleRounded(rect, roundness, 10, color);
+            if (!Skip.Has("uimain")) _panels.Draw(rect, roundness * shortSide * 0.5f, color);
             if (button && color.A > 150 && rect.Width > rect.Height * 1.3f)
             {
                 // A glossy top half, the usual toy-button finish.
                 var gloss = new Rectangle(rect.X + rect.Width * 0.04f, rect.Y + rect.Height * 0.06f, rect.Width * 0.92f, rect.Height * 0.42f);
-                Raylib.DrawRectangleRounded(gloss, 1f, 10, new Color(255, 255, 255, (int)(color.A * 0.18f)));
+                _panels.Draw(gloss, MathF.Min(gloss.Width, gloss.Height) * 0.5f, new Color(255, 255, 255, (int)(color.A * 0.18f)));
             }
             else if (color.A > 150 && rect.Height < 400f && !Skip.Has("uiline"))
-                Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 10, MathF.Max(1f, 2.5f * pixelsPerUnit), new Color(255, 255, 255, (int)(color.A * 0.25f)));
+                _panels.DrawRim(rect, roundness * shortSide * 0.5f, MathF.Max(1f, 2.5f * pixelsPerUnit), new Color(255, 255, 255, (int)(color.A * 0.25f)));
         }
         else
             Raylib.DrawRectangleRec(rect, color);
     }
+
 
     private Color Lit(Color c)
     {
@@ -276,9 +281,10 @@ public sealed class UiRenderer
         Raylib.DrawRectangle(0, 0, width, height, new Color(10, 12, 30, 150));
         float scale = MathF.Min(width / Canvas.DefaultReferenceResolution.X, height / Canvas.DefaultReferenceResolution.Y);
         var panel = new Rectangle(width * 0.5f - 260f * scale, height * 0.5f - 120f * scale, 520f * scale, 240f * scale);
-        Raylib.DrawRectangleRounded(panel with { Y = panel.Y + 8f * scale }, 0.3f, 10, new Color(0, 0, 0, 70));
-        Raylib.DrawRectangleRounded(panel, 0.3f, 10, new Color(40, 46, 80, 235));
-        Raylib.DrawRectangleRoundedLinesEx(panel, 0.3f, 10, 3f * scale, new Color(255, 255, 255, 70));
+        float corner = 0.3f * MathF.Min(panel.Width, panel.Height) * 0.5f;
+        _panels.Draw(panel with { Y = panel.Y + 8f * scale }, corner, new Color(0, 0, 0, 70));
+        _panels.Draw(panel, corner, new Color(40, 46, 80, 235));
+        _panels.DrawRim(panel, corner, 3f * scale, new Color(255, 255, 255, 70));
         Centred(_fonts.Bold, PausedTitle, panel.Y + 40f * scale, 84f * scale, width, Color.White);
         Centred(_fonts.Regular, hint, panel.Y + 150f * scale, 34f * scale, width, new Color(210, 215, 240, 255));
     }
@@ -322,6 +328,8 @@ public sealed class UiRenderer
         _utf8[n] = 0;
         return (sbyte*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref _utf8[0]);
     }
+
+    public void Dispose() => _panels.Dispose();
 
     private readonly record struct LabelMetrics(int Version, bool Bold, float Width);
 }

@@ -1,0 +1,102 @@
+using Raylib_cs;
+
+namespace Tierway.Rendering;
+
+/// <summary>
+/// Rounded rectangles, filled or as a rim, as nine quads over a soft-edged disc or ring texture:
+/// the corners are its quarters scaled to the corner radius, the sides and middle stretch its
+/// centre lines. Far fewer and fatter triangles than a fan per corner, and the edges come out smooth.
+/// </summary>
+public sealed class RoundedPanels : IDisposable
+{
+    private const int Size = 128;
+    private const float Radius = Size * 0.5f;
+    // Rings from a sixteenth of the radius thick up to the full disc.
+    private const int RingSteps = 16;
+    private readonly Texture2D[] _rings = new Texture2D[RingSteps];
+
+    /// <summary>Makes the textures; needs an open window.</summary>
+    public unsafe RoundedPanels()
+    {
+        for (int i = 0; i < RingSteps; i++)
+        {
+            float inner = Radius * (1f - (i + 1f) / RingSteps);
+            var image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
+            byte* px = (byte*)image.Data;
+            for (int y = 0; y < Size; y++)
+                for (int x = 0; x < Size; x++)
+                {
+                    float d = MathF.Sqrt((x + 0.5f - Radius) * (x + 0.5f - Radius) + (y + 0.5f - Radius) * (y + 0.5f - Radius));
+                    // A texel-wide fade at the outer edge and, for a ring, at the inner one.
+                    float cover = Math.Clamp(Radius - d + 0.5f, 0f, 1f) - (inner > 0f ? Math.Clamp(inner - d + 0.5f, 0f, 1f) : 0f);
+                    px[(y * Size + x) * 4 + 3] = (byte)(cover * 255f + 0.5f);
+                }
+            _rings[i] = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(_rings[i], TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_rings[i], TextureWrap.Clamp);
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="r"/> with corners of <paramref name="radius"/> pixels (at most half the
+    /// shorter side), in <paramref name="colour"/>.
+    /// </summary>
+    public void Draw(Rectangle r, float radius, Color colour) => Patches(r, radius, colour, _rings[RingSteps - 1]);
+
+    /// <summary>
+    /// The rim of the same shape, <paramref name="thickness"/> pixels wide, to the nearest sixteenth
+    /// of the corner radius.
+    /// </summary>
+    public void DrawRim(Rectangle r, float radius, float thickness, Color colour)
+    {
+        float k = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
+        if (k <= 0f) return;
+        int step = Math.Clamp((int)MathF.Round(thickness / k * RingSteps) - 1, 0, RingSteps - 1);
+        Patches(r, radius, colour, _rings[step]);
+    }
+
+    private static void Patches(Rectangle r, float radius, Color colour, Texture2D texture)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        float k = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
+        float x0 = r.X, x1 = r.X + k, x2 = r.X + r.Width - k, x3 = r.X + r.Width;
+        float y0 = r.Y, y1 = r.Y + k, y2 = r.Y + r.Height - k, y3 = r.Y + r.Height;
+        // Texture coordinates: the rim, and the disc's middle where the sides stretch.
+        const float U0 = 0f, U1 = 0.5f, U2 = 0.5f, U3 = 1f;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Patch(x0, y0, x1, y1, U0, U0, U1, U1);
+        Patch(x1, y0, x2, y1, U1, U0, U2, U1);
+        Patch(x2, y0, x3, y1, U2, U0, U3, U1);
+        Patch(x0, y1, x1, y2, U0, U1, U1, U2);
+        Patch(x1, y1, x2, y2, U1, U1, U2, U2);
+        Patch(x2, y1, x3, y2, U2, U1, U3, U2);
+        Patch(x0, y2, x1, y3, U0, U2, U1, U3);
+        Patch(x1, y2, x2, y3, U1, U2, U2, U3);
+        Patch(x2, y2, x3, y3, U2, U2, U3, U3);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // One quad, corners counter-clockwise on screen as raylib's own 2D quads.
+    private static void Patch(float xa, float ya, float xb, float yb, float ua, float va, float ub, float vb)
+    {
+        if (xb <= xa || yb <= ya) return;
+        Rlgl.TexCoord2f(ua, va);
+        Rlgl.Vertex2f(xa, ya);
+        Rlgl.TexCoord2f(ua, vb);
+        Rlgl.Vertex2f(xa, yb);
+        Rlgl.TexCoord2f(ub, vb);
+        Rlgl.Vertex2f(xb, yb);
+        Rlgl.TexCoord2f(ub, va);
+        Rlgl.Vertex2f(xb, ya);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _rings) Raylib.UnloadTexture(t);
+    }
+}
