@@ -10,32 +10,14 @@ namespace Tierway.Rendering;
 public sealed class RoundedPanels : IDisposable
 {
     private const int Size = 128;
-    private const float Radius = Size * 0.5f;
     // Rings from a sixteenth of the radius thick up to the full disc.
     private const int RingSteps = 16;
     private readonly Texture2D[] _rings = new Texture2D[RingSteps];
 
     /// <summary>Makes the textures; needs an open window.</summary>
-    public unsafe RoundedPanels()
+    public RoundedPanels()
     {
-        for (int i = 0; i < RingSteps; i++)
-        {
-            float inner = Radius * (1f - (i + 1f) / RingSteps);
-            var image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
-            byte* px = (byte*)image.Data;
-            for (int y = 0; y < Size; y++)
-                for (int x = 0; x < Size; x++)
-                {
-                    float d = MathF.Sqrt((x + 0.5f - Radius) * (x + 0.5f - Radius) + (y + 0.5f - Radius) * (y + 0.5f - Radius));
-                    // A texel-wide fade at the outer edge and, for a ring, at the inner one.
-                    float cover = Math.Clamp(Radius - d + 0.5f, 0f, 1f) - (inner > 0f ? Math.Clamp(inner - d + 0.5f, 0f, 1f) : 0f);
-                    px[(y * Size + x) * 4 + 3] = (byte)(cover * 255f + 0.5f);
-                }
-            _rings[i] = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            Raylib.SetTextureFilter(_rings[i], TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_rings[i], TextureWrap.Clamp);
-        }
+        for (int i = 0; i < RingSteps; i++) _rings[i] = SoftDisc.Load(Size, 1f - (i + 1f) / RingSteps);
     }
 
     /// <summary>

@@ -18,7 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
     private const float FogStart = 38f, FogEnd = 120f;
     private const float OutlineWidth = 0.07f, OutlineEdge = 0.045f;
-    private const float DetailError = 1f;
+    private const float DetailError = 2f;
     private static readonly Color OutlineDark = new(40, 30, 70, 255);
     private static readonly Color HaloColour = new(255, 226, 110, 120);
 
@@ -235,7 +235,7 @@ public sealed class SceneRenderer : IDisposable
         float pixels = radius * _pixelsPerMetre / MathF.Max(distance, 0.1f);
         var slices = PartBatch.DetailSlices;
         for (int d = 0; d < slices.Length - 1; d++)
-            if (pixels * (1f - MathF.Cos(MathF.PI / slices[d])) <= DetailError) return d;
+            if (pixels * (1f - MathF.Cos(MathF.PI / slices[d])) <= (Skip.Has("err1") ? 1f : DetailError)) return d;
         return slices.Length - 1;
     }
 

@@ -9,8 +9,8 @@ namespace Tierway.Rendering;
 /// The sky behind the 3D picture: a gradient from deep blue overhead to the camera's clear colour
 /// at the horizon (which is also the fog colour, so the far track melts into it), drifting clouds
 /// and two rows of soft hills that slide as the camera turns. Everything below the horizon stays
-/// the clear colour and is never painted twice. A cloud is drawn once into a texture and then shown
-/// as one quad each.
+/// the clear colour and is never painted twice. A cloud is drawn once into a texture and a hill is
+/// cut from a disc texture, so each is one quad.
 /// </summary>
 public sealed class SkyBackdrop : IDisposable
 {
@@ -22,6 +22,7 @@ public sealed class SkyBackdrop : IDisposable
     private const float CloudLeft = 1.7f, CloudRight = 1.9f, CloudTop = 1f, CloudBottom = 1.05f;
     private const int CloudPixels = 64, CloudMargin = 6;
     private readonly RenderTexture2D _cloud;
+    private readonly Texture2D _disc = SoftDisc.Load(256, 0f);
 
     /// <summary>Draws the cloud texture; needs an open window.</summary>
     public SkyBackdrop()
@@ -43,7 +44,11 @@ public sealed class SkyBackdrop : IDisposable
         _cloud.Texture = texture;
     }
 
-    public void Dispose() => Raylib.UnloadRenderTexture(_cloud);
+    public void Dispose()
+    {
+        Raylib.UnloadRenderTexture(_cloud);
+        Raylib.UnloadTexture(_disc);
+    }
 
     /// <summary>Screen row of the horizon for a camera pitched <paramref name="pitchDeg"/> down.</summary>
     public static float HorizonY(float pitchDeg, float fovDeg, float height)
@@ -74,7 +79,7 @@ public sealed class SkyBackdrop : IDisposable
         Hills(width, hy, shift, height * 0.032f, width * 0.15f, HillNear, 0.61f);
     }
 
-    private static void Hills(float width, float hy, float shift, float rise, float radius, Color colour, float seed)
+    private void Hills(float width, float hy, float shift, float rise, float radius, Color colour, float seed)
     {
         float spacing = radius * 1.3f;
         float span = width + 2f * spacing;
@@ -92,24 +97,14 @@ public sealed class SkyBackdrop : IDisposable
 
     /// <summary>
     /// The part above the horizon of a circle of <paramref name="r"/> centred below it, so that a
-    /// cap <paramref name="h"/> high shows: only the cap is filled, nothing under the horizon.
+    /// cap <paramref name="h"/> high shows: the matching top slice of the disc texture, one quad.
     /// </summary>
-    private static void Cap(float x, float hy, float r, float h, Color colour)
+    private void Cap(float x, float hy, float r, float h, Color colour)
     {
-        const int Segments = 12;
-        float cy = hy + r - h;
-        float half = MathF.Acos(Math.Clamp((r - h) / r, -1f, 1f));
-        var mid = new Vector2(x, hy);
-        var prev = new Vector2(x + r * MathF.Sin(half), hy);
-        for (int i = 1; i <= Segments; i++)
-        {
-            float a = half - 2f * half * i / Segments;
-            var next = new Vector2(x + r * MathF.Sin(a), cy - r * MathF.Cos(a));
-            if (i == Segments) next.Y = hy;
-            // Counter-clockwise on screen: from the foot, right, then up and left.
-            Raylib.DrawTriangle(mid, prev, next, colour);
-            prev = next;
-        }
+        float chord = r * MathF.Sin(MathF.Acos(Math.Clamp((r - h) / r, -1f, 1f)));
+        float texels = _disc.Width * 0.5f / r;
+        var source = new Rectangle(_disc.Width * 0.5f - chord * texels, 0f, 2f * chord * texels, h * texels);
+        Raylib.DrawTexturePro(_disc, source, new Rectangle(x - chord, hy - h, 2f * chord, h), Vector2.Zero, 0f, colour);
     }
 
     private void Clouds(float width, float hy, float shift, double time)

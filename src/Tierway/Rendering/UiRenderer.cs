@@ -249,7 +249,7 @@ public sealed class UiRenderer : IDisposable
                 float d = MathF.Max(1f, size / 22f);
                 // A drop under the outline lifts the label off the picture.
                 Raylib.DrawTextEx(font, u, at + new Vector2(0f, d * 2.2f), size, 0f, new Color(oc.R, oc.G, oc.B, (byte)(oc.A * 0.45f)));
-                int rings = size > 40f ? 8 : 4;
+                int rings = size > 40f && Skip.Has("ring8") ? 8 : 4;
                 for (int k = 0; k < rings; k++)
                 {
                     var o = Compass[k] * d;

@@ -1,0 +1,31 @@
+using Raylib_cs;
+
+namespace Tierway.Rendering;
+
+/// <summary>White discs and rings with a texel-wide soft edge, as textures for quads to cut shapes from.</summary>
+public static class SoftDisc
+{
+    /// <summary>
+    /// A <paramref name="size"/>-pixel square texture holding a disc touching its sides, hollowed
+    /// inside <paramref name="inner"/> times its radius (0 for a full disc); needs an open window.
+    /// </summary>
+    public static unsafe Texture2D Load(int size, float inner)
+    {
+        float radius = size * 0.5f, hole = radius * inner;
+        var image = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 0));
+        byte* px = (byte*)image.Data;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - radius, dy = y + 0.5f - radius;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float cover = Math.Clamp(radius - d + 0.5f, 0f, 1f) - (hole > 0f ? Math.Clamp(hole - d + 0.5f, 0f, 1f) : 0f);
+                px[(y * size + x) * 4 + 3] = (byte)(cover * 255f + 0.5f);
+            }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+}
