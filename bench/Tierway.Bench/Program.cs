@@ -30,7 +30,7 @@ public static class Program
 
     private static void DisplayFigures(ResultTable table, bool quick)
     {
-        if (Environment.GetEnvironmentVariable("TW_SKIP") is null) ProcessBench.ColdStart(table, quick ? 2 : 5);
+        ProcessBench.ColdStart(table, quick ? 2 : 5);
         RenderBench.Run(table, quick ? 300 : 1200);
     }
 }

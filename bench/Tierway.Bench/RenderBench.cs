@@ -19,8 +19,6 @@ public static class RenderBench
     private const int W = 540, H = 960;
     private const float Dt = 1f / 60f;
 
-    private static string[] Variants = [];
-    private static double[][] VarT = [];
     public static void Run(ResultTable table, int frames)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -42,8 +40,6 @@ public static class RenderBench
         // Into the level: past the start tap and a few seconds of running.
         for (int i = 0; i < 240; i++) player.Frame(Dt);
 
-        Variants = (Environment.GetEnvironmentVariable("TW_AB") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries);
-        VarT = Variants.Select(_ => new double[frames]).ToArray();
         var game = new double[frames];
         var empty = new double[frames];
         var cubes = new double[frames];
@@ -56,14 +52,6 @@ public static class RenderBench
             drawn = CountDrawn(host.World);
             maxDrawn = Math.Max(maxDrawn, drawn);
 
-            for (int v = 0; v < Variants.Length; v++)
-            {
-                Skip.S = Variants[v];
-                long tv = Stopwatch.GetTimestamp();
-                DrawGameFrame(target, scene, ui, host.World);
-                if (i >= 0) VarT[v][i] = Stopwatch.GetElapsedTime(tv).TotalMilliseconds;
-            }
-            Skip.S = i == 5 ? "dumpzz" : "";
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             DrawGameFrame(target, scene, ui, host.World);
@@ -86,7 +74,6 @@ public static class RenderBench
             cubes[i] = c;
             renderBytes += bytes;
         }
-        for (int v = 0; v < Variants.Length; v++) { Array.Sort(VarT[v]); Console.WriteLine($"VARIANT {Variants[v],-40} p50 {Stats.Percentile(VarT[v], 50):F3}  p99 {Stats.Percentile(VarT[v], 99):F3}"); }
         Array.Sort(game);
         Array.Sort(empty);
         Array.Sort(cubes);
@@ -117,7 +104,6 @@ public static class RenderBench
         table.Add(new Row("paced 60 fps: frame period p50", "ms", p50, "p99", p99, "16.7, steady", p50 < 17.5 && p99 < 20));
         table.Note($"paced 60 fps: {late} of {period.Length} frames over 25 ms; raylib paces with SetTargetFPS(60)");
 
-        Console.WriteLine("SECTIONS" + Skip.Report());
         scene.Dispose();
         ui.Dispose();
         sprites.Dispose();
@@ -129,17 +115,11 @@ public static class RenderBench
     /// <summary>The game's frame: scene and canvas into the logical texture, shown in the window, presented.</summary>
     private static void DrawGameFrame(RenderTexture2D target, SceneRenderer scene, UiRenderer ui, World world)
     {
-        long q0 = Stopwatch.GetTimestamp();
         Raylib.BeginTextureMode(target);
         scene.Draw(world);
-        Skip.Add(3, q0);
-        q0 = Stopwatch.GetTimestamp();
         ui.Draw(world);
-        Skip.Add(4, q0);
-        q0 = Stopwatch.GetTimestamp();
         Raylib.EndTextureMode();
         Present(target);
-        Skip.Add(6, q0);
     }
 
     /// <summary>Mesh renderers the scene renderer draws this frame.</summary>

@@ -1,10 +1,12 @@
 namespace Tierway.Rendering;
 
 /// <summary>
-/// One directional light, a sky term, a soft rim and a little shine per pixel, with fog toward the
-/// horizon. Ground pieces get their pattern here: bands across the track every 2 m that stream past
-/// as the runner moves, bright edge lines, and striped kerbs. Parts arrive placed on the CPU (see
-/// <see cref="PartBatch"/>) with colour per vertex; the texture coordinate says how to shade them.
+/// One directional light, a sky term, a soft rim and a little shine per corner, with fog toward the
+/// horizon per pixel. Lighting per corner rather than per pixel: the software rasteriser this runs
+/// on pays for every pixel-shader instruction over the whole floor, and the parts are small or flat.
+/// Ground pieces get their pattern per pixel: bands across the track every 2 m that stream past as
+/// the runner moves, bright edge lines, and striped kerbs. Parts arrive placed on the CPU (see
+/// <see cref="PartBatch"/>) with colour per corner; the texture coordinate says how to shade them.
 /// </summary>
 public static class LitShader
 {
@@ -41,7 +43,10 @@ public static class LitShader
                 light = (0.34 + 0.22 * sky + 0.52 * diffuse) * occlusion;
                 float edge = 1.0 - max(dot(n, v), 0.0);
                 float rim = edge * edge * edge * 0.22;
-                float shine = pow(max(dot(n, normalize(lightDir + v)), 0.0), 28.0) * 0.18;
+                // x^28 by squaring: the same shine without a pow per corner.
+                float h = max(dot(n, normalize(lightDir + v)), 0.0);
+                float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4;
+                float shine = h8 * h8 * h8 * h4 * 0.18;
                 add = (rim + shine) * (1.0 - ground * 0.8);
             }
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
@@ -66,9 +71,10 @@ public static class LitShader
             {
                 // Floor top: bands across the track, soft-edged so they do not shimmer far away,
                 // a bright line near each edge and a darker gutter along it.
-                float s = smoothstep(0.45, 0.55, abs(fract(fragShade.x * 0.25) - 0.5) * 2.0);
-                float line = smoothstep(0.32, 0.26, kind) * smoothstep(0.08, 0.14, kind) * 0.85;
-                c = mix(c * mix(1.0, 0.9, s), vec3(fragShade.z), line) * mix(0.82, 1.0, smoothstep(0.0, 0.35, kind));
+                // Linear ramps: at these widths they read the same as smooth ones and cost less.
+                float s = clamp(abs(fract(fragShade.x * 0.25) - 0.5) * 20.0 - 4.5, 0.0, 1.0);
+                float line = clamp((0.32 - kind) * 16.0, 0.0, 1.0) * clamp((kind - 0.08) * 16.0, 0.0, 1.0) * 0.85;
+                c = mix(c * (1.0 - 0.1 * s), vec3(fragShade.z), line) * (0.82 + 0.18 * clamp(kind * 2.857, 0.0, 1.0));
             }
             else if (kind < -2.5 && kind > -3.5)
             {
@@ -80,14 +86,5 @@ public static class LitShader
             float fog = smoothstep(fogRange.x, fogRange.y, fragDist);
             finalColor = vec4(mix(c, fogColor, fog), fragColor.a);
         }
-        """;
-
-
-    // Measuring only: the cheapest possible shading.
-    public const string FlatFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
         """;
 }

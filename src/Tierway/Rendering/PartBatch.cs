@@ -31,6 +31,20 @@ public sealed class PartBatch
     /// <summary>Slices around of the round shapes at each level of detail, coarsest first.</summary>
     public static readonly int[] DetailSlices = [6, 10, 16];
 
+    /// <summary>
+    /// The coarsest level of detail whose outline strays from a true circle by at most
+    /// <paramref name="maxErrorPixels"/>, for a round part of <paramref name="radius"/> metres seen from
+    /// <paramref name="distance"/> metres with <paramref name="pixelsPerMetre"/> at one metre
+    /// (a polygon of n sides misses by r·(1 − cos(π/n))).
+    /// </summary>
+    public static int DetailFor(float radius, float distance, float pixelsPerMetre, float maxErrorPixels)
+    {
+        float pixels = radius * pixelsPerMetre / MathF.Max(distance, 0.1f);
+        for (int d = 0; d < DetailSlices.Length - 1; d++)
+            if (pixels * (1f - MathF.Cos(MathF.PI / DetailSlices[d])) <= maxErrorPixels) return d;
+        return DetailSlices.Length - 1;
+    }
+
     // Unit shapes other than the box as quads, built once per level of detail.
     private readonly Vector3[][][] _points;
     private readonly Vector3[][][] _normals;

@@ -18,12 +18,13 @@ public sealed class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
     private const float FogStart = 38f, FogEnd = 120f;
     private const float OutlineWidth = 0.07f, OutlineEdge = 0.045f;
+    // Pixels a round part's outline may stray from a true circle.
     private const float DetailError = 2f;
     private static readonly Color OutlineDark = new(40, 30, 70, 255);
     private static readonly Color HaloColour = new(255, 226, 110, 120);
 
-    private readonly Shader _shader, _trivial;
-    private readonly Material _material, _trivialMaterial;
+    private readonly Shader _shader;
+    private readonly Material _material;
     private readonly QuadMesh _solid = new(), _seeThrough = new();
     private readonly int _viewLoc, _fogColorLoc;
     private readonly PartBatch _parts;
@@ -41,11 +42,9 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _parts = new PartBatch();
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment); _trivial = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.FlatFragment);
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
-        _trivialMaterial = Raylib.LoadMaterialDefault();
-        _trivialMaterial.Shader = _trivial;
         // Light from above, behind and left of a camera looking down +z, in drawn (mirrored) space.
         var light = Vector3.Normalize(Mirror.Point(new Vector3(-0.4f, 1f, -0.6f)));
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), light, ShaderUniformDataType.Vec3);
@@ -69,7 +68,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         var horizon = Mirror.ToColor(cam.backgroundColor);
-        if (!Skip.Has("sky")) _sky.Draw(cam, horizon, world.Screen.width, world.Screen.height, world.Time.time); else Raylib.ClearBackground(horizon);
+        _sky.Draw(cam, horizon, world.Screen.width, world.Screen.height, world.Time.time);
         var t = cam.transform;
         var p = t.position;
         _camPos = p;
@@ -102,24 +101,23 @@ public sealed class SceneRenderer : IDisposable
                     if (_laterCount < _later.Length) _later[_laterCount++] = r;
                     continue;
                 }
-                if (!Skip.Has("solid") && Place(r, _solid, solid: true)) drawn++;
+                if (Place(r, _solid, solid: true)) drawn++;
             }
             else if (c is Animator a && a.isActiveAndEnabled && a.gameObject.CompareTag(Game.Tags.Player) && a.GetBool("Dance"))
             {
                 _sparkles.Dance(a.transform.position, a.ChangedAt("Dance"));
             }
         }
-        if (!Skip.Has("outline")) PlaceOutlines();
-        if (!Skip.Has("later"))
+        PlaceOutlines();
             for (int i = 0; i < _laterCount; i++)
-                if (Place(_later[i], _seeThrough, solid: false)) drawn++;
+            if (Place(_later[i], _seeThrough, solid: false)) drawn++;
 
         Raylib.BeginMode3D(view);
         Rlgl.SetCullFace(CullFront);
-        _solid.Draw(Skip.Has("trivial") ? _trivialMaterial : _material);
-        if (!Skip.Has("shadow")) _shadows.Draw();
+        _solid.Draw(_material);
+        _shadows.Draw();
         _seeThrough.Draw(_material);
-        if (!Skip.Has("spark")) _sparkles.Draw(world.Time.time, t.right, t.up);
+        _sparkles.Draw(world.Time.time, t.right, t.up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -153,13 +151,13 @@ public sealed class SceneRenderer : IDisposable
         var go = r.gameObject;
         if (go.layer == Game.GameHost.GroundLayer && r.shape == PrimitiveShape.Box)
         {
-            if (Skip.Has("noground")) return true;
             var f = tr.forward;
             var flat = Vector2.Normalize(new Vector2(-f.X, f.Z) + new Vector2(1e-6f, 0f));
             _parts.AddGround(into, placed, Mirror.ToColor(r.color), flat, ax.Length());
             return true;
         }
-        int detail = Detail(0.5f * MathF.Max(ax.Length(), MathF.Max(ay.Length(), az.Length())), toCentre.Length());
+        float halfSize = 0.5f * MathF.Max(ax.Length(), MathF.Max(ay.Length(), az.Length()));
+        int detail = PartBatch.DetailFor(halfSize, toCentre.Length(), _pixelsPerMetre, DetailError);
         _parts.Add(into, r.shape, placed, Mirror.ToColor(r.color), detail);
         if (!solid)
         {
@@ -223,20 +221,6 @@ public sealed class SceneRenderer : IDisposable
         // Thin parts (a phone, a watch face) keep a visible rim on their flat sides too.
         var placed = Matrix4x4.CreateScale(size + 2f * pad) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
         _parts.Add(_solid, r.shape, placed, colour, detail, hull: true);
-    }
-
-    /// <summary>
-    /// The coarsest level of detail whose outline strays from a true circle by at most about
-    /// <see cref="DetailError"/> pixels, for a round part of <paramref name="radius"/> metres seen
-    /// from <paramref name="distance"/> metres (a polygon of n sides misses by r·(1 − cos(π/n))).
-    /// </summary>
-    private int Detail(float radius, float distance)
-    {
-        float pixels = radius * _pixelsPerMetre / MathF.Max(distance, 0.1f);
-        var slices = PartBatch.DetailSlices;
-        for (int d = 0; d < slices.Length - 1; d++)
-            if (pixels * (1f - MathF.Cos(MathF.PI / slices[d])) <= (Skip.Has("err1") ? 1f : DetailError)) return d;
-        return slices.Length - 1;
     }
 
     /// <summary>Blend shape 0 shown as uniform swelling: weight 100 is 60 % larger.</summary>

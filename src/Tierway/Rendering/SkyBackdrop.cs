@@ -68,13 +68,12 @@ public sealed class SkyBackdrop : IDisposable
         if (hy <= 0f) return;
 
         var top = new Color((byte)(horizon.R * 0.3f), (byte)(horizon.G * 0.5f), (byte)Math.Min(255, horizon.B * 0.86f), (byte)255);
-        if (!Skip.Has("grad")) Raylib.DrawRectangleGradientV(0, 0, (int)width, (int)MathF.Ceiling(hy), top, horizon);
+        Raylib.DrawRectangleGradientV(0, 0, (int)width, (int)MathF.Ceiling(hy), top, horizon);
 
         // A turn of the camera by one field of view moves the backdrop by about a screen width.
         float pixelsPerDegree = width / (cam.fieldOfView * cam.aspect);
         float shift = -yaw * pixelsPerDegree;
-        if (!Skip.Has("cloud")) Clouds(width, hy, shift * 0.5f, time);
-        if (Skip.Has("hill")) return;
+        Clouds(width, hy, shift * 0.5f, time);
         Hills(width, hy, shift * 0.7f, height * 0.05f, width * 0.22f, HillFar, 0.37f);
         Hills(width, hy, shift, height * 0.032f, width * 0.15f, HillNear, 0.61f);
     }

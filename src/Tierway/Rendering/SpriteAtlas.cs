@@ -56,7 +56,6 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Draws <paramref name="sprite"/> as the largest square centred in <paramref name="r"/>, times <paramref name="tint"/>.</summary>
     public bool TryDraw(string sprite, Rectangle r, Color tint)
     {
-        if (Skip.Has("onetex")) return true;
         int cell = sprite == "coin" ? 0 : 1 + AvatarIndex(sprite);
         if (cell < 1 && sprite != "coin" || cell > _avatarCount) return false;
         float side = MathF.Min(r.Width, r.Height);

@@ -19,7 +19,7 @@ public sealed class UiRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly SpriteAtlas _sprites;
     private readonly RoundedPanels _panels = new();
-    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _canvases = new(LabelRoom);
     // Room for every label a scene shows at once, so widths are cached without growing in play.
     private const int LabelRoom = 512;
     private readonly Dictionary<Text, LabelMetrics> _labels = new(LabelRoom, ReferenceEqualityComparer.Instance);
@@ -160,8 +160,7 @@ public sealed class UiRenderer : IDisposable
         {
             var c = comps[i];
             if (!c.enabled || c.IsDestroyed) continue;
-            if (c is Image img) { if (!Skip.Has("img")) DrawImage(img, rt, rect, pixelsPerUnit); }
-            else if (c is Text text0 && Skip.Has("text")) { }
+            if (c is Image img) DrawImage(img, rt, rect, pixelsPerUnit);
             else if (c is Text text) DrawText(text, rect, pixelsPerUnit);
         }
     }
@@ -169,7 +168,6 @@ public sealed class UiRenderer : IDisposable
     private void DrawImage(Image img, RectTransform rt, Rectangle rect, float pixelsPerUnit)
     {
         if (img.color.a <= 0f) return;
-        if (Skip.Has("dumpzz")) Console.WriteLine($"IMG {img.gameObject.name} {rect.X:F0},{rect.Y:F0} {rect.Width:F0}x{rect.Height:F0} a={img.color.a:F2} sprite={img.sprite} r={img.cornerRadius}");
         var slider = img.gameObject.GetComponentInParent<Slider>();
         if (slider is not null && ReferenceEquals(slider.fillRect, rt))
         {
@@ -177,16 +175,15 @@ public sealed class UiRenderer : IDisposable
             if (rect.Width <= 0f) return;
         }
         var color = Lit(Mirror.ToColor(img.color, _fade));
-        if (img.sprite is { } sprite && (Skip.Has("nosp") || _sprites.TryDraw(sprite, rect, color))) return;
+        if (img.sprite is { } sprite && _sprites.TryDraw(sprite, rect, color)) return;
         float radius = img.cornerRadius * pixelsPerUnit;
         float shortSide = MathF.Min(rect.Width, rect.Height);
-        if (Skip.Has("sq")) { Raylib.DrawRectangleRec(rect, color); return; }
         if (radius > 0.5f && shortSide > 1f)
         {
             float roundness = Math.Min(1f, 2f * radius / shortSide);
             bool button = img.gameObject.GetComponent<Button>() is not null;
             // Opaque rounded panels sit on a soft drop shadow; buttons stand on a darker lip.
-            if (color.A > 150 && !Skip.Has("uidrop"))
+            if (color.A > 150)
             {
                 float drop = MathF.Max(2f, 6f * pixelsPerUnit);
                 var shadow = new Rectangle(rect.X, rect.Y + drop, rect.Width, rect.Height);
@@ -198,14 +195,14 @@ public sealed class UiRenderer : IDisposable
                     _panels.Draw(under, roundness * shortSide * 0.5f, Shade(color, 0.72f));
                 }
             }
-            if (!Skip.Has("uimain")) _panels.Draw(rect, roundness * shortSide * 0.5f, color);
+            _panels.Draw(rect, roundness * shortSide * 0.5f, color);
             if (button && color.A > 150 && rect.Width > rect.Height * 1.3f)
             {
                 // A glossy top half, the usual toy-button finish.
                 var gloss = new Rectangle(rect.X + rect.Width * 0.04f, rect.Y + rect.Height * 0.06f, rect.Width * 0.92f, rect.Height * 0.42f);
                 _panels.Draw(gloss, MathF.Min(gloss.Width, gloss.Height) * 0.5f, new Color(255, 255, 255, (int)(color.A * 0.18f)));
             }
-            else if (color.A > 150 && rect.Height < 400f && !Skip.Has("uiline"))
+            else if (color.A > 150 && rect.Height < 400f)
                 _panels.DrawRim(rect, roundness * shortSide * 0.5f, MathF.Max(1f, 2.5f * pixelsPerUnit), new Color(255, 255, 255, (int)(color.A * 0.25f)));
         }
         else
@@ -243,14 +240,14 @@ public sealed class UiRenderer : IDisposable
         var main = Lit(Mirror.ToColor(text.color, _fade));
         if (s.Length > 0)
         {
-            if (text.outlineColor.a > 0f && !Skip.Has("ring"))
+            // Below a dozen pixels an outline only smudges the glyphs.
+            if (text.outlineColor.a > 0f && size >= 12f)
             {
                 var oc = Mirror.ToColor(text.outlineColor, text.color.a * _fade);
                 float d = MathF.Max(1f, size / 22f);
                 // A drop under the outline lifts the label off the picture.
                 Raylib.DrawTextEx(font, u, at + new Vector2(0f, d * 2.2f), size, 0f, new Color(oc.R, oc.G, oc.B, (byte)(oc.A * 0.45f)));
-                int rings = size > 40f && Skip.Has("ring8") ? 8 : 4;
-                for (int k = 0; k < rings; k++)
+                for (int k = 0; k < Compass.Length; k++)
                 {
                     var o = Compass[k] * d;
                     Raylib.DrawTextEx(font, u, at + o, size, 0f, oc);
@@ -266,11 +263,8 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private static readonly Vector2[] Compass =
-    [
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
-    ];
+    // Four copies around the label make its outline; the diagonals add little but cost as much.
+    private static readonly Vector2[] Compass = [new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f)];
 
     /// <summary>
     /// Dims the finished picture and shows "Paused" with a hint, for the window to call over the
@@ -312,8 +306,9 @@ public sealed class UiRenderer : IDisposable
     private void SweepDestroyed()
     {
         _stale.Clear();
-        foreach (var key in _labels.Keys)
-            if (key.IsDestroyed) _stale.Add(key);
+        // The pairs, not .Keys: the key view is made on first use.
+        foreach (var pair in _labels)
+            if (pair.Key.IsDestroyed) _stale.Add(pair.Key);
         for (int i = 0; i < _stale.Count; i++) _labels.Remove(_stale[i]);
     }
 
