@@ -24,7 +24,7 @@ public sealed class RoundedPanels : IDisposable
     /// Fills <paramref name="r"/> with corners of <paramref name="radius"/> pixels (at most half the
     /// shorter side), in <paramref name="colour"/>.
     /// </summary>
-    public void Draw(Rectangle r, float radius, Color colour) => Patches(r, radius, colour, _rings[RingSteps - 1]);
+    public void Draw(Rectangle r, float radius, Color colour) => Patches(r, radius, colour, _rings[RingSteps - 1], 1f);
 
     /// <summary>
     /// The rim of the same shape, <paramref name="thickness"/> pixels wide, to the nearest sixteenth
@@ -35,10 +35,14 @@ public sealed class RoundedPanels : IDisposable
         float k = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
         if (k <= 0f) return;
         int step = Math.Clamp((int)MathF.Round(thickness / k * RingSteps) - 1, 0, RingSteps - 1);
-        Patches(r, radius, colour, _rings[step]);
+        Patches(r, radius, colour, _rings[step], (step + 1f) / RingSteps);
     }
 
-    private static void Patches(Rectangle r, float radius, Color colour, Texture2D texture)
+    /// <summary>
+    /// The nine patches; for a ring <paramref name="band"/> &lt; 1 of the radius thick, the sides are cut
+    /// down to the band (and its soft edge) and the empty middle is left out: they would only cost fill.
+    /// </summary>
+    private static void Patches(Rectangle r, float radius, Color colour, Texture2D texture, float band)
     {
         if (r.Width <= 0f || r.Height <= 0f) return;
         float k = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
@@ -50,14 +54,16 @@ public sealed class RoundedPanels : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         Rlgl.Normal3f(0f, 0f, 1f);
+        float b = MathF.Min(1f, band + 2f / Size);
+        float side = b * k, uv = b * 0.5f;
         Patch(x0, y0, x1, y1, U0, U0, U1, U1);
-        Patch(x1, y0, x2, y1, U1, U0, U2, U1);
+        Patch(x1, y0, x2, y0 + side, U1, U0, U2, uv);
         Patch(x2, y0, x3, y1, U2, U0, U3, U1);
-        Patch(x0, y1, x1, y2, U0, U1, U1, U2);
-        Patch(x1, y1, x2, y2, U1, U1, U2, U2);
-        Patch(x2, y1, x3, y2, U2, U1, U3, U2);
+        Patch(x0, y1, x0 + side, y2, U0, U1, uv, U2);
+        if (band >= 1f) Patch(x1, y1, x2, y2, U1, U1, U2, U2);
+        Patch(x3 - side, y1, x3, y2, U3 - uv, U1, U3, U2);
         Patch(x0, y2, x1, y3, U0, U2, U1, U3);
-        Patch(x1, y2, x2, y3, U1, U2, U2, U3);
+        Patch(x1, y3 - side, x2, y3, U1, U3 - uv, U2, U3);
         Patch(x2, y2, x3, y3, U2, U2, U3, U3);
         Rlgl.End();
         Rlgl.SetTexture(0);

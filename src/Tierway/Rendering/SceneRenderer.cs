@@ -25,7 +25,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly Shader _shader;
     private readonly Material _material;
-    private readonly QuadMesh _solid = new(), _seeThrough = new();
+    private readonly QuadMesh _solid = new(), _seeThrough = new(16_384);
     private readonly int _viewLoc, _fogColorLoc;
     private readonly PartBatch _parts;
     private readonly BlobShadows _shadows = new();
