@@ -71,6 +71,7 @@ public sealed class PartBatch
     private QuadMesh _into = null!;
     private Color _colour;
     private Vector2 _texCoord;
+    private Vector3 _eye;
 
     /// <summary>
     /// Adds a unit <paramref name="shape"/> placed by the game-space row-vector matrix
@@ -110,12 +111,12 @@ public sealed class PartBatch
             var v = Faces[f * 3 + 2] * 0.5f;
             var c = n * 0.5f;
             var wn = Normal(n, normalMatrix);
+            if (!Shows(Vector3.Transform(c, placed), wn, inside: false)) continue;
             var topY = Vector3.Transform(c, placed).Y;
             bool floorTop = f == 2 && wn.Y > 0.9f && topY < 0.05f;
             if (floorTop)
             {
                 if (!_into.Room()) return;
-                // Top face: u is z, v is x; two strips, edge to centre line and centre line to edge.
                 // Top face: u is z, v is x; two strips, edge to centre line and centre line to edge.
                 GroundVertex(c - u - v, wn, placed, forward, 0f);
                 GroundVertex(c + u - v, wn, placed, forward, 0f);
@@ -159,9 +160,10 @@ public sealed class PartBatch
         {
             if (!_into.Room()) return;
             var n = Normal(Faces[f * 3], normalMatrix);
+            var c = Faces[f * 3] * 0.5f;
+            if (!Shows(Vector3.Transform(c, placed), n, inside)) continue;
             var u = Faces[f * 3 + 1] * 0.5f;
             var v = Faces[f * 3 + 2] * 0.5f;
-            var c = Faces[f * 3] * 0.5f;
             if (inside)
             {
                 V(c - u + v, n, placed);
@@ -181,28 +183,50 @@ public sealed class PartBatch
 
     private void Quads(Vector3[] points, Vector3[] normals, in Matrix4x4 placed, in Matrix4x4 normalMatrix, bool inside)
     {
+        // A mirroring placement turns the corners' winding inside out.
+        float handed = placed.GetDeterminant() < 0f ? -1f : 1f;
         for (int i = 0; i < points.Length; i += 4)
         {
             if (!_into.Room()) return;
+            var p0 = Vector3.Transform(points[i], placed);
+            var p1 = Vector3.Transform(points[i + 1], placed);
+            var p2 = Vector3.Transform(points[i + 2], placed);
+            var p3 = Vector3.Transform(points[i + 3], placed);
+            // Either half of the quad may face the eye (a cone's sides are not flat).
+            var toEye = _eye - p0;
+            float a = handed * Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), toEye);
+            float b = handed * Vector3.Dot(Vector3.Cross(p2 - p0, p3 - p0), toEye);
+            if (inside ? a >= 0f && b >= 0f : a <= 0f && b <= 0f) continue;
             if (inside)
             {
-                Corner(points[i], normals[i], placed, normalMatrix);
-                Corner(points[i + 3], normals[i + 3], placed, normalMatrix);
-                Corner(points[i + 2], normals[i + 2], placed, normalMatrix);
-                Corner(points[i + 1], normals[i + 1], placed, normalMatrix);
+                Emit(p0, Normal(normals[i], normalMatrix));
+                Emit(p3, Normal(normals[i + 3], normalMatrix));
+                Emit(p2, Normal(normals[i + 2], normalMatrix));
+                Emit(p1, Normal(normals[i + 1], normalMatrix));
             }
             else
             {
-                Corner(points[i], normals[i], placed, normalMatrix);
-                Corner(points[i + 1], normals[i + 1], placed, normalMatrix);
-                Corner(points[i + 2], normals[i + 2], placed, normalMatrix);
-                Corner(points[i + 3], normals[i + 3], placed, normalMatrix);
+                Emit(p0, Normal(normals[i], normalMatrix));
+                Emit(p1, Normal(normals[i + 1], normalMatrix));
+                Emit(p2, Normal(normals[i + 2], normalMatrix));
+                Emit(p3, Normal(normals[i + 3], normalMatrix));
             }
         }
     }
 
-    private void Corner(Vector3 local, Vector3 normal, in Matrix4x4 placed, in Matrix4x4 normalMatrix) =>
-        V(local, Normal(normal, normalMatrix), placed);
+    /// <summary>Starts a frame seen from <paramref name="eye"/> (game space).</summary>
+    public void Begin(Vector3 eye) => _eye = eye;
+
+    /// <summary>
+    /// Whether a flat face through <paramref name="at"/> with outward <paramref name="normal"/> shows:
+    /// from outside when it faces the eye, a hull's inside when it faces away. The pass culls the
+    /// others anyway, but only after every corner has been shaded.
+    /// </summary>
+    private bool Shows(Vector3 at, Vector3 normal, bool inside)
+    {
+        float facing = Vector3.Dot(normal, _eye - at);
+        return inside ? facing < 0f : facing > 0f;
+    }
 
     private static Vector3 Normal(Vector3 n, in Matrix4x4 normalMatrix)
     {

@@ -81,6 +81,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _fogColorLoc, fog, ShaderUniformDataType.Vec3);
         _solid.Clear();
         _seeThrough.Clear();
+        _parts.Begin(p);
         _laterCount = 0;
         _outlinedCount = 0;
         _shadows.Clear();
