@@ -29,19 +29,8 @@ public sealed class SkyBackdrop : IDisposable
     {
         int w = (int)MathF.Ceiling((CloudLeft + CloudRight) * CloudPixels) + 2 * CloudMargin;
         int h = (int)MathF.Ceiling((CloudTop + CloudBottom) * CloudPixels) + 2 * CloudMargin;
-        _cloud = Raylib.LoadRenderTexture(w, h);
-        Raylib.BeginTextureMode(_cloud);
-        Raylib.ClearBackground(new Color(255, 255, 255, 0));
-        // Coverage adds up as it would over the sky, so one quad shows what the overlapping puffs did.
-        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Puffs(new Vector2(CloudMargin + CloudLeft * CloudPixels, CloudMargin + CloudTop * CloudPixels), CloudPixels);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        var texture = _cloud.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        _cloud.Texture = texture;
+        var centre = new Vector2(CloudMargin + CloudLeft * CloudPixels, CloudMargin + CloudTop * CloudPixels);
+        _cloud = BakedTexture.Bake(w, h, new Color(255, 255, 255, 0), () => Puffs(centre, CloudPixels));
     }
 
     public void Dispose()

@@ -26,13 +26,12 @@ public sealed class SpriteAtlas : IDisposable
     public SpriteAtlas(Font glyphs)
     {
         _avatarCount = AvatarLook.All.Count;
-        _cells = Raylib.LoadRenderTexture(Cell * (1 + _avatarCount), Cell);
-        Raylib.BeginTextureMode(_cells);
-        // Clear to each picture's edge colour, fully transparent, so filtering fades its rim and not to black.
-        Raylib.ClearBackground(CoinDark with { A = 0 });
-        // Straight alpha that also adds coverage, so translucent touches keep the cell opaque.
-        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // Cleared to each picture's edge colour, fully transparent, so filtering fades its rim and not to black.
+        _cells = BakedTexture.Bake(Cell * (1 + _avatarCount), Cell, CoinDark with { A = 0 }, () => DrawAll(glyphs));
+    }
+
+    private void DrawAll(Font glyphs)
+    {
         float r = Cell * 0.5f - Margin;
         Coin(CellCentre(0), r, glyphs);
         for (int i = 0; i < _avatarCount; i++)
@@ -43,12 +42,6 @@ public sealed class SpriteAtlas : IDisposable
             Raylib.DrawRectangleRec(new Rectangle(centre.X - Cell * 0.5f, 0f, Cell, Cell), look.Background with { A = 0 });
             Avatar(look, centre, r);
         }
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        var texture = _cells.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        _cells.Texture = texture;
     }
 
     private static Vector2 CellCentre(int cell) => new(cell * Cell + Cell * 0.5f, Cell * 0.5f);

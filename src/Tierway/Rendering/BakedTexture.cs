@@ -1,0 +1,33 @@
+using Raylib_cs;
+
+namespace Tierway.Rendering;
+
+/// <summary>Pictures drawn once from shapes into a mipmapped texture, to be shown later as quads.</summary>
+public static class BakedTexture
+{
+    private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
+
+    /// <summary>
+    /// A <paramref name="width"/> × <paramref name="height"/> texture cleared to <paramref name="clear"/>
+    /// and filled by <paramref name="draw"/>; needs an open window. Render textures are stored upside
+    /// down: draw them with a negative source height.
+    /// </summary>
+    public static RenderTexture2D Bake(int width, int height, Color clear, Action draw)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(clear);
+        // Straight alpha whose coverage adds up as it would over a picture: translucent touches over
+        // opaque ones stay opaque, and overlapping translucent ones show as they did drawn one by one.
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        draw();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        var texture = target.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        target.Texture = texture;
+        return target;
+    }
+}
