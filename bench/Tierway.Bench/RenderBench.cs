@@ -115,6 +115,7 @@ public static class RenderBench
     /// <summary>The game's frame: scene and canvas into the logical texture, shown in the window, presented.</summary>
     private static void DrawGameFrame(RenderTexture2D target, SceneRenderer scene, UiRenderer ui, World world)
     {
+        ui.Prepare();
         Raylib.BeginTextureMode(target);
         scene.Draw(world);
         ui.Draw(world);

@@ -117,6 +117,7 @@ public static class DesktopWindow
                 if (!options.NoShake) shake.Update(source.World.Haptics, paused ? 0f : dt, 1f);
                 sections?.EndSimulation();
 
+                ui.Prepare();
                 Raylib.BeginTextureMode(target);
                 scene.Draw(source.World);
                 ui.Draw(source.World);

@@ -8,6 +8,17 @@ public static class BakedTexture
     private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
 
     /// <summary>
+    /// Straight alpha whose coverage adds up as it would over a picture: translucent touches over
+    /// opaque ones stay opaque, and overlapping translucent ones show as they did drawn one by one.
+    /// For drawing into a texture that is shown later; end with <c>Raylib.EndBlendMode</c>.
+    /// </summary>
+    public static void BeginCoverageBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
     /// A <paramref name="width"/> × <paramref name="height"/> texture cleared to <paramref name="clear"/>
     /// and filled by <paramref name="draw"/>; needs an open window. Render textures are stored upside
     /// down: draw them with a negative source height.
@@ -17,10 +28,7 @@ public static class BakedTexture
         var target = Raylib.LoadRenderTexture(width, height);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear);
-        // Straight alpha whose coverage adds up as it would over a picture: translucent touches over
-        // opaque ones stay opaque, and overlapping translucent ones show as they did drawn one by one.
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        BeginCoverageBlend();
         draw();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();

@@ -19,6 +19,7 @@ public sealed class UiRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly SpriteAtlas _sprites;
     private readonly RoundedPanels _panels = new();
+    private readonly LabelCache _labelCache;
     private readonly List<Canvas> _canvases = new(LabelRoom);
     // Room for every label a scene shows at once, so widths are cached without growing in play.
     private const int LabelRoom = 512;
@@ -37,6 +38,7 @@ public sealed class UiRenderer : IDisposable
     {
         _fonts = fonts;
         _sprites = sprites;
+        _labelCache = new LabelCache(fonts);
     }
 
     /// <summary>Cached labels (for tests and diagnostics).</summary>
@@ -62,7 +64,11 @@ public sealed class UiRenderer : IDisposable
                 if (cam is not null) DrawWorldTree(world, cam, canvas.transform);
             }
         }
-        if (++_frames % SweepEveryFrames == 0) SweepDestroyed();
+        if (++_frames % SweepEveryFrames == 0)
+        {
+            SweepDestroyed();
+            _labelCache.Sweep();
+        }
     }
 
     // A canvas inside another is drawn as part of the outer one's tree.
@@ -243,17 +249,12 @@ public sealed class UiRenderer : IDisposable
             // Below a dozen pixels an outline only smudges the glyphs.
             if (text.outlineColor.a > 0f && size >= 12f)
             {
-                var oc = Mirror.ToColor(text.outlineColor, text.color.a * _fade);
-                float d = MathF.Max(1f, size / 22f);
-                // A drop under the outline lifts the label off the picture.
-                Raylib.DrawTextEx(font, u, at + new Vector2(0f, d * 2.2f), size, 0f, new Color(oc.R, oc.G, oc.B, (byte)(oc.A * 0.45f)));
-                for (int k = 0; k < Compass.Length; k++)
-                {
-                    var o = Compass[k] * d;
-                    Raylib.DrawTextEx(font, u, at + o, size, 0f, oc);
-                }
+                // Held still, a label is drawn once into the atlas and shown from there.
+                var look = new LabelCache.Look(text.Version, size, text.bold, Lit(Mirror.ToColor(text.color)), Mirror.ToColor(text.outlineColor, text.color.a));
+                if (caret || !_labelCache.TryDraw(text, look, width, at, (byte)(255f * _fade)))
+                    LabelCache.DrawOutlined(font, _utf8.AsSpan(0, _utf8Count + 1), at, size, main, Mirror.ToColor(text.outlineColor, text.color.a * _fade));
             }
-            Raylib.DrawTextEx(font, u, at, size, 0f, main);
+            else Raylib.DrawTextEx(font, u, at, size, 0f, main);
         }
         // The caret blinks twice a second at the end of the typed text.
         if (caret && (long)Math.Floor(_time * 2.0) % 2 == 0)
@@ -263,8 +264,6 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    // Four copies around the label make its outline; the diagonals add little but cost as much.
-    private static readonly Vector2[] Compass = [new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f)];
 
     /// <summary>
     /// Dims the finished picture and shows "Paused" with a hint, for the window to call over the
@@ -314,6 +313,7 @@ public sealed class UiRenderer : IDisposable
 
     // A label's characters as zero-ended UTF-8 for raylib: one pinned buffer, grown to the longest label.
     private byte[] _utf8 = GC.AllocateArray<byte>(256, pinned: true);
+    private int _utf8Count;
 
     private unsafe sbyte* Utf8(ReadOnlySpan<char> s)
     {
@@ -321,10 +321,18 @@ public sealed class UiRenderer : IDisposable
         if (_utf8.Length < need) _utf8 = GC.AllocateArray<byte>(need, pinned: true);
         int n = System.Text.Encoding.UTF8.GetBytes(s, _utf8);
         _utf8[n] = 0;
+        _utf8Count = n;
         return (sbyte*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref _utf8[0]);
     }
 
-    public void Dispose() => _panels.Dispose();
+    /// <summary>Bakes the labels that held still in the last frame; call before the frame's texture pass.</summary>
+    public void Prepare() => _labelCache.Bake();
+
+    public void Dispose()
+    {
+        _panels.Dispose();
+        _labelCache.Dispose();
+    }
 
     private readonly record struct LabelMetrics(int Version, bool Bold, float Width);
 }

@@ -1,0 +1,225 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tierway.Engine.UI;
+
+namespace Tierway.Rendering;
+
+/// <summary>
+/// Outlined labels drawn once into an atlas and then shown as one quad, instead of six passes of
+/// glyphs every frame. A label is baked (between frames, see <see cref="Bake"/>) once its look has
+/// held for a frame, so labels that change every frame are simply drawn directly. When the atlas is
+/// full it starts over and the labels are baked again as they are next seen.
+/// </summary>
+public sealed class LabelCache : IDisposable
+{
+    public const int AtlasSize = 1024;
+    private const int Room = 512;
+
+    private readonly FontSet _fonts;
+    private readonly RenderTexture2D _atlas;
+    private readonly Dictionary<Text, Entry> _entries = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly Request[] _requests = new Request[64];
+    private readonly List<Text> _stale = new(Room);
+    private int _requestCount;
+    private float _shelfX, _shelfY, _shelfHeight;
+    private byte[] _utf8 = GC.AllocateArray<byte>(256, pinned: true);
+
+    /// <summary>
+    /// What a baked label looks like; a label is drawn from the atlas only while it still looks so.
+    /// Colours are packed, so comparing looks boxes nothing.
+    /// </summary>
+    public readonly record struct Look(int Version, float Size, bool Bold, uint Main, uint Outline)
+    {
+        public Look(int version, float size, bool bold, Color main, Color outline)
+            : this(version, size, bold, Pack(main), Pack(outline)) { }
+
+        public Color MainColour => Unpack(Main);
+        public Color OutlineColour => Unpack(Outline);
+
+        private static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+
+        private static Color Unpack(uint v) => new((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));
+    }
+
+    private struct Entry
+    {
+        public Look Seen, Baked;
+        public Rectangle Slot;
+        public bool Ready, Requested;
+    }
+
+    private readonly record struct Request(Text Text, Look Look, float Width);
+
+    /// <summary>Makes the atlas; needs an open window.</summary>
+    public LabelCache(FontSet fonts)
+    {
+        _fonts = fonts;
+        _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+        Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Labels baked and still shown from the atlas (for tests and diagnostics).</summary>
+    public int ReadyCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var pair in _entries)
+                if (pair.Value.Ready) n++;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="text"/>'s label from the atlas with its glyphs starting at
+    /// <paramref name="at"/>, at <paramref name="alpha"/>; false when it is not baked in this
+    /// <paramref name="look"/> (it is then asked for once the look held since the last frame).
+    /// </summary>
+    public bool TryDraw(Text text, in Look look, float width, Vector2 at, byte alpha)
+    {
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, text, out bool seenBefore);
+        if (e.Ready && e.Baked == look)
+        {
+            float pad = Pad(look.Size);
+            var slot = e.Slot;
+            // Render textures are stored upside down.
+            var source = new Rectangle(slot.X, AtlasSize - slot.Y - slot.Height, slot.Width, -slot.Height);
+            var dest = new Rectangle(at.X - pad, at.Y - pad, slot.Width, slot.Height);
+            Raylib.DrawTexturePro(_atlas.Texture, source, dest, Vector2.Zero, 0f, new Color((byte)255, (byte)255, (byte)255, alpha));
+            return true;
+        }
+        if (seenBefore && e.Seen == look && !e.Requested && _requestCount < _requests.Length)
+        {
+            _requests[_requestCount++] = new Request(text, look, width);
+            e.Requested = true;
+        }
+        e.Seen = look;
+        return false;
+    }
+
+    /// <summary>Draws the labels asked for since the last call into the atlas; call outside any texture pass.</summary>
+    public void Bake()
+    {
+        if (_requestCount == 0) return;
+        Raylib.BeginTextureMode(_atlas);
+        for (int i = 0; i < _requestCount; i++)
+        {
+            var r = _requests[i];
+            _requests[i] = default;
+            if (!_entries.TryGetValue(r.Text, out var e)) continue;
+            e.Requested = false;
+            // Changed since it was asked for: it will be asked for again.
+            if (r.Text.IsDestroyed || r.Text.Version != r.Look.Version)
+            {
+                _entries[r.Text] = e;
+                continue;
+            }
+            float pad = Pad(r.Look.Size);
+            float w = MathF.Ceiling(r.Width + 2f * pad), h = MathF.Ceiling(r.Look.Size + Drop(r.Look.Size) + 2f * pad);
+            if (!Place(w, h, out var slot))
+            {
+                _entries[r.Text] = e;
+                continue;
+            }
+            DrawInto(slot, r.Text.chars, r.Look, pad);
+            e.Slot = slot;
+            e.Baked = r.Look;
+            e.Ready = true;
+            _entries[r.Text] = e;
+        }
+        _requestCount = 0;
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Forgets labels whose text component is gone.</summary>
+    public void Sweep()
+    {
+        _stale.Clear();
+        foreach (var pair in _entries)
+            if (pair.Key.IsDestroyed) _stale.Add(pair.Key);
+        for (int i = 0; i < _stale.Count; i++) _entries.Remove(_stale[i]);
+    }
+
+    /// <summary>
+    /// The label as the direct path draws it: a soft drop, four copies around it in the outline
+    /// colour, then the glyphs, with its glyphs starting at <paramref name="at"/>.
+    /// </summary>
+    public static void DrawOutlined(Font font, ReadOnlySpan<byte> utf8, Vector2 at, float size, Color main, Color outline)
+    {
+        float d = Ring(size);
+        DrawTextBytes(font, utf8, at + new Vector2(0f, Drop(size)), size, new Color(outline.R, outline.G, outline.B, (byte)(outline.A * 0.45f)));
+        DrawTextBytes(font, utf8, at + new Vector2(d, 0f), size, outline);
+        DrawTextBytes(font, utf8, at + new Vector2(-d, 0f), size, outline);
+        DrawTextBytes(font, utf8, at + new Vector2(0f, d), size, outline);
+        DrawTextBytes(font, utf8, at + new Vector2(0f, -d), size, outline);
+        DrawTextBytes(font, utf8, at, size, main);
+    }
+
+    // How far the outline copies stand off, and the drop below.
+    private static float Ring(float size) => MathF.Max(1f, size / 22f);
+
+    private static float Drop(float size) => Ring(size) * 2.2f;
+
+    // Room around the glyphs in a slot: the outline, and a texel so filtering meets clear pixels.
+    private static float Pad(float size) => MathF.Ceiling(Ring(size)) + 2f;
+
+    private static unsafe void DrawTextBytes(Font font, ReadOnlySpan<byte> utf8, Vector2 at, float size, Color colour)
+    {
+        fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, at, size, 0f, colour);
+    }
+
+    // Shelves left to right, top to bottom; a full atlas starts over.
+    private bool Place(float w, float h, out Rectangle slot)
+    {
+        slot = default;
+        if (w > AtlasSize || h > AtlasSize) return false;
+        if (_shelfX + w > AtlasSize)
+        {
+            _shelfX = 0f;
+            _shelfY += _shelfHeight + 1f;
+            _shelfHeight = 0f;
+        }
+        if (_shelfY + h > AtlasSize)
+        {
+            StartOver();
+        }
+        slot = new Rectangle(_shelfX, _shelfY, w, h);
+        _shelfX += w + 1f;
+        _shelfHeight = MathF.Max(_shelfHeight, h);
+        return true;
+    }
+
+    private void StartOver()
+    {
+        _shelfX = _shelfY = _shelfHeight = 0f;
+        _stale.Clear();
+        foreach (var pair in _entries) _stale.Add(pair.Key);
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            var e = _entries[_stale[i]];
+            e.Ready = false;
+            _entries[_stale[i]] = e;
+        }
+    }
+
+    private void DrawInto(Rectangle slot, ReadOnlySpan<char> chars, in Look look, float pad)
+    {
+        // Cleared to the outline colour, fully transparent, so the glyphs' soft edges keep their colour.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleRec(slot, look.OutlineColour with { A = 0 });
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        int need = System.Text.Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        if (_utf8.Length < need) _utf8 = GC.AllocateArray<byte>(need, pinned: true);
+        int n = System.Text.Encoding.UTF8.GetBytes(chars, _utf8);
+        _utf8[n] = 0;
+        var font = look.Bold ? _fonts.Bold : _fonts.Regular;
+        BakedTexture.BeginCoverageBlend();
+        DrawOutlined(font, _utf8.AsSpan(0, n + 1), new Vector2(slot.X + pad, slot.Y + pad), look.Size, look.MainColour, look.OutlineColour);
+        Raylib.EndBlendMode();
+    }
+
+    public void Dispose() => Raylib.UnloadRenderTexture(_atlas);
+}
