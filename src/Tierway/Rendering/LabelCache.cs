@@ -8,13 +8,15 @@ namespace Tierway.Rendering;
 /// <summary>
 /// Outlined labels drawn once into an atlas and then shown as one quad, instead of six passes of
 /// glyphs every frame. A label is baked (between frames, see <see cref="Bake"/>) once its look has
-/// held for a frame, so labels that change every frame are simply drawn directly. When the atlas is
+/// held for a few frames, so labels that change often (a counter counting up) are simply drawn
+/// directly instead of baked over and over. When the atlas is
 /// full it starts over and the labels are baked again as they are next seen.
 /// </summary>
 public sealed class LabelCache : IDisposable
 {
     public const int AtlasSize = 1024;
     private const int Room = 512;
+    private const int SteadyFrames = 8;
 
     private readonly FontSet _fonts;
     private readonly RenderTexture2D _atlas;
@@ -46,6 +48,7 @@ public sealed class LabelCache : IDisposable
     {
         public Look Seen, Baked;
         public Rectangle Slot;
+        public int SeenFor;
         public bool Ready, Requested;
     }
 
@@ -74,7 +77,7 @@ public sealed class LabelCache : IDisposable
     /// <summary>
     /// Shows <paramref name="text"/>'s label from the atlas with its glyphs starting at
     /// <paramref name="at"/>, at <paramref name="alpha"/>; false when it is not baked in this
-    /// <paramref name="look"/> (it is then asked for once the look held since the last frame).
+    /// <paramref name="look"/> (it is then asked for once the look has held a few frames).
     /// </summary>
     public bool TryDraw(Text text, in Look look, float width, Vector2 at, byte alpha)
     {
@@ -89,12 +92,13 @@ public sealed class LabelCache : IDisposable
             Raylib.DrawTexturePro(_atlas.Texture, source, dest, Vector2.Zero, 0f, new Color((byte)255, (byte)255, (byte)255, alpha));
             return true;
         }
-        if (seenBefore && e.Seen == look && !e.Requested && _requestCount < _requests.Length)
+        e.SeenFor = seenBefore && e.Seen == look ? e.SeenFor + 1 : 0;
+        e.Seen = look;
+        if (e.SeenFor >= SteadyFrames && !e.Requested && _requestCount < _requests.Length)
         {
             _requests[_requestCount++] = new Request(text, look, width);
             e.Requested = true;
         }
-        e.Seen = look;
         return false;
     }
 

@@ -22,7 +22,7 @@ public sealed class SkyBackdrop : IDisposable
     private const float CloudLeft = 1.7f, CloudRight = 1.9f, CloudTop = 1f, CloudBottom = 1.05f;
     private const int CloudPixels = 64, CloudMargin = 6;
     private readonly RenderTexture2D _cloud;
-    private readonly Texture2D _disc = SoftDisc.Load(256, 0f);
+    private readonly Texture2D _disc = SoftDisc.Load(256);
 
     /// <summary>Draws the cloud texture; needs an open window.</summary>
     public SkyBackdrop()
