@@ -13,6 +13,7 @@ namespace Tierway.Bench;
 /// scene and canvas into the logical texture, shown in the window, presented), (a) an empty frame
 /// (clear and present), (b) as many plain cubes as the game drew mesh renderers, through raylib's
 /// batched path. Simulation runs between the timed parts. Then a paced run for the 60 fps figure.
+/// A whole level is played and drawn first, on another game, so the measured frames are steady.
 /// </summary>
 public static class RenderBench
 {
@@ -35,6 +36,7 @@ public static class RenderBench
         var sprites = new SpriteAtlas(fonts.Bold);
         var ui = new UiRenderer(fonts, sprites);
 
+        WarmUp(target, scene, ui);
         var host = GameHost.Boot(new GameOptions { Prefs = SimulationBench.ReturningPlayer(), Seed = 1, ScreenWidth = W, ScreenHeight = H });
         var player = new Autoplayer(host);
         // Into the level: past the start tap and a few seconds of running.
@@ -110,6 +112,22 @@ public static class RenderBench
         fonts.Dispose();
         Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// A whole level played and drawn on a first game, so every kind of object has been drawn once
+    /// (the runtime fills its type caches on first sight) before the measured game starts.
+    /// </summary>
+    private static void WarmUp(RenderTexture2D target, SceneRenderer scene, UiRenderer ui)
+    {
+        var host = GameHost.Boot(new GameOptions { Prefs = SimulationBench.ReturningPlayer(), Seed = 1, ScreenWidth = W, ScreenHeight = H });
+        var player = new Autoplayer(host);
+        var level = LevelManage.levelManage.thisLevel;
+        for (int i = 0; i < 20_000 && ReferenceEquals(LevelManage.levelManage.thisLevel, level); i++)
+        {
+            player.Frame(Dt);
+            DrawGameFrame(target, scene, ui, host.World);
+        }
     }
 
     /// <summary>The game's frame: scene and canvas into the logical texture, shown in the window, presented.</summary>
