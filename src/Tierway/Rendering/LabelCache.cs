@@ -62,18 +62,6 @@ public sealed class LabelCache : IDisposable
         Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
     }
 
-    /// <summary>Labels baked and still shown from the atlas (for tests and diagnostics).</summary>
-    public int ReadyCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var pair in _entries)
-                if (pair.Value.Ready) n++;
-            return n;
-        }
-    }
-
     /// <summary>
     /// Shows <paramref name="text"/>'s label from the atlas with its glyphs starting at
     /// <paramref name="at"/>, at <paramref name="alpha"/>; false when it is not baked in this

@@ -6,7 +6,7 @@ namespace Tierway.Rendering;
 /// <summary>
 /// A GPU mesh of quads rewritten every frame: corners are written into plain arrays, sent in one
 /// upload per attribute and drawn with one call, instead of four native calls per corner through
-/// raylib's immediate batch. Quads past its capacity are dropped (and counted).
+/// raylib's immediate batch. Quads past its capacity are left out.
 /// </summary>
 public sealed unsafe class QuadMesh : IDisposable
 {
@@ -58,25 +58,10 @@ public sealed unsafe class QuadMesh : IDisposable
     /// <summary>Corners the mesh holds.</summary>
     public int Capacity { get; }
 
-    /// <summary>Corners written since the last <see cref="Clear"/>.</summary>
-    public int Count => _count;
+    public void Clear() => _count = 0;
 
-    /// <summary>Quads that did not fit since the last <see cref="Clear"/>.</summary>
-    public int Dropped { get; private set; }
-
-    public void Clear()
-    {
-        _count = 0;
-        Dropped = 0;
-    }
-
-    /// <summary>Whether a quad more fits; when not, it is counted as dropped.</summary>
-    public bool Room()
-    {
-        if (_count + 4 <= Capacity) return true;
-        Dropped++;
-        return false;
-    }
+    /// <summary>Whether a quad more fits.</summary>
+    public bool Room() => _count + 4 <= Capacity;
 
     /// <summary>Writes one corner; call four times per quad after <see cref="Room"/> said yes.</summary>
     public void Corner(Vector3 position, Vector3 normal, Vector2 texCoord, Color colour)

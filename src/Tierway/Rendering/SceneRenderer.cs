@@ -123,11 +123,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         DrawnCount = drawn;
-        Dropped = _solid.Dropped + _seeThrough.Dropped;
     }
-
-    /// <summary>Quads that did not fit the frame's meshes in the last frame (for diagnostics).</summary>
-    public int Dropped { get; private set; }
 
     /// <summary>
     /// Places <paramref name="r"/> into <paramref name="into"/> unless it is flat, behind the camera
