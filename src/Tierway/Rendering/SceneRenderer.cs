@@ -9,7 +9,7 @@ namespace Tierway.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a world seen from the main camera: the sky, then every active, enabled
-/// mesh renderer placed into one shared batch (solid ones first, see-through ones after), outline hulls
+/// mesh renderer placed into one mesh per pass (solid ones first, see-through ones after), outline hulls
 /// for outlined objects, soft shadows, pickup halos and glints, and confetti while the runner
 /// dances. Parts behind the camera or lost in the fog are skipped. Reads the scene only.
 /// </summary>
@@ -225,7 +225,8 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_shader);
+        // Unloads the shader with the material.
+        Raylib.UnloadMaterial(_material);
         _solid.Dispose();
         _seeThrough.Dispose();
         _shadows.Dispose();
