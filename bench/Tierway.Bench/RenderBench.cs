@@ -30,13 +30,10 @@ public static class RenderBench
             return;
         }
         Raylib.SetTargetFPS(0);
-        var target = Raylib.LoadRenderTexture(W, H);
-        var fonts = new FontSet(FontSet.DefaultFolder);
-        var scene = new SceneRenderer();
-        var sprites = new SpriteAtlas(fonts.Bold);
-        var ui = new UiRenderer(fonts, sprites);
+        var renderer = new GameRenderer(W, H);
+        var target = renderer.Picture;
 
-        WarmUp(target, scene, ui);
+        WarmUp(renderer);
         var host = GameHost.Boot(new GameOptions { Prefs = SimulationBench.ReturningPlayer(), Seed = 1, ScreenWidth = W, ScreenHeight = H });
         var player = new Autoplayer(host);
         // Into the level: past the start tap and a few seconds of running.
@@ -56,7 +53,7 @@ public static class RenderBench
 
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            DrawGameFrame(target, scene, ui, host.World);
+            DrawGameFrame(renderer, host.World);
             double g = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
 
@@ -95,7 +92,7 @@ public static class RenderBench
         for (int i = -Warm; i < period.Length; i++)
         {
             player.Frame(Dt);
-            DrawGameFrame(target, scene, ui, host.World);
+            DrawGameFrame(renderer, host.World);
             long now = Stopwatch.GetTimestamp();
             if (i >= 0) period[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
@@ -106,11 +103,7 @@ public static class RenderBench
         table.Add(new Row("paced 60 fps: frame period p50", "ms", p50, "p99", p99, "16.7, steady", p50 < 17.5 && p99 < 20));
         table.Note($"paced 60 fps: {late} of {period.Length} frames over 25 ms; raylib paces with SetTargetFPS(60)");
 
-        scene.Dispose();
-        ui.Dispose();
-        sprites.Dispose();
-        fonts.Dispose();
-        Raylib.UnloadRenderTexture(target);
+        renderer.Dispose();
         Raylib.CloseWindow();
     }
 
@@ -118,7 +111,7 @@ public static class RenderBench
     /// A whole level played and drawn on a first game, so every kind of object has been drawn once
     /// (the runtime fills its type caches on first sight) before the measured game starts.
     /// </summary>
-    private static void WarmUp(RenderTexture2D target, SceneRenderer scene, UiRenderer ui)
+    private static void WarmUp(GameRenderer renderer)
     {
         var host = GameHost.Boot(new GameOptions { Prefs = SimulationBench.ReturningPlayer(), Seed = 1, ScreenWidth = W, ScreenHeight = H });
         var player = new Autoplayer(host);
@@ -126,19 +119,15 @@ public static class RenderBench
         for (int i = 0; i < 20_000 && ReferenceEquals(LevelManage.levelManage.thisLevel, level); i++)
         {
             player.Frame(Dt);
-            DrawGameFrame(target, scene, ui, host.World);
+            DrawGameFrame(renderer, host.World);
         }
     }
 
     /// <summary>The game's frame: scene and canvas into the logical texture, shown in the window, presented.</summary>
-    private static void DrawGameFrame(RenderTexture2D target, SceneRenderer scene, UiRenderer ui, World world)
+    private static void DrawGameFrame(GameRenderer renderer, World world)
     {
-        ui.Prepare();
-        Raylib.BeginTextureMode(target);
-        scene.Draw(world);
-        ui.Draw(world);
-        Raylib.EndTextureMode();
-        Present(target);
+        renderer.Draw(world);
+        Present(renderer.Picture);
     }
 
     /// <summary>Mesh renderers the scene renderer draws this frame.</summary>

@@ -50,12 +50,8 @@ public static class DesktopWindow
         var player = OpenAudio(stderr);
         var audio = source.World.Audio;
         audio.Sink = player;
-        var target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        var fonts = new FontSet(FontSet.DefaultFolder);
-        var scene = new SceneRenderer();
-        var sprites = new SpriteAtlas(fonts.Bold);
-        var ui = new UiRenderer(fonts, sprites);
+        var renderer = new GameRenderer(w, h);
+        var target = renderer.Picture;
         var shake = new ScreenShake();
         var pause = new PauseState();
         var game = source as GameFrameSource;
@@ -117,12 +113,7 @@ public static class DesktopWindow
                 if (!options.NoShake) shake.Update(source.World.Haptics, paused ? 0f : dt, 1f);
                 sections?.EndSimulation();
 
-                ui.Prepare();
-                Raylib.BeginTextureMode(target);
-                scene.Draw(source.World);
-                ui.Draw(source.World);
-                if (paused) ui.DrawPausedOverlay(w, h, PausedHint);
-                Raylib.EndTextureMode();
+                renderer.Draw(source.World, paused ? PausedHint : null);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
@@ -168,11 +159,7 @@ public static class DesktopWindow
         {
             audio.Sink = null;
             player.Dispose();
-            scene.Dispose();
-            ui.Dispose();
-            sprites.Dispose();
-            fonts.Dispose();
-            Raylib.UnloadRenderTexture(target);
+            renderer.Dispose();
             Raylib.CloseWindow();
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tierway.Engine.UI;
@@ -22,10 +23,9 @@ public sealed class LabelCache : IDisposable
     private readonly RenderTexture2D _atlas;
     private readonly Dictionary<Text, Entry> _entries = new(Room, ReferenceEqualityComparer.Instance);
     private readonly Request[] _requests = new Request[64];
-    private readonly List<Text> _stale = new(Room);
-    private int _requestCount;
+    private int _requestCount, _sheet = 1;
     private float _shelfX, _shelfY, _shelfHeight;
-    private byte[] _utf8 = GC.AllocateArray<byte>(256, pinned: true);
+    private readonly Utf8Text _utf8 = new();
 
     /// <summary>
     /// What a baked label looks like; a label is drawn from the atlas only while it still looks so.
@@ -49,7 +49,9 @@ public sealed class LabelCache : IDisposable
         public Look Seen, Baked;
         public Rectangle Slot;
         public int SeenFor;
-        public bool Ready, Requested;
+        // The atlas sheet it was baked on; an atlas that starts over begins a new sheet.
+        public int Sheet;
+        public bool Requested;
     }
 
     private readonly record struct Request(Text Text, Look Look, float Width);
@@ -70,7 +72,7 @@ public sealed class LabelCache : IDisposable
     public bool TryDraw(Text text, in Look look, float width, Vector2 at, byte alpha)
     {
         ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, text, out bool seenBefore);
-        if (e.Ready && e.Baked == look)
+        if (e.Sheet == _sheet && e.Baked == look)
         {
             float pad = Pad(look.Size);
             var slot = e.Slot;
@@ -99,26 +101,18 @@ public sealed class LabelCache : IDisposable
         {
             var r = _requests[i];
             _requests[i] = default;
-            if (!_entries.TryGetValue(r.Text, out var e)) continue;
+            ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, r.Text);
+            if (Unsafe.IsNullRef(ref e)) continue;
             e.Requested = false;
             // Changed since it was asked for: it will be asked for again.
-            if (r.Text.IsDestroyed || r.Text.Version != r.Look.Version)
-            {
-                _entries[r.Text] = e;
-                continue;
-            }
+            if (r.Text.IsDestroyed || r.Text.Version != r.Look.Version) continue;
             float pad = Pad(r.Look.Size);
             float w = MathF.Ceiling(r.Width + 2f * pad), h = MathF.Ceiling(r.Look.Size + Drop(r.Look.Size) + 2f * pad);
-            if (!Place(w, h, out var slot))
-            {
-                _entries[r.Text] = e;
-                continue;
-            }
+            if (!Place(w, h, out var slot)) continue;
             DrawInto(slot, r.Text.chars, r.Look, pad);
             e.Slot = slot;
             e.Baked = r.Look;
-            e.Ready = true;
-            _entries[r.Text] = e;
+            e.Sheet = _sheet;
         }
         _requestCount = 0;
         Raylib.EndTextureMode();
@@ -127,25 +121,24 @@ public sealed class LabelCache : IDisposable
     /// <summary>Forgets labels whose text component is gone.</summary>
     public void Sweep()
     {
-        _stale.Clear();
+        // Removing while going through the pairs is allowed, and the pairs need no key view.
         foreach (var pair in _entries)
-            if (pair.Key.IsDestroyed) _stale.Add(pair.Key);
-        for (int i = 0; i < _stale.Count; i++) _entries.Remove(_stale[i]);
+            if (pair.Key.IsDestroyed) _entries.Remove(pair.Key);
     }
 
     /// <summary>
     /// The label as the direct path draws it: a soft drop, four copies around it in the outline
     /// colour, then the glyphs, with its glyphs starting at <paramref name="at"/>.
     /// </summary>
-    public static void DrawOutlined(Font font, ReadOnlySpan<byte> utf8, Vector2 at, float size, Color main, Color outline)
+    public static unsafe void DrawOutlined(Font font, sbyte* utf8, Vector2 at, float size, Color main, Color outline)
     {
         float d = Ring(size);
-        DrawTextBytes(font, utf8, at + new Vector2(0f, Drop(size)), size, new Color(outline.R, outline.G, outline.B, (byte)(outline.A * 0.45f)));
-        DrawTextBytes(font, utf8, at + new Vector2(d, 0f), size, outline);
-        DrawTextBytes(font, utf8, at + new Vector2(-d, 0f), size, outline);
-        DrawTextBytes(font, utf8, at + new Vector2(0f, d), size, outline);
-        DrawTextBytes(font, utf8, at + new Vector2(0f, -d), size, outline);
-        DrawTextBytes(font, utf8, at, size, main);
+        Raylib.DrawTextEx(font, utf8, at + new Vector2(0f, Drop(size)), size, 0f, new Color(outline.R, outline.G, outline.B, (byte)(outline.A * 0.45f)));
+        Raylib.DrawTextEx(font, utf8, at + new Vector2(d, 0f), size, 0f, outline);
+        Raylib.DrawTextEx(font, utf8, at + new Vector2(-d, 0f), size, 0f, outline);
+        Raylib.DrawTextEx(font, utf8, at + new Vector2(0f, d), size, 0f, outline);
+        Raylib.DrawTextEx(font, utf8, at + new Vector2(0f, -d), size, 0f, outline);
+        Raylib.DrawTextEx(font, utf8, at, size, 0f, main);
     }
 
     // How far the outline copies stand off, and the drop below.
@@ -155,11 +148,6 @@ public sealed class LabelCache : IDisposable
 
     // Room around the glyphs in a slot: the outline, and a texel so filtering meets clear pixels.
     private static float Pad(float size) => MathF.Ceiling(Ring(size)) + 2f;
-
-    private static unsafe void DrawTextBytes(Font font, ReadOnlySpan<byte> utf8, Vector2 at, float size, Color colour)
-    {
-        fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, at, size, 0f, colour);
-    }
 
     // Shelves left to right, top to bottom; a full atlas starts over.
     private bool Place(float w, float h, out Rectangle slot)
@@ -174,7 +162,9 @@ public sealed class LabelCache : IDisposable
         }
         if (_shelfY + h > AtlasSize)
         {
-            StartOver();
+            // Full: start a new sheet; labels baked on the old one are baked again as they are seen.
+            _shelfX = _shelfY = _shelfHeight = 0f;
+            _sheet++;
         }
         slot = new Rectangle(_shelfX, _shelfY, w, h);
         _shelfX += w + 1f;
@@ -182,20 +172,7 @@ public sealed class LabelCache : IDisposable
         return true;
     }
 
-    private void StartOver()
-    {
-        _shelfX = _shelfY = _shelfHeight = 0f;
-        _stale.Clear();
-        foreach (var pair in _entries) _stale.Add(pair.Key);
-        for (int i = 0; i < _stale.Count; i++)
-        {
-            var e = _entries[_stale[i]];
-            e.Ready = false;
-            _entries[_stale[i]] = e;
-        }
-    }
-
-    private void DrawInto(Rectangle slot, ReadOnlySpan<char> chars, in Look look, float pad)
+    private unsafe void DrawInto(Rectangle slot, ReadOnlySpan<char> chars, in Look look, float pad)
     {
         // Cleared to the outline colour, fully transparent, so the glyphs' soft edges keep their colour.
         Rlgl.DrawRenderBatchActive();
@@ -203,13 +180,10 @@ public sealed class LabelCache : IDisposable
         Raylib.DrawRectangleRec(slot, look.OutlineColour with { A = 0 });
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        int need = System.Text.Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
-        if (_utf8.Length < need) _utf8 = GC.AllocateArray<byte>(need, pinned: true);
-        int n = System.Text.Encoding.UTF8.GetBytes(chars, _utf8);
-        _utf8[n] = 0;
+        var utf8 = _utf8.Encode(chars);
         var font = look.Bold ? _fonts.Bold : _fonts.Regular;
         BakedTexture.BeginCoverageBlend();
-        DrawOutlined(font, _utf8.AsSpan(0, n + 1), new Vector2(slot.X + pad, slot.Y + pad), look.Size, look.MainColour, look.OutlineColour);
+        DrawOutlined(font, utf8, new Vector2(slot.X + pad, slot.Y + pad), look.Size, look.MainColour, look.OutlineColour);
         Raylib.EndBlendMode();
     }
 

@@ -73,6 +73,9 @@ public sealed class PartBatch
     private Vector2 _texCoord;
     private Vector3 _eye;
 
+    /// <summary>Starts a frame seen from <paramref name="eye"/> (game space).</summary>
+    public void Begin(Vector3 eye) => _eye = eye;
+
     /// <summary>
     /// Adds a unit <paramref name="shape"/> placed by the game-space row-vector matrix
     /// <paramref name="placed"/> at level of <paramref name="detail"/> (an index into
@@ -111,9 +114,9 @@ public sealed class PartBatch
             var v = Faces[f * 3 + 2] * 0.5f;
             var c = n * 0.5f;
             var wn = Normal(n, normalMatrix);
-            if (!Shows(Vector3.Transform(c, placed), wn, inside: false)) continue;
-            var topY = Vector3.Transform(c, placed).Y;
-            bool floorTop = f == 2 && wn.Y > 0.9f && topY < 0.05f;
+            var faceCentre = Vector3.Transform(c, placed);
+            if (!Shows(faceCentre, wn, inside: false)) continue;
+            bool floorTop = f == 2 && wn.Y > 0.9f && faceCentre.Y < 0.05f;
             if (floorTop)
             {
                 if (!_into.Room()) return;
@@ -213,9 +216,6 @@ public sealed class PartBatch
             }
         }
     }
-
-    /// <summary>Starts a frame seen from <paramref name="eye"/> (game space).</summary>
-    public void Begin(Vector3 eye) => _eye = eye;
 
     /// <summary>
     /// Whether a flat face through <paramref name="at"/> with outward <paramref name="normal"/> shows:

@@ -24,7 +24,6 @@ public sealed class UiRenderer : IDisposable
     // Room for every label a scene shows at once, so widths are cached without growing in play.
     private const int LabelRoom = 512;
     private readonly Dictionary<Text, LabelMetrics> _labels = new(LabelRoom, ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _stale = new(LabelRoom);
     private int _frames;
     private double _time;
     // Press feedback: the pressed button's subtree is drawn shrunk about its centre and brightened.
@@ -234,7 +233,7 @@ public sealed class UiRenderer : IDisposable
         // The glyphs are rasterised at a fixed size; far past it they only blur.
         size = MathF.Min(size, FontSet.BaseSize * 2.2f);
         var font = text.bold ? _fonts.Bold : _fonts.Regular;
-        var u = Utf8(s);
+        var u = _utf8.Encode(s);
         float width = s.Length == 0 ? 0f : Metrics(text, font, u).Width * (size / FontSet.BaseSize);
         float x = text.alignment switch
         {
@@ -252,7 +251,7 @@ public sealed class UiRenderer : IDisposable
                 // Held still, a label is drawn once into the atlas and shown from there.
                 var look = new LabelCache.Look(text.Version, size, text.bold, Lit(Mirror.ToColor(text.color)), Mirror.ToColor(text.outlineColor, text.color.a));
                 if (caret || !_labelCache.TryDraw(text, look, width, at, (byte)(255f * _fade)))
-                    LabelCache.DrawOutlined(font, _utf8.AsSpan(0, _utf8Count + 1), at, size, main, Mirror.ToColor(text.outlineColor, text.color.a * _fade));
+                    LabelCache.DrawOutlined(font, u, at, size, main, Mirror.ToColor(text.outlineColor, text.color.a * _fade));
             }
             else Raylib.DrawTextEx(font, u, at, size, 0f, main);
         }
@@ -304,26 +303,12 @@ public sealed class UiRenderer : IDisposable
 
     private void SweepDestroyed()
     {
-        _stale.Clear();
-        // The pairs, not .Keys: the key view is made on first use.
+        // Removing while going through the pairs is allowed, and the pairs need no key view.
         foreach (var pair in _labels)
-            if (pair.Key.IsDestroyed) _stale.Add(pair.Key);
-        for (int i = 0; i < _stale.Count; i++) _labels.Remove(_stale[i]);
+            if (pair.Key.IsDestroyed) _labels.Remove(pair.Key);
     }
 
-    // A label's characters as zero-ended UTF-8 for raylib: one pinned buffer, grown to the longest label.
-    private byte[] _utf8 = GC.AllocateArray<byte>(256, pinned: true);
-    private int _utf8Count;
-
-    private unsafe sbyte* Utf8(ReadOnlySpan<char> s)
-    {
-        int need = System.Text.Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
-        if (_utf8.Length < need) _utf8 = GC.AllocateArray<byte>(need, pinned: true);
-        int n = System.Text.Encoding.UTF8.GetBytes(s, _utf8);
-        _utf8[n] = 0;
-        _utf8Count = n;
-        return (sbyte*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref _utf8[0]);
-    }
+    private readonly Utf8Text _utf8 = new();
 
     /// <summary>Bakes the labels that held still in the last frame; call before the frame's texture pass.</summary>
     public void Prepare() => _labelCache.Bake();
