@@ -68,10 +68,10 @@ public static class Program
             if (options.Headless)
             {
                 return options.Autoplay
-                    ? HeadlessAutoplay.Run(host, options.Levels ?? 1, options.Json, Console.Out)
-                    : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
+                    ? HeadlessAutoplay.Run(host, new Autoplayer(host, options.AutoplayStyle, options.Seed), options.Levels ?? 1, options.Json, Console.Out)
+                    : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: null), Console.Out);
             }
-            return DesktopWindow.Run(options, new GameFrameSource(host, options.Autoplay), start, Console.Out, Console.Error);
+            return DesktopWindow.Run(options, new GameFrameSource(host, options.Autoplay ? new Autoplayer(host, options.AutoplayStyle, options.Seed) : null), start, Console.Out, Console.Error);
         }
         finally
         {

@@ -1,4 +1,5 @@
 using Tierway.Cli;
+using Tierway.Game;
 
 namespace Tierway.Desktop.Tests;
 
@@ -58,6 +59,8 @@ public sealed class LaunchParserTests
     [InlineData("--frames", "many")]
     [InlineData("--prefs")]
     [InlineData("stray")]
+    [InlineData("--autoplay", "reckless")]
+    [InlineData("--autoplay", "Careful")]
     public void Mistakes_give_exit_2_and_usage(params string[] args)
     {
         var outcome = LaunchParser.Parse(args);
@@ -77,5 +80,18 @@ public sealed class LaunchParserTests
         Assert.False(outcome.ShouldRun);
         Assert.Contains("--size", outcome.StdOut);
         Assert.Equal("", outcome.StdErr);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless" }, false, AutoplayStyle.Careful)]
+    [InlineData(new[] { "--autoplay" }, true, AutoplayStyle.Careful)]
+    [InlineData(new[] { "--autoplay", "--headless" }, true, AutoplayStyle.Careful)]
+    [InlineData(new[] { "--autoplay", "careful" }, true, AutoplayStyle.Careful)]
+    [InlineData(new[] { "--autoplay", "greedy", "--levels", "2" }, true, AutoplayStyle.Greedy)]
+    [InlineData(new[] { "--autoplay", "random" }, true, AutoplayStyle.Random)]
+    public void Autoplay_takes_an_optional_style(string[] args, bool autoplay, AutoplayStyle style)
+    {
+        var o = LaunchParser.Parse(args).Options!;
+        Assert.Equal((autoplay, style), (o.Autoplay, o.AutoplayStyle));
     }
 }

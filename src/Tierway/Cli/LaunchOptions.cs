@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     /// <summary>Let the autoplayer play (in the window, or headless with --headless).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>How the autoplayer steers (--autoplay STYLE; careful when no style is named).</summary>
+    public Tierway.Game.AutoplayStyle AutoplayStyle { get; init; }
+
     /// <summary>Levels the autoplayer plays before exiting; null plays on until the window closes (1 headless).</summary>
     public int? Levels { get; init; }
 

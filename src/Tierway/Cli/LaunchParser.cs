@@ -18,7 +18,12 @@ public static class LaunchParser
         var fps = new Option<bool>("--fps") { Description = "Show the frame rate" };
         var noShake = new Option<bool>("--no-shake") { Description = "No screen shake on impacts" };
         var profile = new Option<bool>("--profile") { Description = "Print frame-time percentiles at exit" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the autoplayer play (watch it, or with --headless get a report per level)" };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "Let the autoplayer play (watch it, or with --headless get a report per level): careful (default), greedy or random",
+            HelpName = "STYLE",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var levels = new Option<int?>("--levels") { Description = "With --autoplay: levels to play, then exit", HelpName = "N" };
         var json = new Option<bool>("--json") { Description = "With --headless --autoplay: one JSON object per level and a summary" };
         var mute = new Option<bool>("--mute") { Description = "Start muted (M toggles; the setting is kept)" };
@@ -54,7 +59,10 @@ public static class LaunchParser
                 if (result.GetValue(headless)) errors.Add("--screenshot draws, so it cannot be combined with --headless");
             }
             var levelCount = result.GetValue(levels);
-            bool autoplaying = result.GetValue(autoplay);
+            bool autoplaying = result.GetResult(autoplay) is not null;
+            var style = result.GetValue(autoplay);
+            if (style is not null && Array.IndexOf(AutoplayStyles.Names, style) < 0)
+                errors.Add($"--autoplay takes a style: {string.Join(", ", AutoplayStyles.Names)} (got '{style}')");
             if (levelCount is not null && !autoplaying) errors.Add("--levels goes with --autoplay");
             if (levelCount is < 1) errors.Add($"--levels must be 1 or more (got {levelCount})");
             if (result.GetValue(json) && !(autoplaying && result.GetValue(headless))) errors.Add("--json goes with --headless --autoplay");
@@ -84,7 +92,8 @@ public static class LaunchParser
             ShowFps = result.GetValue(fps),
             NoShake = result.GetValue(noShake),
             Profile = result.GetValue(profile),
-            Autoplay = result.GetValue(autoplay),
+            Autoplay = result.GetResult(autoplay) is not null,
+            AutoplayStyle = AutoplayStyles.Parse(result.GetValue(autoplay)),
             Levels = result.GetValue(levels),
             Json = result.GetValue(json),
             Mute = result.GetValue(mute),

@@ -11,11 +11,12 @@ public sealed class GameFrameSource : IFrameSource
 {
     private readonly VirtualDrag _drag;
 
-    public GameFrameSource(GameHost host, bool autoplay)
+    /// <param name="autoplay">The autoplayer that plays, or null when the player does.</param>
+    public GameFrameSource(GameHost host, Autoplayer? autoplay)
     {
         Host = host;
         _drag = new VirtualDrag(host.World);
-        if (autoplay) Autoplayer = new Autoplayer(host);
+        Autoplayer = autoplay;
     }
 
     public GameHost Host { get; }
