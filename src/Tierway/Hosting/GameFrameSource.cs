@@ -23,6 +23,9 @@ public sealed class GameFrameSource : IFrameSource
     public Autoplayer? Autoplayer { get; }
     public World World => Host.World;
 
+    /// <summary>Reloads the level when its file changes (<c>--level FILE --watch</c>); null otherwise.</summary>
+    public Tools.LevelWatch? Watch { get; init; }
+
     /// <summary>Steering from keys or a stick for the next frame, −1 (left) to 1 (right).</summary>
     public float SteerAxis { get; set; }
 
@@ -40,6 +43,7 @@ public sealed class GameFrameSource : IFrameSource
 
     public void Frame(float dt)
     {
+        Watch?.Poll();
         if (Autoplayer is not null)
         {
             Autoplayer.Frame(dt);
