@@ -23,7 +23,7 @@ public static class Program
             return parsed.ExitCode;
         }
         var options = parsed.Options!;
-        if (options.CheckFiles is not null) return LevelCheck.Run(options.CheckFiles, options.Seeds, Console.Out);
+        if (options.CheckFiles is not null) return LevelCheck.Run(options.CheckFiles, options.Seeds, Console.Out, Console.Error);
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             // Opening a window without a display crashes in native code; say why instead.
@@ -85,7 +85,7 @@ public static class Program
             {
                 return options.Autoplay
                     ? HeadlessAutoplay.Run(host, new Autoplayer(host, options.AutoplayStyle, options.Seed), options.Levels ?? 1, options.Json, Console.Out)
-                    : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: null), Console.Out);
+                    : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
             }
             var source = new GameFrameSource(host, options.Autoplay ? new Autoplayer(host, options.AutoplayStyle, options.Seed) : null)
             {

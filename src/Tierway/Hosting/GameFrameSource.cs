@@ -11,13 +11,16 @@ public sealed class GameFrameSource : IFrameSource
 {
     private readonly VirtualDrag _drag;
 
-    /// <param name="autoplay">The autoplayer that plays, or null when the player does.</param>
-    public GameFrameSource(GameHost host, Autoplayer? autoplay)
+    /// <param name="autoplayer">The autoplayer that plays, or null when the player does.</param>
+    public GameFrameSource(GameHost host, Autoplayer? autoplayer)
     {
         Host = host;
         _drag = new VirtualDrag(host.World);
-        Autoplayer = autoplay;
+        Autoplayer = autoplayer;
     }
+
+    /// <summary>The player plays, or the careful autoplayer does.</summary>
+    public GameFrameSource(GameHost host, bool autoplay) : this(host, autoplay ? new Autoplayer(host) : null) { }
 
     public GameHost Host { get; }
     public Autoplayer? Autoplayer { get; }

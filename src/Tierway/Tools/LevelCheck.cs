@@ -13,13 +13,13 @@ public static class LevelCheck
 {
     public const int DefaultSeeds = 20;
 
-    public static int Run(IReadOnlyList<string> paths, int seeds, TextWriter stdout, int? workers = null)
+    public static int Run(IReadOnlyList<string> paths, int seeds, TextWriter stdout, TextWriter stderr, int? workers = null)
     {
         var clock = Stopwatch.StartNew();
         var styles = Enum.GetValues<AutoplayStyle>();
         var files = new List<(string Path, LevelData? Level, string? Error)>();
         var trials = new List<Trial>();
-        foreach (var path in paths)
+        foreach (var path in paths.Distinct(StringComparer.Ordinal))
         {
             try
             {
@@ -36,7 +36,16 @@ public static class LevelCheck
         }
 
         int threads = workers ?? Environment.ProcessorCount;
-        var outcomes = TrialPool.Run(trials, threads);
+        TrialOutcome[] outcomes;
+        try
+        {
+            outcomes = TrialPool.Run(trials, threads);
+        }
+        catch (InvalidOperationException ex)
+        {
+            stderr.WriteLine("error: " + ex.Message);
+            return 1;
+        }
         int failed = 0;
         foreach (var (path, level, error) in files)
         {

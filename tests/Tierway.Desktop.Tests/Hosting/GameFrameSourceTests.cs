@@ -28,7 +28,7 @@ public sealed class GameFrameSourceTests
     /// <summary>Boots, presses start as the confirm key does, and runs until the character runs.</summary>
     private static GameFrameSource Started(GameHost host)
     {
-        var source = new GameFrameSource(host, autoplay: null);
+        var source = new GameFrameSource(host, autoplay: false);
         source.Frame(Dt);
         Assert.True(source.PressVisibleButton());
         for (int i = 0; i < 10 && !Running; i++) source.Frame(Dt);
@@ -72,7 +72,7 @@ public sealed class GameFrameSourceTests
     [Fact]
     public void Keys_do_nothing_before_the_start()
     {
-        var source = new GameFrameSource(Boot(), autoplay: null);
+        var source = new GameFrameSource(Boot(), autoplay: false);
         source.Frame(Dt);
         var before = Body;
         source.SteerAxis = 1f;
@@ -111,7 +111,7 @@ public sealed class GameFrameSourceTests
     {
         var prefs = new MemoryPreferences();
         var host = Boot(prefs);
-        var source = new GameFrameSource(host, autoplay: null);
+        var source = new GameFrameSource(host, autoplay: false);
         source.Frame(Dt);
         Assert.True(source.IsTyping);
         source.World.Input.TypeText("Bo b");
@@ -129,8 +129,7 @@ public sealed class GameFrameSourceTests
     [Fact]
     public void Nothing_is_pressed_for_the_autoplayer_or_when_no_button_shows()
     {
-        var played = Boot();
-        Assert.False(new GameFrameSource(played, new Autoplayer(played)).PressVisibleButton());
+        Assert.False(new GameFrameSource(Boot(), autoplay: true).PressVisibleButton());
         var source = Started(Boot());
         Assert.False(source.PressVisibleButton());
     }
@@ -145,7 +144,7 @@ public sealed class GameFrameSourceTests
     private static (Snapshot AtPause, Snapshot AfterPause, Snapshot End) Play(int frames, int pauseAt, int pausedFor)
     {
         var host = Boot(seed: 7);
-        var source = new GameFrameSource(host, new Autoplayer(host));
+        var source = new GameFrameSource(host, autoplay: true);
         var pause = new PauseState();
         Snapshot atPause = default, afterPause = default;
         for (int i = 0; i < frames + pausedFor; i++)

@@ -9,9 +9,9 @@ public sealed class LevelCheckTests
     {
         using var dir = new LevelFiles();
         var paths = new List<string>();
-        foreach (var (name, json) in files) paths.Add(json is null ? Path.Combine(dir.Folder, name) : dir.Write(name, json));
+        foreach (var (name, json) in files) paths.Add(json is null || File.Exists(Path.Combine(dir.Folder, name)) ? Path.Combine(dir.Folder, name) : dir.Write(name, json));
         var output = new StringWriter();
-        int exit = LevelCheck.Run(paths, seeds, output, workers: 4);
+        int exit = LevelCheck.Run(paths, seeds, output, output, workers: 4);
         // Folders dropped and spaces collapsed: the cases read the table's words, not its column widths.
         string text = output.ToString().Replace(dir.Folder + Path.DirectorySeparatorChar, "", StringComparison.Ordinal);
         return (exit, System.Text.RegularExpressions.Regex.Replace(text, " +", " "));
@@ -24,6 +24,11 @@ public sealed class LevelCheckTests
             [("short.json", LevelFiles.Short)], 0,
             ["short.json: valid", "largest stretch 20 against the overfill line 350", "careful 3/3 100 %", "greedy", "random",
              "pass: careful wins every seed 1..3", "checked 1 file (9 plays: 3 styles x 3 seeds)", "1 passed, 0 failed"]
+        },
+        {
+            "a file named twice is checked once",
+            [("short.json", LevelFiles.Short), ("short.json", LevelFiles.Short)], 0,
+            ["careful 3/3 100 %", "checked 1 file (9 plays", "1 passed, 0 failed"]
         },
         {
             "a broken and a missing file fail beside a good one, each named with its path and reason",
