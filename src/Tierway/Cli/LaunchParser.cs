@@ -31,7 +31,7 @@ public static class LaunchParser
         var check = new Option<string[]>("--check")
         {
             Description = "Validate each level file and play it with every autoplay style over --seeds; print a table per file",
-            HelpName = "FILE",
+            HelpName = "FILE...",
             Arity = ArgumentArity.OneOrMore,
             AllowMultipleArgumentsPerToken = true,
         };
