@@ -66,6 +66,48 @@ public class LevelSchemaTests
                 $"{name}: loader reads {string.Join(", ", fields.Order())}; schema lists {string.Join(", ", schema[name].Order())}");
     }
 
+    private static JsonElement At(string pointer)
+    {
+        var e = Definitions.Value;
+        foreach (var part in pointer.Split('/')) e = e.GetProperty(part);
+        return e;
+    }
+
+    public static TheoryData<string, double> Bounds() => new()
+    {
+        { "level/properties/width/minimum", LevelLoader.MinWidth },
+        { "level/properties/width/maximum", LevelLoader.MaxWidth },
+        { "run/properties/run/minimum", LevelLoader.MinRun },
+        { "run/properties/run/maximum", LevelLoader.MaxRun },
+        { "pickup/properties/value/minimum", LevelLoader.MinPickup },
+        { "pickup/properties/value/maximum", LevelLoader.MaxPickup },
+        { "obstacle/properties/value/minimum", LevelLoader.MinObstacle },
+        { "obstacle/properties/value/maximum", LevelLoader.MaxObstacle },
+        // Items and patrols keep ItemEdge from the kerbs of the widest track the loader takes.
+        { "x/maximum", LevelLoader.MaxWidth / 2 - LevelLoader.ItemEdge },
+        { "x/minimum", -(LevelLoader.MaxWidth / 2 - LevelLoader.ItemEdge) },
+        { "patrol/properties/maxpos/maximum", LevelLoader.MaxWidth / 2 - LevelLoader.ItemEdge },
+        { "patrol/properties/minpos/minimum", -(LevelLoader.MaxWidth / 2 - LevelLoader.ItemEdge) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bounds))]
+    public void The_schema_bounds_are_the_loader_bounds(string pointer, double expected) =>
+        Assert.Equal(expected, At(pointer).GetDouble(), 3);
+
+    public static TheoryData<string, string[]> Looks() => new()
+    {
+        { "pickup/properties/look/enum", LevelLoader.PickupLooks.ToArray() },
+        { "obstacle/properties/look/enum", LevelLoader.ObstacleLooks.ToArray() },
+        { "watcher/properties/look/enum", LevelLoader.WatcherLooks.ToArray() },
+        { "special/properties/look/enum", LevelLoader.SpecialLooks.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void The_schema_looks_are_the_loader_looks(string pointer, string[] expected) =>
+        Assert.Equal(expected.Order(), At(pointer).EnumerateArray().Select(e => e.GetString()!).Order());
+
     // Uses every optional field the format has.
     private const string Full = """
         {
