@@ -64,10 +64,11 @@ public sealed class LevelManage : Component
         _shownLevel = level;
     }
 
-    /// <summary>Counts the current level as won and stores the next one.</summary>
+    /// <summary>Counts the current level as won and stores the next one (saturating at the int range).</summary>
     public void LevelSave()
     {
-        level++;
+        // The last level number stays the last one rather than wrap to a negative level.
+        if (level < int.MaxValue) level++;
         World.Prefs.SetInt(PrefKeys.Level, level);
         World.Prefs.Flush();
     }
