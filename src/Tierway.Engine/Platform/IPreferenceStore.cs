@@ -15,6 +15,9 @@ public interface IPreferenceStore
     /// <summary>Writes pending changes to durable storage; false when that failed (nothing is claimed saved).</summary>
     bool Flush();
 
+    /// <summary>False for a store that was told, and has said, it keeps nothing (its flushes fail on purpose).</summary>
+    bool Saves => true;
+
     /// <summary>
     /// Until the matching <see cref="ReleaseFlushes"/>, flushes only note that a write is wanted,
     /// so several changes that belong together reach storage in one write or not at all.

@@ -84,7 +84,7 @@ public sealed class JsonFilePreferences : IPreferenceStore, IDisposable
     public string TempPath => Path + ".tmp";
     public string LockPath => Path + ".lock";
 
-    /// <summary>False when this store never writes: the path is no regular file, or another game holds the profile.</summary>
+    /// <summary>False when this store never writes (and has warned why): the path is no regular file, or another game holds the profile.</summary>
     public bool Saves => !_unusable;
 
     /// <summary>

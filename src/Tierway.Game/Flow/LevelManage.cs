@@ -60,7 +60,7 @@ public sealed class LevelManage : Component
     {
         if (_shownLevel == level) return;
         var canvas = UIManager.uiManager.UICVS;
-        Slot.Get<Text>(canvas, "UICVS", 5, 0).text = "Level" + (level + 1).ToString(CultureInfo.InvariantCulture);
+        Slot.Get<Text>(canvas, "UICVS", 5, 0).text = "Level" + (level + 1L).ToString(CultureInfo.InvariantCulture);
         _shownLevel = level;
     }
 

@@ -64,7 +64,7 @@ public sealed class RepeatFoldingWriter : TextWriter
     private void WriteRepeats()
     {
         if (_repeats == 0) return;
-        _inner.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_last} (repeated {_repeats} more times)"));
+        _inner.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_last} (repeated {_repeats} more time{(_repeats == 1 ? "" : "s")})"));
         _repeats = 0;
     }
 }
