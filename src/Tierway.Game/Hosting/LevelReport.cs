@@ -16,5 +16,5 @@ public readonly record struct LevelReport(
 {
     /// <summary>One line for the console.</summary>
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-        $"level {Level} ({Style.ToString().ToLowerInvariant()}): {Result.ToString().ToLowerInvariant()}, coins +{CoinsGained} (x{Multiplier}), tier {TierReached}, items {ItemsPicked}, obstacles {ObstaclesHit}, {SecondsPlayed:F1} s");
+        $"level {Level}: {Result.ToString().ToLowerInvariant()}, coins +{CoinsGained} (x{Multiplier}), tier {TierReached}, items {ItemsPicked}, obstacles {ObstaclesHit}, {SecondsPlayed:F1} s, {Style.ToString().ToLowerInvariant()}");
 }

@@ -21,9 +21,14 @@ public static class HeadlessAutoplay
         double simulatedAtStart = host.World.Time.time;
         int won = 0, lost = 0, timedOut = 0;
         long coins = 0;
+        int played = 0;
         for (int i = 0; i < levels; i++)
         {
-            var report = player.Play(1, Dt)[0];
+            // Ctrl+C and SIGTERM end the run at the end of a frame; the summary covers the levels finished.
+            var finished = player.Play(1, Dt, static () => QuitSignals.Requested);
+            if (finished.Count == 0) break;
+            var report = finished[0];
+            played++;
             switch (report.Result)
             {
                 case LevelResult.Won: won++; break;
@@ -39,9 +44,9 @@ public static class HeadlessAutoplay
         var w = host.World;
         double simulated = w.Time.time - simulatedAtStart;
         double wall = Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
-        var summary = new Summary(player.Style, levels, won, lost, timedOut, coins, simulated, wall, simulated / wall,
+        var summary = new Summary(player.Style, played, won, lost, timedOut, coins, simulated, wall, simulated / wall,
             w.Objects.Count, w.Components.Count, w.Tweens.ActiveCount, w.Routines.Count, CoinPool(),
-            Math.Min(MemoryMark, levels), memoryAtMark, memoryAtEnd);
+            Math.Min(MemoryMark, played), memoryAtMark, memoryAtEnd);
         stdout.WriteLine(json ? Json(summary) : summary.ToLine());
         return 0;
     }
@@ -107,6 +112,6 @@ public static class HeadlessAutoplay
         int Objects, int Components, int Tweens, int Routines, int CoinPool, int MarkLevel, long MemoryAtMark, long MemoryAtEnd)
     {
         public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-            $"summary ({StyleName(Style)}): {Levels} levels, {Won} won, {Lost} lost, {TimedOut} timed out, coins +{Coins}; {Simulated:F1} s simulated in {Wall:F2} s ({Speedup:F0}x real time); objects {Objects}, components {Components}, tweens {Tweens}, routines {Routines}, coin pool {CoinPool}; managed memory {MemoryAtMark / 1048576.0:F1} MB after level {MarkLevel}, {MemoryAtEnd / 1048576.0:F1} MB at the end");
+            $"summary: {Levels} levels ({StyleName(Style)}), {Won} won, {Lost} lost, {TimedOut} timed out, coins +{Coins}; {Simulated:F1} s simulated in {Wall:F2} s ({Speedup:F0}x real time); objects {Objects}, components {Components}, tweens {Tweens}, routines {Routines}, coin pool {CoinPool}; managed memory {MemoryAtMark / 1048576.0:F1} MB after level {MarkLevel}, {MemoryAtEnd / 1048576.0:F1} MB at the end");
     }
 }
