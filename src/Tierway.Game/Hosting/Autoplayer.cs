@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tierway.Engine.Physics;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 
@@ -15,15 +14,9 @@ namespace Tierway.Game;
 public sealed class Autoplayer
 {
     private const float LookAhead = 14f;
+    private const float HalfCorridor = 2.1f;
     private const float Gain = 3f;
     private const float Row = 0.62f;
-    private const float LaneStep = 0.35f;
-    // Room kept from the kerbs, and the corridor where none can be seen.
-    private const float KerbRoom = 0.3f;
-    private const float DefaultCorridor = 2.1f;
-    // A pickup counts as taken a little inside the touching distance; an obstacle is given a wide berth.
-    private const float TakeInside = 0.1f;
-    private const float AvoidBeyond = 0.3f;
     // The random style holds each lane this long, in seconds.
     private const float MinWander = 0.4f;
     private const float MaxWander = 1.6f;
@@ -37,12 +30,9 @@ public sealed class Autoplayer
 
     private readonly List<Rubbish> _items = new(ItemRoom);
     private readonly List<int> _startValues = new(ItemRoom);
-    // How far across the track each item's trigger reaches from its centre.
-    private readonly List<float> _reaches = new(ItemRoom);
     // Items worth a look this frame (live, active, valued), with their positions: read once, not once per lane.
     private readonly List<Rubbish> _seen = new(ItemRoom);
     private readonly List<Vector3> _seenAt = new(ItemRoom);
-    private readonly List<float> _seenReach = new(ItemRoom);
     private readonly List<EndStep> _steps = new(StepRoom);
     private readonly List<LevelReport> _reports = new(ReportRoom);
     private Phase _phase = Phase.Idle;
@@ -51,9 +41,6 @@ public sealed class Autoplayer
     private Canvas? _tapCanvas;
     private Phase _afterTap;
     private float _centre;
-    // Half the width the runner's centre can use, from the level's kerbs and the runner's size.
-    private float _corridor = DefaultCorridor;
-    private float _runnerRadius;
     private bool _wasTurning;
     private bool _holding;
     private int _level;
@@ -169,7 +156,6 @@ public sealed class Autoplayer
         _wasTurning = false;
         _wanderUntil = 0;
         Scan();
-        MeasureRoom();
     }
 
     /// <summary>
@@ -183,51 +169,11 @@ public sealed class Autoplayer
         _scanned = level;
         _items.Clear();
         _startValues.Clear();
-        _reaches.Clear();
         _steps.Clear();
         if (level is null) return;
         level.GetComponentsInChildren(_items);
-        foreach (var item in _items)
-        {
-            _startValues.Add(item.rqAddCount);
-            _reaches.Add(Reach(item));
-        }
+        foreach (var item in _items) _startValues.Add(item.rqAddCount);
         level.GetComponentsInChildren(_steps);
-    }
-
-    /// <summary>Half the item's trigger across the track (its local x), as a player judges an item's size.</summary>
-    private static float Reach(Rubbish item)
-    {
-        var scale = item.transform.lossyScale;
-        if (item.GetComponent<SphereCollider>() is { } sphere) return sphere.radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        if (item.GetComponent<BoxCollider>() is { } box) return box.size.X * 0.5f * scale.X;
-        return 0.45f;
-    }
-
-    /// <summary>
-    /// The corridor the runner can steer in: from the centre line to the first run's kerb, less the
-    /// runner's radius and some room, as a player sees the track's width.
-    /// </summary>
-    private void MeasureRoom()
-    {
-        _runnerRadius = PlayerMove.playerMove.player.GetComponentInParent<CharacterController>()?.radius ?? 0.35f;
-        _corridor = DefaultCorridor;
-        var level = LevelManage.levelManage.thisLevel;
-        var kerb = level is null ? null : FindKerb(level.transform);
-        if (kerb?.GetComponent<BoxCollider>() is not { } box) return;
-        float inner = MathF.Abs(kerb.transform.localPosition.X) - box.size.X * 0.5f;
-        _corridor = MathF.Max(inner - _runnerRadius - KerbRoom, LaneStep);
-    }
-
-    private static GameObject? FindKerb(Transform t)
-    {
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var child = t.GetChild(i);
-            if (child.gameObject.name == "KerbR") return child.gameObject;
-            if (FindKerb(child) is { } found) return found;
-        }
-        return null;
     }
 
     private void Watch()
@@ -297,7 +243,7 @@ public sealed class Autoplayer
         var body = runner.player.transform.position;
         float lateral = Lateral(runner.moveDirInt, body);
         float lane = Style == AutoplayStyle.Random ? Wander() : ChooseLane(runner.moveDirInt, body);
-        float desired = Math.Clamp(lane, _centre - _corridor, _centre + _corridor);
+        float desired = Math.Clamp(lane, _centre - HalfCorridor, _centre + HalfCorridor);
         // The sideways speed is the drag offset times the steering factor: aim for one proportional to the gap.
         float offset = (desired - lateral) * Gain / Math.Max(runner.speed, 0.01f);
         float pointerX = runner._downPos.X + offset * screen.width / 750f;
@@ -316,7 +262,7 @@ public sealed class Autoplayer
         double now = World.Time.time;
         if (now >= _wanderUntil)
         {
-            _wanderLane = _wander.Range(-_corridor, _corridor);
+            _wanderLane = _wander.Range(-HalfCorridor, HalfCorridor);
             _wanderUntil = now + _wander.Range(MinWander, MaxWander);
         }
         return _centre + _wanderLane;
@@ -331,20 +277,15 @@ public sealed class Autoplayer
         float best = _centre, bestScore = float.NegativeInfinity;
         _seen.Clear();
         _seenAt.Clear();
-        _seenReach.Clear();
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
             if (item.IsDestroyed || !item.gameObject.activeInHierarchy || item.rqAddCount == 0) continue;
             _seen.Add(item);
             _seenAt.Add(item.transform.position);
-            _seenReach.Add(_reaches[i] + _runnerRadius);
         }
-        int lanes = Math.Max(1, (int)MathF.Ceiling(_corridor / LaneStep - 0.01f));
-        float step = _corridor / lanes;
-        for (int k = -lanes; k <= lanes; k++)
+        for (float lane = _centre - HalfCorridor; lane <= _centre + HalfCorridor + 0.01f; lane += 0.35f)
         {
-            float lane = _centre + k * step;
             float score = -0.05f * MathF.Abs(lane - here);
             for (int i = 0; i < _seen.Count; i++)
             {
@@ -356,9 +297,8 @@ public sealed class Autoplayer
                 float near = 1f / (1f + ahead * 0.25f);
                 int value = item.rqAddCount;
                 bool overfills = !greedy && value > 0 && popularity.tarPopularityCount + value > popularity.sliderMaxCount + 40;
-                float touch = _seenReach[i];
-                if (value > 0 && !overfills) score += gap < touch - TakeInside ? value * near : 0f;
-                else if (!greedy) score -= gap < touch + AvoidBeyond ? (40f + MathF.Abs(value)) * near : 0f;
+                if (value > 0 && !overfills) score += gap < 0.7f ? value * near : 0f;
+                else if (!greedy) score -= gap < 1.0f ? (40f + MathF.Abs(value)) * near : 0f;
             }
             if (score > bestScore)
             {
