@@ -31,6 +31,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly BlobShadows _shadows = new();
     private readonly SkyBackdrop _sky = new();
     private readonly Sparkles _sparkles = new();
+
+    /// <summary>Fewer particles, for the player's reduced-motion setting.</summary>
+    public bool ReducedMotion
+    {
+        get => _sparkles.Reduced;
+        set => _sparkles.Reduced = value;
+    }
     private readonly MeshRenderer[] _later = new MeshRenderer[4096];
     private readonly MeshRenderer[] _outlined = new MeshRenderer[1024];
     private readonly int[] _outlinedDetail = new int[1024];
