@@ -132,6 +132,7 @@ public sealed class GameHost
             needCount = new List<int>(tuning.NeedCount),
             popularityCountOnStart = tuning.PopularityCountOnStart,
             preText = content.GainText,
+            popups = PopupsBuilder.Build(w),
         });
         DebugOverlay = DebugOverlayBuilder.Build(w);
         Settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));

@@ -16,7 +16,7 @@ public static class DragHintBuilder
     /// <summary>Over the game's canvas, under the loading bar's.</summary>
     public const int SortingOrder = 4;
 
-    public static readonly Vector2 Position = new(0f, 20f);
+    public static readonly Vector2 Position = new(0f, 100f);
 
     public static Template Template() => new("DragHint", Build);
 
