@@ -107,10 +107,10 @@ public static class CanvasBuilder
         var count = Widget(world, "CountText", gain.transform, new Vector2(30f, 0f), new Vector2(260f, 90f));
         var countText = AddText(count, "0", 64f, Gold, Outline);
         countText.enabled = false;
-        var badge = Widget(world, "Multiplier", p, new Vector2(0f, -95f), new Vector2(170f, 96f));
-        AddImage(badge, Rgb(255, 120, 40), cornerRadius: 48f);
-        var badgeLabel = Widget(world, "Text", badge.transform, Vector2.Zero, new Vector2(170f, 80f));
-        var badgeText = AddText(badgeLabel, "x1", 60f, Rgba.White, Outline);
+        var badge = Widget(world, "Multiplier", p, new Vector2(0f, -100f), new Vector2(210f, 110f));
+        AddImage(badge, Rgb(255, 120, 40), cornerRadius: 55f);
+        var badgeLabel = Widget(world, "Text", badge.transform, Vector2.Zero, new Vector2(210f, 96f));
+        var badgeText = AddText(badgeLabel, "x1", 76f, Rgba.White, Outline);
         badge.SetActive(false);
         panel.AddComponent(new EndCountUp
         {

@@ -24,7 +24,10 @@ public static class DragHintBuilder
     {
         var root = ScreenWidgets.Canvas(world, "DragHint", SortingOrder);
         var group = ScreenWidgets.Rect(world, "Group", root, Position, new Vector2(420f, 200f));
-        var track = ScreenWidgets.Image(world, "Track", group, new Vector2(0f, 30f), new Vector2(340f, 16f), Rgba.FromBytes(0xFF, 0xFF, 0xFF, 0x70), cornerRadius: 8f);
+        // A dark backing so the pale hand reads on the pale floor.
+        var backing = ScreenWidgets.Image(world, "Backing", group, new Vector2(0f, 0f), new Vector2(440f, 230f), Rgba.FromBytes(0x14, 0x16, 0x30, 0x70), cornerRadius: 50f);
+        backing.raycastTarget = false;
+        var track = ScreenWidgets.Image(world, "Track", group, new Vector2(0f, 30f), new Vector2(340f, 16f), Rgba.FromBytes(0xFF, 0xFF, 0xFF, 0x90), cornerRadius: 8f);
         track.raycastTarget = false;
         var hand = ScreenWidgets.Image(world, "Hand", group, new Vector2(0f, 44f), new Vector2(120f, 120f), Rgba.White, HandSprite);
         hand.raycastTarget = false;

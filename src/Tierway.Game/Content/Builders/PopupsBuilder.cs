@@ -19,7 +19,7 @@ public static class PopupsBuilder
         var labels = new Text[PoolSize];
         for (int i = 0; i < PoolSize; i++)
         {
-            labels[i] = ScreenWidgets.Label(world, "Popup" + i, root, Vector2.Zero, new Vector2(220f, 70f), "", 58f, Rgba.White, bold: true);
+            labels[i] = ScreenWidgets.Label(world, "Popup" + i, root, Vector2.Zero, new Vector2(240f, 80f), "", 68f, Rgba.White, bold: true);
             labels[i].outlineColor = new Rgba(0.1f, 0.05f, 0.1f, 0.9f);
         }
         return root.AddComponent(new PopularityPopups { canvas = root.GetComponent<Canvas>()!, labels = labels });

@@ -23,7 +23,7 @@ public static class SettingsPanelBuilder
     public const string GearSprite = "gear";
 
     private static readonly Rgba Backdrop = Rgba.FromBytes(0x0C, 0x0E, 0x22, 0xB8);
-    private static readonly Rgba BoxColor = Rgba.FromBytes(0x2A, 0x2F, 0x58, 0xF4);
+    private static readonly Rgba BoxColor = Rgba.FromBytes(0x2A, 0x2F, 0x58);
     private static readonly Rgba Outline = new(0f, 0f, 0f, 0.85f);
     private static readonly Vector2 RowSize = new(600f, 96f);
     private const float RowStep = 108f;
@@ -44,7 +44,7 @@ public static class SettingsPanelBuilder
         var panel = ScreenWidgets.Image(world, "Panel", root, Vector2.Zero, Canvas.DefaultReferenceResolution * 4f, Backdrop).gameObject;
         var box = ScreenWidgets.Image(world, "Box", panel, new Vector2(0f, -30f), new Vector2(660f, 1040f), BoxColor, cornerRadius: 40f);
         box.raycastTarget = false;
-        var focus = ScreenWidgets.Image(world, "Focus", box.gameObject, Vector2.Zero, RowSize, Rgba.FromBytes(0xFF, 0xD4, 0x3B, 0x50), cornerRadius: 30f);
+        var focus = ScreenWidgets.Image(world, "Focus", box.gameObject, Vector2.Zero, RowSize, Rgba.FromBytes(0xFF, 0xFF, 0xFF, 0x30), cornerRadius: 30f);
         focus.raycastTarget = false;
         var title = ScreenWidgets.Label(world, "Title", box.gameObject, new Vector2(0f, 420f), new Vector2(600f, 90f), "SETTINGS", 64f, Rgba.FromBytes(0xFF, 0xD2, 0x3C), bold: true);
         title.outlineColor = Outline;

@@ -40,9 +40,10 @@ public sealed class EndCountUp : Component
     public override void LateUpdate()
     {
         long frame = World.Time.frameCount;
-        if (frame != _lastFrame + 1) Begin();
+        bool opened = frame != _lastFrame + 1;
         _lastFrame = frame;
-        if (_counting) Step(Time.deltaTime);
+        if (opened) Begin();
+        else if (_counting) Step(Time.deltaTime);
     }
 
     private void Begin()
@@ -71,7 +72,7 @@ public sealed class EndCountUp : Component
         if (level is null || level.IsDestroyed) return -1;
         _steps.Clear();
         level.GetComponentsInChildren(_steps);
-        return _steps.Count == 0 ? -1 : FinishMultiplier.Reached(_steps);
+        return FinishMultiplier.TryReached(_steps, out int m) ? m : -1;
     }
 
     private void Step(float dt)
