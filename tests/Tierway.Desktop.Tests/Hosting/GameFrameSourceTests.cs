@@ -70,6 +70,22 @@ public sealed class GameFrameSourceTests
     }
 
     [Fact]
+    public void Steering_by_keys_counts_as_the_first_steer_and_retires_the_drag_hint()
+    {
+        var prefs = ReturningPlayer();
+        var host = Boot(prefs);
+        var source = Started(host);
+        var hint = host.World.Find("DragHint");
+        Assert.NotNull(hint);
+
+        source.SteerAxis = 1f;
+        for (int i = 0; i < 10; i++) source.Frame(Dt);
+
+        Assert.True(hint!.IsDestroyed);
+        Assert.Equal(1, prefs.GetInt(DragHint.DoneKey));
+    }
+
+    [Fact]
     public void Keys_do_nothing_before_the_start()
     {
         var source = new GameFrameSource(Boot(), autoplay: false);
