@@ -51,15 +51,17 @@ public sealed class SettingsPanel : Component
     {
         var first = FirstGame.firstGame;
         if (first is not null && !first.firstPanel.IsDestroyed && first.firstPanel.activeInHierarchy) return false;
+        // A canvas built without the start button (a test's) has no start screen to offer the gear on.
         var ui = UIManager.uiManager;
-        return ui is not null && !ui.UICVS.IsDestroyed && Slot.Get(ui.UICVS, "UICVS", 6).activeInHierarchy;
+        return ui is not null && !ui.UICVS.IsDestroyed && ui.UICVS.transform.childCount > 6 && Slot.Get(ui.UICVS, "UICVS", 6).activeInHierarchy;
     }
 
     private void ApplyToScene()
     {
         if (_appliedRevision == settings.Revision && _flash is not null) return;
         _appliedRevision = settings.Revision;
-        if (_flash is null && UIManager.uiManager is { } ui && !ui.UICVS.IsDestroyed) _flash = Slot.Get<Image>(ui.UICVS, "UICVS", 3);
+        if (_flash is null && UIManager.uiManager is { } ui && !ui.UICVS.IsDestroyed && ui.UICVS.transform.childCount > 3)
+            _flash = ui.UICVS.transform.GetChild(3).gameObject.GetComponent<Image>();
         if (_flash is not null) _flash.enabled = !settings.ReducedMotion;
     }
 

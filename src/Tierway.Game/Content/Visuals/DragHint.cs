@@ -48,8 +48,8 @@ public sealed class DragHint : Component
             return;
         }
 
-        var canvas = UIManager.uiManager.UICVS;
-        bool panelUp = Slot.Get(canvas, "UICVS", 7).activeSelf || Slot.Get(canvas, "UICVS", 8).activeSelf;
+        var canvas = UIManager.uiManager.UICVS.transform;
+        bool panelUp = canvas.childCount > 8 && (canvas.GetChild(7).gameObject.activeSelf || canvas.GetChild(8).gameObject.activeSelf);
         group.SetActive(!panelUp);
         _settings ??= SettingsPanel.SettingsIn(World);
         _age += Time.deltaTime;
