@@ -17,7 +17,7 @@ public sealed class PopularityPopups : Component
     public const float Rise = 150f;
 
     /// <summary>Where a label starts against the runner's chest on screen, in canvas units.</summary>
-    public static readonly Vector2 Offset = new(-175f, 150f);
+    public static readonly Vector2 Offset = new(-175f, 190f);
 
     public static readonly Rgba GainColor = Rgba.FromBytes(120, 255, 120);
     public static readonly Rgba LossColor = Rgba.FromBytes(255, 96, 84);
