@@ -21,7 +21,7 @@ namespace Tierway.Engine.Platform;
 /// Failures are warned about once per store; the values stay in memory.
 /// </para>
 /// </summary>
-public sealed class JsonFilePreferences : IPreferenceStore
+public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys
 {
     private const string TimeFormat = "yyyyMMdd'T'HHmmss'Z'";
 
@@ -117,6 +117,8 @@ public sealed class JsonFilePreferences : IPreferenceStore
         _values[key] = value;
         _dirty = true;
     }
+
+    public void CopyKeys(List<string> keys) => keys.AddRange(_values.Keys);
 
     public bool Flush()
     {

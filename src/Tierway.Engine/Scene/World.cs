@@ -216,7 +216,7 @@ public sealed class World
         Time.deltaTime = dt;
         RunPendingStarts();
 
-        Input.Dispatch();
+        Input.Dispatch(dt);
 
         _accumulator += dt;
         double step = Time.fixedDeltaTime;

@@ -1,0 +1,8 @@
+namespace Tierway.Engine.Platform;
+
+/// <summary>A preference store that can list its keys (to copy every stored value into a recording).</summary>
+public interface IPreferenceKeys
+{
+    /// <summary>Adds every stored key to <paramref name="keys"/>, in ordinal order.</summary>
+    void CopyKeys(List<string> keys);
+}
