@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using Tierway.Cli;
+using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
 using Tierway.Game;
+using Tierway.Game.Replays;
 using Tierway.Hosting;
 using Tierway.Platform;
+using Tierway.Replays;
 
 namespace Tierway;
 
@@ -40,6 +43,7 @@ public static class Program
         }
 
         var log = new Log(LogLevel.Warning, Console.Error);
+        if (options.ReplayPath is { } replayPath) return Replay(options, replayPath, log, start);
         string prefsPath;
         try
         {
@@ -51,6 +55,22 @@ public static class Program
             return 1;
         }
         var prefs = JsonFilePreferences.Open(prefsPath, log);
+        // Set before the game boots, so a recording's start values already hold it.
+        if (options.Mute) prefs.SetInt(RecordingAudio.MutedKey, 1);
+        ReplayWriter? record = null;
+        if (options.RecordPath is { } recordPath)
+        {
+            var header = new ReplayHeader { Seed = options.Seed, Width = options.Width, Height = options.Height, Stored = StoredValues.Take(prefs) };
+            try
+            {
+                record = ReplayWriter.Create(recordPath, header);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"error: cannot record to {recordPath}: {ex.Message}");
+                return 1;
+            }
+        }
         var host = GameHost.Boot(new GameOptions
         {
             Prefs = prefs,
@@ -60,23 +80,54 @@ public static class Program
             Log = log,
             ContinueOnError = true,
         });
-        if (options.Mute) host.World.Audio.Muted = true;
         if (options.ShowFps) host.DebugOverlay.Root.SetActive(true);
 
         try
         {
             if (options.Headless)
             {
-                return options.Autoplay
-                    ? HeadlessAutoplay.Run(host, options.Levels ?? 1, options.Json, Console.Out)
-                    : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
+                host.World.Input.Recorder = record;
+                if (options.Autoplay) return HeadlessAutoplay.Run(host, options.Levels ?? 1, options.Json, Console.Out, record);
+                int code = HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
+                record?.End(GameDigest.Of(host));
+                return code;
             }
-            return DesktopWindow.Run(options, new GameFrameSource(host, options.Autoplay), start, Console.Out, Console.Error);
+            var session = new PlaySession(host, options.Seed, log, Path.GetDirectoryName(prefsPath) ?? ".", record);
+            return DesktopWindow.Run(options, new GameFrameSource(host, options.Autoplay), start, Console.Out, Console.Error, session);
         }
         finally
         {
+            record?.Dispose();
             // Progress is flushed as it is made; this catches whatever changed since (mute, a profile).
             prefs.Flush();
+        }
+    }
+
+    /// <summary>Plays a recording, headless or in the window; the player's own preferences are never touched unless --prefs names a store.</summary>
+    private static int Replay(LaunchOptions options, string path, Log log, long start)
+    {
+        Recording recording;
+        try
+        {
+            recording = ReplayReader.ReadFile(path);
+        }
+        catch (ReplayFormatException ex)
+        {
+            Console.Error.WriteLine($"error: cannot replay {path}: {ex.Message}");
+            return ParseOutcome.UsageError;
+        }
+        var prefs = options.PrefsFile is { } file ? JsonFilePreferences.Open(file, log) : null;
+        var player = ReplayPlayer.Boot(recording, prefs, log);
+        try
+        {
+            if (options.Headless) return HeadlessReplay.Run(player, options.Json, Console.Out);
+            var header = recording.Header;
+            var watch = options with { Width = header.Width, Height = header.Height };
+            return DesktopWindow.Run(watch, new ReplayFrameSource(player, Console.Out), start, Console.Out, Console.Error);
+        }
+        finally
+        {
+            prefs?.Flush();
         }
     }
 }

@@ -54,6 +54,8 @@ public sealed class PointerInput
     public void MoveTo(float x, float y)
     {
         if (!Sanitize(ref x, ref y)) return;
+        // A move changes only the position, so one to where the pointer already is says nothing.
+        if (_window.X == x && _window.Y == y) return;
         Post(new InputEvent(InputKind.Move, x, y));
     }
 
