@@ -75,6 +75,21 @@ public sealed class World
     }
 
     public GameTime Time { get; }
+
+    /// <summary>
+    /// The clock as it stands: frames run, seconds passed and the physics step's unspent time.
+    /// Setting it lets a replay that starts mid-session pick up where that session was.
+    /// </summary>
+    public (long Frames, double Seconds, double Unstepped) Clock
+    {
+        get => (Time.frameCount, Time.time, _accumulator);
+        set
+        {
+            Time.frameCount = value.Frames;
+            Time.time = value.Seconds;
+            _accumulator = value.Unstepped;
+        }
+    }
     public GameRandom Random { get; }
     public ScreenInfo Screen { get; }
     public ILog Log { get; }

@@ -47,7 +47,7 @@ public sealed class FlightRecorder : IInputRecorder
 
     /// <summary>
     /// Call after each frame: when a level has loaded in it, starts a new stretch from the stored
-    /// values and random state as they are now (a fresh launch with them reaches the same level).
+    /// values, random state and clock as they are now (a fresh launch with them reaches the same level).
     /// </summary>
     public void AfterFrame(GameHost host, ulong seed)
     {
@@ -62,6 +62,7 @@ public sealed class FlightRecorder : IInputRecorder
             Height = screen.height,
             FromLevel = true,
             Random = host.World.Random.State,
+            Clock = host.World.Clock,
             Stored = StoredValues.Take(host.Prefs),
         };
         _frames = 0;

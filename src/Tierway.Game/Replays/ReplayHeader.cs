@@ -18,5 +18,8 @@ public sealed record ReplayHeader
     /// <summary>The random source's state at the start, for a recording that starts mid-session.</summary>
     public (uint, uint, uint, uint)? Random { get; init; }
 
+    /// <summary>The world's clock at the start, for a recording that starts mid-session.</summary>
+    public (long Frames, double Seconds, double Unstepped)? Clock { get; init; }
+
     public IReadOnlyList<StoredValue> Stored { get; init; } = [];
 }

@@ -33,7 +33,7 @@ public sealed class ReplayPlayer
     /// <summary>
     /// Boots the game the recording starts from: its seed, size and stored values (written into
     /// <paramref name="prefs"/>, an in-memory store when null) and, for a stretch from a level's
-    /// load, its random state.
+    /// load, its random state and clock.
     /// </summary>
     public static ReplayPlayer Boot(Recording recording, IPreferenceStore? prefs = null, ILog? log = null, GameContent? content = null)
     {
@@ -51,6 +51,7 @@ public sealed class ReplayPlayer
             ContinueOnError = true,
         });
         if (header.Random is { } state) host.World.Random.State = state;
+        if (header.Clock is { } clock) host.World.Clock = clock;
         return new ReplayPlayer(recording, host);
     }
 

@@ -109,6 +109,7 @@ public static class ReplayReader
             int width = 0, height = 0;
             bool fromLevel = false;
             (uint, uint, uint, uint)? random = null;
+            (long, double, double)? clock = null;
             var stored = new List<StoredValue>();
             var keys = new HashSet<string>(StringComparer.Ordinal);
             while (true)
@@ -143,6 +144,14 @@ public static class ReplayReader
                             throw Fail("random must be four whole numbers");
                         random = (a, b, c, d);
                         break;
+                    case "clock":
+                        var k = rest.Split(' ');
+                        if (k.Length != 3 || !long.TryParse(k[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames > MaxFrames * 1000L ||
+                            !double.TryParse(k[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds) || seconds < 0 ||
+                            !double.TryParse(k[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double unstepped) || !double.IsFinite(unstepped) || unstepped is < 0 or > 1)
+                            throw Fail("clock must be a frame count, seconds and the unstepped time");
+                        clock = (frames, seconds, unstepped);
+                        break;
                     case "int":
                     case "text":
                         if (stored.Count == MaxStoredValues) throw Fail($"more than {MaxStoredValues} stored values");
@@ -173,7 +182,7 @@ public static class ReplayReader
             return new ReplayHeader
             {
                 GameVersion = game, Seed = seed.Value, Width = width, Height = height,
-                FromLevel = fromLevel, Random = random, Stored = stored,
+                FromLevel = fromLevel, Random = random, Clock = clock, Stored = stored,
             };
         }
 

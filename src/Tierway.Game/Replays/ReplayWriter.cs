@@ -86,6 +86,8 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
         _out.Write(string.Create(inv, $"seed {h.Seed}\n"));
         _out.Write(string.Create(inv, $"size {h.Width} {h.Height}\n"));
         _out.Write(h.FromLevel ? "start level\n" : "start launch\n");
+        if (h.Clock is var (frames, seconds, unstepped))
+            _out.Write(string.Create(inv, $"clock {frames} {seconds.ToString("R", inv)} {unstepped.ToString("R", inv)}\n"));
         if (h.Random is var (a, b, c, d)) _out.Write(string.Create(inv, $"random {a} {b} {c} {d}\n"));
         foreach (var v in h.Stored)
             _out.Write(v.IsText ? $"text {v.Key} {ReplayText.Quote(v.Text)}\n" : string.Create(inv, $"int {v.Key} {v.Number}\n"));
