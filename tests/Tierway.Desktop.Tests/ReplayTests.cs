@@ -30,6 +30,8 @@ public class ReplayTests
             window.Run("mousemove", "--window", "WINDOW", "330", "600", "sleep", "0.3", "mousemove", "--window", "WINDOW", "190", "600", "sleep", "0.3", "mouseup", "1");
             window.Run("keydown", "Right", "sleep", "0.4", "keyup", "Right");
             window.Run("key", "p", "sleep", "0.5", "key", "p");
+            window.Pause(300);
+            window.Run("key", "F9");
             window.Run("windowsize", "WINDOW", "600", "900");
             window.Pause(700);
             window.Run("key", "Escape");
@@ -50,6 +52,13 @@ public class ReplayTests
         var replayed = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording);
         Assert.True(replayed.ExitCode == 0, replayed.StdOut + replayed.StdErr);
         Assert.Contains("digest matches the recording", replayed.StdOut);
+
+        // F9 saved the flight recorder (the level since it loaded) beside the screenshots, and said where.
+        var saved = Lines(played.StdOut).Single(l => l.StartsWith("replay saved: ")).Substring("replay saved: ".Length);
+        Assert.Equal(work, Path.GetDirectoryName(saved));
+        var flight = ProgramRunner.RunWithoutDisplay("--headless", "--replay", saved);
+        Assert.True(flight.ExitCode == 0, flight.StdOut + flight.StdErr);
+        Assert.Contains("digest matches the recording", flight.StdOut);
     }
 
     [Fact]
