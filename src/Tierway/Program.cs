@@ -25,6 +25,11 @@ public static class Program
             return parsed.ExitCode;
         }
         var options = parsed.Options!;
+        if (options.ScreenshotPath is { } shot && ScreenshotFile.Problem(shot) is { } problem)
+        {
+            Console.Error.WriteLine($"error: cannot write screenshot {shot}: {problem}");
+            return 1;
+        }
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             // Opening a window without a display crashes in native code; say why instead.
@@ -42,7 +47,8 @@ public static class Program
                 : DesktopWindow.Run(options, check, start, Console.Out, Console.Error);
         }
 
-        var log = new Log(LogLevel.Warning, Console.Error);
+        using var stderr = new RepeatFoldingWriter(Console.Error);
+        var log = new Log(LogLevel.Warning, stderr);
         if (options.ReplayPath is { } replayPath) return Replay(options, replayPath, log, start);
         string prefsPath;
         try
@@ -54,7 +60,7 @@ public static class Program
             Console.Error.WriteLine("error: " + ex.Message);
             return 1;
         }
-        var prefs = JsonFilePreferences.Open(prefsPath, log);
+        using var prefs = JsonFilePreferences.Open(prefsPath, log);
         // Set before the game boots, so a recording's start values already hold it.
         if (options.Mute) prefs.SetInt(RecordingAudio.MutedKey, 1);
         ReplayWriter? record = null;
@@ -84,16 +90,22 @@ public static class Program
 
         try
         {
+            int code;
             if (options.Headless)
             {
                 host.World.Input.Recorder = record;
-                if (options.Autoplay) return HeadlessAutoplay.Run(host, options.Levels ?? 1, options.Json, Console.Out, record);
-                int code = HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
-                record?.End(GameDigest.Of(host));
-                return code;
+                code = options.Autoplay
+                    ? HeadlessAutoplay.Run(host, options.Levels ?? 1, options.Json, Console.Out, record)
+                    : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
+                if (!options.Autoplay) record?.End(GameDigest.Of(host));
             }
-            var session = new PlaySession(host, options.Seed, log, Path.GetDirectoryName(prefsPath) ?? ".", record);
-            return DesktopWindow.Run(options, new GameFrameSource(host, options.Autoplay), start, Console.Out, Console.Error, session);
+            else
+            {
+                var session = new PlaySession(host, options.Seed, log, Path.GetDirectoryName(prefsPath) ?? ".", record);
+                code = DesktopWindow.Run(options, new GameFrameSource(host, options.Autoplay, options.Levels), start, Console.Out, Console.Error, session);
+            }
+            // Ended by Ctrl+C or SIGTERM: the usual 130 or 143, after the flush below.
+            return QuitSignals.ExitCode ?? code;
         }
         finally
         {
@@ -116,7 +128,7 @@ public static class Program
             Console.Error.WriteLine($"error: cannot replay {path}: {ex.Message}");
             return ParseOutcome.UsageError;
         }
-        var prefs = options.PrefsFile is { } file ? JsonFilePreferences.Open(file, log) : null;
+        using var prefs = options.PrefsFile is { } file ? JsonFilePreferences.Open(file, log) : null;
         var player = ReplayPlayer.Boot(recording, prefs, log);
         try
         {

@@ -5,4 +5,7 @@ public interface IPreferenceKeys
 {
     /// <summary>Adds every stored key to <paramref name="keys"/>, in ordinal order.</summary>
     void CopyKeys(List<string> keys);
+
+    /// <summary>True when <paramref name="key"/> holds text (false: a whole number, or nothing).</summary>
+    bool IsText(string key);
 }

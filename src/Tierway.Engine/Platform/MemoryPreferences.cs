@@ -39,6 +39,8 @@ public sealed class MemoryPreferences : IPreferenceStore, IPreferenceKeys
         keys.Sort(start, keys.Count - start, StringComparer.Ordinal);
     }
 
+    public bool IsText(string key) => _values.TryGetValue(key, out var v) && v is string;
+
     public bool Flush()
     {
         FlushCount++;

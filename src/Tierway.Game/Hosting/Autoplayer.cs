@@ -61,15 +61,20 @@ public sealed class Autoplayer
 
     private World World => _host.World;
 
-    /// <summary>Plays <paramref name="levels"/> more levels headless and returns their reports.</summary>
-    public List<LevelReport> Play(int levels, float dt = 1f / 60f)
+    /// <summary>
+    /// Plays <paramref name="levels"/> more levels headless and returns their reports. When
+    /// <paramref name="stop"/> turns true, play ends after the frame in progress and only the
+    /// levels finished by then are reported.
+    /// </summary>
+    public List<LevelReport> Play(int levels, float dt = 1f / 60f, Func<bool>? stop = null)
     {
-        int target = Reports.Count + levels;
-        while (Reports.Count < target) Frame(dt);
+        int first = Reports.Count;
+        int target = first + levels;
+        while (Reports.Count < target && stop?.Invoke() != true) Frame(dt);
         // Finish the tap on the next or retry button, so the next level is ready to start.
-        while (_phase != Phase.Idle) Frame(dt);
-        var played = new List<LevelReport>(levels);
-        for (int i = target - levels; i < target; i++) played.Add(Reports[i]);
+        while (_phase != Phase.Idle && stop?.Invoke() != true) Frame(dt);
+        var played = new List<LevelReport>(Reports.Count - first);
+        for (int i = first; i < Reports.Count; i++) played.Add(Reports[i]);
         return played;
     }
 

@@ -14,7 +14,8 @@ public static class StoredValues
     public static List<StoredValue> Take(IPreferenceStore store)
     {
         var keys = new List<string>();
-        if (store is IPreferenceKeys listing) listing.CopyKeys(keys);
+        var listing = store as IPreferenceKeys;
+        if (listing is not null) listing.CopyKeys(keys);
         else
         {
             foreach (var key in KnownKeys)
@@ -24,10 +25,9 @@ public static class StoredValues
         var values = new List<StoredValue>(keys.Count);
         foreach (var key in keys)
         {
-            // A value reads as absent under the other type, so the default tells the two apart.
-            int number = store.GetInt(key, int.MinValue);
-            if (number != int.MinValue || store.GetInt(key, 0) == int.MinValue) values.Add(new StoredValue(key, false, number, ""));
-            else values.Add(new StoredValue(key, true, 0, store.GetString(key)));
+            // Asked for the other type, a store may warn: ask for the one it holds.
+            bool text = listing?.IsText(key) ?? (store.GetInt(key, int.MinValue) == int.MinValue && store.GetInt(key, 0) == 0);
+            values.Add(text ? new StoredValue(key, true, 0, store.GetString(key)) : new StoredValue(key, false, store.GetInt(key), ""));
         }
         return values;
     }
