@@ -49,8 +49,8 @@ public static class ReplayBench
         var samples = new double[frames];
         double tickMicros = 1_000_000.0 / Stopwatch.Frequency;
         long bytes = 0;
-        int n = 0, skip = 0;
-        var level = LevelManage.levelManage.thisLevel;
+        int n = 0;
+        var loads = new LoadFrames();
         while (n < frames)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -59,17 +59,7 @@ public static class ReplayBench
             if (record) flight.AfterFrame(host, 1);
             long t1 = Stopwatch.GetTimestamp();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
-            var now = LevelManage.levelManage.thisLevel;
-            if (!ReferenceEquals(now, level))
-            {
-                level = now;
-                skip = 2;
-            }
-            if (skip > 0)
-            {
-                skip--;
-                continue;
-            }
+            if (loads.AfterFrame()) continue;
             samples[n++] = (t1 - t0) * tickMicros;
             bytes += a1 - a0;
         }

@@ -134,4 +134,18 @@ public class ReplayTests
         Assert.Contains(expected, errors[0]);
         Assert.Equal("", run.StdOut);
     }
+
+    [DisplayFact]
+    public void A_recording_plays_in_the_window_to_its_digest()
+    {
+        var work = Directory.CreateTempSubdirectory("tierway-watch-").FullName;
+        var recording = Path.Combine(work, "short.replay");
+        var made = ProgramRunner.RunWithoutDisplay("--headless", "--frames", "90", "--prefs", Path.Combine(work, "p.json"), "--record", recording);
+        Assert.Equal(0, made.ExitCode);
+
+        var watched = ProgramRunner.RunWindowed("--replay", recording, "--frames", "120");
+
+        Assert.True(watched.ExitCode == 0, watched.StdErr);
+        Assert.Contains("digest matches the recording", watched.StdOut);
+    }
 }
