@@ -135,7 +135,8 @@ public static class Program
             if (options.Headless) return HeadlessReplay.Run(player, options.Json, Console.Out);
             var header = recording.Header;
             var watch = options with { Width = header.Width, Height = header.Height };
-            return DesktopWindow.Run(watch, new ReplayFrameSource(player, Console.Out), start, Console.Out, Console.Error);
+            int code = DesktopWindow.Run(watch, new ReplayFrameSource(player, Console.Out), start, Console.Out, Console.Error);
+            return QuitSignals.ExitCode ?? code;
         }
         finally
         {

@@ -95,17 +95,7 @@ public static class DesktopWindow
                 // Paused: no frame at all, so no physics step, routine or tween moves on.
                 if (!paused)
                 {
-                    try
-                    {
-                        source.Frame(dt);
-                    }
-                    catch (Exception ex) when (session is not null)
-                    {
-                        // The game's state is saved and the player told where the report is; no stack trace.
-                        stderr.WriteLine("tierway: " + session.SaveCrash(ex));
-                        exitCode = 1;
-                        break;
-                    }
+                    source.Frame(dt);
                     if (session?.AfterFrame() is { } crash) Notify(crash);
                 }
                 if (devices.SaveFlight && session is not null) Notify(session.SaveFlight());
@@ -154,6 +144,12 @@ public static class DesktopWindow
                     break;
                 }
             }
+        }
+        catch (Exception ex) when (session is not null)
+        {
+            // Whatever escaped a frame: the progress is flushed and the player told where the report is; no stack trace.
+            stderr.WriteLine("tierway: " + session.SaveCrash(ex));
+            exitCode = 1;
         }
         finally
         {

@@ -12,7 +12,7 @@ public static class HeadlessReplay
     {
         var watch = Stopwatch.StartNew();
         double start = player.Host.World.Time.time;
-        while (!player.Done)
+        while (!player.Done && !QuitSignals.Requested)
         {
             if (player.Step() is { } report) stdout.WriteLine(json ? HeadlessAutoplay.Json(report) : report.ToLine());
         }
@@ -21,6 +21,8 @@ public static class HeadlessReplay
         double wall = Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"replay: {player.Frame} frames, {simulated:F1} s simulated in {wall:F2} s ({simulated / wall:F0}x real time)"));
+        // Stopped by Ctrl+C or SIGTERM: the state is not the recording's end, so there is nothing to compare.
+        if (!player.Done) return QuitSignals.ExitCode ?? 130;
         return ReplayReport.Print(player, stdout);
     }
 }
