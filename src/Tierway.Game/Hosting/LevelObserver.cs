@@ -46,9 +46,6 @@ public sealed class LevelObserver
     /// <summary>Reports of the levels finished so far, in order.</summary>
     public IReadOnlyList<LevelReport> Reports => _reports;
 
-    /// <summary>True between a level's start and its end.</summary>
-    public bool Running => _running;
-
     private World World => _host.World;
 
     /// <summary>Takes in the frame just run; returns the level's report when one ended in it.</summary>

@@ -11,6 +11,7 @@ namespace Tierway.Game.Replays;
 public sealed class ReplayPlayer
 {
     private readonly Recording _recording;
+    private readonly LevelObserver _observer;
     private int _next;
     private int _cursor;
     private float _dt;
@@ -19,11 +20,10 @@ public sealed class ReplayPlayer
     {
         _recording = recording;
         Host = host;
-        Observer = new LevelObserver(host);
+        _observer = new LevelObserver(host);
     }
 
     public GameHost Host { get; }
-    public LevelObserver Observer { get; }
 
     /// <summary>Frames played so far.</summary>
     public int Frame => _next;
@@ -70,7 +70,7 @@ public sealed class ReplayPlayer
         }
         _next++;
         Host.Frame(_dt);
-        return Observer.AfterFrame();
+        return _observer.AfterFrame();
     }
 
     /// <summary>True when the recording holds the recorded run's digest and <paramref name="digest"/> equals it; null when it holds none.</summary>

@@ -33,9 +33,6 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
         return new ReplayWriter(new StreamWriter(stream, new UTF8Encoding(false), 1 << 16), header);
     }
 
-    /// <summary>Frames written so far.</summary>
-    public int FrameCount => _frame;
-
     public void Frame(float dt, ReadOnlySpan<InputEvent> events)
     {
         int index = _frame++;
