@@ -20,7 +20,7 @@ public static class LaunchParser
         var profile = new Option<bool>("--profile") { Description = "Print frame-time percentiles at exit" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autoplayer play (watch it, or with --headless get a report per level)" };
         var levels = new Option<int?>("--levels") { Description = "With --autoplay: levels to play, then exit", HelpName = "N" };
-        var json = new Option<bool>("--json") { Description = "With --headless --autoplay: one JSON object per level and a summary" };
+        var json = new Option<bool>("--json") { Description = "With --headless --autoplay or --replay: one JSON object per level (and a summary)" };
         var mute = new Option<bool>("--mute") { Description = "Start muted (M toggles; the setting is kept)" };
         var testScene = new Option<bool>("--test-scene") { Description = "Draw the renderer's check scene instead of the game" };
         var record = new Option<string>("--record") { Description = "Record everything the game receives to FILE (replay it with --replay)", HelpName = "FILE" };
