@@ -69,7 +69,7 @@ public static class DesktopWindow
         var replay = source as ReplayFrameSource;
         var devices = new DesktopInput(source.World.Input, game, pause, fixedRun, live: replay is null);
         if (devices.HookNote is { } note) stderr.WriteLine("tierway: note: quick clicks inside one frame may be missed (" + note + ")");
-        string? notice = null;
+        PlayerNotice? notice = null;
         int noticeFrames = 0;
         long last = Stopwatch.GetTimestamp();
 
@@ -102,7 +102,7 @@ public static class DesktopWindow
                 if (!options.NoShake) shake.Update(source.World.Haptics, paused ? 0f : dt, 1f);
                 sections?.EndSimulation();
 
-                renderer.Draw(source.World, paused ? PausedHint : noticeFrames > 0 ? notice : null);
+                renderer.Draw(source.World, paused ? PausedHint : null, noticeFrames > 0 ? notice : null);
                 if (noticeFrames > 0) noticeFrames--;
 
                 Raylib.BeginDrawing();
@@ -148,7 +148,7 @@ public static class DesktopWindow
         catch (Exception ex) when (session is not null)
         {
             // Whatever escaped a frame: the progress is flushed and the player told where the report is; no stack trace.
-            stderr.WriteLine("tierway: " + session.SaveCrash(ex));
+            stderr.WriteLine("tierway: " + session.SaveCrash(ex).Line);
             exitCode = 1;
         }
         finally
@@ -171,9 +171,9 @@ public static class DesktopWindow
         }
         return exitCode == 0 && replay?.Result is int replayed ? replayed : exitCode;
 
-        void Notify(string message)
+        void Notify(PlayerNotice message)
         {
-            stdout.WriteLine(message);
+            stdout.WriteLine(message.Line);
             notice = message;
             noticeFrames = 300;
         }

@@ -42,7 +42,7 @@ public sealed class PlaySession
     public FlightRecorder Flight { get; }
 
     /// <summary>Call after every game frame: starts the flight recorder's stretch at a level load, notes level ends in the record, and reports errors.</summary>
-    public string? AfterFrame()
+    public PlayerNotice? AfterFrame()
     {
         Flight.AfterFrame(_host, _seed);
         if (_observer.AfterFrame() is { } report && _record is not null)
@@ -59,25 +59,27 @@ public sealed class PlaySession
         return SaveCrash(null);
     }
 
-    /// <summary>Saves the flight recorder in the working folder; returns the message for the player.</summary>
-    public string SaveFlight()
+    /// <summary>Saves the flight recorder in the working folder; returns what to tell the player.</summary>
+    public PlayerNotice SaveFlight()
     {
         var path = Path.GetFullPath("tierway-" + Stamp() + ".replay");
         try
         {
-            return Flight.Save(path, GameDigest.Of(_host)) ? "replay saved: " + path : "nothing to save yet: no level has loaded";
+            return Flight.Save(path, GameDigest.Of(_host))
+                ? new PlayerNotice("replay saved: " + path, "Replay saved", Path.GetFileName(path) + " in " + Path.GetDirectoryName(path))
+                : new PlayerNotice("nothing to save yet: no level has loaded", "Nothing to save yet", "no level has loaded");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return "error: could not save " + path + ": " + ex.Message;
+            return new PlayerNotice("error: could not save " + path + ": " + ex.Message, "Could not save the replay", ex.Message);
         }
     }
 
     /// <summary>
     /// Saves the flight recorder and the log beside the preferences after an error (an exception
-    /// that escaped the frame, or one the game logged and went on from); returns the message for the player.
+    /// that escaped the frame, or one the game logged and went on from); returns what to tell the player.
     /// </summary>
-    public string SaveCrash(Exception? escaped)
+    public PlayerNotice SaveCrash(Exception? escaped)
     {
         // Progress first: whatever else fails, the player's game is kept.
         bool kept = _host.Prefs.Flush();
@@ -91,13 +93,16 @@ public sealed class PlaySession
             File.WriteAllLines(stem + ".log", lines);
             bool replay = Flight.Save(stem + ".replay", GameDigest.Of(_host));
             var where = replay ? $"{stem}.replay and {stem}.log" : stem + ".log";
-            return $"the game hit an error; a report is saved as {where}. " +
-                   (kept ? "Your progress is safe." : "Your progress could not be written, the last saved one is kept.");
+            var safe = kept ? "Your progress is safe." : "Your progress could not be written, the last saved one is kept.";
+            return new PlayerNotice($"the game hit an error; a report is saved as {where}. " + safe,
+                "Something went wrong. " + (kept ? "Your progress is safe." : "Last save kept."),
+                "Report: " + Path.GetFileName(stem) + (replay ? ".replay/.log in " : ".log in ") + _crashFolder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return "the game hit an error and the report could not be saved (" + ex.Message + "). " +
-                   (kept ? "Your progress is safe." : "The last saved progress is kept.");
+            var safe = kept ? "Your progress is safe." : "The last saved progress is kept.";
+            return new PlayerNotice("the game hit an error and the report could not be saved (" + ex.Message + "). " + safe,
+                "Something went wrong. " + (kept ? "Your progress is safe." : "Last save kept."), "The report could not be saved: " + ex.Message);
         }
     }
 

@@ -57,7 +57,8 @@ public sealed class PlaySessionTests : IDisposable
         var message = session.AfterFrame();
 
         var stem = Path.Combine(_folder, "tierway-crash-20261225T083015.250Z");
-        Assert.Equal($"the game hit an error; a report is saved as {stem}.replay and {stem}.log. Your progress is safe.", message);
+        Assert.Equal($"the game hit an error; a report is saved as {stem}.replay and {stem}.log. Your progress is safe.", message?.Line);
+        Assert.Equal("Something went wrong. Your progress is safe.", message?.Title);
         Assert.Contains("the bag strap snapped", File.ReadAllText(stem + ".log"));
         var recording = ReplayReader.ReadFile(stem + ".replay");
         Assert.True(recording.Header.FromLevel);
@@ -80,7 +81,7 @@ public sealed class PlaySessionTests : IDisposable
         string message;
         try
         {
-            message = session.SaveFlight();
+            message = session.SaveFlight().Line;
         }
         finally
         {
@@ -103,7 +104,7 @@ public sealed class PlaySessionTests : IDisposable
         session.AfterFrame();
         prefs.FailFlush = true;
 
-        var message = session.SaveCrash(new InvalidOperationException("out of shoes"));
+        var message = session.SaveCrash(new InvalidOperationException("out of shoes")).Line;
 
         Assert.EndsWith("Your progress could not be written, the last saved one is kept.", message);
         var log = Directory.GetFiles(_folder, "*.log").Single();
