@@ -16,6 +16,8 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
 
     private readonly TextWriter _out;
     private readonly char[] _number = new char[32];
+    // The last x and y written, as text: a drag along one line repeats one of them every frame.
+    private readonly FormattedFloat _x = new(), _y = new();
     private int _frame;
     private float _lastDt = float.NaN;
     private bool _ended;
@@ -111,9 +113,9 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
     private void Point(string tag, in InputEvent e)
     {
         _out.Write(tag);
-        Number(e.X);
+        _out.Write(_x.Text(e.X));
         _out.Write(' ');
-        Number(e.Y);
+        _out.Write(_y.Text(e.Y));
     }
 
     private void Coded(string tag, int code)
@@ -128,10 +130,30 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
         _out.Write(_number.AsSpan(0, n));
     }
 
-    // The shortest text that reads back to the same float: a replay gets the very same bits.
-    private void Number(float value)
+    private void Number(float value) => _out.Write(FormattedFloat.Format(value, _number));
+
+    /// <summary>A float as the shortest text that reads back to the same bits, kept until the value changes.</summary>
+    private sealed class FormattedFloat
     {
-        value.TryFormat(_number, out int n, "R", CultureInfo.InvariantCulture);
-        _out.Write(_number.AsSpan(0, n));
+        private readonly char[] _chars = new char[32];
+        private float _value = float.NaN;
+        private int _length;
+
+        public ReadOnlySpan<char> Text(float value)
+        {
+            if (BitConverter.SingleToInt32Bits(value) != BitConverter.SingleToInt32Bits(_value))
+            {
+                _value = value;
+                _length = Format(value, _chars).Length;
+            }
+            return _chars.AsSpan(0, _length);
+        }
+
+        // The shortest text that reads back to the same float: a replay gets the very same bits.
+        public static ReadOnlySpan<char> Format(float value, char[] into)
+        {
+            value.TryFormat(into, out int n, "R", CultureInfo.InvariantCulture);
+            return into.AsSpan(0, n);
+        }
     }
 }
