@@ -34,10 +34,13 @@ public class ReplayTests
             window.Run("key", "F9");
             window.Run("windowsize", "WINDOW", "600", "900");
             window.Pause(700);
-            window.Run("key", "Escape");
+            // Esc opens and closes the settings panel (through the queue, so it is recorded too).
+            window.Run("key", "Escape", "sleep", "0.3", "key", "Escape");
+            window.Pause(300);
+            window.Terminate();
             played = window.WaitForExit(work);
         }
-        Assert.True(played.ExitCode == 0, played.StdErr);
+        Assert.True(played.ExitCode == 143, played.StdErr);
         var stored = Prefs(prefs);
         // Both quick clicks landed: the avatar was chosen and PLAY took the typed name.
         Assert.Equal(2, stored.GetProperty("imageNum").GetInt32());
@@ -48,6 +51,7 @@ public class ReplayTests
         Assert.Contains(lines, l => l.Contains(" p") && l.Contains(" r"));
         Assert.Contains(lines, l => l.Contains(" S 600 900"));
         Assert.Contains(lines, l => l.Contains(" T 65"));
+        Assert.Contains(lines, l => l.Contains(" C 5"));
 
         var replayed = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording);
         Assert.True(replayed.ExitCode == 0, replayed.StdOut + replayed.StdErr);

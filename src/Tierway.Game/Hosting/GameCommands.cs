@@ -15,6 +15,11 @@ public sealed class GameCommands : IInputCommands
     public const int ToggleOverlay = 3;
     /// <summary>Loads the level again with its start button showing (the bot's way out of a stuck level).</summary>
     public const int RestartLevel = 4;
+    /// <summary>Opens or closes the settings panel.</summary>
+    public const int ToggleSettings = 5;
+    /// <summary>A move on the settings panel: this code plus the <see cref="SettingsMove"/>.</summary>
+    public const int SettingsNavigate = 6;
+    public const int ToggleFullScreen = 12;
 
     private readonly GameHost _host;
 
@@ -37,6 +42,15 @@ public sealed class GameCommands : IInputCommands
             case RestartLevel:
                 LevelManage.levelManage.ReStartLevel();
                 Slot.Get(_host.Canvas, "UICVS", 6).SetActive(true);
+                break;
+            case ToggleSettings:
+                _host.Settings.Toggle();
+                break;
+            case >= SettingsNavigate and <= SettingsNavigate + (int)SettingsMove.Back:
+                _host.Settings.Navigate((SettingsMove)(code - SettingsNavigate));
+                break;
+            case ToggleFullScreen:
+                _host.Settings.settings.FullScreen = !_host.Settings.settings.FullScreen;
                 break;
         }
     }

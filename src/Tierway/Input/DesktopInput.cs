@@ -66,6 +66,7 @@ public sealed class DesktopInput
         {
             switch ((KeyboardKey)_keys[i])
             {
+                // With the game's settings panel Esc is the panel's (see SettingsInput).
                 case KeyboardKey.Escape: Quit = true; break;
                 // Borderless full screen keeps the desktop's video mode (a true mode switch would
                 // pick a 540 × 960 mode on most monitors).
@@ -108,15 +109,18 @@ public sealed class DesktopInput
             return;
         }
         FeedMouse(box, acceptPress: !paused);
+        // While the settings panel is open (or opening) its keys are all it takes.
+        bool inSettings = _game is not null && SettingsInput.Feed(_game.Host.Settings, pad, _input);
         // The key that resumed must not also type.
-        bool type = !paused && !wasPaused;
+        bool type = !paused && !wasPaused && !inSettings;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (type && System.Text.Rune.IsValid(c)) _input.Post(new InputEvent(InputKind.Text, Code: c));
         if (type && (IsPressed(KeyboardKey.Backspace, keyCount) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)))
             _input.Backspace();
         if (mute) _input.Command(GameCommands.ToggleMute);
         if (overlay) _input.Command(GameCommands.ToggleOverlay);
-        if (_game is not null) FeedGame(_game, pad, typing, paused, confirm);
+        if (ToggleFullScreen && _game is not null) _input.Command(GameCommands.ToggleFullScreen);
+        if (_game is not null) FeedGame(_game, pad, typing, paused || inSettings, confirm);
     }
 
     private bool IsPressed(KeyboardKey key, int keyCount)

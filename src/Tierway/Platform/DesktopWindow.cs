@@ -13,12 +13,13 @@ namespace Tierway.Platform;
 
 /// <summary>
 /// The raylib window: runs the frame source, draws it into a texture of the game's logical size
-/// and shows that letterboxed in the window. Esc quits, F11 toggles full screen, F12 saves a
-/// time-stamped picture, F9 saves the flight recorder as a replay, P (or a pad's start button, or
-/// losing focus) pauses, M mutes, F3 shows the frame-rate overlay; while a replay plays, Tab
-/// changes its speed. All input reaches the game through <see cref="DesktopInput"/>'s events.
-/// Keys and a pad steer through the game's virtual drag; Enter, Space or the pad's south button
-/// press the button on show. Only call <see cref="Run"/> once a display is known to exist.
+/// and shows that letterboxed in the window. Esc opens the settings panel (Quit is inside it; in
+/// the check scene and a replay Esc quits), F11 toggles full screen, F12 saves a time-stamped
+/// picture, F9 saves the flight recorder as a replay, P (or a pad's start button, or losing focus)
+/// pauses, M mutes, F3 shows the frame-rate overlay; while a replay plays, Tab changes its speed.
+/// All input reaches the game through <see cref="DesktopInput"/>'s events. Keys and a pad steer
+/// through the game's virtual drag; Enter, Space or the pad's south button press the button on
+/// show. Only call <see cref="Run"/> once a display is known to exist.
 /// </summary>
 public static class DesktopWindow
 {
@@ -56,6 +57,7 @@ public static class DesktopWindow
         var renderer = new GameRenderer(w, h);
         var target = renderer.Picture;
         var shake = new ScreenShake();
+        var applier = new SettingsApplier();
         var pause = new PauseState();
         var game = source as GameFrameSource;
         var period = options.Profile ? new FrameProfile() : null;
@@ -84,10 +86,13 @@ public static class DesktopWindow
                 last = now;
                 sections?.BeginFrame();
 
+                var settings = game?.Host.Settings;
                 var box = Letterbox.Fit(w, h, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 devices.Poll(box);
-                if (devices.Quit) break;
-                if (devices.ToggleFullScreen) Raylib.ToggleBorderlessWindowed();
+                // In the game Esc opens the settings panel, whose Quit ends the loop.
+                if (settings is null ? devices.Quit : settings.QuitRequested) break;
+                if (devices.ToggleFullScreen && settings is null) Raylib.ToggleBorderlessWindowed();
+                if (settings is not null) applier.Apply(settings.settings);
                 if (devices.CycleSpeed) replay?.CycleSpeed();
                 bool paused = pause.IsPaused;
 
@@ -99,7 +104,9 @@ public static class DesktopWindow
                     if (session?.AfterFrame() is { } crash) Notify(crash);
                 }
                 if (devices.SaveFlight && session is not null) Notify(session.SaveFlight());
-                if (!options.NoShake) shake.Update(source.World.Haptics, paused ? 0f : dt, 1f);
+                bool shakes = !options.NoShake && (settings?.settings.Shakes ?? true);
+                shake.Update(source.World.Haptics, paused ? 0f : dt, shakes ? 1f : 0f);
+                renderer.ReducedMotion = settings?.settings.ReducedMotion ?? false;
                 sections?.EndSimulation();
 
                 renderer.Draw(source.World, paused ? PausedHint : null, noticeFrames > 0 ? notice : null);

@@ -62,6 +62,13 @@ public sealed class ScriptedWindow : IDisposable
 
     public void Pause(int milliseconds) => Thread.Sleep(milliseconds);
 
+    /// <summary>Asks the game to quit as a session manager would (SIGTERM).</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", _game.Id.ToString()]) { UseShellExecute = false })!;
+        kill.WaitForExit();
+    }
+
     /// <summary>Waits for the game to exit; returns its exit code and output.</summary>
     public ProgramRunner.Result WaitForExit(string workingDirectory)
     {
