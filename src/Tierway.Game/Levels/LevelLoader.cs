@@ -12,7 +12,7 @@ namespace Tierway.Game;
 /// </summary>
 public static class LevelLoader
 {
-    public const float MinWidth = 4f;
+    public const float MinWidth = 2f;
     public const float MaxWidth = 8f;
     public const float MaxRun = 400f;
 
@@ -28,7 +28,7 @@ public static class LevelLoader
     public const int OverfillAt = 350;
 
     /// <summary>How close to a kerb an item's centre may be.</summary>
-    public const float ItemEdge = 0.5f;
+    public const float ItemEdge = 0.3f;
 
     public static readonly IReadOnlyList<string> PickupLooks = ["bag", "watch", "phone", "shoes", "cash"];
     public static readonly IReadOnlyList<string> ObstacleLooks = ["bin", "puddle", "thief", "dog", "cone"];

@@ -24,8 +24,8 @@ namespace Tierway.Game;
 /// </summary>
 internal static class LevelBuilder
 {
-    public const float KerbWidth = 0.3f;
-    public const float KerbHeight = 0.6f;
+    public const float KerbWidth = 0.2f;
+    public const float KerbHeight = 0.4f;
     private const float FloorDepth = 0.5f;
     private const float TurnTargetAhead = 1.5f;
 
