@@ -6,6 +6,7 @@ using Tierway.Engine.Scene;
 using Tierway.Game;
 using Tierway.Hosting;
 using Tierway.Platform;
+using Tierway.Tools;
 
 namespace Tierway;
 
@@ -22,6 +23,7 @@ public static class Program
             return parsed.ExitCode;
         }
         var options = parsed.Options!;
+        if (options.CheckFiles is not null) return LevelCheck.Run(options.CheckFiles, options.Seeds, Console.Out, Console.Error);
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             // Opening a window without a display crashes in native code; say why instead.
@@ -50,6 +52,19 @@ public static class Program
             Console.Error.WriteLine("error: " + ex.Message);
             return 1;
         }
+        LevelData? levelFile = null;
+        if (options.LevelFile is not null)
+        {
+            try
+            {
+                levelFile = LevelFile.Load(options.LevelFile);
+            }
+            catch (ContentException ex)
+            {
+                Console.Error.WriteLine("error: " + ex.Message);
+                return 1;
+            }
+        }
         var prefs = JsonFilePreferences.Open(prefsPath, log);
         var host = GameHost.Boot(new GameOptions
         {
@@ -59,6 +74,7 @@ public static class Program
             ScreenHeight = options.Height,
             Log = log,
             ContinueOnError = true,
+            Content = levelFile is null ? null : SingleLevel.Content(levelFile),
         });
         if (options.Mute) host.World.Audio.Muted = true;
         if (options.ShowFps) host.DebugOverlay.Root.SetActive(true);
@@ -68,10 +84,14 @@ public static class Program
             if (options.Headless)
             {
                 return options.Autoplay
-                    ? HeadlessAutoplay.Run(host, options.Levels ?? 1, options.Json, Console.Out)
+                    ? HeadlessAutoplay.Run(host, new Autoplayer(host, options.AutoplayStyle, options.Seed), options.Levels ?? 1, options.Json, Console.Out)
                     : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
             }
-            return DesktopWindow.Run(options, new GameFrameSource(host, options.Autoplay), start, Console.Out, Console.Error);
+            var source = new GameFrameSource(host, options.Autoplay ? new Autoplayer(host, options.AutoplayStyle, options.Seed) : null)
+            {
+                Watch = options.Watch ? new LevelWatch(options.LevelFile!, host, Console.Out, Console.Error) : null,
+            };
+            return DesktopWindow.Run(options, source, start, Console.Out, Console.Error);
         }
         finally
         {

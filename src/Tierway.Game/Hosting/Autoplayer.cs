@@ -6,9 +6,10 @@ namespace Tierway.Game;
 
 /// <summary>
 /// Plays the game through the host as a person would: taps the start, next and retry buttons
-/// with the pointer, and drags toward pickups and away from obstacles it can see ahead,
-/// skipping pickups that would overfill the meter. It runs one frame per <see cref="Frame"/>,
-/// so a window can draw between frames; <see cref="Play"/> runs headless to the end.
+/// with the pointer and steers by dragging, in its <see cref="AutoplayStyle"/>: careful drags
+/// toward pickups and away from obstacles it can see ahead, skipping pickups that would overfill
+/// the meter; greedy drags to every pickup; random drags to random lanes. It runs one frame per
+/// <see cref="Frame"/>, so a window can draw between frames; <see cref="Play"/> runs headless to the end.
 /// </summary>
 public sealed class Autoplayer
 {
@@ -16,6 +17,9 @@ public sealed class Autoplayer
     private const float HalfCorridor = 2.1f;
     private const float Gain = 3f;
     private const float Row = 0.62f;
+    // The random style holds each lane this long, in seconds.
+    private const float MinWander = 0.4f;
+    private const float MaxWander = 1.6f;
 
     private readonly GameHost _host;
     // Sized for a large level up front, so the first frames of a bigger level than the last grow nothing.
@@ -44,6 +48,10 @@ public sealed class Autoplayer
     private int _tierReached;
     private double _levelStart;
     private LevelResult _result;
+    // The random style's own source, so its choices leave the game's random draws as a player's would.
+    private readonly GameRandom _wander;
+    private float _wanderLane;
+    private double _wanderUntil;
 
     private enum Phase
     {
@@ -53,7 +61,15 @@ public sealed class Autoplayer
         Running,
     }
 
-    public Autoplayer(GameHost host) => _host = host;
+    /// <param name="seed">Seeds the random style's choices (the run's seed keeps a run repeatable).</param>
+    public Autoplayer(GameHost host, AutoplayStyle style = AutoplayStyle.Careful, ulong seed = 1)
+    {
+        _host = host;
+        Style = style;
+        _wander = new GameRandom(seed ^ 0xA5A5_5A5A_C3C3_3C3CUL);
+    }
+
+    public AutoplayStyle Style { get; }
 
     /// <summary>Longest a level may take before it counts as timed out.</summary>
     public float TimeoutSeconds { get; init; } = 300f;
@@ -133,6 +149,7 @@ public sealed class Autoplayer
         _tierReached = 0;
         _centre = 0f;
         _wasTurning = false;
+        _wanderUntil = 0;
         Scan();
     }
 
@@ -179,7 +196,7 @@ public sealed class Autoplayer
         foreach (var s in _steps)
             if (!s.IsDestroyed && (s.waitNext || (s.final && s.used))) multiplier = s.multiples;
         var report = new LevelReport(_level, _result, World.Prefs.GetInt(PrefKeys.Coin) - _coinsBefore, multiplier,
-            _tierReached, picked, hit, World.Time.time - _levelStart);
+            _tierReached, picked, hit, World.Time.time - _levelStart, Style);
         _reports.Add(report);
         LevelEnded?.Invoke(report);
         if (button is null)
@@ -220,7 +237,8 @@ public sealed class Autoplayer
         }
         var body = runner.player.transform.position;
         float lateral = Lateral(runner.moveDirInt, body);
-        float desired = Math.Clamp(ChooseLane(runner.moveDirInt, body), _centre - HalfCorridor, _centre + HalfCorridor);
+        float lane = Style == AutoplayStyle.Random ? Wander() : ChooseLane(runner.moveDirInt, body);
+        float desired = Math.Clamp(lane, _centre - HalfCorridor, _centre + HalfCorridor);
         // The sideways speed is the drag offset times the steering factor: aim for one proportional to the gap.
         float offset = (desired - lateral) * Gain / Math.Max(runner.speed, 0.01f);
         float pointerX = runner._downPos.X + offset * screen.width / 750f;
@@ -233,8 +251,21 @@ public sealed class Autoplayer
         _host.Input.MoveTo(pointerX, screen.height * Row);
     }
 
+    /// <summary>The random style's lane: a fresh one across the corridor whenever the last one's time is up.</summary>
+    private float Wander()
+    {
+        double now = World.Time.time;
+        if (now >= _wanderUntil)
+        {
+            _wanderLane = _wander.Range(-HalfCorridor, HalfCorridor);
+            _wanderUntil = now + _wander.Range(MinWander, MaxWander);
+        }
+        return _centre + _wanderLane;
+    }
+
     private float ChooseLane(int code, Vector3 body)
     {
+        bool greedy = Style == AutoplayStyle.Greedy;
         var popularity = Popularity.popularity;
         var forward = Forward(code);
         float here = Lateral(code, body);
@@ -260,9 +291,9 @@ public sealed class Autoplayer
                 float gap = MathF.Abs(Lateral(code, p) - lane);
                 float near = 1f / (1f + ahead * 0.25f);
                 int value = item.rqAddCount;
-                bool overfills = value > 0 && popularity.tarPopularityCount + value > popularity.sliderMaxCount + 40;
+                bool overfills = !greedy && value > 0 && popularity.tarPopularityCount + value > popularity.sliderMaxCount + 40;
                 if (value > 0 && !overfills) score += gap < 0.7f ? value * near : 0f;
-                else score -= gap < 1.0f ? (40f + MathF.Abs(value)) * near : 0f;
+                else if (!greedy) score -= gap < 1.0f ? (40f + MathF.Abs(value)) * near : 0f;
             }
             if (score > bestScore)
             {

@@ -11,16 +11,23 @@ public sealed class GameFrameSource : IFrameSource
 {
     private readonly VirtualDrag _drag;
 
-    public GameFrameSource(GameHost host, bool autoplay)
+    /// <param name="autoplayer">The autoplayer that plays, or null when the player does.</param>
+    public GameFrameSource(GameHost host, Autoplayer? autoplayer)
     {
         Host = host;
         _drag = new VirtualDrag(host.World);
-        if (autoplay) Autoplayer = new Autoplayer(host);
+        Autoplayer = autoplayer;
     }
+
+    /// <summary>The player plays, or the careful autoplayer does.</summary>
+    public GameFrameSource(GameHost host, bool autoplay) : this(host, autoplay ? new Autoplayer(host) : null) { }
 
     public GameHost Host { get; }
     public Autoplayer? Autoplayer { get; }
     public World World => Host.World;
+
+    /// <summary>Reloads the level when its file changes (<c>--level FILE --watch</c>); null otherwise.</summary>
+    public Tools.LevelWatch? Watch { get; init; }
 
     /// <summary>Steering from keys or a stick for the next frame, −1 (left) to 1 (right).</summary>
     public float SteerAxis { get; set; }
@@ -39,6 +46,7 @@ public sealed class GameFrameSource : IFrameSource
 
     public void Frame(float dt)
     {
+        Watch?.Poll();
         if (Autoplayer is not null)
         {
             Autoplayer.Frame(dt);
