@@ -15,6 +15,8 @@ public sealed class Autoplayer
 {
     private const float LookAhead = 14f;
     private const float HalfCorridor = 2.1f;
+    // A lane this close to a pickup takes it: well inside the runner's reach (its radius and the pickup's).
+    private const float Reach = 0.5f;
     private const float Gain = 3f;
     private const float Row = 0.62f;
     // The random style holds each lane this long, in seconds.
@@ -292,7 +294,7 @@ public sealed class Autoplayer
                 float near = 1f / (1f + ahead * 0.25f);
                 int value = item.rqAddCount;
                 bool overfills = !greedy && value > 0 && popularity.tarPopularityCount + value > popularity.sliderMaxCount + 40;
-                if (value > 0 && !overfills) score += gap < 0.7f ? value * near : 0f;
+                if (value > 0 && !overfills) score += gap < Reach ? value * near : 0f;
                 else if (!greedy) score -= gap < 1.0f ? (40f + MathF.Abs(value)) * near : 0f;
             }
             if (score > bestScore)
