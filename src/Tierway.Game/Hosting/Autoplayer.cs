@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tierway.Engine.Physics;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 
@@ -14,10 +15,12 @@ namespace Tierway.Game;
 public sealed class Autoplayer
 {
     private const float LookAhead = 14f;
-    private const float HalfCorridor = 2.1f;
+    // How far off the centre line the runner can go, read from the track's floor at each level.
+    private float _halfCorridor = 2.1f;
+    private readonly List<BoxCollider> _solids = new(64);
     // A lane this close to a pickup takes it: well inside the runner's reach (its radius and the pickup's).
     private const float Reach = 0.5f;
-    private const float Gain = 3f;
+    private const float Gain = 4.5f;
     private const float Row = 0.62f;
     // The random style holds each lane this long, in seconds.
     private const float MinWander = 0.4f;
@@ -35,6 +38,9 @@ public sealed class Autoplayer
     // Items worth a look this frame (live, active, valued), with their positions: read once, not once per lane.
     private readonly List<Rubbish> _seen = new(ItemRoom);
     private readonly List<Vector3> _seenAt = new(ItemRoom);
+    // How far across an item reaches, as a player sees its size; read once per level.
+    private readonly List<float> _halfWidths = new(ItemRoom);
+    private readonly List<float> _seenHalfWidth = new(ItemRoom);
     private readonly List<EndStep> _steps = new(StepRoom);
     private readonly List<LevelReport> _reports = new(ReportRoom);
     private Phase _phase = Phase.Idle;
@@ -166,10 +172,16 @@ public sealed class Autoplayer
         _scanned = level;
         _items.Clear();
         _startValues.Clear();
+        _halfWidths.Clear();
         _steps.Clear();
         if (level is null) return;
         level.GetComponentsInChildren(_items);
-        foreach (var item in _items) _startValues.Add(item.rqAddCount);
+        _halfCorridor = HalfCorridorOf(level);
+        foreach (var item in _items)
+        {
+            _startValues.Add(item.rqAddCount);
+            _halfWidths.Add(HalfWidth(item));
+        }
         level.GetComponentsInChildren(_steps);
     }
 
@@ -240,7 +252,7 @@ public sealed class Autoplayer
         var body = runner.player.transform.position;
         float lateral = Lateral(runner.moveDirInt, body);
         float lane = Style == AutoplayStyle.Random ? Wander() : ChooseLane(runner.moveDirInt, body);
-        float desired = Math.Clamp(lane, _centre - HalfCorridor, _centre + HalfCorridor);
+        float desired = Math.Clamp(lane, _centre - _halfCorridor, _centre + _halfCorridor);
         // The sideways speed is the drag offset times the steering factor: aim for one proportional to the gap.
         float offset = (desired - lateral) * Gain / Math.Max(runner.speed, 0.01f);
         float pointerX = runner._downPos.X + offset * screen.width / 750f;
@@ -259,7 +271,7 @@ public sealed class Autoplayer
         double now = World.Time.time;
         if (now >= _wanderUntil)
         {
-            _wanderLane = _wander.Range(-HalfCorridor, HalfCorridor);
+            _wanderLane = _wander.Range(-_halfCorridor, _halfCorridor);
             _wanderUntil = now + _wander.Range(MinWander, MaxWander);
         }
         return _centre + _wanderLane;
@@ -274,28 +286,46 @@ public sealed class Autoplayer
         float best = _centre, bestScore = float.NegativeInfinity;
         _seen.Clear();
         _seenAt.Clear();
+        _seenHalfWidth.Clear();
+        float radius = PlayerMove.playerMove.character.radius;
+        // Clear of a hazard by its own half width, the runner's radius and a little air.
+        float keepOff = radius + 0.12f;
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
             if (item.IsDestroyed || !item.gameObject.activeInHierarchy || item.rqAddCount == 0) continue;
-            _seen.Add(item);
-            _seenAt.Add(item.transform.position);
+            var p = item.transform.position;
+            float ahead = Vector3.Dot(p - body, forward);
+            if (ahead < -0.3f || ahead > LookAhead) continue;
+            // Nearest first, so a lane's pickups add up in the order they would be taken.
+            int at = _seen.Count;
+            while (at > 0 && _seenAt[at - 1].X > ahead) at--;
+            _seen.Insert(at, item);
+            _seenAt.Insert(at, new Vector3(ahead, Lateral(code, p), 0f));
+            _seenHalfWidth.Insert(at, _halfWidths[i]);
         }
-        for (float lane = _centre - HalfCorridor; lane <= _centre + HalfCorridor + 0.01f; lane += 0.35f)
+        int limit = popularity.sliderMaxCount + 25;
+        int lanes = Math.Max(2, (int)MathF.Round(2f * _halfCorridor / LaneStep));
+        for (int k = 0; k <= lanes; k++)
         {
+            float lane = _centre - _halfCorridor + 2f * _halfCorridor * k / lanes;
             float score = -0.05f * MathF.Abs(lane - here);
+            int planned = popularity.tarPopularityCount;
             for (int i = 0; i < _seen.Count; i++)
             {
-                var item = _seen[i];
-                var p = _seenAt[i];
-                float ahead = Vector3.Dot(p - body, forward);
-                if (ahead < -0.3f || ahead > LookAhead) continue;
-                float gap = MathF.Abs(Lateral(code, p) - lane);
+                float ahead = _seenAt[i].X;
+                float gap = MathF.Abs(_seenAt[i].Y - lane);
                 float near = 1f / (1f + ahead * 0.25f);
-                int value = item.rqAddCount;
-                bool overfills = !greedy && value > 0 && popularity.tarPopularityCount + value > popularity.sliderMaxCount + 40;
-                if (value > 0 && !overfills) score += gap < Reach ? value * near : 0f;
-                else if (!greedy) score -= gap < 1.0f ? (40f + MathF.Abs(value)) * near : 0f;
+                int value = _seen[i].rqAddCount;
+                if (value > 0)
+                {
+                    // Everything this lane touches is taken, wanted or not.
+                    if (gap < _seenHalfWidth[i] + radius) planned += value;
+                    bool overfills = !greedy && planned > limit;
+                    if (!overfills) score += gap < Reach ? value * near : 0f;
+                    else score -= gap < _seenHalfWidth[i] + keepOff ? (40f + value) * near : 0f;
+                }
+                else if (!greedy) score -= gap < _seenHalfWidth[i] + keepOff ? (40f - value) * near : 0f;
             }
             if (score > bestScore)
             {
@@ -304,6 +334,29 @@ public sealed class Autoplayer
             }
         }
         return best;
+    }
+
+    private const float LaneStep = 0.33f;
+
+    /// <summary>Half the track's width, as its floor shows it, less the runner's radius.</summary>
+    private float HalfCorridorOf(GameObject level)
+    {
+        level.GetComponentsInChildren(_solids);
+        float radius = PlayerMove.playerMove.character.radius;
+        foreach (var box in _solids)
+            if (box.gameObject.name == "Floor") return MathF.Max(box.size.X * box.transform.lossyScale.X * 0.5f - radius, 0.1f);
+        return 2.1f;
+    }
+
+    private static float HalfWidth(Rubbish item)
+    {
+        float scale = item.transform.lossyScale.X;
+        return item.gameObject.GetComponent<Collider>() switch
+        {
+            BoxCollider box => MathF.Max(box.size.X, box.size.Z) * 0.5f * scale,
+            SphereCollider sphere => sphere.radius * scale,
+            _ => 0.5f,
+        };
     }
 
     private static Vector3 Forward(int code) => code switch
