@@ -24,6 +24,11 @@ public static class Program
         }
         var options = parsed.Options!;
         if (options.CheckFiles is not null) return LevelCheck.Run(options.CheckFiles, options.Seeds, Console.Out, Console.Error);
+        if (options.ScreenshotPath is { } shot && ScreenshotFile.Problem(shot) is { } problem)
+        {
+            Console.Error.WriteLine($"error: cannot write screenshot {shot}: {problem}");
+            return 1;
+        }
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             // Opening a window without a display crashes in native code; say why instead.
@@ -41,7 +46,8 @@ public static class Program
                 : DesktopWindow.Run(options, check, start, Console.Out, Console.Error);
         }
 
-        var log = new Log(LogLevel.Warning, Console.Error);
+        using var stderr = new RepeatFoldingWriter(Console.Error);
+        var log = new Log(LogLevel.Warning, stderr);
         string prefsPath;
         try
         {
@@ -65,7 +71,7 @@ public static class Program
                 return 1;
             }
         }
-        var prefs = JsonFilePreferences.Open(prefsPath, log);
+        using var prefs = JsonFilePreferences.Open(prefsPath, log);
         var host = GameHost.Boot(new GameOptions
         {
             Prefs = prefs,
@@ -81,17 +87,23 @@ public static class Program
 
         try
         {
+            int code;
             if (options.Headless)
             {
-                return options.Autoplay
+                code = options.Autoplay
                     ? HeadlessAutoplay.Run(host, new Autoplayer(host, options.AutoplayStyle, options.Seed), options.Levels ?? 1, options.Json, Console.Out)
                     : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
             }
-            var source = new GameFrameSource(host, options.Autoplay ? new Autoplayer(host, options.AutoplayStyle, options.Seed) : null)
+            else
             {
-                Watch = options.Watch ? new LevelWatch(options.LevelFile!, host, Console.Out, Console.Error) : null,
-            };
-            return DesktopWindow.Run(options, source, start, Console.Out, Console.Error);
+                var source = new GameFrameSource(host, options.Autoplay ? new Autoplayer(host, options.AutoplayStyle, options.Seed) : null, options.Levels)
+                {
+                    Watch = options.Watch ? new LevelWatch(options.LevelFile!, host, Console.Out, Console.Error) : null,
+                };
+                code = DesktopWindow.Run(options, source, start, Console.Out, Console.Error);
+            }
+            // Ended by Ctrl+C or SIGTERM: the usual 130 or 143, after the flush below.
+            return QuitSignals.ExitCode ?? code;
         }
         finally
         {

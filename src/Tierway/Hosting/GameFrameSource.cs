@@ -11,16 +11,23 @@ public sealed class GameFrameSource : IFrameSource
 {
     private readonly VirtualDrag _drag;
 
+    private readonly int? _levels;
+
     /// <param name="autoplayer">The autoplayer that plays, or null when the player does.</param>
-    public GameFrameSource(GameHost host, Autoplayer? autoplayer)
+    /// <param name="levels">With the autoplayer: levels it plays before <see cref="Finished"/> turns true; null plays on.</param>
+    public GameFrameSource(GameHost host, Autoplayer? autoplayer, int? levels = null)
     {
         Host = host;
         _drag = new VirtualDrag(host.World);
         Autoplayer = autoplayer;
+        _levels = levels;
     }
 
     /// <summary>The player plays, or the careful autoplayer does.</summary>
-    public GameFrameSource(GameHost host, bool autoplay) : this(host, autoplay ? new Autoplayer(host) : null) { }
+    public GameFrameSource(GameHost host, bool autoplay, int? levels = null) : this(host, autoplay ? new Autoplayer(host) : null, levels) { }
+
+    /// <summary>True once the autoplayer has played the levels it was asked for.</summary>
+    public bool Finished => Autoplayer is not null && _levels is int n && Autoplayer.Reports.Count >= n;
 
     public GameHost Host { get; }
     public Autoplayer? Autoplayer { get; }

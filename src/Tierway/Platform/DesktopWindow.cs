@@ -71,7 +71,7 @@ public static class DesktopWindow
         {
             // The close button, Esc and Ctrl+C / SIGTERM all leave the loop normally, so the
             // caller's clean-up (flushing progress) runs.
-            while (!Raylib.WindowShouldClose() && !QuitSignals.Requested)
+            while (!Raylib.WindowShouldClose() && !QuitSignals.Requested && game?.Finished != true)
             {
                 long now = Stopwatch.GetTimestamp();
                 if (frame > 0) period?.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
@@ -189,8 +189,7 @@ public static class DesktopWindow
     private static bool SaveLogical(RenderTexture2D target, string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (ScreenshotFile.Problem(full) is not null) return false;
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
         // Saved opaque, as the window shows it.

@@ -37,6 +37,20 @@ public sealed class GameFrameSourceTests
     }
 
     [Theory]
+    [InlineData(null, 3)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    public void Autoplay_with_a_level_count_finishes_after_that_many_levels(int? levels, int played)
+    {
+        var source = new GameFrameSource(Boot(), autoplay: true, levels);
+        int frames = 0;
+        while (!source.Finished && source.Autoplayer!.Reports.Count < played && frames++ < 200 * 60 * played) source.Frame(Dt);
+
+        Assert.Equal(played, source.Autoplayer!.Reports.Count);
+        Assert.Equal(levels is not null, source.Finished);
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
     [InlineData(0.5f)]

@@ -24,6 +24,8 @@ public static class CanvasBuilder
     private static readonly Vector2 BottomCentre = new(0.5f, 0f);
 
     private static readonly Rgba PanelColor = new(0f, 0f, 0f, 0.45f);
+    // The name and coin pills stay solid, so nothing of the sky shows through them.
+    private static readonly Rgba PillColor = Rgb(30, 38, 84, 240);
     private static readonly Rgba Outline = new(0f, 0f, 0f, 0.85f);
     private static readonly Rgba Gold = Rgb(255, 210, 60);
 
@@ -65,7 +67,7 @@ public static class CanvasBuilder
     private static void BuildCoinCounter(World world, Transform root)
     {
         var group = Widget(world, "CoinCounter", root, TopRight, new Vector2(-130f, -64f), new Vector2(220f, 68f));
-        AddImage(group, PanelColor, cornerRadius: 34f);
+        AddImage(group, PillColor, cornerRadius: 34f);
         var icon = Widget(world, "CoinIcon", group.transform, new Vector2(-72f, 0f), new Vector2(56f, 56f));
         AddImage(icon, Rgba.White, "coin");
         var text = Widget(world, "CoinText", group.transform, new Vector2(28f, 0f), new Vector2(140f, 56f));
@@ -75,7 +77,7 @@ public static class CanvasBuilder
     private static void BuildProfile(World world, Transform root)
     {
         var group = Widget(world, "Profile", root, TopLeft, new Vector2(150f, -64f), new Vector2(260f, 76f));
-        AddImage(group, PanelColor, cornerRadius: 38f);
+        AddImage(group, PillColor, cornerRadius: 38f);
         var avatar = Widget(world, "Avatar", group.transform, new Vector2(-92f, 0f), new Vector2(66f, 66f));
         AddImage(avatar, Rgba.White, "avatar0", cornerRadius: 33f);
         var name = Widget(world, "Name", avatar.transform, new Vector2(128f, 0f), new Vector2(170f, 50f));
