@@ -211,9 +211,7 @@ public sealed class Autoplayer
             if (_startValues[i] > 0 && touched) picked++;
             if (_startValues[i] < 0 && touched) hit++;
         }
-        int multiplier = 0;
-        foreach (var s in _steps)
-            if (!s.IsDestroyed && (s.waitNext || (s.final && s.used))) multiplier = s.multiples;
+        int multiplier = FinishMultiplier.Reached(_steps);
         var report = new LevelReport(_level, _result, World.Prefs.GetInt(PrefKeys.Coin) - _coinsBefore, multiplier,
             _tierReached, picked, hit, World.Time.time - _levelStart, Style);
         _reports.Add(report);

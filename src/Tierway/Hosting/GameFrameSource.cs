@@ -54,6 +54,12 @@ public sealed class GameFrameSource : IFrameSource
     public void Frame(float dt)
     {
         Watch?.Poll();
+        // The settings panel holds the game: no bot taps and no virtual finger behind it.
+        if (Host.Settings.IsOpen)
+        {
+            Host.Frame(dt);
+            return;
+        }
         if (Autoplayer is not null)
         {
             Autoplayer.Frame(dt);

@@ -27,6 +27,13 @@ public sealed class GameRenderer : IDisposable
         _ui = new UiRenderer(_fonts, _sprites);
     }
 
+    /// <summary>Fewer particles, for the player's reduced-motion setting.</summary>
+    public bool ReducedMotion
+    {
+        get => _scene.ReducedMotion;
+        set => _scene.ReducedMotion = value;
+    }
+
     /// <summary>The logical picture, stored upside down as render textures are.</summary>
     public RenderTexture2D Picture { get; }
 

@@ -64,6 +64,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Parts drawn in the last frame (for diagnostics).</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>Fewer particles, for the player's reduced-motion setting.</summary>
+    public bool ReducedMotion
+    {
+        get => _sparkles.Reduced;
+        set => _sparkles.Reduced = value;
+    }
+
     /// <summary>The world's main camera, or null when there is none.</summary>
     public static Camera? MainCamera(World world) => world.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
 
