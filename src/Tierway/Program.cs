@@ -9,6 +9,7 @@ using Tierway.Game.Replays;
 using Tierway.Hosting;
 using Tierway.Platform;
 using Tierway.Replays;
+using Tierway.Tools;
 
 namespace Tierway;
 
@@ -25,6 +26,7 @@ public static class Program
             return parsed.ExitCode;
         }
         var options = parsed.Options!;
+        if (options.CheckFiles is not null) return LevelCheck.Run(options.CheckFiles, options.Seeds, Console.Out, Console.Error);
         if (options.ScreenshotPath is { } shot && ScreenshotFile.Problem(shot) is { } problem)
         {
             Console.Error.WriteLine($"error: cannot write screenshot {shot}: {problem}");
@@ -60,13 +62,18 @@ public static class Program
             Console.Error.WriteLine("error: " + ex.Message);
             return 1;
         }
+        if (!TryLoadLevel(options.LevelFile, out var levelFile, out var levelHash)) return 1;
         using var prefs = JsonFilePreferences.Open(prefsPath, log);
         // Set before the game boots, so a recording's start values already hold it.
         if (options.Mute) prefs.SetInt(RecordingAudio.MutedKey, 1);
         ReplayWriter? record = null;
         if (options.RecordPath is { } recordPath)
         {
-            var header = new ReplayHeader { Seed = options.Seed, Width = options.Width, Height = options.Height, Stored = StoredValues.Take(prefs) };
+            var header = new ReplayHeader
+            {
+                Seed = options.Seed, Width = options.Width, Height = options.Height, Stored = StoredValues.Take(prefs),
+                Bot = options.Autoplay ? options.AutoplayStyle : null, LevelHash = levelHash,
+            };
             try
             {
                 record = ReplayWriter.Create(recordPath, header);
@@ -85,6 +92,7 @@ public static class Program
             ScreenHeight = options.Height,
             Log = log,
             ContinueOnError = true,
+            Content = levelFile is null ? null : SingleLevel.Content(levelFile),
         });
         if (options.ShowFps) host.DebugOverlay.Root.SetActive(true);
 
@@ -95,14 +103,20 @@ public static class Program
             {
                 host.World.Input.Recorder = record;
                 code = options.Autoplay
-                    ? HeadlessAutoplay.Run(host, options.Levels ?? 1, options.Json, Console.Out, record)
+                    ? HeadlessAutoplay.Run(host, new Autoplayer(host, options.AutoplayStyle, options.Seed), options.Levels ?? 1, options.Json, Console.Out, record)
                     : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
                 if (!options.Autoplay) record?.End(GameDigest.Of(host));
             }
             else
             {
                 var session = new PlaySession(host, options.Seed, log, Path.GetDirectoryName(prefsPath) ?? ".", record);
-                code = DesktopWindow.Run(options, new GameFrameSource(host, options.Autoplay, options.Levels), start, Console.Out, Console.Error, session);
+                session.Flight.Bot = options.Autoplay ? options.AutoplayStyle : null;
+                session.Flight.LevelHash = levelHash;
+                var source = new GameFrameSource(host, options.Autoplay ? new Autoplayer(host, options.AutoplayStyle, options.Seed) : null, options.Levels)
+                {
+                    Watch = options.Watch ? new LevelWatch(options.LevelFile!, host, Console.Out, Console.Error) : null,
+                };
+                code = DesktopWindow.Run(options, source, start, Console.Out, Console.Error, session);
             }
             // Ended by Ctrl+C or SIGTERM: the usual 130 or 143, after the flush below.
             return QuitSignals.ExitCode ?? code;
@@ -128,8 +142,16 @@ public static class Program
             Console.Error.WriteLine($"error: cannot replay {path}: {ex.Message}");
             return ParseOutcome.UsageError;
         }
+        if (!TryLoadLevel(options.LevelFile, out var levelFile, out var levelHash)) return 1;
+        if (recording.Header.LevelHash != levelHash)
+        {
+            Console.Error.WriteLine($"error: cannot replay {path}: " + (recording.Header.LevelHash is null
+                ? "it was recorded on the built-in levels; replay it without --level"
+                : levelHash is null ? "it was recorded on a level file; replay it with --level FILE" : "the level file is not the one it was recorded on"));
+            return ParseOutcome.UsageError;
+        }
         using var prefs = options.PrefsFile is { } file ? JsonFilePreferences.Open(file, log) : null;
-        var player = ReplayPlayer.Boot(recording, prefs, log);
+        var player = ReplayPlayer.Boot(recording, prefs, log, levelFile is null ? null : SingleLevel.Content(levelFile));
         try
         {
             if (options.Headless) return HeadlessReplay.Run(player, options.Json, Console.Out);
@@ -141,6 +163,26 @@ public static class Program
         finally
         {
             prefs?.Flush();
+        }
+    }
+
+    /// <summary>Loads the --level file, if one is named, with its hash; false (after saying why) when it cannot be played.</summary>
+    private static bool TryLoadLevel(string? path, out LevelData? level, out string? hash)
+    {
+        level = null;
+        hash = null;
+        if (path is null) return true;
+        try
+        {
+            string text = LevelFile.ReadText(path);
+            level = LevelLoader.Parse(Path.GetFileName(path), text);
+            hash = System.Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+            return true;
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return false;
         }
     }
 }

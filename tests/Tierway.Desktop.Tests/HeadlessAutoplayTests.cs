@@ -9,7 +9,7 @@ public sealed class HeadlessAutoplayTests
     [Fact]
     public void Json_reports_parse_and_the_run_exits_zero()
     {
-        var run = ProgramRunner.RunWithoutDisplay("--headless", "--autoplay", "--levels", "2", "--seed", "3", "--json", "--prefs", "prefs.json");
+        var run = ProgramRunner.RunWithoutDisplay("--headless", "--autoplay", "greedy", "--levels", "2", "--seed", "3", "--json", "--prefs", "prefs.json");
         Assert.True(run.ExitCode == 0, run.StdErr);
         var lines = run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(3, lines.Length);
@@ -18,12 +18,14 @@ public sealed class HeadlessAutoplayTests
             using var doc = JsonDocument.Parse(lines[i]);
             var level = doc.RootElement;
             Assert.Equal(i + 1, level.GetProperty("level").GetInt32());
+            Assert.Equal("greedy", level.GetProperty("style").GetString());
             Assert.Contains(level.GetProperty("result").GetString(), new[] { "won", "lost", "timedout" });
             Assert.True(level.GetProperty("seconds").GetDouble() > 0);
         }
         using var summary = JsonDocument.Parse(lines[2]);
         var s = summary.RootElement.GetProperty("summary");
         Assert.Equal(2, s.GetProperty("levels").GetInt32());
+        Assert.Equal("greedy", s.GetProperty("style").GetString());
         Assert.True(s.GetProperty("speedup").GetDouble() > 1);
         // Progress went to the file named on the command line.
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.WorkingDirectory, "prefs.json")));

@@ -1,4 +1,5 @@
 using Tierway.Cli;
+using Tierway.Game;
 
 namespace Tierway.Desktop.Tests;
 
@@ -58,6 +59,19 @@ public sealed class LaunchParserTests
     [InlineData("--frames", "many")]
     [InlineData("--prefs")]
     [InlineData("stray")]
+    [InlineData("--autoplay", "reckless")]
+    [InlineData("--autoplay", "Careful")]
+    [InlineData("--check")]
+    [InlineData("--seeds", "5")]
+    [InlineData("--check", "a.json", "--seeds", "0")]
+    [InlineData("--check", "a.json", "--autoplay")]
+    [InlineData("--check", "a.json", "--seed", "3")]
+    [InlineData("--check", "a.json", "--level", "b.json")]
+    [InlineData("--check", "a.json", "--headless")]
+    [InlineData("--watch")]
+    [InlineData("--level", "a.json", "--watch", "--headless")]
+    [InlineData("--level", "")]
+    [InlineData("--level", "a.json", "--test-scene")]
     public void Mistakes_give_exit_2_and_usage(params string[] args)
     {
         var outcome = LaunchParser.Parse(args);
@@ -77,5 +91,41 @@ public sealed class LaunchParserTests
         Assert.False(outcome.ShouldRun);
         Assert.Contains("--size", outcome.StdOut);
         Assert.Equal("", outcome.StdErr);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless" }, false, AutoplayStyle.Careful)]
+    [InlineData(new[] { "--autoplay" }, true, AutoplayStyle.Careful)]
+    [InlineData(new[] { "--autoplay", "--headless" }, true, AutoplayStyle.Careful)]
+    [InlineData(new[] { "--autoplay", "careful" }, true, AutoplayStyle.Careful)]
+    [InlineData(new[] { "--autoplay", "greedy", "--levels", "2" }, true, AutoplayStyle.Greedy)]
+    [InlineData(new[] { "--autoplay", "random" }, true, AutoplayStyle.Random)]
+    public void Autoplay_takes_an_optional_style(string[] args, bool autoplay, AutoplayStyle style)
+    {
+        var o = LaunchParser.Parse(args).Options!;
+        Assert.Equal((autoplay, style), (o.Autoplay, o.AutoplayStyle));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--check", "a.json" }, new[] { "a.json" }, 20)]
+    [InlineData(new[] { "--check", "a.json", "b.json", "--seeds", "5" }, new[] { "a.json", "b.json" }, 5)]
+    [InlineData(new[] { "--seeds", "2", "--check", "a.json", "--check", "b.json" }, new[] { "a.json", "b.json" }, 2)]
+    public void Check_takes_files_and_a_seed_count(string[] args, string[] files, int seeds)
+    {
+        var o = LaunchParser.Parse(args).Options!;
+        Assert.Equal(files, o.CheckFiles);
+        Assert.Equal(seeds, o.Seeds);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "a.json" }, false)]
+    [InlineData(new[] { "--level", "a.json", "--watch" }, true)]
+    [InlineData(new[] { "--level", "a.json", "--watch", "--autoplay", "random" }, true)]
+    [InlineData(new[] { "--level", "a.json", "--headless", "--autoplay" }, false)]
+    public void Level_takes_a_file_and_watch_goes_with_it(string[] args, bool watch)
+    {
+        var o = LaunchParser.Parse(args).Options!;
+        Assert.Equal(("a.json", watch), (o.LevelFile, o.Watch));
+        Assert.Null(o.CheckFiles);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tierway.Engine.Physics;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 
@@ -6,16 +7,24 @@ namespace Tierway.Game;
 
 /// <summary>
 /// Plays the game through the host as a person would: taps the start, next and retry buttons
-/// with the pointer, and drags toward pickups and away from obstacles it can see ahead,
-/// skipping pickups that would overfill the meter. It runs one frame per <see cref="Frame"/>,
-/// so a window can draw between frames; <see cref="Play"/> runs headless to the end.
+/// with the pointer and steers by dragging, in its <see cref="AutoplayStyle"/>: careful drags
+/// toward pickups and away from obstacles it can see ahead, skipping pickups that would overfill
+/// the meter; greedy drags to every pickup; random drags to random lanes. It runs one frame per
+/// <see cref="Frame"/>, so a window can draw between frames; <see cref="Play"/> runs headless to the end.
 /// </summary>
 public sealed class Autoplayer
 {
     private const float LookAhead = 14f;
-    private const float HalfCorridor = 2.1f;
-    private const float Gain = 3f;
+    // How far off the centre line the runner can go, read from the track's floor at each level.
+    private float _halfCorridor = 2.1f;
+    private readonly List<BoxCollider> _solids = new(64);
+    // A lane this close to a pickup takes it: well inside the runner's reach (its radius and the pickup's).
+    private const float Reach = 0.5f;
+    private const float Gain = 4.5f;
     private const float Row = 0.62f;
+    // The random style holds each lane this long, in seconds.
+    private const float MinWander = 0.4f;
+    private const float MaxWander = 1.6f;
 
     private const int ItemRoom = 256;
 
@@ -24,6 +33,10 @@ public sealed class Autoplayer
     // Items worth a look this frame (live, active, valued), with their positions: read once, not once per lane.
     private readonly List<Rubbish> _seen = new(ItemRoom);
     private readonly List<Vector3> _seenAt = new(ItemRoom);
+    // How far across an item reaches, as a player sees its size; measured once per level.
+    private readonly List<float> _halfWidths = new(ItemRoom);
+    private readonly List<float> _seenHalfWidth = new(ItemRoom);
+    private GameObject? _measured;
     private Phase _phase = Phase.Idle;
     private GameObject? _tapTarget;
     private Canvas? _tapCanvas;
@@ -31,6 +44,10 @@ public sealed class Autoplayer
     private float _centre;
     private bool _wasTurning;
     private bool _holding;
+    // The random style's own source, so its choices leave the game's random draws as a player's would.
+    private readonly GameRandom _wander;
+    private float _wanderLane;
+    private double _wanderUntil;
 
     private enum Phase
     {
@@ -40,11 +57,16 @@ public sealed class Autoplayer
         Running,
     }
 
-    public Autoplayer(GameHost host)
+    /// <param name="seed">Seeds the random style's choices (the run's seed keeps a run repeatable).</param>
+    public Autoplayer(GameHost host, AutoplayStyle style = AutoplayStyle.Careful, ulong seed = 1)
     {
         _host = host;
-        _observer = new LevelObserver(host);
+        Style = style;
+        _observer = new LevelObserver(host, style);
+        _wander = new GameRandom(seed ^ 0xA5A5_5A5A_C3C3_3C3CUL);
     }
+
+    public AutoplayStyle Style { get; }
 
     /// <summary>Longest a level may take before it counts as timed out.</summary>
     public float TimeoutSeconds
@@ -130,6 +152,8 @@ public sealed class Autoplayer
     {
         _centre = 0f;
         _wasTurning = false;
+        _wanderUntil = 0;
+        Measure();
     }
 
     private void Finish(LevelReport report)
@@ -176,7 +200,8 @@ public sealed class Autoplayer
         }
         var body = runner.player.transform.position;
         float lateral = Lateral(runner.moveDirInt, body);
-        float desired = Math.Clamp(ChooseLane(runner.moveDirInt, body), _centre - HalfCorridor, _centre + HalfCorridor);
+        float lane = Style == AutoplayStyle.Random ? Wander() : ChooseLane(runner.moveDirInt, body);
+        float desired = Math.Clamp(lane, _centre - _halfCorridor, _centre + _halfCorridor);
         // The sideways speed is the drag offset times the steering factor: aim for one proportional to the gap.
         float offset = (desired - lateral) * Gain / Math.Max(runner.speed, 0.01f);
         float pointerX = runner._downPos.X + offset * screen.width / 750f;
@@ -189,37 +214,69 @@ public sealed class Autoplayer
         _host.Input.MoveTo(pointerX, screen.height * Row);
     }
 
+    /// <summary>The random style's lane: a fresh one across the corridor whenever the last one's time is up.</summary>
+    private float Wander()
+    {
+        double now = World.Time.time;
+        if (now >= _wanderUntil)
+        {
+            _wanderLane = _wander.Range(-_halfCorridor, _halfCorridor);
+            _wanderUntil = now + _wander.Range(MinWander, MaxWander);
+        }
+        return _centre + _wanderLane;
+    }
+
     private float ChooseLane(int code, Vector3 body)
     {
+        bool greedy = Style == AutoplayStyle.Greedy;
         var popularity = Popularity.popularity;
         var forward = Forward(code);
         float here = Lateral(code, body);
         float best = _centre, bestScore = float.NegativeInfinity;
         _seen.Clear();
         _seenAt.Clear();
+        _seenHalfWidth.Clear();
+        float radius = PlayerMove.playerMove.character.radius;
+        // Clear of a hazard by its own half width, the runner's radius and a little air.
+        float keepOff = radius + 0.12f;
+        Measure();
         var items = _observer.Items;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (item.IsDestroyed || !item.gameObject.activeInHierarchy || item.rqAddCount == 0) continue;
-            _seen.Add(item);
-            _seenAt.Add(item.transform.position);
+            var p = item.transform.position;
+            float ahead = Vector3.Dot(p - body, forward);
+            if (ahead < -0.3f || ahead > LookAhead) continue;
+            // Nearest first, so a lane's pickups add up in the order they would be taken.
+            int at = _seen.Count;
+            while (at > 0 && _seenAt[at - 1].X > ahead) at--;
+            _seen.Insert(at, item);
+            _seenAt.Insert(at, new Vector3(ahead, Lateral(code, p), 0f));
+            _seenHalfWidth.Insert(at, _halfWidths[i]);
         }
-        for (float lane = _centre - HalfCorridor; lane <= _centre + HalfCorridor + 0.01f; lane += 0.35f)
+        int limit = popularity.sliderMaxCount + 25;
+        int lanes = Math.Max(2, (int)MathF.Round(2f * _halfCorridor / LaneStep));
+        for (int k = 0; k <= lanes; k++)
         {
+            float lane = _centre - _halfCorridor + 2f * _halfCorridor * k / lanes;
             float score = -0.05f * MathF.Abs(lane - here);
+            int planned = popularity.tarPopularityCount;
             for (int i = 0; i < _seen.Count; i++)
             {
-                var item = _seen[i];
-                var p = _seenAt[i];
-                float ahead = Vector3.Dot(p - body, forward);
-                if (ahead < -0.3f || ahead > LookAhead) continue;
-                float gap = MathF.Abs(Lateral(code, p) - lane);
+                float ahead = _seenAt[i].X;
+                float gap = MathF.Abs(_seenAt[i].Y - lane);
                 float near = 1f / (1f + ahead * 0.25f);
-                int value = item.rqAddCount;
-                bool overfills = value > 0 && popularity.tarPopularityCount + value > popularity.sliderMaxCount + 40;
-                if (value > 0 && !overfills) score += gap < 0.7f ? value * near : 0f;
-                else score -= gap < 1.0f ? (40f + MathF.Abs(value)) * near : 0f;
+                int value = _seen[i].rqAddCount;
+                if (value > 0)
+                {
+                    // Everything this lane touches is taken, wanted or not.
+                    if (gap < _seenHalfWidth[i] + radius) planned += value;
+                    bool overfills = !greedy && planned > limit;
+                    if (!overfills) score += gap < Reach ? value * near : 0f;
+                    else score -= gap < _seenHalfWidth[i] + keepOff ? (40f + value) * near : 0f;
+                }
+                else if (!greedy) score -= gap < _seenHalfWidth[i] + keepOff ? (40f - value) * near : 0f;
             }
             if (score > bestScore)
             {
@@ -228,6 +285,42 @@ public sealed class Autoplayer
             }
         }
         return best;
+    }
+
+    private const float LaneStep = 0.33f;
+
+    /// <summary>Reads the track's width and the items' sizes once for each level the observer lists.</summary>
+    private void Measure()
+    {
+        var level = _observer.Level;
+        if (ReferenceEquals(level, _measured)) return;
+        _measured = level;
+        _halfWidths.Clear();
+        if (level is null) return;
+        _halfCorridor = HalfCorridorOf(level);
+        var items = _observer.Items;
+        for (int i = 0; i < items.Count; i++) _halfWidths.Add(HalfWidth(items[i]));
+    }
+
+    /// <summary>Half the track's width, as its floor shows it, less the runner's radius.</summary>
+    private float HalfCorridorOf(GameObject level)
+    {
+        level.GetComponentsInChildren(_solids);
+        float radius = PlayerMove.playerMove.character.radius;
+        foreach (var box in _solids)
+            if (box.gameObject.name == "Floor") return MathF.Max(box.size.X * box.transform.lossyScale.X * 0.5f - radius, 0.1f);
+        return 2.1f;
+    }
+
+    private static float HalfWidth(Rubbish item)
+    {
+        float scale = item.transform.lossyScale.X;
+        return item.gameObject.GetComponent<Collider>() switch
+        {
+            BoxCollider box => MathF.Max(box.size.X, box.size.Z) * 0.5f * scale,
+            SphereCollider sphere => sphere.radius * scale,
+            _ => 0.5f,
+        };
     }
 
     private static Vector3 Forward(int code) => code switch

@@ -30,12 +30,19 @@ public sealed class LevelObserver
     private double _levelStart;
     private double _lastTime;
 
-    public LevelObserver(GameHost host)
+    /// <param name="style">The bot's style its reports name; null when a person plays.</param>
+    public LevelObserver(GameHost host, AutoplayStyle? style = null)
     {
         _host = host;
+        Style = style;
         _lastTime = host.World.Time.time;
         Scan();
     }
+
+    public AutoplayStyle? Style { get; }
+
+    /// <summary>The level in play, as listed when it loaded.</summary>
+    public GameObject? Level => _scanned;
 
     /// <summary>Longest a level may take before it counts as timed out.</summary>
     public float TimeoutSeconds { get; set; } = 300f;
@@ -107,7 +114,7 @@ public sealed class LevelObserver
         }
         int multiplier = FinishMultiplier.Reached(_steps);
         var report = new LevelReport(_level, result, World.Prefs.GetInt(PrefKeys.Coin) - _coinsBefore, multiplier,
-            _tierReached, picked, hit, World.Time.time - _levelStart);
+            _tierReached, picked, hit, World.Time.time - _levelStart, Style);
         _reports.Add(report);
         return report;
     }

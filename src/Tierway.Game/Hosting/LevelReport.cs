@@ -11,9 +11,10 @@ public readonly record struct LevelReport(
     int TierReached,
     int ItemsPicked,
     int ObstaclesHit,
-    double SecondsPlayed)
+    double SecondsPlayed,
+    AutoplayStyle? Style)
 {
     /// <summary>One line for the console.</summary>
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-        $"level {Level}: {Result.ToString().ToLowerInvariant()}, coins +{CoinsGained} (x{Multiplier}), tier {TierReached}, items {ItemsPicked}, obstacles {ObstaclesHit}, {SecondsPlayed:F1} s");
+        $"level {Level} ({AutoplayStyles.Name(Style)}): {Result.ToString().ToLowerInvariant()}, coins +{CoinsGained} (x{Multiplier}), tier {TierReached}, items {ItemsPicked}, obstacles {ObstaclesHit}, {SecondsPlayed:F1} s");
 }

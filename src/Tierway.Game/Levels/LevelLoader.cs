@@ -12,7 +12,7 @@ namespace Tierway.Game;
 /// </summary>
 public static class LevelLoader
 {
-    public const float MinWidth = 4f;
+    public const float MinWidth = 2f;
     public const float MaxWidth = 8f;
     public const float MaxRun = 400f;
 
@@ -24,11 +24,8 @@ public static class LevelLoader
     public const int MinObstacle = -60;
     public const int MaxObstacle = -10;
 
-    /// <summary>The meter's default full scale plus the overfill margin: more than this since the last gate loses.</summary>
-    public const int OverfillAt = 350;
-
     /// <summary>How close to a kerb an item's centre may be.</summary>
-    public const float ItemEdge = 0.5f;
+    public const float ItemEdge = 0.3f;
 
     public static readonly IReadOnlyList<string> PickupLooks = ["bag", "watch", "phone", "shoes", "cash"];
     public static readonly IReadOnlyList<string> ObstacleLooks = ["bin", "puddle", "thief", "dog", "cone"];
@@ -77,12 +74,14 @@ public static class LevelLoader
 
     private static LevelData Read(LevelJson j, string file, JsonElement root)
     {
-        j.Object(root, "$", "name", "width", "start", "track", "finish");
+        j.Object(root, "$", LevelFields.Level);
+        // An editor's pointer to the level schema; nothing else reads it.
+        if (j.Has(root, "$schema")) j.Text(root.GetProperty("$schema"), "$.$schema");
         string name = j.String(root, "$", "name");
         float width = j.Number(root, "$", "width", MinWidth, MaxWidth);
 
         var start = j.Required(root, "$", "start");
-        j.Object(start, "$.start", "x", "z", "heading", "behind");
+        j.Object(start, "$.start", LevelFields.Start);
         // The rig spawns at the origin facing +z and the runner starts with direction code 2.
         if (j.Number(start, "$.start", "x", -1e6f, 1e6f) != 0f) throw j.Error("$.start.x", "the runner starts at x = 0");
         if (j.Number(start, "$.start", "z", -1e6f, 1e6f) != 0f) throw j.Error("$.start.z", "the runner starts at z = 0");
@@ -112,7 +111,7 @@ public static class LevelLoader
         if (seg.ValueKind != JsonValueKind.Object) throw j.Error(path, $"expected an object, got {LevelJson.Show(seg)}");
         if (j.Has(seg, "run"))
         {
-            j.Object(seg, path, "run", "items");
+            j.Object(seg, path, LevelFields.Run);
             float length = j.Number(seg, path, "run", MinRun, MaxRun);
             var items = new List<LevelItem>();
             var itemsEl = j.Array(seg, path, "items", required: false);
@@ -129,7 +128,7 @@ public static class LevelLoader
         }
         if (j.Has(seg, "turn"))
         {
-            j.Object(seg, path, "turn");
+            j.Object(seg, path, LevelFields.Turn);
             if (before.Count == 0 || before[^1].Kind != LevelSegmentKind.Run)
                 throw j.Error(path, "a corner must follow a run");
             var side = j.OneOf(seg, path, "turn", TurnSides);
@@ -152,13 +151,13 @@ public static class LevelLoader
         {
             case "pickup":
             {
-                j.Object(it, path, "kind", "at", "x", "value", "look");
+                j.Object(it, path, LevelFields.Pickup);
                 return new LevelItem(LevelItemKind.Pickup, At(j, it, path, runLength), X(j, it, path, lateral),
                     j.Integer(it, path, "value", MinPickup, MaxPickup), j.OneOf(it, path, "look", PickupLooks), false, null);
             }
             case "obstacle":
             {
-                j.Object(it, path, "kind", "at", "x", "value", "look", "dog", "patrol");
+                j.Object(it, path, LevelFields.Obstacle);
                 float at = At(j, it, path, runLength);
                 float x = X(j, it, path, lateral);
                 int value = j.Integer(it, path, "value", MinObstacle, MaxObstacle);
@@ -170,25 +169,25 @@ public static class LevelLoader
             }
             case "watcher":
             {
-                j.Object(it, path, "kind", "at", "x", "value", "look");
+                j.Object(it, path, LevelFields.Watcher);
                 if (j.Has(it, "value")) j.Integer(it, path, "value", 0, 0);
                 return new LevelItem(LevelItemKind.Watcher, At(j, it, path, runLength), X(j, it, path, lateral),
                     0, j.OneOf(it, path, "look", WatcherLooks), false, null);
             }
             case "special":
             {
-                j.Object(it, path, "kind", "at", "x", "look");
+                j.Object(it, path, LevelFields.Special);
                 return new LevelItem(LevelItemKind.Special, At(j, it, path, runLength), X(j, it, path, lateral),
                     0, j.OneOf(it, path, "look", SpecialLooks), false, null);
             }
             case "gate":
             {
-                j.Object(it, path, "kind", "at");
+                j.Object(it, path, LevelFields.Gate);
                 return new LevelItem(LevelItemKind.Gate, At(j, it, path, runLength), 0f, 0, "arch", false, null);
             }
             default:
             {
-                j.Object(it, path, "kind", "at", "x");
+                j.Object(it, path, LevelFields.Diamond);
                 return new LevelItem(LevelItemKind.Diamond, At(j, it, path, runLength), X(j, it, path, lateral), 0, "diamond", false, null);
             }
         }
@@ -208,7 +207,7 @@ public static class LevelLoader
 
     private static LevelPatrol ReadPatrol(LevelJson j, JsonElement p, string path, float lateral)
     {
-        j.Object(p, path, "move", "minpos", "maxpos", "moveNeedTime", "rotateNeedTime");
+        j.Object(p, path, LevelFields.Patrol);
         bool move = j.Bool(p, path, "move", true);
         float min = j.Number(p, path, "minpos", -lateral, lateral);
         float max = j.Number(p, path, "maxpos", -lateral, lateral);
@@ -220,7 +219,7 @@ public static class LevelLoader
 
     private static LevelFinish ReadFinish(LevelJson j, JsonElement f, string path)
     {
-        j.Object(f, path, "gap", "steps");
+        j.Object(f, path, LevelFields.Finish);
         float gap = j.Number(f, path, "gap", 5f, 12f, 7f);
         var stepsEl = j.Array(f, path, "steps", required: true);
         var steps = new List<LevelStep>();
@@ -230,7 +229,7 @@ public static class LevelLoader
         foreach (var s in stepsEl.EnumerateArray())
         {
             string sp = LevelJson.Index(LevelJson.Field(path, "steps"), i);
-            j.Object(s, sp, "door", "multiples", "final");
+            j.Object(s, sp, LevelFields.Step);
             bool final = j.Bool(s, sp, "final", false);
             int multiples = j.Integer(s, sp, "multiples", 0, 100);
             int door = 0;
@@ -250,40 +249,19 @@ public static class LevelLoader
         return new LevelFinish(gap, steps.AsReadOnly());
     }
 
-    /// <summary>At least one gate, and never more pickups between gates than the meter can hold.</summary>
+    /// <summary>
+    /// At least one gate. How much a stretch between gates offers is the level's stakes, not a
+    /// fault: more than the meter holds is the choice the player has to make.
+    /// </summary>
     private static void CheckPlay(LevelJson j, LevelData level)
     {
-        bool gate = false;
-        int gathered = 0;
         for (int s = 0; s < level.Track.Count; s++)
         {
-            var items = Sorted(level.Track[s].Items);
-            for (int k = 0; k < items.Length; k++)
-            {
-                var (it, index) = items[k];
-                if (it.Kind == LevelItemKind.Gate)
-                {
-                    gate = true;
-                    gathered = 0;
-                }
-                else if (it.Kind == LevelItemKind.Pickup)
-                {
-                    gathered += it.Value;
-                    if (gathered > OverfillAt)
-                        throw j.Error(LevelJson.Index(LevelJson.Index("$.track", s) + ".items", index),
-                            $"pickups since the last gate add up to {gathered}; more than {OverfillAt} overfills the meter and loses the level");
-                }
-            }
+            var items = level.Track[s].Items;
+            for (int k = 0; k < items.Count; k++)
+                if (items[k].Kind == LevelItemKind.Gate) return;
         }
-        if (!gate) throw j.Error("$.track", "no gate; a level needs at least one");
-    }
-
-    private static (LevelItem Item, int Index)[] Sorted(IReadOnlyList<LevelItem> items)
-    {
-        var a = new (LevelItem, int)[items.Count];
-        for (int i = 0; i < a.Length; i++) a[i] = (items[i], i);
-        // Stable by distance, so items at one distance keep file order.
-        return a.OrderBy(p => p.Item1.At).ToArray();
+        throw j.Error("$.track", "no gate; a level needs at least one");
     }
 
     /// <summary>The track must not run into itself, and the finish run must allow the sideways alignment.</summary>

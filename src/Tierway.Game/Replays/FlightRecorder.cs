@@ -27,6 +27,12 @@ public sealed class FlightRecorder : IInputRecorder
 
     public bool Overflowed { get; private set; }
 
+    /// <summary>The bot's style when the bot plays, for the saved header.</summary>
+    public AutoplayStyle? Bot { get; set; }
+
+    /// <summary>The level file's hash when one is played as every level, for the saved header.</summary>
+    public string? LevelHash { get; set; }
+
     /// <summary>The header of the kept stretch; null before the first level loads.</summary>
     public ReplayHeader? Header => _header;
 
@@ -74,7 +80,7 @@ public sealed class FlightRecorder : IInputRecorder
     public bool Save(string path, GameDigest digest)
     {
         if (_header is null) return false;
-        using var writer = ReplayWriter.Create(path, _header);
+        using var writer = ReplayWriter.Create(path, _header with { Bot = Bot, LevelHash = LevelHash });
         if (Overflowed) writer.Comment("the level ran longer than the flight recorder keeps; this is its start only");
         for (int i = 0; i < _frames; i++)
         {

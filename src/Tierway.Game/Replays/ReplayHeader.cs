@@ -21,5 +21,11 @@ public sealed record ReplayHeader
     /// <summary>The world's clock at the start, for a recording that starts mid-session.</summary>
     public (long Frames, double Seconds, double Unstepped)? Clock { get; init; }
 
+    /// <summary>The bot's style when the bot played the recorded run; null for a person.</summary>
+    public AutoplayStyle? Bot { get; init; }
+
+    /// <summary>SHA-256 of the level file played as every level (--level), in hex; null for the built-in levels.</summary>
+    public string? LevelHash { get; init; }
+
     public IReadOnlyList<StoredValue> Stored { get; init; } = [];
 }

@@ -20,7 +20,7 @@ public sealed class ReplayPlayer
     {
         _recording = recording;
         Host = host;
-        _observer = new LevelObserver(host);
+        _observer = new LevelObserver(host, recording.Header.Bot);
     }
 
     public GameHost Host { get; }

@@ -110,6 +110,8 @@ public static class ReplayReader
             bool fromLevel = false;
             (uint, uint, uint, uint)? random = null;
             (long, double, double)? clock = null;
+            AutoplayStyle? bot = null;
+            string? levelHash = null;
             var stored = new List<StoredValue>();
             var keys = new HashSet<string>(StringComparer.Ordinal);
             while (true)
@@ -152,6 +154,14 @@ public static class ReplayReader
                             throw Fail("clock must be a frame count, seconds and the unstepped time");
                         clock = (frames, seconds, unstepped);
                         break;
+                    case "bot":
+                        if (!AutoplayStyles.TryParse(rest, out var style)) throw Fail($"bot '{Clip(rest)}' is not a bot style");
+                        bot = style;
+                        break;
+                    case "level":
+                        if (rest.Length != 64 || !rest.All(Uri.IsHexDigit)) throw Fail($"level '{Clip(rest)}' is not a SHA-256 in hex");
+                        levelHash = rest.ToLowerInvariant();
+                        break;
                     case "int":
                     case "text":
                         if (stored.Count == MaxStoredValues) throw Fail($"more than {MaxStoredValues} stored values");
@@ -182,7 +192,7 @@ public static class ReplayReader
             return new ReplayHeader
             {
                 GameVersion = game, Seed = seed.Value, Width = width, Height = height,
-                FromLevel = fromLevel, Random = random, Clock = clock, Stored = stored,
+                FromLevel = fromLevel, Random = random, Clock = clock, Bot = bot, LevelHash = levelHash, Stored = stored,
             };
         }
 

@@ -88,6 +88,8 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
         if (h.Clock is var (frames, seconds, unstepped))
             _out.Write(string.Create(inv, $"clock {frames} {seconds.ToString("R", inv)} {unstepped.ToString("R", inv)}\n"));
         if (h.Random is var (a, b, c, d)) _out.Write(string.Create(inv, $"random {a} {b} {c} {d}\n"));
+        if (h.Bot is { } bot) _out.Write($"bot {AutoplayStyles.Name(bot)}\n");
+        if (h.LevelHash is { } hash) _out.Write($"level {hash}\n");
         foreach (var v in h.Stored)
             _out.Write(v.IsText ? $"text {v.Key} {ReplayText.Quote(v.Text)}\n" : string.Create(inv, $"int {v.Key} {v.Number}\n"));
         _out.Write("frames\n");

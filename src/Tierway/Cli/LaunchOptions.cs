@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     /// <summary>Let the autoplayer play (in the window, or headless with --headless).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>How the autoplayer steers (--autoplay STYLE; careful when no style is named).</summary>
+    public Tierway.Game.AutoplayStyle AutoplayStyle { get; init; }
+
     /// <summary>Levels the autoplayer plays before exiting; null plays on until the window closes (1 headless).</summary>
     public int? Levels { get; init; }
 
@@ -33,6 +36,18 @@ public sealed record LaunchOptions
 
     /// <summary>Play this recording instead of taking input (watch it, or with --headless check it).</summary>
     public string? ReplayPath { get; init; }
+
+    /// <summary>Level files to check (--check); the program checks them and exits.</summary>
+    public IReadOnlyList<string>? CheckFiles { get; init; }
+
+    /// <summary>Seeds 1..N each style plays a checked file with.</summary>
+    public int Seeds { get; init; } = Tierway.Tools.LevelCheck.DefaultSeeds;
+
+    /// <summary>A level file played as every level, in place of the built-in four.</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>With <see cref="LevelFile"/> in the window: reload the level when the file changes.</summary>
+    public bool Watch { get; init; }
 
     /// <summary>Draw the renderer's check scene instead of the game.</summary>
     public bool TestScene { get; init; }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Tierway.Game;
 
 namespace Tierway.Cli;
 
@@ -18,16 +19,31 @@ public static class LaunchParser
         var fps = new Option<bool>("--fps") { Description = "Show the frame rate" };
         var noShake = new Option<bool>("--no-shake") { Description = "No screen shake on impacts" };
         var profile = new Option<bool>("--profile") { Description = "Print frame-time percentiles at exit" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the autoplayer play (watch it, or with --headless get a report per level)" };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "Let the autoplayer play (watch it, or with --headless get a report per level): careful (default), greedy or random",
+            HelpName = "STYLE",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var levels = new Option<int?>("--levels") { Description = "With --autoplay: levels to play, then exit", HelpName = "N" };
         var json = new Option<bool>("--json") { Description = "With --headless --autoplay or --replay: one JSON object per level (and a summary)" };
         var mute = new Option<bool>("--mute") { Description = "Start muted (M toggles; the setting is kept)" };
         var testScene = new Option<bool>("--test-scene") { Description = "Draw the renderer's check scene instead of the game" };
         var record = new Option<string>("--record") { Description = "Record everything the game receives to FILE (replay it with --replay)", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Play a recording: watch it (P pauses, Tab changes speed) or check it with --headless", HelpName = "FILE" };
+        var check = new Option<string[]>("--check")
+        {
+            Description = "Validate each level file and play it with every autoplay style over --seeds; print a table per file",
+            HelpName = "FILE...",
+            Arity = ArgumentArity.OneOrMore,
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var seeds = new Option<int?>("--seeds") { Description = "With --check: seeds 1..N per style (default 20)", HelpName = "N" };
+        var levelFile = new Option<string>("--level") { Description = "Play this level file as every level, in the window or headless", HelpName = "FILE" };
+        var watch = new Option<bool>("--watch") { Description = "With --level in the window: reload the level when the file changes" };
 
         var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.");
-        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile, autoplay, levels, json, mute, testScene, record, replay })
+        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile, autoplay, levels, json, mute, testScene, check, seeds, levelFile, watch, record, replay })
             root.Options.Add(o);
 
         // No @FILE expansion: a game has no use for it, and it would read any file named.
@@ -58,7 +74,10 @@ public static class LaunchParser
                 if (result.GetValue(headless)) errors.Add("--screenshot draws, so it cannot be combined with --headless");
             }
             var levelCount = result.GetValue(levels);
-            bool autoplaying = result.GetValue(autoplay);
+            bool autoplaying = result.GetResult(autoplay) is not null;
+            var style = result.GetValue(autoplay);
+            if (style is not null && Array.IndexOf(AutoplayStyles.Names, style) < 0)
+                errors.Add($"--autoplay takes a style: {string.Join(", ", AutoplayStyles.Names)} (got '{style}')");
             if (levelCount is not null && !autoplaying) errors.Add("--levels goes with --autoplay");
             if (levelCount is < 1) errors.Add($"--levels must be 1 or more (got {levelCount})");
             var replayFile = result.GetValue(replay);
@@ -67,6 +86,23 @@ public static class LaunchParser
             ReplayErrors(result.GetValue(record), replayFile, autoplaying, result.GetValue(testScene), shot,
                 result.GetValue(seed) is not null || result.GetValue(size) is not null, errors);
             if (autoplaying && result.GetValue(testScene)) errors.Add("--autoplay plays the game, so it cannot be combined with --test-scene");
+            bool checking = result.GetResult(check) is not null;
+            var seedCount = result.GetValue(seeds);
+            if (seedCount is not null && !checking) errors.Add("--seeds goes with --check");
+            if (seedCount is < 1 or > 10000) errors.Add($"--seeds must be 1 to 10000 (got {seedCount})");
+            if (checking)
+                foreach (var (name, given) in new[] { ("--autoplay", autoplaying), ("--headless", result.GetValue(headless)), ("--seed", result.GetResult(seed) is not null),
+                    ("--level", result.GetResult(levelFile) is not null), ("--frames", frameCount is not null), ("--test-scene", result.GetValue(testScene)),
+                    ("--record", result.GetValue(record) is not null), ("--replay", replayFile is not null) })
+                    if (given) errors.Add($"--check plays by itself (seeds 1..N, every style), so it cannot be combined with {name}");
+            var levelPath = result.GetValue(levelFile);
+            if (levelPath is { Length: 0 }) errors.Add("--level needs a file path");
+            if (levelPath is not null && result.GetValue(testScene)) errors.Add("--level plays the game, so it cannot be combined with --test-scene");
+            if (result.GetValue(watch) && levelPath is null) errors.Add("--watch goes with --level");
+            // A recording replays only the level it was made on; one that changes under it cannot replay.
+            if (result.GetValue(watch) && replayFile is not null) errors.Add("--replay cannot be combined with --watch (the level would change under the recording)");
+            if (result.GetValue(watch) && result.GetValue(record) is not null) errors.Add("--record cannot be combined with --watch (the level would change under the recording)");
+            if (result.GetValue(watch) && result.GetValue(headless)) errors.Add("--watch shows the level in the window, so it cannot be combined with --headless");
             var prefsFile = result.GetValue(prefs);
             if (prefsFile is { Length: 0 }) errors.Add("--prefs needs a file path");
         }
@@ -92,13 +128,18 @@ public static class LaunchParser
             ShowFps = result.GetValue(fps),
             NoShake = result.GetValue(noShake),
             Profile = result.GetValue(profile),
-            Autoplay = result.GetValue(autoplay),
+            Autoplay = result.GetResult(autoplay) is not null,
+            AutoplayStyle = AutoplayStyles.Parse(result.GetValue(autoplay)),
             Levels = result.GetValue(levels),
             Json = result.GetValue(json),
             Mute = result.GetValue(mute),
             TestScene = result.GetValue(testScene),
             RecordPath = result.GetValue(record),
             ReplayPath = result.GetValue(replay),
+            CheckFiles = result.GetResult(check) is null ? null : result.GetValue(check),
+            Seeds = result.GetValue(seeds) ?? Tierway.Tools.LevelCheck.DefaultSeeds,
+            LevelFile = result.GetValue(levelFile),
+            Watch = result.GetValue(watch),
         };
         return new ParseOutcome(options, 0, "", "");
     }

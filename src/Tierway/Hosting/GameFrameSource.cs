@@ -13,14 +13,18 @@ public sealed class GameFrameSource : IFrameSource
 
     private readonly int? _levels;
 
+    /// <param name="autoplayer">The autoplayer that plays, or null when the player does.</param>
     /// <param name="levels">With the autoplayer: levels it plays before <see cref="Finished"/> turns true; null plays on.</param>
-    public GameFrameSource(GameHost host, bool autoplay, int? levels = null)
+    public GameFrameSource(GameHost host, Autoplayer? autoplayer, int? levels = null)
     {
         Host = host;
         _drag = new VirtualDrag(host.World);
-        if (autoplay) Autoplayer = new Autoplayer(host);
+        Autoplayer = autoplayer;
         _levels = levels;
     }
+
+    /// <summary>The player plays, or the careful autoplayer does.</summary>
+    public GameFrameSource(GameHost host, bool autoplay, int? levels = null) : this(host, autoplay ? new Autoplayer(host) : null, levels) { }
 
     /// <summary>True once the autoplayer has played the levels it was asked for.</summary>
     public bool Finished => Autoplayer is not null && _levels is int n && Autoplayer.Reports.Count >= n;
@@ -28,6 +32,9 @@ public sealed class GameFrameSource : IFrameSource
     public GameHost Host { get; }
     public Autoplayer? Autoplayer { get; }
     public World World => Host.World;
+
+    /// <summary>Reloads the level when its file changes (<c>--level FILE --watch</c>); null otherwise.</summary>
+    public Tools.LevelWatch? Watch { get; init; }
 
     /// <summary>Steering from keys or a stick for the next frame, −1 (left) to 1 (right).</summary>
     public float SteerAxis { get; set; }
@@ -46,6 +53,7 @@ public sealed class GameFrameSource : IFrameSource
 
     public void Frame(float dt)
     {
+        Watch?.Poll();
         // The settings panel holds the game: no bot taps and no virtual finger behind it.
         if (Host.Settings.IsOpen)
         {

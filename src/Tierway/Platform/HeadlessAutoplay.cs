@@ -16,9 +16,8 @@ public static class HeadlessAutoplay
     private const int MemoryMark = 50;
 
     /// <summary>Plays; with <paramref name="record"/> (already the host's input recorder) notes each level in it, flushes it, and ends it with the digest.</summary>
-    public static int Run(GameHost host, int levels, bool json, TextWriter stdout, ReplayWriter? record = null)
+    public static int Run(GameHost host, Autoplayer player, int levels, bool json, TextWriter stdout, ReplayWriter? record = null)
     {
-        var player = new Autoplayer(host);
         long memoryAtMark = -1;
         var watch = Stopwatch.StartNew();
         double simulatedAtStart = host.World.Time.time;
@@ -53,7 +52,7 @@ public static class HeadlessAutoplay
         var w = host.World;
         double simulated = w.Time.time - simulatedAtStart;
         double wall = Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
-        var summary = new Summary(played, won, lost, timedOut, coins, simulated, wall, simulated / wall,
+        var summary = new Summary(player.Style, played, won, lost, timedOut, coins, simulated, wall, simulated / wall,
             w.Objects.Count, w.Components.Count, w.Tweens.ActiveCount, w.Routines.Count, CoinPool(),
             Math.Min(MemoryMark, played), memoryAtMark, memoryAtEnd);
         stdout.WriteLine(json ? Json(summary) : summary.ToLine());
@@ -69,6 +68,7 @@ public static class HeadlessAutoplay
     internal static string Json(LevelReport r) => JsonObject(j =>
     {
         j.WriteNumber("level", r.Level);
+        j.WriteString("style", AutoplayStyles.Name(r.Style));
         j.WriteString("result", r.Result.ToString().ToLowerInvariant());
         j.WriteNumber("coinsGained", r.CoinsGained);
         j.WriteNumber("multiplier", r.Multiplier);
@@ -81,6 +81,7 @@ public static class HeadlessAutoplay
     private static string Json(Summary s) => JsonObject(j =>
     {
         j.WriteStartObject("summary");
+        j.WriteString("style", AutoplayStyles.Name(s.Style));
         j.WriteNumber("levels", s.Levels);
         j.WriteNumber("won", s.Won);
         j.WriteNumber("lost", s.Lost);
@@ -113,10 +114,11 @@ public static class HeadlessAutoplay
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private sealed record Summary(int Levels, int Won, int Lost, int TimedOut, long Coins, double Simulated, double Wall, double Speedup,
+
+    private sealed record Summary(AutoplayStyle Style, int Levels, int Won, int Lost, int TimedOut, long Coins, double Simulated, double Wall, double Speedup,
         int Objects, int Components, int Tweens, int Routines, int CoinPool, int MarkLevel, long MemoryAtMark, long MemoryAtEnd)
     {
         public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-            $"summary: {Levels} levels, {Won} won, {Lost} lost, {TimedOut} timed out, coins +{Coins}; {Simulated:F1} s simulated in {Wall:F2} s ({Speedup:F0}x real time); objects {Objects}, components {Components}, tweens {Tweens}, routines {Routines}, coin pool {CoinPool}; managed memory {MemoryAtMark / 1048576.0:F1} MB after level {MarkLevel}, {MemoryAtEnd / 1048576.0:F1} MB at the end");
+            $"summary ({AutoplayStyles.Name(Style)}): {Levels} levels, {Won} won, {Lost} lost, {TimedOut} timed out, coins +{Coins}; {Simulated:F1} s simulated in {Wall:F2} s ({Speedup:F0}x real time); objects {Objects}, components {Components}, tweens {Tweens}, routines {Routines}, coin pool {CoinPool}; managed memory {MemoryAtMark / 1048576.0:F1} MB after level {MarkLevel}, {MemoryAtEnd / 1048576.0:F1} MB at the end");
     }
 }

@@ -21,6 +21,17 @@ public class DamagedRecordingTests
         Assert.Equal([0, 1, 5], r.Frames.Select(f => f.Index));
         Assert.Equal([0.016666668f, 0.016666668f, 0.02f], r.Frames.Select(f => f.Dt));
         Assert.Equal(10, r.Events.Count);
+        Assert.Null(r.Header.Bot);
+        Assert.Null(r.Header.LevelHash);
+    }
+
+    [Fact]
+    public void The_bot_and_the_level_file_read_back_from_the_header()
+    {
+        string hash = new('a', 64);
+        var r = ReplayReader.Read(Good.Replace("start launch", $"start launch\nbot greedy\nlevel {hash}"));
+        Assert.Equal(AutoplayStyle.Greedy, r.Header.Bot);
+        Assert.Equal(hash, r.Header.LevelHash);
     }
 
     public static TheoryData<string, string, string> Damaged => new()
@@ -55,6 +66,8 @@ public class DamagedRecordingTests
         { "a stored text without quotes", Good.Replace("text Name \"Zoë \\\"Z\\\"\"", "text Name Zoë"), "'Zoë' is not a quoted text" },
         { "an unknown header line", Good.Replace("start launch", "start launch\nspeed 3"), "unknown header line 'speed 3'" },
         { "no seed", Good.Replace("seed 7\n", ""), "the header has no seed" },
+        { "a bot that is no style", Good.Replace("start launch", "start launch\nbot sleepy"), "bot 'sleepy' is not a bot style" },
+        { "a level hash that is not one", Good.Replace("start launch", "start launch\nlevel 12ab"), "level '12ab' is not a SHA-256 in hex" },
         { "a digest that is not one", Good.Replace("0123456789abcdef", "xyz"), "digest 'xyz' is not 16 hex digits" },
         { "frames after the end", Good + "10 0.02\n", "'10 0.02' after the end line" },
     };

@@ -11,10 +11,10 @@ public class ReplayRoundTripTests
         GameHost.Boot(new GameOptions { Prefs = prefs, Seed = seed, ContinueOnError = true });
 
     /// <summary>Records a run from launch: the header is taken before the game boots, as the program does.</summary>
-    private static (Recording Recording, GameHost Host, StringWriter Text) Record(MemoryPreferences prefs, Action<GameHost> play, ulong seed = 3)
+    private static (Recording Recording, GameHost Host, StringWriter Text) Record(MemoryPreferences prefs, Action<GameHost> play, ulong seed = 3, AutoplayStyle? bot = null)
     {
         var text = new StringWriter();
-        var header = new ReplayHeader { Seed = seed, Stored = StoredValues.Take(prefs) };
+        var header = new ReplayHeader { Seed = seed, Stored = StoredValues.Take(prefs), Bot = bot };
         var writer = new ReplayWriter(text, header);
         var host = Boot(prefs, seed);
         host.Input.Recorder = writer;
@@ -36,7 +36,7 @@ public class ReplayRoundTripTests
     public void A_bot_run_of_several_levels_replays_without_the_bot_to_the_same_reports_and_digest()
     {
         List<LevelReport> played = null!;
-        var (recording, host, _) = Record(Fixture.ReturningPlayer(), h => played = new Autoplayer(h).Play(3));
+        var (recording, host, _) = Record(Fixture.ReturningPlayer(), h => played = new Autoplayer(h, AutoplayStyle.Greedy).Play(3), bot: AutoplayStyle.Greedy);
 
         var (reports, digest, player) = Replay(recording);
 

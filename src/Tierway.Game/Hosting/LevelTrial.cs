@@ -1,0 +1,14 @@
+using Tierway.Engine.Platform;
+
+namespace Tierway.Game;
+
+/// <summary>One level played once by the autoplayer in a game of its own, from fresh in-memory preferences.</summary>
+public static class LevelTrial
+{
+    /// <summary>Boots a game that plays <paramref name="level"/> with <paramref name="seed"/> and lets <paramref name="style"/> play it once.</summary>
+    public static LevelReport Play(LevelData level, AutoplayStyle style, ulong seed, float timeoutSeconds = 300f)
+    {
+        var host = GameHost.Boot(new GameOptions { Prefs = new MemoryPreferences(), Seed = seed, Content = SingleLevel.Content(level) });
+        return new Autoplayer(host, style, seed) { TimeoutSeconds = timeoutSeconds }.Play(1)[0];
+    }
+}

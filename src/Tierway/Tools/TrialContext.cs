@@ -1,0 +1,23 @@
+using System.Reflection;
+using System.Runtime.Loader;
+
+namespace Tierway.Tools;
+
+/// <summary>
+/// A private copy of the engine and the game for one worker thread. The game reaches its
+/// managers through static fields, one set per process; a load context of its own gives each
+/// worker its own set, so games on several threads never see each other's.
+/// </summary>
+internal sealed class TrialContext : AssemblyLoadContext
+{
+    private readonly Dictionary<string, string> _paths;
+
+    public TrialContext(params Assembly[] isolated) : base("trial", isCollectible: true)
+    {
+        _paths = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var a in isolated) _paths[a.GetName().Name!] = a.Location;
+    }
+
+    protected override Assembly? Load(AssemblyName name) =>
+        name.Name is { } n && _paths.TryGetValue(n, out var path) ? LoadFromAssemblyPath(path) : null;
+}

@@ -1,0 +1,85 @@
+using System.Reflection;
+using System.Text.Json;
+using Tierway.Engine.Scene;
+using Tierway.Game;
+
+namespace Tierway.Tools;
+
+/// <summary>
+/// Plays trials on worker threads, each worker in a <see cref="TrialContext"/> of its own and
+/// each trial in a game of its own (<see cref="LevelTrial"/>). Every trial is deterministic, so
+/// the outcomes do not depend on the number of workers or on which worker played what.
+/// </summary>
+public static class TrialPool
+{
+    public static TrialOutcome[] Run(IReadOnlyList<Trial> trials, int workers)
+    {
+        var outcomes = new TrialOutcome[trials.Count];
+        int next = -1;
+        var threads = new Thread[Math.Clamp(workers, 1, Math.Max(1, trials.Count))];
+        Exception? failure = null;
+        for (int t = 0; t < threads.Length; t++)
+        {
+            threads[t] = new Thread(() =>
+            {
+                try
+                {
+                    var worker = new Worker();
+                    for (int i = Interlocked.Increment(ref next); i < trials.Count; i = Interlocked.Increment(ref next))
+                        outcomes[i] = worker.Play(trials[i]);
+                    worker.Unload();
+                }
+                catch (Exception ex)
+                {
+                    Interlocked.CompareExchange(ref failure, ex, null);
+                }
+            }) { IsBackground = true, Name = "trial " + t };
+            threads[t].Start();
+        }
+        foreach (var thread in threads) thread.Join();
+        if (failure is not null) throw new InvalidOperationException("a trial worker failed: " + failure.Message, failure);
+        return outcomes;
+    }
+
+    /// <summary>The game's trial entry points, reached by reflection inside one worker's load context.</summary>
+    private sealed class Worker
+    {
+        private readonly TrialContext _context;
+        private readonly MethodInfo _parse;
+        private readonly MethodInfo _play;
+        private readonly Type _style;
+        // Parsed once per file and worker: the data is immutable.
+        private readonly Dictionary<string, object> _levels = new(StringComparer.Ordinal);
+
+        public Worker()
+        {
+            _context = new TrialContext(typeof(World).Assembly, typeof(GameHost).Assembly);
+            var game = _context.LoadFromAssemblyName(typeof(GameHost).Assembly.GetName());
+            _parse = Method(game, typeof(LevelLoader), nameof(LevelLoader.Parse));
+            _play = Method(game, typeof(LevelTrial), nameof(LevelTrial.Play));
+            _style = game.GetType(typeof(AutoplayStyle).FullName!, throwOnError: true)!;
+        }
+
+        private static MethodInfo Method(Assembly game, Type type, string name) =>
+            game.GetType(type.FullName!, throwOnError: true)!.GetMethod(name, BindingFlags.Public | BindingFlags.Static)
+            ?? throw new MissingMethodException(type.FullName, name);
+
+        public TrialOutcome Play(Trial trial)
+        {
+            try
+            {
+                if (!_levels.TryGetValue(trial.File, out var level))
+                    _levels[trial.File] = level = _parse.Invoke(null, [trial.File, trial.Json])!;
+                var report = _play.Invoke(null, [level, Enum.ToObject(_style, (int)trial.Style), trial.Seed, 300f])!;
+                // The report's type is the worker's own copy: carry it over by its JSON.
+                return new TrialOutcome(trial, JsonSerializer.Deserialize<LevelReport>(JsonSerializer.Serialize(report, report.GetType())), null);
+            }
+            catch (TargetInvocationException ex) when (ex.InnerException is { } inner)
+            {
+                return new TrialOutcome(trial, default, $"{inner.GetType().Name}: {inner.Message}");
+            }
+        }
+
+        public void Unload() => _context.Unload();
+    }
+}

@@ -1,0 +1,78 @@
+using Tierway.Game;
+using Tierway.Tools;
+
+namespace Tierway.Desktop.Tests.Tools;
+
+public sealed class LevelCheckTests
+{
+    private static (int Exit, string Out) Check(int seeds, params (string Name, string? Json)[] files)
+    {
+        using var dir = new LevelFiles();
+        var paths = new List<string>();
+        foreach (var (name, json) in files) paths.Add(json is null || File.Exists(Path.Combine(dir.Folder, name)) ? Path.Combine(dir.Folder, name) : dir.Write(name, json));
+        var output = new StringWriter();
+        int exit = LevelCheck.Run(paths, seeds, output, output, workers: 4);
+        // Folders dropped and spaces collapsed: the cases read the table's words, not its column widths.
+        string text = output.ToString().Replace(dir.Folder + Path.DirectorySeparatorChar, "", StringComparison.Ordinal);
+        return (exit, System.Text.RegularExpressions.Regex.Replace(text, " +", " "));
+    }
+
+    public static TheoryData<string, (string, string?)[], int, string[]> Cases() => new()
+    {
+        {
+            "a winnable level passes",
+            [("short.json", LevelFiles.Short)], 0,
+            ["short.json: valid", "largest stretch 20 against the overfill line 350", "careful 3/3 100 %", "greedy", "random",
+             "pass: careful wins every seed 1..3", "checked 1 file (9 plays: 3 styles x 3 seeds)", "1 passed, 0 failed"]
+        },
+        {
+            "a file named twice is checked once",
+            [("short.json", LevelFiles.Short), ("short.json", LevelFiles.Short)], 0,
+            ["careful 3/3 100 %", "checked 1 file (9 plays", "1 passed, 0 failed"]
+        },
+        {
+            "a broken and a missing file fail beside a good one, each named with its path and reason",
+            [("short.json", LevelFiles.Short), ("broken.json", LevelFiles.Broken), ("gone.json", null)], 1,
+            ["short.json: valid", "broken.json: invalid", "broken.json: $.track[0].items[0].value: expected an integer, got \"ten\"",
+             "gone.json: invalid", "gone.json: cannot be read", "checked 3 files (9 plays", "1 passed, 2 failed"]
+        },
+        {
+            "a level careful cannot finish fails and names the seeds",
+            [("endless.json", LevelFiles.Endless)], 1,
+            ["endless.json: valid", "careful 0/2 0 %", "FAIL: careful does not win seeds 1, 2", "0 passed, 1 failed"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_file_gets_its_verdict_and_the_exit_code_says_whether_all_passed(string name, (string, string?)[] files, int exit, string[] expected)
+    {
+        int seeds = name.Contains("finish") ? 2 : 3;
+        var (code, text) = Check(seeds, files);
+        Assert.True(code == exit, $"{name}: exit {code}\n{text}");
+        foreach (var line in expected) Assert.True(text.Contains(line, StringComparison.Ordinal), $"{name}: no \"{line}\" in\n{text}");
+    }
+
+    [Fact]
+    public void Plays_on_worker_threads_come_out_as_the_same_plays_in_this_game()
+    {
+        var trials = new List<Trial>();
+        foreach (var style in Enum.GetValues<AutoplayStyle>())
+            for (ulong seed = 1; seed <= 2; seed++)
+            {
+                trials.Add(new Trial("short.json", LevelFiles.Short, style, seed));
+                trials.Add(new Trial("level2.json", LevelFiles.BuiltIn(1), style, seed));
+            }
+        var parallel = TrialPool.Run(trials, 4);
+        var single = TrialPool.Run(trials, 1);
+        for (int i = 0; i < trials.Count; i++)
+        {
+            var t = trials[i];
+            var direct = LevelTrial.Play(LevelLoader.Parse(t.File, t.Json), t.Style, t.Seed);
+            Assert.Null(parallel[i].Error);
+            Assert.Equal(t, parallel[i].Trial);
+            Assert.Equal(direct, parallel[i].Report);
+            Assert.Equal(direct, single[i].Report);
+        }
+    }
+}

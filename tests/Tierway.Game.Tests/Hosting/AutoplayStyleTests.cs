@@ -1,0 +1,79 @@
+namespace Tierway.Game.Tests.Hosting;
+
+/// <summary>What each autoplay style does on a level built to tell them apart.</summary>
+public class AutoplayStyleTests
+{
+    // A row of obstacles on the centre line, then a row of pickups on it that holds more than the
+    // (tuned down) meter can: careful weaves round the first and stops taking the second in time;
+    // greedy stays in line and runs over both.
+    private const string Choices = """
+        {
+          "name": "Choices",
+          "width": 6,
+          "start": { "x": 0, "z": 0, "heading": 0 },
+          "track": [
+            { "run": 120, "items": [
+              { "kind": "obstacle", "at": 12, "value": -10, "look": "bin" },
+              { "kind": "obstacle", "at": 22, "value": -10, "look": "cone" },
+              { "kind": "obstacle", "at": 32, "value": -10, "look": "bin" },
+              { "kind": "pickup", "at": 45, "value": 30, "look": "bag" },
+              { "kind": "pickup", "at": 50, "value": 30, "look": "cash" },
+              { "kind": "pickup", "at": 55, "value": 30, "look": "phone" },
+              { "kind": "pickup", "at": 60, "value": 30, "look": "shoes" },
+              { "kind": "pickup", "at": 65, "value": 30, "look": "watch" },
+              { "kind": "gate", "at": 80 }
+            ] }
+          ],
+          "finish": { "steps": [ { "door": 1, "multiples": 2 }, { "final": true, "multiples": 3 } ] }
+        }
+        """;
+
+    // Full at 50, lost past 100: three pickups fit, five do not.
+    private static readonly SceneTuning SmallMeter = new() { SliderMaxCount = 50 };
+
+    private static GameHost Boot(ulong seed = 1)
+    {
+        var level = LevelLoader.Template(LevelLoader.Parse("choices.json", Choices));
+        return GameHost.Boot(new GameOptions
+        {
+            Prefs = Fixture.ReturningPlayer(),
+            Seed = seed,
+            Content = BuiltInContent.Create([level, level, level, level]) with { Tuning = SmallMeter },
+        });
+    }
+
+    [Theory]
+    [InlineData(AutoplayStyle.Careful, LevelResult.Won, 0)]
+    [InlineData(AutoplayStyle.Greedy, LevelResult.Lost, 3)]
+    public void Careful_dodges_and_stops_short_of_overfilling_greedy_takes_everything(AutoplayStyle style, LevelResult result, int hit)
+    {
+        var report = new Autoplayer(Boot(), style).Play(1)[0];
+        Assert.Equal(style, report.Style);
+        Assert.True(report.Result == result, report.ToLine());
+        Assert.True(report.ObstaclesHit == hit, report.ToLine());
+        if (style == AutoplayStyle.Careful) Assert.True(report.ItemsPicked is >= 1 and <= 3, report.ToLine());
+    }
+
+    [Theory]
+    [InlineData(AutoplayStyle.Careful)]
+    [InlineData(AutoplayStyle.Greedy)]
+    [InlineData(AutoplayStyle.Random)]
+    public void A_seed_gives_the_same_reports_every_time(AutoplayStyle style)
+    {
+        var a = new Autoplayer(Boot(5), style, 5).Play(2);
+        var b = new Autoplayer(Boot(5), style, 5).Play(2);
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void Random_wanders_differently_with_each_seed()
+    {
+        var seen = new HashSet<(int Picked, int Hit, double Seconds)>();
+        for (ulong seed = 1; seed <= 6; seed++)
+        {
+            var r = new Autoplayer(Boot(seed), AutoplayStyle.Random, seed).Play(1)[0];
+            seen.Add((r.ItemsPicked, r.ObstaclesHit, Math.Round(r.SecondsPlayed, 2)));
+        }
+        Assert.True(seen.Count >= 3, $"{seen.Count} distinct runs of 6");
+    }
+}
