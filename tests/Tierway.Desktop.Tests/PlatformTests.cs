@@ -40,16 +40,63 @@ public sealed class PlatformTests
         Assert.True(float.IsFinite(box.ToLogical(Vector2.Zero).X));
     }
 
+    // Environment as "NAME=value|NAME=value"; the last column is the user profile folder the system reports.
     [Theory]
-    [InlineData("/x/cfg", "/home/ada", null, "/x/cfg/tierway/prefs.json")]
-    [InlineData(null, "/home/ada", null, "/home/ada/.config/tierway/prefs.json")]
-    [InlineData("", "/home/ada", null, "/home/ada/.config/tierway/prefs.json")]
-    [InlineData("relative/cfg", "/home/ada", null, "/home/ada/.config/tierway/prefs.json")]
-    [InlineData("/x/cfg", "/home/ada", "/tmp/mine.json", "/tmp/mine.json")]
-    public void Preference_file_location(string? xdg, string home, string? flag, string expected)
+    [InlineData(HostPlatform.Linux, "XDG_CONFIG_HOME=/x/cfg|HOME=/home/ada", null, "/x/cfg/tierway/prefs.json")]
+    [InlineData(HostPlatform.Linux, "HOME=/home/ada", null, "/home/ada/.config/tierway/prefs.json")]
+    [InlineData(HostPlatform.Linux, "XDG_CONFIG_HOME=|HOME=/home/ada", null, "/home/ada/.config/tierway/prefs.json")]
+    [InlineData(HostPlatform.Linux, "XDG_CONFIG_HOME=relative/cfg|HOME=/home/ada", null, "/home/ada/.config/tierway/prefs.json")]
+    [InlineData(HostPlatform.Linux, "APPDATA=C:\\Users\\ada\\AppData\\Roaming", "/home/ada", "/home/ada/.config/tierway/prefs.json")]
+    [InlineData(HostPlatform.Windows, "APPDATA=C:\\Users\\ada\\AppData\\Roaming|XDG_CONFIG_HOME=/x/cfg", null, "C:\\Users\\ada\\AppData\\Roaming\\Tierway\\prefs.json")]
+    [InlineData(HostPlatform.Windows, "APPDATA=D:\\Roam\\", null, "D:\\Roam\\Tierway\\prefs.json")]
+    [InlineData(HostPlatform.Windows, "APPDATA=\\\\srv\\home\\ada", null, "\\\\srv\\home\\ada\\Tierway\\prefs.json")]
+    [InlineData(HostPlatform.Windows, "APPDATA=Roaming|USERPROFILE=C:\\Users\\bo", null, "C:\\Users\\bo\\AppData\\Roaming\\Tierway\\prefs.json")]
+    [InlineData(HostPlatform.Windows, "", "C:\\Users\\cy", "C:\\Users\\cy\\AppData\\Roaming\\Tierway\\prefs.json")]
+    [InlineData(HostPlatform.MacOS, "HOME=/Users/ada|XDG_CONFIG_HOME=/x/cfg", null, "/Users/ada/Library/Application Support/Tierway/prefs.json")]
+    [InlineData(HostPlatform.MacOS, "HOME=Users/ada", "/Users/bo/", "/Users/bo/Library/Application Support/Tierway/prefs.json")]
+    public void Each_platform_keeps_the_preferences_in_its_own_folder(HostPlatform platform, string environment, string? profile, string expected)
     {
-        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, PreferencePaths.Resolve(flag, k => env.GetValueOrDefault(k)));
+        var env = Environment(environment);
+        Assert.Equal(expected, PreferencePaths.Resolve(null, platform, k => env.GetValueOrDefault(k), profile ?? ""));
+    }
+
+    [Theory]
+    [InlineData(HostPlatform.Linux)]
+    [InlineData(HostPlatform.Windows)]
+    [InlineData(HostPlatform.MacOS)]
+    public void The_prefs_flag_wins_on_every_platform(HostPlatform platform)
+    {
+        var env = Environment("APPDATA=C:\\Roam|HOME=/home/ada|XDG_CONFIG_HOME=/x/cfg");
+        Assert.Equal("/tmp/mine.json", PreferencePaths.Resolve("/tmp/mine.json", platform, k => env.GetValueOrDefault(k), "/home/ada"));
+    }
+
+    [Theory]
+    [InlineData(HostPlatform.Linux, "HOME=home", "", "HOME")]
+    [InlineData(HostPlatform.Windows, "APPDATA=Roaming|USERPROFILE=ada", "/home/ada", "APPDATA")]
+    [InlineData(HostPlatform.MacOS, "", "relative", "HOME")]
+    public void No_absolute_folder_is_an_error_rather_than_the_working_directory(HostPlatform platform, string environment, string profile, string named)
+    {
+        var env = Environment(environment);
+        var ex = Assert.Throws<InvalidOperationException>(() => PreferencePaths.Resolve(null, platform, k => env.GetValueOrDefault(k), profile));
+        Assert.Contains(named, ex.Message);
+    }
+
+    [Fact]
+    public void The_running_system_gives_an_absolute_default()
+    {
+        if (OperatingSystem.IsLinux()) Assert.Equal(HostPlatform.Linux, PreferencePaths.Current);
+        Assert.True(Path.IsPathFullyQualified(PreferencePaths.Resolve(null, System.Environment.GetEnvironmentVariable)));
+    }
+
+    private static Dictionary<string, string?> Environment(string pairs)
+    {
+        var env = new Dictionary<string, string?>();
+        foreach (var pair in pairs.Split('|', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = pair.IndexOf('=');
+            env[pair[..eq]] = pair[(eq + 1)..];
+        }
+        return env;
     }
 
     [Theory]
