@@ -58,6 +58,7 @@ public sealed class LaunchParserTests
     [InlineData("--frames", "many")]
     [InlineData("--prefs")]
     [InlineData("stray")]
+    [InlineData("--version", "--headless")]
     public void Mistakes_give_exit_2_and_usage(params string[] args)
     {
         var outcome = LaunchParser.Parse(args);

@@ -31,6 +31,9 @@ public static class LaunchParser
         var result = root.Parse(args);
         if (result.Action is HelpAction)
             return new ParseOutcome(null, 0, Usage(root), "");
+        // The root command's own --version would print the build's full revision; ours is the plain number.
+        if (result.Errors.Count == 0 && root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
+            return new ParseOutcome(null, 0, "tierway " + Game.GameInfo.Version + Environment.NewLine, "");
 
         var errors = new List<string>();
         foreach (var e in result.Errors) errors.Add(e.Message);
