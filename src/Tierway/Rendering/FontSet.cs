@@ -3,44 +3,74 @@ using Raylib_cs;
 namespace Tierway.Rendering;
 
 /// <summary>
-/// The regular and bold label fonts, with the glyphs typed names need: ASCII, Latin-1,
-/// Latin Extended-A and -B, Greek and Cyrillic (loading with no list gives ASCII only).
+/// The regular and bold label fonts. They open with the glyphs of the game's own texts and of most
+/// typed names: ASCII, Latin-1, the bullet, ellipsis and euro sign. The first text with a letter
+/// beyond those that the font has (Latin Extended-A and -B, Greek, Cyrillic) loads those as well,
+/// once; rasterising them all before the first frame would cost start-up time and memory that few
+/// players need. Glyphs keep their place and size when the set grows, so drawn labels stay right.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
     /// <summary>Pixel height the glyph atlas is rasterised at; labels scale from it.</summary>
     public const int BaseSize = 64;
 
+    private readonly string _folder;
+
     public FontSet(string fontFolder)
     {
-        var codepoints = Codepoints();
-        Regular = Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), codepoints);
-        Bold = Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), codepoints);
+        _folder = fontFolder;
+        Load(Codepoints(extended: false));
     }
 
-    public Font Regular { get; }
-    public Font Bold { get; }
+    public Font Regular { get; private set; }
+    public Font Bold { get; private set; }
+
+    /// <summary>True once the extended glyphs are loaded.</summary>
+    public bool Extended { get; private set; }
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
 
-    public static int[] Codepoints()
+    /// <summary>Loads the extended glyphs when <paramref name="text"/> needs them; true when the fonts were reloaded.</summary>
+    public bool Cover(ReadOnlySpan<char> text)
     {
-        var list = new List<int>(1000);
-        AddRange(list, 0x20, 0x7E);   // ASCII
-        AddRange(list, 0xA0, 0xFF);   // Latin-1
-        AddRange(list, 0x100, 0x24F); // Latin Extended-A and -B
-        AddRange(list, 0x370, 0x3FF); // Greek
-        AddRange(list, 0x400, 0x482); // Cyrillic, without the combining marks (no glyph of their own)
-        AddRange(list, 0x48A, 0x4FF);
-        list.Add(0x2022); // bullet
-        list.Add(0x2026); // ellipsis
-        list.Add(0x20AC); // euro
+        if (Extended || !NeedsExtended(text)) return false;
+        // Glyphs already queued this frame still name the old atlases: draw them before those go.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadFont(Regular);
+        Raylib.UnloadFont(Bold);
+        Load(Codepoints(extended: true));
+        Extended = true;
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="text"/> has a letter of the extended set only.</summary>
+    public static bool NeedsExtended(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            if (!InCore(c) && InExtended(c)) return true;
+        return false;
+    }
+
+    /// <summary>The codepoints loaded at start, or with <paramref name="extended"/> every one the fonts are loaded with.</summary>
+    public static int[] Codepoints(bool extended)
+    {
+        var list = new List<int>(extended ? 1000 : 200);
+        for (int c = 0x20; c <= 0x2100; c++)
+            if (InCore((char)c) || (extended && InExtended((char)c))) list.Add(c);
         return list.ToArray();
     }
 
-    private static void AddRange(List<int> list, int from, int to)
+    private static bool InCore(char c) =>
+        c is (>= ' ' and <= '~') or (>= '\u00A0' and <= '\u00FF') or '\u2022' or '\u2026' or '\u20AC';
+
+    // Latin Extended-A and -B, Greek, Cyrillic without the combining marks (no glyph of their own).
+    private static bool InExtended(char c) =>
+        c is (>= '\u0100' and <= '\u024F') or (>= '\u0370' and <= '\u03FF') or (>= '\u0400' and <= '\u0482') or (>= '\u048A' and <= '\u04FF');
+
+    private void Load(int[] codepoints)
     {
-        for (int c = from; c <= to; c++) list.Add(c);
+        Regular = Load(Path.Combine(_folder, "DejaVuSans.ttf"), codepoints);
+        Bold = Load(Path.Combine(_folder, "DejaVuSans-Bold.ttf"), codepoints);
     }
 
     private static Font Load(string path, int[] codepoints)
