@@ -25,7 +25,7 @@ public static class BakedTexture
     /// </summary>
     public static Texture2D Bake(int width, int height, Color clear, Action draw)
     {
-        var target = Raylib.LoadRenderTexture(width, height);
+        var target = ColourTarget.Load(width, height);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear);
         BeginCoverageBlend();

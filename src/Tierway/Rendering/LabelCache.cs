@@ -60,7 +60,7 @@ public sealed class LabelCache : IDisposable
     public LabelCache(FontSet fonts)
     {
         _fonts = fonts;
-        _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+        _atlas = ColourTarget.Load(AtlasSize, AtlasSize);
         Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
     }
 
