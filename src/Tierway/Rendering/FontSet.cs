@@ -61,11 +61,11 @@ public sealed class FontSet : IDisposable
     }
 
     private static bool InCore(char c) =>
-        c is (>= ' ' and <= '~') or (>= '\u00A0' and <= '\u00FF') or '\u2022' or '\u2026' or '\u20AC';
+        c is >= ' ' and <= '~';
 
     // Latin Extended-A and -B, Greek, Cyrillic without the combining marks (no glyph of their own).
     private static bool InExtended(char c) =>
-        c is (>= '\u0100' and <= '\u024F') or (>= '\u0370' and <= '\u03FF') or (>= '\u0400' and <= '\u0482') or (>= '\u048A' and <= '\u04FF');
+        c is (>= '\u00A0' and <= '\u00FF') or '\u2022' or '\u2026' or '\u20AC' or (>= '\u0100' and <= '\u024F') or (>= '\u0370' and <= '\u03FF') or (>= '\u0400' and <= '\u0482') or (>= '\u048A' and <= '\u04FF');
 
     private void Load(int[] codepoints)
     {

@@ -14,7 +14,7 @@ namespace Tierway.Rendering;
 public sealed class SpriteAtlas : IDisposable
 {
     /// <summary>Pixels per cell, and the margin kept clear inside it so mipmaps do not bleed.</summary>
-    public const int Cell = 256, Margin = 8;
+    public const int Cell = 192, Margin = 6;
     private static readonly Color CoinDark = new(196, 132, 18, 255);
     private static readonly Color CoinFace = new(255, 200, 46, 255);
     private static readonly Color CoinLight = new(255, 232, 120, 255);
