@@ -3,11 +3,11 @@ using Raylib_cs;
 namespace Tierway.Rendering;
 
 /// <summary>
-/// The regular and bold label fonts. They open with the glyphs of the game's own texts and of most
-/// typed names: ASCII, Latin-1, the bullet, ellipsis and euro sign. The first text with a letter
-/// beyond those that the font has (Latin Extended-A and -B, Greek, Cyrillic) loads those as well,
-/// once; rasterising them all before the first frame would cost start-up time and memory that few
-/// players need. Glyphs keep their place and size when the set grows, so drawn labels stay right.
+/// The regular and bold label fonts. They open with the glyphs of the game's own texts, printable
+/// ASCII. The first text with a letter beyond those that the font has (Latin-1 and Latin
+/// Extended-A and -B, Greek, Cyrillic, the bullet, ellipsis and euro sign) loads all of those,
+/// once: rasterising them before the first frame would cost start-up time and memory that most
+/// players never need. Glyphs keep their place and size when the set grows, so drawn labels stay right.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -63,7 +63,7 @@ public sealed class FontSet : IDisposable
     private static bool InCore(char c) =>
         c is >= ' ' and <= '~';
 
-    // Latin Extended-A and -B, Greek, Cyrillic without the combining marks (no glyph of their own).
+    // Latin-1, Latin Extended-A and -B, Greek, Cyrillic without the combining marks (no glyph of their own).
     private static bool InExtended(char c) =>
         c is (>= '\u00A0' and <= '\u00FF') or '\u2022' or '\u2026' or '\u20AC' or (>= '\u0100' and <= '\u024F') or (>= '\u0370' and <= '\u03FF') or (>= '\u0400' and <= '\u0482') or (>= '\u048A' and <= '\u04FF');
 
