@@ -22,6 +22,11 @@ public static class Program
             return parsed.ExitCode;
         }
         var options = parsed.Options!;
+        if (options.ScreenshotPath is { } shot && ScreenshotFile.Problem(shot) is { } problem)
+        {
+            Console.Error.WriteLine($"error: cannot write screenshot {shot}: {problem}");
+            return 1;
+        }
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             // Opening a window without a display crashes in native code; say why instead.
@@ -39,7 +44,8 @@ public static class Program
                 : DesktopWindow.Run(options, check, start, Console.Out, Console.Error);
         }
 
-        var log = new Log(LogLevel.Warning, Console.Error);
+        using var stderr = new RepeatFoldingWriter(Console.Error);
+        var log = new Log(LogLevel.Warning, stderr);
         string prefsPath;
         try
         {
@@ -50,7 +56,7 @@ public static class Program
             Console.Error.WriteLine("error: " + ex.Message);
             return 1;
         }
-        var prefs = JsonFilePreferences.Open(prefsPath, log);
+        using var prefs = JsonFilePreferences.Open(prefsPath, log);
         var host = GameHost.Boot(new GameOptions
         {
             Prefs = prefs,
@@ -65,13 +71,13 @@ public static class Program
 
         try
         {
-            if (options.Headless)
-            {
-                return options.Autoplay
+            int code = options.Headless
+                ? options.Autoplay
                     ? HeadlessAutoplay.Run(host, options.Levels ?? 1, options.Json, Console.Out)
-                    : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
-            }
-            return DesktopWindow.Run(options, new GameFrameSource(host, options.Autoplay), start, Console.Out, Console.Error);
+                    : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out)
+                : DesktopWindow.Run(options, new GameFrameSource(host, options.Autoplay, options.Levels), start, Console.Out, Console.Error);
+            // Ended by Ctrl+C or SIGTERM: the usual 130 or 143, after the flush below.
+            return QuitSignals.ExitCode ?? code;
         }
         finally
         {

@@ -6,12 +6,12 @@ namespace Tierway.Desktop.Tests;
 /// <summary>The game itself in a real window, played by the autoplayer, checked through screenshots and its output.</summary>
 public sealed class GameWindowTests
 {
-    private static (ProgramRunner.Result Run, PngImage Image) Play(int frames)
+    private static (ProgramRunner.Result Run, PngImage Image) Play(int frames, string store = """{"Name":"Ada"}""")
     {
         // Each run gets its own returning-player store, so the first-run screen is skipped.
         var prefsDir = Directory.CreateTempSubdirectory("tierway-prefs-").FullName;
         var prefs = Path.Combine(prefsDir, "prefs.json");
-        File.WriteAllText(prefs, """{"Name":"Ada"}""");
+        File.WriteAllText(prefs, store);
         var run = ProgramRunner.RunWindowed("--prefs", prefs, "--autoplay", "--screenshot", "shot.png", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\nstdout: {run.StdOut}\nstderr: {run.StdErr}");
         var path = Path.Combine(run.WorkingDirectory, "shot.png");
@@ -48,6 +48,16 @@ public sealed class GameWindowTests
         // The character runs in the lower middle: its dark trousers are there and not at the sides.
         Assert.True(Count(img, 0.25f, 0.85f, 0.75f, 1f, Trousers) > 500, "no character in the lower middle");
         Assert.True(Count(img, 0f, 0.2f, 0.75f, 1f, Trousers) < 100, "dark figure at the left edge");
+    }
+
+    [DisplayFact]
+    public void Stored_settings_are_applied_at_boot_and_the_picture_keeps_its_logical_size()
+    {
+        // Full screen, quiet and reduced motion from the store: the window goes borderless and
+        // keeps drawing the game at its logical size.
+        var (run, img) = Play(120, """{"Name":"Ada","FullScreen":1,"Volume":20,"ReducedMotion":1}""");
+        Assert.Equal((540, 960), (img.Width, img.Height));
+        Assert.DoesNotContain("error", run.StdErr);
     }
 
     [DisplayFact]

@@ -100,14 +100,30 @@ public sealed class PlatformTests
     }
 
     [Theory]
-    [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    [InlineData("", "", false)]
-    [InlineData(null, null, false)]
-    public void Display_check(string? display, string? wayland, bool expected)
+    [InlineData(":0", null, true, true)]
+    [InlineData(":0", "wayland-0", true, true)]
+    [InlineData(":93", null, false, false)]
+    [InlineData(null, "wayland-0", true, false)]
+    [InlineData("", "", true, false)]
+    [InlineData(null, null, true, false)]
+    public void Display_check(string? display, string? wayland, bool serverAnswers, bool expected)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-        Assert.Equal(expected, DisplayCheck.HasDisplay(k => env.GetValueOrDefault(k)));
+        var asked = new List<string>();
+        Assert.Equal(expected, DisplayCheck.HasDisplay(k => env.GetValueOrDefault(k), d =>
+        {
+            asked.Add(d);
+            return serverAnswers;
+        }));
+        Assert.Equal(string.IsNullOrEmpty(display) ? [] : new[] { display }, asked);
+    }
+
+    [Fact]
+    public void A_display_naming_no_server_cannot_be_opened()
+    {
+        // No server listens on display 93 of this machine (the tests never start one there).
+        Assert.False(XDisplayProbe.CanOpen(":93"));
+        Assert.False(XDisplayProbe.CanOpen("not a display name"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Tierway.Hosting;
 using Tierway.Desktop.Tests.Support;
 
 namespace Tierway.Desktop.Tests;
@@ -60,6 +61,28 @@ public sealed class WindowTests
             if (y < img.Height / 6) whiteTop++;
         }
         Assert.True(whiteTop > 500, $"only {whiteTop} white label pixels in the top sixth");
+    }
+
+    [DisplayFact]
+    public void World_labels_are_hidden_by_the_scene_in_front_and_by_screen_panels()
+    {
+        var (_, img) = Shoot();
+        static bool Green((byte R, byte G, byte B, byte A) p) => p.G > 230 && p.R < 30 && p.B < 30;
+        // Pixels: the canvas is 1080 × 1920 reference units on 540 × 960, centre up.
+        float cx = 270f + PlaceholderScene.CoverCentre.X * 0.5f, cy = 480f - PlaceholderScene.CoverCentre.Y * 0.5f;
+        float half = PlaceholderScene.CoverSize.X * 0.25f;
+        int open = 0, covered = 0, hidden = 0;
+        for (int y = 0; y < img.Height; y++)
+        for (int x = 0; x < img.Width; x++)
+        {
+            if (!Green(img[x, y])) continue;
+            if (MathF.Abs(x - cx) <= half && MathF.Abs(y - cy) <= half) covered++;
+            else if (MathF.Abs(x - 270) < 60 && MathF.Abs(y - 349) < 40) hidden++;
+            else open++;
+        }
+        Assert.True(open > 200, $"the open label shows {open} pixels");
+        Assert.Equal(0, covered);
+        Assert.Equal(0, hidden);
     }
 
     [DisplayTheory]

@@ -297,19 +297,49 @@ public sealed class PhysicsWorld
             _candidates.Add(c);
         }
 
+        // Near a solid the capsule advances by at most half its radius, so it can never pass
+        // through one; in the clear it leaps up to the nearest solid, so a move of any length
+        // costs few steps. A move still unfinished after the last step ends where it stands.
         float stepLen = MathF.Max(cc.WorldRadius * 0.5f, 0.02f);
-        int steps = Math.Clamp((int)MathF.Ceiling(motion.Length() / stepLen), 1, MaxMoveSubsteps);
-        var stepMotion = motion / steps;
+        float remaining = motion.Length();
+        var direction = remaining > 0f ? motion / remaining : Vector3.Zero;
         var pos = start;
         var flags = CollisionFlags.None;
-        for (int s = 0; s < steps; s++)
+        for (int s = 0; s < MaxMoveSubsteps; s++)
         {
-            pos += stepMotion;
-            if (_candidates.Count > 0) pos = PushOut(cc, pos, ref flags);
+            float advance = MathF.Min(remaining, MathF.Max(stepLen, ClearDistance(cc, pos)));
+            var before = pos;
+            pos += direction * advance;
+            remaining -= advance;
+            if (_candidates.Count > 0)
+            {
+                var unpushed = pos;
+                pos = PushOut(cc, pos, ref flags);
+                // Pushed back to where the step began: a wall across the way holds the rest of the move.
+                if (pos != unpushed && Vector3.Dot(pos - before, direction) <= advance * 0.01f) break;
+            }
+            if (remaining <= 0f) break;
         }
         t.position = pos;
         cc.collisionFlags = flags;
         return flags;
+    }
+
+    /// <summary>How far the capsule at <paramref name="pos"/> is from the nearest candidate solid that is a wall to it (bounds to bounds).</summary>
+    private float ClearDistance(CharacterController cc, Vector3 pos)
+    {
+        var shape = cc.ShapeAt(pos);
+        var own = shape.WorldBounds;
+        float feet = MathF.Min(shape.A.Y, shape.B.Y) - shape.Radius;
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var ob = _candidates[i].ShapeBounds();
+            if (ob.max.Y <= feet + cc.stepOffset) continue;
+            var gap = Vector3.Max(Vector3.Max(ob.min - own.max, own.min - ob.max), Vector3.Zero);
+            nearest = MathF.Min(nearest, gap.Length());
+        }
+        return nearest;
     }
 
     private Vector3 PushOut(CharacterController cc, Vector3 pos, ref CollisionFlags flags)

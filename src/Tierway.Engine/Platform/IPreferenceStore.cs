@@ -14,4 +14,19 @@ public interface IPreferenceStore
 
     /// <summary>Writes pending changes to durable storage; false when that failed (nothing is claimed saved).</summary>
     bool Flush();
+
+    /// <summary>False for a store that was told, and has said, it keeps nothing (its flushes fail on purpose).</summary>
+    bool Saves => true;
+
+    /// <summary>
+    /// Until the matching <see cref="ReleaseFlushes"/>, flushes only note that a write is wanted,
+    /// so several changes that belong together reach storage in one write or not at all.
+    /// Holds nest. Stores without batching write at every flush.
+    /// </summary>
+    void HoldFlushes()
+    {
+    }
+
+    /// <summary>Ends a <see cref="HoldFlushes"/>; the last release writes what was flushed meanwhile. False when that write failed.</summary>
+    bool ReleaseFlushes() => true;
 }

@@ -10,20 +10,34 @@ namespace Tierway.Engine.Platform;
 /// Preferences kept in one flat JSON object file, key to value, ints as JSON numbers and strings
 /// as JSON strings, so a person can read and fix it. Keys are written in ordinal sorted order.
 /// <para>
-/// Nothing readable is ever lost without a copy: a file that does not parse is moved aside as
-/// <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and the last good file (<c>.bak</c>) is loaded instead;
-/// a file with values the store cannot hold (floats, big numbers, null, bools, nested values) is
-/// copied to <c>prefs.json.unread-&lt;UTC time&gt;</c> before it is first overwritten.
+/// Nothing readable is ever lost without a copy: a file that does not parse, or is larger than
+/// <see cref="MaxFileBytes"/>, is moved aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and the
+/// last good file (<c>.bak</c>) is loaded instead; a file with values the store cannot hold
+/// (floats, big numbers, null, bools, nested values) or a value read as the other type (a quoted
+/// number) is warned about, key by key, and copied to <c>prefs.json.unread-&lt;UTC time&gt;</c>
+/// before it is first overwritten.
 /// </para>
 /// <para>
-/// <see cref="Flush"/> writes <c>.tmp</c>, fsyncs it, copies the current file to <c>.bak</c> and
-/// renames the temporary file over the old one, so a crash never leaves a half or missing file.
-/// Failures are warned about once per store; the values stay in memory.
+/// <see cref="Flush"/> writes the previous file to <c>.bak</c> and then the new one, each by way of
+/// a new temporary file that is synced and renamed over its target, so a crash never leaves a
+/// half, empty or missing file, and a link planted at a temporary or backup name is never written
+/// through. Flushes asked for between <see cref="HoldFlushes"/> and <see cref="ReleaseFlushes"/>
+/// are written once, at the release. Failures are warned about once per store; the values stay
+/// in memory.
+/// </para>
+/// <para>
+/// A path naming a device, pipe or socket (<c>/dev/null</c>) is never opened nor replaced: the
+/// game plays without saving. While a store is open it holds an advisory lock on
+/// <c>prefs.json.lock</c>; a second store on the same file loads it but never writes it.
 /// </para>
 /// </summary>
-public sealed class JsonFilePreferences : IPreferenceStore
+public sealed class JsonFilePreferences : IPreferenceStore, IDisposable
 {
+    /// <summary>Largest file read; a larger one counts as damaged (a save of this game is a few hundred bytes).</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private const string TimeFormat = "yyyyMMdd'T'HHmmss'Z'";
+    private const int ShownValueChars = 40;
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -39,13 +53,22 @@ public sealed class JsonFilePreferences : IPreferenceStore
     };
 
     private readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private readonly TimeProvider _clock;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
-    private string? _keepAsideSource;
+    private ProfileLock? _lock;
+
+    // The bytes the values were read from, and those of the main file as it stands (the next backup).
+    private byte[]? _source;
+    private byte[]? _onDisk;
+    private bool _keepSourceAside;
     private bool _dirty;
     private bool _unusable;
     private bool _warnedWrite;
+    private bool _lastFlushFailed;
+    private int _holds;
+    private bool _flushHeld;
 
     private JsonFilePreferences(string path, ILog log, TimeProvider clock)
     {
@@ -59,6 +82,10 @@ public sealed class JsonFilePreferences : IPreferenceStore
 
     public string BackupPath => Path + ".bak";
     public string TempPath => Path + ".tmp";
+    public string LockPath => Path + ".lock";
+
+    /// <summary>False when this store never writes (and has warned why): the path is no regular file, or another game holds the profile.</summary>
+    public bool Saves => !_unusable;
 
     /// <summary>
     /// Loads the store from <paramref name="path"/> (made absolute). A missing file gives an empty
@@ -97,11 +124,21 @@ public sealed class JsonFilePreferences : IPreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is int i) return i;
+        WarnOtherType(key, "text", (string)v, "a whole number");
+        return defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is string s) return s;
+        WarnOtherType(key, "a number", ((int)v).ToString(CultureInfo.InvariantCulture), "text");
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value)
     {
@@ -118,45 +155,49 @@ public sealed class JsonFilePreferences : IPreferenceStore
         _dirty = true;
     }
 
+    public void HoldFlushes() => _holds++;
+
+    public bool ReleaseFlushes()
+    {
+        if (_holds == 0) throw new InvalidOperationException("ReleaseFlushes without HoldFlushes");
+        if (--_holds > 0 || !_flushHeld) return !_lastFlushFailed && !_unusable;
+        _flushHeld = false;
+        return Flush();
+    }
+
     public bool Flush()
     {
         if (_unusable) return false;
+        if (_holds > 0)
+        {
+            _flushHeld = true;
+            return !_lastFlushFailed;
+        }
+
         if (!_dirty) return true;
         try
         {
             Serialize();
             var dir = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (_keepAsideSource is not null)
+            if (_keepSourceAside && _source is not null)
             {
-                if (File.Exists(_keepAsideSource)) File.Copy(_keepAsideSource, FreeAsideName("unread"));
-                _keepAsideSource = null;
+                var aside = FreeAsideName("unread");
+                AtomicFile.Replace(aside, aside + ".tmp", _source);
+                _keepSourceAside = false;
             }
 
-            // Only the temporary file is ever created or truncated.
-            using (var tmp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                tmp.Write(_buffer.WrittenSpan);
-                tmp.Flush(flushToDisk: true);
-            }
-
-            // Copy, not move: the main file stays in place until the rename replaces it.
-            if (File.Exists(Path)) File.Copy(Path, BackupPath, overwrite: true);
-            File.Move(TempPath, Path, overwrite: true);
+            // The main file stays in place until the last rename replaces it.
+            if (_onDisk is not null) AtomicFile.Replace(BackupPath, BackupPath + ".tmp", _onDisk);
+            AtomicFile.Replace(Path, TempPath, _buffer.WrittenSpan);
+            _onDisk = _buffer.WrittenSpan.ToArray();
             _dirty = false;
+            _lastFlushFailed = false;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                if (File.Exists(TempPath)) File.Delete(TempPath);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // The stray temporary file is harmless: the next flush recreates it.
-            }
-
+            _lastFlushFailed = true;
             if (!_warnedWrite)
             {
                 _warnedWrite = true;
@@ -168,25 +209,51 @@ public sealed class JsonFilePreferences : IPreferenceStore
         }
     }
 
+    /// <summary>Lets go of the profile lock; the values stay readable, later flushes still write.</summary>
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _lock = null;
+    }
+
     private void Load()
     {
-        if (Directory.Exists(Path))
+        switch (FileKinds.Of(Path))
         {
-            _unusable = true;
-            _log.Write(LogLevel.Warning,
-                $"preferences path {Path} is a directory; playing on defaults, settings will not be saved");
-            return;
+            case FileKind.Directory:
+                PlayWithoutSaving($"preferences path {Path} is a directory; playing on defaults, settings will not be saved");
+                return;
+            case FileKind.Special:
+                // /dev/null is a natural way to ask for no saving; a pipe would block, a device never end.
+                PlayWithoutSaving($"preferences path {Path} is not a regular file (a device, pipe or socket); playing without saving");
+                return;
         }
+
+        var locked = ProfileLock.TryTake(LockPath, out _lock);
+        if (locked == ProfileLock.Outcome.InUse)
+            PlayWithoutSaving($"preferences file {Path} is in use by another running game; playing without saving");
 
         // Our own flush never leaves the main file missing, so a missing one was deleted on
         // purpose (a reset): start fresh; the backup only stands in for a damaged file.
         if (!File.Exists(Path)) return;
 
-        if (TryLoad(Path, out var unreadable)) return;
+        if (TryLoad(Path, out var unreadable, out var damage))
+        {
+            _onDisk = _source;
+            return;
+        }
+
         if (unreadable)
         {
             // It may be fine and only unreadable to us: never overwrite it.
             _unusable = true;
+            return;
+        }
+
+        if (_unusable)
+        {
+            // Another game holds the profile: its file is not ours to move.
+            _log.Write(LogLevel.Warning, $"preferences file {Path} {damage}; playing on defaults");
             return;
         }
 
@@ -200,25 +267,35 @@ public sealed class JsonFilePreferences : IPreferenceStore
         {
             _unusable = true;
             _log.Write(LogLevel.Warning,
-                $"preferences file {Path} does not parse and cannot be moved aside ({ex.Message}); playing on defaults, settings will not be saved");
+                $"preferences file {Path} {damage} and cannot be moved aside ({ex.Message}); playing on defaults, settings will not be saved");
             return;
         }
 
-        var fromBackup = File.Exists(BackupPath) && TryLoad(BackupPath, out _);
+        var fromBackup = FileKinds.Of(BackupPath) is FileKind.Regular or FileKind.Unknown && TryLoad(BackupPath, out _, out _);
         _dirty = fromBackup;
         _log.Write(LogLevel.Warning, fromBackup
-            ? $"preferences file {Path} does not parse; moved it to {aside} and loaded {BackupPath}"
-            : $"preferences file {Path} does not parse; moved it to {aside}, playing on defaults");
+            ? $"preferences file {Path} {damage}; moved it to {aside} and loaded {BackupPath}"
+            : $"preferences file {Path} {damage}; moved it to {aside}, playing on defaults");
     }
 
-    /// <summary>Fills the store from <paramref name="file"/>; false (store left empty) when it does not parse or cannot be read.</summary>
-    private bool TryLoad(string file, out bool unreadable)
+    private void PlayWithoutSaving(string message)
+    {
+        _unusable = true;
+        _log.Write(LogLevel.Warning, message);
+    }
+
+    /// <summary>
+    /// Fills the store from <paramref name="file"/>; false (store left empty) when it does not
+    /// parse, is too large (<paramref name="damage"/> says which) or cannot be read.
+    /// </summary>
+    private bool TryLoad(string file, out bool unreadable, out string damage)
     {
         unreadable = false;
-        byte[] bytes;
+        damage = "does not parse";
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = AtomicFile.ReadAtMost(file, MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -228,9 +305,15 @@ public sealed class JsonFilePreferences : IPreferenceStore
             return false;
         }
 
+        if (bytes is null)
+        {
+            damage = $"is larger than {MaxFileBytes / (1 << 20)} MiB";
+            return false;
+        }
+
         ReadOnlyMemory<byte> json = bytes;
         if (bytes.AsSpan().StartsWith("\uFEFF"u8)) json = json[3..];
-        var dropped = false;
+        var dropped = new List<(string Key, string Why)>();
         try
         {
             using var doc = JsonDocument.Parse(json, ReadOptions);
@@ -239,13 +322,14 @@ public sealed class JsonFilePreferences : IPreferenceStore
             {
                 var name = property.Name;
                 var value = property.Value;
-                if (_values.Remove(name)) dropped = true; // a repeated key: the last one wins
+                // A repeated key: the last one wins.
+                if (_values.Remove(name)) dropped.Add((name, "is given more than once; the last one is used"));
                 if (value.ValueKind == JsonValueKind.String && TryGetText(value, out var text))
                     _values[name] = text;
                 else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i))
                     _values[name] = i;
                 else
-                    dropped = true;
+                    dropped.Add((name, $"holds {Shown(value)}, which is neither a whole number in the int range nor text; it is ignored"));
             }
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
@@ -254,9 +338,35 @@ public sealed class JsonFilePreferences : IPreferenceStore
             return false;
         }
 
-        if (dropped) _keepAsideSource = file;
+        _source = bytes;
+        foreach (var (key, why) in dropped)
+        {
+            _warnedKeys.Add(key);
+            _log.Write(LogLevel.Warning, $"preferences file {file}: \"{key}\" {why} (the file is kept aside before it is next saved)");
+        }
+
+        if (dropped.Count > 0) _keepSourceAside = true;
         return true;
     }
+
+    /// <summary>A value read as the other type (a hand-quoted number): warned once per key, the file kept aside.</summary>
+    private void WarnOtherType(string key, string what, string value, string wanted)
+    {
+        if (!_warnedKeys.Add(key)) return;
+        if (_source is not null) _keepSourceAside = true;
+        _log.Write(LogLevel.Warning,
+            $"preferences value \"{key}\" is {what} ({Clip(value)}), not {wanted}; it reads as unset (the file is kept aside before it is next saved)");
+    }
+
+    private static string Shown(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "text that is not valid Unicode",
+        _ => Clip(value.GetRawText()),
+    };
+
+    private static string Clip(string text) => text.Length <= ShownValueChars ? text : text[..ShownValueChars] + "…";
 
     // An escaped lone surrogate ("\uD800") parses but is no text; only that value is dropped.
     private static bool TryGetText(JsonElement value, out string text)

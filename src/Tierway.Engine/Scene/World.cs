@@ -209,6 +209,24 @@ public sealed class World
         Purge();
     }
 
+    /// <summary>
+    /// Dispatches the pointer's queued presses and releases and nothing else: no time passes and
+    /// no lifecycle call, routine or tween runs. For a held game whose overlay still takes clicks.
+    /// </summary>
+    public void DispatchInput()
+    {
+        _inFrame = true;
+        try
+        {
+            Input.Dispatch();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+        Purge();
+    }
+
     private void RunFrame(float dt)
     {
         Time.frameCount++;

@@ -12,6 +12,9 @@ public static class Tags
     public const string DoorFigures2 = "XL";
     public const string UICameraName = "UICamera";
 
+    /// <summary>The settings canvas, which visual components ask about reduced motion.</summary>
+    public const string Settings = "Settings";
+
     /// <summary>Layer of items knocked off the character.</summary>
     public const int KnockedOffLayer = 10;
 

@@ -140,7 +140,7 @@ public sealed class CoinSave : Component
         coinCount = Saturate(stored + gain);
         Show();
         World.Prefs.SetInt(PrefKeys.Coin, coinCount);
-        if (!World.Prefs.Flush() && !_warnedUnsaved)
+        if (!World.Prefs.Flush() && World.Prefs.Saves && !_warnedUnsaved)
         {
             // Once is enough: the store keeps failing the same way every level.
             _warnedUnsaved = true;

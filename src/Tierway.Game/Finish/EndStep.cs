@@ -144,8 +144,20 @@ public sealed class EndStep : Component
             Popularity.popularity.final = false;
             return true;
         }
-        int gain = CoinSave.coinSave.SaveCoin(multiples);
-        LevelManage.levelManage.LevelSave();
+        // The won level's coins and the level reach the store in one write or not at all: a kill
+        // between two writes would keep the coins without the level and pay them again.
+        var prefs = World.Prefs;
+        prefs.HoldFlushes();
+        int gain;
+        try
+        {
+            gain = CoinSave.coinSave.SaveCoin(multiples);
+            LevelManage.levelManage.LevelSave();
+        }
+        finally
+        {
+            prefs.ReleaseFlushes();
+        }
         UIManager.uiManager.EndUI(gain);
         return false;
     }

@@ -82,7 +82,8 @@ public sealed class FirstGame : Component
         prefs.SetString(PrefKeys.Name, playerName);
         prefs.SetInt(PrefKeys.ImageNum, imageNum);
         // Saved now rather than at quit, so a crash right after cannot bring the screen back.
-        if (!prefs.Flush()) World.Log.Write(LogLevel.Warning, "the profile could not be saved yet; it is kept in memory");
+        // A store that keeps nothing on purpose has said so already.
+        if (!prefs.Flush() && prefs.Saves) World.Log.Write(LogLevel.Warning, "the profile could not be saved yet; it is kept in memory");
         InitGame();
     }
 

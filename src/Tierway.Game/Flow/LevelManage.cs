@@ -60,14 +60,15 @@ public sealed class LevelManage : Component
     {
         if (_shownLevel == level) return;
         var canvas = UIManager.uiManager.UICVS;
-        Slot.Get<Text>(canvas, "UICVS", 5, 0).text = "Level" + (level + 1).ToString(CultureInfo.InvariantCulture);
+        Slot.Get<Text>(canvas, "UICVS", 5, 0).text = "Level" + (level + 1L).ToString(CultureInfo.InvariantCulture);
         _shownLevel = level;
     }
 
-    /// <summary>Counts the current level as won and stores the next one.</summary>
+    /// <summary>Counts the current level as won and stores the next one (saturating at the int range).</summary>
     public void LevelSave()
     {
-        level++;
+        // The last level number stays the last one rather than wrap to a negative level.
+        if (level < int.MaxValue) level++;
         World.Prefs.SetInt(PrefKeys.Level, level);
         World.Prefs.Flush();
     }

@@ -66,14 +66,19 @@ public sealed class Autoplayer
 
     private World World => _host.World;
 
-    /// <summary>Plays <paramref name="levels"/> more levels headless and returns their reports.</summary>
-    public List<LevelReport> Play(int levels, float dt = 1f / 60f)
+    /// <summary>
+    /// Plays <paramref name="levels"/> more levels headless and returns their reports. When
+    /// <paramref name="stop"/> turns true, play ends after the frame in progress and only the
+    /// levels finished by then are reported.
+    /// </summary>
+    public List<LevelReport> Play(int levels, float dt = 1f / 60f, Func<bool>? stop = null)
     {
-        int target = _reports.Count + levels;
-        while (_reports.Count < target) Frame(dt);
+        int first = _reports.Count;
+        int target = first + levels;
+        while (_reports.Count < target && stop?.Invoke() != true) Frame(dt);
         // Finish the tap on the next or retry button, so the next level is ready to start.
-        while (_phase != Phase.Idle) Frame(dt);
-        return _reports.GetRange(target - levels, levels);
+        while (_phase != Phase.Idle && stop?.Invoke() != true) Frame(dt);
+        return _reports.GetRange(first, _reports.Count - first);
     }
 
     /// <summary>Decides this frame's input, then runs one frame of the game.</summary>
@@ -175,9 +180,7 @@ public sealed class Autoplayer
             if (_startValues[i] > 0 && touched) picked++;
             if (_startValues[i] < 0 && touched) hit++;
         }
-        int multiplier = 0;
-        foreach (var s in _steps)
-            if (!s.IsDestroyed && (s.waitNext || (s.final && s.used))) multiplier = s.multiples;
+        int multiplier = FinishMultiplier.Reached(_steps);
         var report = new LevelReport(_level, _result, World.Prefs.GetInt(PrefKeys.Coin) - _coinsBefore, multiplier,
             _tierReached, picked, hit, World.Time.time - _levelStart);
         _reports.Add(report);

@@ -40,6 +40,9 @@ public sealed class GameHost
     public DebugOverlay DebugOverlay { get; private set; } = null!;
     public GameObject GameRoot { get; private set; } = null!;
 
+    /// <summary>The settings panel and the player's settings; the game is held while it is open.</summary>
+    public SettingsPanel Settings { get; private set; } = null!;
+
     public static GameHost Boot(GameOptions options)
     {
         var log = options.Log as Log ?? new Log(LogLevel.Warning, TextWriter.Null);
@@ -129,8 +132,10 @@ public sealed class GameHost
             needCount = new List<int>(tuning.NeedCount),
             popularityCountOnStart = tuning.PopularityCountOnStart,
             preText = content.GainText,
+            popups = PopupsBuilder.Build(w),
         });
         DebugOverlay = DebugOverlayBuilder.Build(w);
+        Settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));
         var screen = content.FirstRunScreen(w);
         var special = w.CreateObject("Profile Ready");
         special.SetActive(false);
@@ -155,14 +160,24 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>Runs one frame.</summary>
-    public void Frame(float dt = 1f / 60f) => World.Frame(dt);
+    /// <summary>Runs one frame; while the settings panel is open only clicks are passed on and the game stands still.</summary>
+    public void Frame(float dt = 1f / 60f)
+    {
+        if (!Settings.IsOpen)
+        {
+            World.Frame(dt);
+            return;
+        }
+        World.DispatchInput();
+        // Mute can also change from the window's M key while the panel is up.
+        Settings.Refresh();
+    }
 
     /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> have passed.</summary>
     public void Advance(float seconds, float dt = 1f / 60f)
     {
         int frames = (int)MathF.Round(seconds / dt);
-        for (int i = 0; i < frames; i++) World.Frame(dt);
+        for (int i = 0; i < frames; i++) Frame(dt);
     }
 
     /// <summary>Clicks a button directly, as a tap on it would.</summary>

@@ -163,8 +163,12 @@ public sealed class Rubbish : Component
         var force = new Vector3(random.Range(-10, 10), 0f, 0f);
         force.Y = random.Range(-10, 10);
         force.Z = random.Range(-10, 10);
-        // A display object without a body still leaves the stack, it just is not flung.
-        item.GetComponent<Rigidbody>()?.AddForce(force);
+        // A display object of the template has no body of its own: it gets the stacked items' one,
+        // so it falls and tumbles like them instead of hanging where the stack was.
+        var body = item.GetComponent<Rigidbody>();
+        if (body is null) body = item.AddComponent(StackedBody());
+        else body.enabled = true;
+        body.AddForce(force);
         item.transform.SetParent(Slot.Tagged(World, Tags.LevelContainer).transform, true);
     }
 

@@ -41,6 +41,9 @@ public sealed class Popularity : Component
     public bool final;
     public readonly PickupPitch pickupPitch = new();
 
+    /// <summary>Shows each change as a floating "+N" or "−N" at the runner; look only, none in a bare scene.</summary>
+    public PopularityPopups? popups;
+
     private GameObject Player => PlayerMove.playerMove.player;
 
     // Made once, so a pickup or gate allocates no routine, closure or delayed-call lookup.
@@ -105,6 +108,7 @@ public sealed class Popularity : Component
     {
         tarPopularityCount += _changeCount;
         StartRoutine(PopularityChange(_changeCount));
+        popups?.Show(_changeCount);
     }
 
     /// <summary>Moves the displayed count toward the target, a tenth of the way plus one each frame.</summary>

@@ -176,9 +176,9 @@ public sealed class PlayerMove : Component
         if (_down)
         {
             float m = pointer.X - _lastdownPos.X;
-            // At most a screen's width: a pointer far off the window, or a window shrunk under the
-            // finger, must not fling the body through the kerbs.
-            float f = Math.Clamp((pointer.X - _downPos.X) * ReferenceWidth / World.Screen.width, -ReferenceWidth, ReferenceWidth);
+            // No limit of its own: the kerbs stop the body, and the controller never passes through
+            // a solid however far one step takes it (a pointer far off the window included).
+            float f = (pointer.X - _downPos.X) * ReferenceWidth / World.Screen.width;
             Vector3 side = moveDirInt switch
             {
                 2 => new Vector3(f, 0f, 0f),

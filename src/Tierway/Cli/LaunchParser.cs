@@ -28,7 +28,8 @@ public static class LaunchParser
         foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile, autoplay, levels, json, mute, testScene })
             root.Options.Add(o);
 
-        var result = root.Parse(args);
+        // No @FILE expansion: a game has no use for it, and it would read any file named.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Action is HelpAction)
             return new ParseOutcome(null, 0, Usage(root), "");
         // The root command's own --version would print the build's full revision; ours is the plain number.
@@ -54,6 +55,7 @@ public static class LaunchParser
                 if (frameCount is null) errors.Add("--screenshot needs --frames N");
                 else if (frameCount == 0) errors.Add("--screenshot needs at least one frame (--frames 1 or more)");
                 if (shot.Length == 0) errors.Add("--screenshot needs a file path");
+                else if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) errors.Add($"--screenshot writes PNG: the path must end in .png (got '{shot}')");
                 if (result.GetValue(headless)) errors.Add("--screenshot draws, so it cannot be combined with --headless");
             }
             var levelCount = result.GetValue(levels);

@@ -11,12 +11,19 @@ public sealed class GameFrameSource : IFrameSource
 {
     private readonly VirtualDrag _drag;
 
-    public GameFrameSource(GameHost host, bool autoplay)
+    private readonly int? _levels;
+
+    /// <param name="levels">With the autoplayer: levels it plays before <see cref="Finished"/> turns true; null plays on.</param>
+    public GameFrameSource(GameHost host, bool autoplay, int? levels = null)
     {
         Host = host;
         _drag = new VirtualDrag(host.World);
         if (autoplay) Autoplayer = new Autoplayer(host);
+        _levels = levels;
     }
+
+    /// <summary>True once the autoplayer has played the levels it was asked for.</summary>
+    public bool Finished => Autoplayer is not null && _levels is int n && Autoplayer.Reports.Count >= n;
 
     public GameHost Host { get; }
     public Autoplayer? Autoplayer { get; }
@@ -39,6 +46,12 @@ public sealed class GameFrameSource : IFrameSource
 
     public void Frame(float dt)
     {
+        // The settings panel holds the game: no bot taps and no virtual finger behind it.
+        if (Host.Settings.IsOpen)
+        {
+            Host.Frame(dt);
+            return;
+        }
         if (Autoplayer is not null)
         {
             Autoplayer.Frame(dt);

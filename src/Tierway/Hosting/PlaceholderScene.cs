@@ -7,7 +7,8 @@ namespace Tierway.Hosting;
 
 /// <summary>
 /// A small stand-in scene until the game host is wired in: ground, a few boxes (the magenta one
-/// stands at +x, so it must show right of centre), a camera behind and above, and a title label.
+/// stands at +x, so it must show right of centre), a camera behind and above, a title label, and
+/// world labels that check drawing in depth.
 /// </summary>
 public static class PlaceholderScene
 {
@@ -89,6 +90,30 @@ public static class PlaceholderScene
         var tagText = Widget(world, tag, "Label", Vector2.Zero, new Vector2(200f, 60f)).AddComponent<Text>();
         tagText.text = "+x";
         tagText.fontSize = 50f;
+
+        // Depth checks: of three green world labels only the open one may show; the far box hides one
+        // and an opaque screen panel covers the other.
+        GreenLabel(world, "Open Label", new Vector3(1.2f, 3f, 3f));
+        GreenLabel(world, "Hidden Label", new Vector3(0f, 1f, 14.5f));
+        GreenLabel(world, "Covered Label", new Vector3(-2.5f, 1.6f, 6f));
+        var cover = Widget(world, root, "Cover", CoverCentre, CoverSize);
+        cover.AddComponent<Image>().color = new Rgba(0.22f, 0.22f, 0.28f);
+    }
+
+    /// <summary>Pure green: the colour of the depth-check labels, found nowhere else in the scene.</summary>
+    public static readonly Rgba LabelGreen = new(0f, 1f, 0f);
+
+    /// <summary>The opaque screen panel over the covered label, in reference units from the centre.</summary>
+    public static readonly Vector2 CoverCentre = new(-334f, 122f), CoverSize = new(300f, 300f);
+
+    private static void GreenLabel(World world, string name, Vector3 at)
+    {
+        var go = world.CreateObject(name);
+        go.transform.localPosition = at;
+        go.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        go.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
+        go.AddComponent<RectTransform>().sizeDelta = new Vector2(60f, 60f);
+        Widget(world, go, "Patch", Vector2.Zero, new Vector2(60f, 60f)).AddComponent<Image>().color = LabelGreen;
     }
 
     private static GameObject Widget(World world, GameObject parent, string name, Vector2 position, Vector2 size)

@@ -11,7 +11,8 @@ namespace Tierway.Platform;
 
 /// <summary>
 /// The raylib window: runs the frame source, draws it into a texture of the game's logical size
-/// and shows that letterboxed in the window. Esc quits, F11 toggles full screen, F12 saves a
+/// and shows that letterboxed in the window. Esc opens the settings panel (Quit is inside it; in
+/// the check scene Esc quits), F11 toggles full screen, F12 saves a
 /// time-stamped picture, P (or a pad's start button, or losing focus) pauses, M mutes, F3 shows
 /// the frame-rate overlay. Keys and a pad steer through the game's virtual drag; Enter, Space or
 /// the pad's south button press the button on show. Only call <see cref="Run"/> once a display is known to exist.
@@ -54,6 +55,7 @@ public static class DesktopWindow
         var renderer = new GameRenderer(w, h);
         var target = renderer.Picture;
         var shake = new ScreenShake();
+        var applier = new SettingsApplier();
         var pause = new PauseState();
         var game = source as GameFrameSource;
         var period = options.Profile ? new FrameProfile() : null;
@@ -72,17 +74,22 @@ public static class DesktopWindow
         {
             // The close button, Esc and Ctrl+C / SIGTERM all leave the loop normally, so the
             // caller's clean-up (flushing progress) runs.
-            while (!Raylib.WindowShouldClose() && !QuitSignals.Requested)
+            while (!Raylib.WindowShouldClose() && !QuitSignals.Requested && game?.Finished != true)
             {
                 long now = Stopwatch.GetTimestamp();
                 if (frame > 0) period?.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                 last = now;
                 sections?.BeginFrame();
 
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-                // Borderless full screen keeps the desktop's video mode (a true mode switch would
-                // pick a 540 × 960 mode on most monitors).
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                var settings = game?.Host.Settings;
+                // In the game Esc opens the settings panel, whose Quit ends the loop.
+                if (settings is null ? Raylib.IsKeyPressed(KeyboardKey.Escape) : settings.QuitRequested) break;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    if (settings is null) Raylib.ToggleBorderlessWindowed();
+                    else settings.settings.FullScreen = !settings.settings.FullScreen;
+                }
+                if (settings is not null) applier.Apply(settings.settings);
                 if (Raylib.IsKeyPressed(KeyboardKey.F3) && game is not null)
                 {
                     var overlay = game.Host.DebugOverlay.Root;
@@ -90,6 +97,7 @@ public static class DesktopWindow
                 }
 
                 bool pad = Raylib.IsGamepadAvailable(Pad);
+                bool inSettings = settings is not null && SettingsInput.Feed(settings, pad);
                 // Letters type into the first-run name field rather than command the game.
                 bool typing = game?.IsTyping ?? false;
                 bool wasPaused = pause.IsPaused;
@@ -105,13 +113,15 @@ public static class DesktopWindow
                 if (game is not null && !paused && Raylib.IsMouseButtonPressed(MouseButton.Left)) game.LiftSteer();
                 FeedPointer(input, box, ref lastMouse, acceptPress: !paused);
                 // The key that resumed must not also type.
-                if (!paused && !wasPaused) FeedKeys(input);
-                if (game is not null) FeedGame(game, pad, typing, paused);
+                if (!paused && !wasPaused && !inSettings) FeedKeys(input);
+                if (game is not null) FeedGame(game, pad, typing, paused || inSettings);
 
                 float dt = fixedRun ? FixedDt : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxDt);
                 // Paused: no frame at all, so no physics step, routine or tween moves on.
                 if (!paused) source.Frame(dt);
-                if (!options.NoShake) shake.Update(source.World.Haptics, paused ? 0f : dt, 1f);
+                bool shakes = !options.NoShake && (settings?.settings.Shakes ?? true);
+                shake.Update(source.World.Haptics, paused ? 0f : dt, shakes ? 1f : 0f);
+                renderer.ReducedMotion = settings?.settings.ReducedMotion ?? false;
                 sections?.EndSimulation();
 
                 renderer.Draw(source.World, paused ? PausedHint : null);
@@ -190,8 +200,7 @@ public static class DesktopWindow
     private static bool SaveLogical(RenderTexture2D target, string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (ScreenshotFile.Problem(full) is not null) return false;
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
         // Saved opaque, as the window shows it.

@@ -22,9 +22,14 @@ public static class HeadlessAutoplay
         double simulatedAtStart = host.World.Time.time;
         int won = 0, lost = 0, timedOut = 0;
         long coins = 0;
+        int played = 0;
         for (int i = 0; i < levels; i++)
         {
-            var report = player.Play(1, Dt)[0];
+            // Ctrl+C and SIGTERM end the run at the end of a frame; the summary covers the levels finished.
+            var finished = player.Play(1, Dt, static () => QuitSignals.Requested);
+            if (finished.Count == 0) break;
+            var report = finished[0];
+            played++;
             switch (report.Result)
             {
                 case LevelResult.Won: won++; break;
@@ -40,9 +45,9 @@ public static class HeadlessAutoplay
         var w = host.World;
         double simulated = w.Time.time - simulatedAtStart;
         double wall = Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
-        var summary = new Summary(levels, won, lost, timedOut, coins, simulated, wall, simulated / wall,
+        var summary = new Summary(played, won, lost, timedOut, coins, simulated, wall, simulated / wall,
             w.Objects.Count, w.Components.Count, w.Tweens.ActiveCount, w.Routines.Count, CoinPool(),
-            Math.Min(MemoryMark, levels), memoryAtMark, memoryAtEnd);
+            Math.Min(MemoryMark, played), memoryAtMark, memoryAtEnd);
         stdout.WriteLine(json ? Json(summary) : summary.ToLine());
         return 0;
     }

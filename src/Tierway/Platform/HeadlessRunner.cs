@@ -11,7 +11,8 @@ public static class HeadlessRunner
         const float dt = 1f / 60f;
         int frames = options.Frames ?? 0;
         var profile = options.Profile ? new FrameProfile() : null;
-        for (int i = 0; i < frames; i++)
+        // Ctrl+C and SIGTERM end the run at the end of a frame, so the caller still flushes.
+        for (int i = 0; i < frames && !QuitSignals.Requested; i++)
         {
             profile?.BeginFrame();
             source.Frame(dt);

@@ -8,19 +8,22 @@ namespace Tierway.Platform;
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
-    private static volatile bool _requested;
+    private static volatile int _exitCode;
     private readonly PosixSignalRegistration[] _registrations;
 
     private QuitSignals(PosixSignalRegistration[] registrations) => _registrations = registrations;
 
-    public static bool Requested => _requested;
+    public static bool Requested => _exitCode != 0;
+
+    /// <summary>The usual exit code of a run ended by the signal received (128 + its number), or null.</summary>
+    public static int? ExitCode => _exitCode != 0 ? _exitCode : null;
 
     public static QuitSignals Register()
     {
         static void Handle(PosixSignalContext context)
         {
             context.Cancel = true;
-            _requested = true;
+            if (_exitCode == 0) _exitCode = context.Signal == PosixSignal.SIGINT ? 130 : 143;
         }
         return new QuitSignals(new[]
         {

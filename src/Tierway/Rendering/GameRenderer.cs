@@ -5,8 +5,9 @@ namespace Tierway.Rendering;
 
 /// <summary>
 /// Everything that draws a world's frame into the logical picture: the fonts and pictures, the 3D
-/// scene and the canvases, in the order a frame needs them (labels baked before the picture's pass,
-/// then the scene, then the canvases). The window and the bench both draw through it.
+/// scene and the canvases, in the order a frame needs them: labels baked before the picture's pass,
+/// then the scene with the world labels in its depth, then the screen canvases over all of it. The
+/// window and the bench both draw through it.
 /// </summary>
 public sealed class GameRenderer : IDisposable
 {
@@ -26,6 +27,13 @@ public sealed class GameRenderer : IDisposable
         _ui = new UiRenderer(_fonts, _sprites);
     }
 
+    /// <summary>Fewer particles, for the player's reduced-motion setting.</summary>
+    public bool ReducedMotion
+    {
+        get => _scene.ReducedMotion;
+        set => _scene.ReducedMotion = value;
+    }
+
     /// <summary>The logical picture, stored upside down as render textures are.</summary>
     public RenderTexture2D Picture { get; }
 
@@ -34,8 +42,12 @@ public sealed class GameRenderer : IDisposable
     {
         _ui.Prepare();
         Raylib.BeginTextureMode(Picture);
-        _scene.Draw(world);
-        _ui.Draw(world);
+        if (_scene.BeginDraw(world) is { } cam)
+        {
+            _ui.DrawWorld(world, cam);
+            _scene.EndDraw();
+        }
+        _ui.DrawScreen(world);
         if (pausedHint is not null) _ui.DrawPausedOverlay(Picture.Texture.Width, Picture.Texture.Height, pausedHint);
         Raylib.EndTextureMode();
     }

@@ -93,11 +93,13 @@ public sealed class PartBatch
     }
 
     /// <summary>
-    /// Adds a floor or kerb box. Its top carries the distance along the piece (for the bands) and
-    /// from the nearer long edge (for the edge lines), split down the middle so both interpolate
-    /// exactly; its other faces carry the diagonal stripe coordinate.
+    /// Adds a floor or kerb box <paramref name="width"/> across and <paramref name="length"/> along.
+    /// Its top carries the distance along the piece (for the bands) and from the nearer long edge
+    /// (for the edge lines), split down the middle so both interpolate exactly; its other faces
+    /// carry the diagonal stripe coordinate. A square floor piece is a corner, open on two sides, so
+    /// it gets no edge lines: they would cross the way into the next run.
     /// </summary>
-    public void AddGround(QuadMesh into, in Matrix4x4 placed, Color colour, Vector2 forward, float width)
+    public void AddGround(QuadMesh into, in Matrix4x4 placed, Color colour, Vector2 forward, float width, float length)
     {
         if (!Matrix4x4.Invert(placed, out var inv)) return;
         var normalMatrix = Matrix4x4.Transpose(inv);
@@ -121,14 +123,15 @@ public sealed class PartBatch
             {
                 if (!_into.Room()) return;
                 // Top face: u is z, v is x; two strips, edge to centre line and centre line to edge.
-                GroundVertex(c - u - v, wn, placed, forward, 0f);
-                GroundVertex(c + u - v, wn, placed, forward, 0f);
-                GroundVertex(c + u, wn, placed, forward, width * 0.5f);
-                GroundVertex(c - u, wn, placed, forward, width * 0.5f);
-                GroundVertex(c - u, wn, placed, forward, width * 0.5f);
-                GroundVertex(c + u, wn, placed, forward, width * 0.5f);
-                GroundVertex(c + u + v, wn, placed, forward, 0f);
-                GroundVertex(c - u + v, wn, placed, forward, 0f);
+                float rim = IsCorner(width, length) ? NoEdgeLine : 0f, middle = MathF.Max(rim, width * 0.5f);
+                GroundVertex(c - u - v, wn, placed, forward, rim);
+                GroundVertex(c + u - v, wn, placed, forward, rim);
+                GroundVertex(c + u, wn, placed, forward, middle);
+                GroundVertex(c - u, wn, placed, forward, middle);
+                GroundVertex(c - u, wn, placed, forward, middle);
+                GroundVertex(c + u, wn, placed, forward, middle);
+                GroundVertex(c + u + v, wn, placed, forward, rim);
+                GroundVertex(c - u + v, wn, placed, forward, rim);
             }
             else
             {
@@ -139,6 +142,12 @@ public sealed class PartBatch
             }
         }
     }
+
+    // Distance from the edge past which the floor shows neither edge line nor gutter.
+    private const float NoEdgeLine = 0.4f;
+
+    /// <summary>Whether a floor piece is a corner pad: as long as it is wide.</summary>
+    public static bool IsCorner(float width, float length) => MathF.Abs(length - width) < 0.01f * width;
 
     private void GroundVertex(Vector3 local, Vector3 normal, in Matrix4x4 m, Vector2 forward, float fromEdge)
     {

@@ -4,6 +4,7 @@ using Tierway.Engine.Animation;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Camera = Tierway.Engine.Rendering.Camera;
+using Transform = Tierway.Engine.Scene.Transform;
 
 namespace Tierway.Rendering;
 
@@ -32,10 +33,17 @@ public sealed class SceneRenderer : IDisposable
     private readonly SkyBackdrop _sky = new();
     private readonly Sparkles _sparkles = new();
     private readonly MeshRenderer[] _later = new MeshRenderer[4096];
+    private readonly float[] _laterAlpha = new float[4096];
     private readonly MeshRenderer[] _outlined = new MeshRenderer[1024];
     private readonly int[] _outlinedDetail = new int[1024];
     private int _laterCount, _outlinedCount;
     private Vector3 _camPos, _camFwd;
+    private Camera? _cam;
+    // The runner's body as a box around its feet, for telling what stands in front of it.
+    private const float RunnerHalfWidth = 0.35f, RunnerHeight = 2f;
+    private Transform? _runner;
+    private float _runnerDepth;
+    private ScreenBox _runnerBox;
     // Screen pixels per metre at one metre from the camera.
     private float _pixelsPerMetre;
 
@@ -56,24 +64,38 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Parts drawn in the last frame (for diagnostics).</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>Fewer particles, for the player's reduced-motion setting.</summary>
+    public bool ReducedMotion
+    {
+        get => _sparkles.Reduced;
+        set => _sparkles.Reduced = value;
+    }
+
     /// <summary>The world's main camera, or null when there is none.</summary>
     public static Camera? MainCamera(World world) => world.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
 
-    public void Draw(World world)
+    /// <summary>
+    /// Draws the sky and the scene and leaves the 3D pass open, so world labels can be drawn into it
+    /// against the scene's depth; returns the camera, or null (and clears) when there is none.
+    /// Call <see cref="EndDraw"/> after a camera was returned.
+    /// </summary>
+    public Camera? BeginDraw(World world)
     {
         var cam = MainCamera(world);
         if (cam is null || !cam.isActiveAndEnabled)
         {
             Raylib.ClearBackground(Color.Black);
-            return;
+            return null;
         }
         var horizon = Mirror.ToColor(cam.backgroundColor);
         _sky.Draw(cam, horizon, world.Screen.width, world.Screen.height, world.Time.time);
         var t = cam.transform;
         var p = t.position;
+        _cam = cam;
         _camPos = p;
         _camFwd = t.forward;
         _pixelsPerMetre = world.Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * Engine.Mathematics.Rotations.Deg2Rad);
+        FindRunner(world);
         var view = new Camera3D(Mirror.Point(p), Mirror.Point(p + t.forward), Mirror.Point(t.up), cam.fieldOfView, CameraProjection.Perspective);
 
         Raylib.SetShaderValue(_shader, _viewLoc, Mirror.Point(p), ShaderUniformDataType.Vec3);
@@ -96,13 +118,7 @@ public sealed class SceneRenderer : IDisposable
             var c = comps[i];
             if (c is MeshRenderer r)
             {
-                if (!r.isActiveAndEnabled) continue;
-                if (r.color.a < 0.99f)
-                {
-                    if (_laterCount < _later.Length) _later[_laterCount++] = r;
-                    continue;
-                }
-                if (Place(r, _solid, solid: true)) drawn++;
+                if (r.isActiveAndEnabled && Place(r, alpha: 1f)) drawn++;
             }
             else if (c is Animator a && a.isActiveAndEnabled && a.gameObject.CompareTag(Game.Tags.Player) && a.GetBool("Dance"))
             {
@@ -110,8 +126,8 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         PlaceOutlines();
-            for (int i = 0; i < _laterCount; i++)
-            if (Place(_later[i], _seeThrough, solid: false)) drawn++;
+        for (int i = 0; i < _laterCount; i++)
+            if (Place(_later[i], _laterAlpha[i])) drawn++;
 
         Raylib.BeginMode3D(view);
         Rlgl.SetCullFace(CullFront);
@@ -120,16 +136,44 @@ public sealed class SceneRenderer : IDisposable
         _seeThrough.Draw(_material);
         _sparkles.Draw(world.Time.time, t.right, t.up);
         Rlgl.DrawRenderBatchActive();
+        DrawnCount = drawn;
+        return cam;
+    }
+
+    /// <summary>Closes the 3D pass that <see cref="BeginDraw"/> left open.</summary>
+    public void EndDraw()
+    {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
-        DrawnCount = drawn;
+        _cam = null;
+        _runner = null;
+    }
+
+    // The runner's body on screen and its depth, for the parts in front of it to fade.
+    private void FindRunner(World world)
+    {
+        _runner = world.FindWithTag(Game.Tags.Player)?.transform;
+        if (_runner is null) return;
+        var at = _runner.position;
+        var right = _cam!.transform.right * RunnerHalfWidth;
+        _runnerDepth = Vector3.Dot(at - _camPos, _camFwd);
+        _runnerBox = ScreenBox.Empty;
+        for (int k = 0; k < 4; k++)
+        {
+            var corner = at + ((k & 1) == 0 ? -right : right) + new Vector3(0f, (k & 2) == 0 ? 0f : RunnerHeight, 0f);
+            var s = _cam.WorldToScreenPoint(corner);
+            _runnerBox.Add(new Vector2(s.X, s.Y));
+        }
     }
 
     /// <summary>
-    /// Places <paramref name="r"/> into <paramref name="into"/> unless it is flat, behind the camera
-    /// or lost in the fog; a <paramref name="solid"/> part also casts its shadow and gets its outline.
+    /// Places <paramref name="r"/> unless it is flat, behind the camera or faded out. Parts far ahead
+    /// fade in and parts hiding the runner turn see-through; those, and parts see-through of their
+    /// own, wait for the second pass (<paramref name="alpha"/> below 1 there). A solid part also
+    /// casts its shadow and gets its outline.
     /// </summary>
-    private bool Place(MeshRenderer r, QuadMesh into, bool solid)
+    private bool Place(MeshRenderer r, float alpha)
     {
         var size = r.size;
         if (r is SkinnedMeshRenderer skinned) size *= SwellOf(skinned);
@@ -142,21 +186,41 @@ public sealed class SceneRenderer : IDisposable
         var az = new Vector3(placed.M31, placed.M32, placed.M33);
         float radius = 0.5f * (ax.Length() + ay.Length() + az.Length());
         var toCentre = centre - _camPos;
-        if (Vector3.Dot(toCentre, _camFwd) < -radius) return false;
-        if (toCentre.Length() - radius > FogEnd) return false;
+        float depth = Vector3.Dot(toCentre, _camFwd);
+        if (depth < -radius) return false;
+        float distance = toCentre.Length();
+        if (distance - radius > FogEnd) return false;
 
         var go = r.gameObject;
+        bool firstPass = alpha >= 1f;
         if (go.layer == Game.GameHost.GroundLayer && r.shape == PrimitiveShape.Box)
         {
             var f = tr.forward;
             var flat = Vector2.Normalize(new Vector2(-f.X, f.Z) + new Vector2(1e-6f, 0f));
-            _parts.AddGround(into, placed, Mirror.ToColor(r.color), flat, ax.Length());
+            _parts.AddGround(firstPass ? _solid : _seeThrough, placed, Mirror.ToColor(r.color), flat, ax.Length(), az.Length());
             return true;
         }
+        if (firstPass)
+        {
+            alpha = r.color.a * SceneFade.Ahead(distance, SceneFade.PartsFrom, SceneFade.PartsTo);
+            if (alpha <= 0f) return false;
+            if (HidesRunner(tr, centre, depth, ax, ay, az)) alpha = MathF.Min(alpha, SceneFade.HidingAlpha);
+            if (alpha < 0.99f)
+            {
+                if (_laterCount < _later.Length)
+                {
+                    _later[_laterCount] = r;
+                    _laterAlpha[_laterCount++] = alpha;
+                }
+                return false;
+            }
+        }
         float halfSize = 0.5f * MathF.Max(ax.Length(), MathF.Max(ay.Length(), az.Length()));
-        int detail = PartBatch.DetailFor(halfSize, toCentre.Length(), _pixelsPerMetre, DetailError);
-        _parts.Add(into, r.shape, placed, Mirror.ToColor(r.color), detail);
-        if (!solid)
+        int detail = PartBatch.DetailFor(halfSize, distance, _pixelsPerMetre, DetailError);
+        var colour = Mirror.ToColor(r.color);
+        colour.A = (byte)(255f * Math.Clamp(alpha, 0f, 1f));
+        _parts.Add(firstPass ? _solid : _seeThrough, r.shape, placed, colour, detail);
+        if (!firstPass)
         {
             if (OutlineOf(go) is { } glow && ReferenceEquals(glow.gameObject, go))
                 _sparkles.AddGlint(centre + new Vector3(0f, 0.5f * radius + 0.25f, 0f));
@@ -179,6 +243,32 @@ public sealed class SceneRenderer : IDisposable
                 _sparkles.AddGlint(centre + new Vector3(0f, 0.5f * radius + 0.25f, 0f));
             }
         }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the box part centred at <paramref name="centre"/> with half axes <paramref name="ax"/>,
+    /// <paramref name="ay"/>, <paramref name="az"/> (full lengths) stands in front of the runner on screen.
+    /// Only parts nearer than the runner are projected; the runner's own parts never count.
+    /// </summary>
+    private bool HidesRunner(Transform part, Vector3 centre, float depth, Vector3 ax, Vector3 ay, Vector3 az)
+    {
+        if (_runner is null || depth >= _runnerDepth - SceneFade.InFrontMargin) return false;
+        var box = ScreenBox.Empty;
+        for (int k = 0; k < 8; k++)
+        {
+            var corner = centre + 0.5f * (((k & 1) == 0 ? -ax : ax) + ((k & 2) == 0 ? -ay : ay) + ((k & 4) == 0 ? -az : az));
+            var s = _cam!.WorldToScreenPoint(corner);
+            if (s.Z <= _cam.nearClipPlane)
+            {
+                box = ScreenBox.Everywhere;
+                break;
+            }
+            box.Add(new Vector2(s.X, s.Y));
+        }
+        if (!SceneFade.Hides(box, depth, _runnerBox, _runnerDepth)) return false;
+        for (var t = part; t is not null; t = t.parent)
+            if (ReferenceEquals(t, _runner)) return false;
         return true;
     }
 

@@ -16,7 +16,9 @@ public sealed class SkyBackdrop : IDisposable
 {
     private static readonly Color HillFar = new(150, 196, 228, 255);
     private static readonly Color HillNear = new(128, 186, 200, 255);
-    private static readonly Color CloudWhite = new(255, 255, 255, 150);
+    // Puffs are baked solid so their overlaps do not show; the see-through tint comes when drawn.
+    private static readonly Color CloudWhite = new(255, 255, 255, 255);
+    private static readonly Color CloudTint = new(255, 255, 255, 150);
 
     // The cloud's puffs in units of its size s: it spans x −1.7..1.9 s and y −1..1.05 s from its centre.
     private const float CloudLeft = 1.7f, CloudRight = 1.9f, CloudTop = 1f, CloudBottom = 1.05f;
@@ -111,7 +113,7 @@ public sealed class SkyBackdrop : IDisposable
             float s = width * (0.05f + 0.03f * Hash(k * 5.7f + 1f));
             float scale = s / CloudPixels;
             var at = new Rectangle(x - (CloudLeft * CloudPixels + CloudMargin) * scale, y - (CloudTop * CloudPixels + CloudMargin) * scale, texture.Width * scale, texture.Height * scale);
-            Raylib.DrawTexturePro(texture, source, at, Vector2.Zero, 0f, Color.White);
+            Raylib.DrawTexturePro(texture, source, at, Vector2.Zero, 0f, CloudTint);
         }
     }
 

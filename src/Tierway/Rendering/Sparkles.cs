@@ -21,11 +21,17 @@ public sealed class Sparkles
         new(120, 230, 110, 255), new(190, 120, 255, 255), new(255, 140, 50, 255),
     ];
 
+    // Reduced motion keeps one confetti piece in this many.
+    private const int ReducedEvery = 4;
+
     private readonly Vector3[] _glints = new Vector3[GlintCapacity];
     private int _glintCount;
     private bool _dancing;
     private Vector3 _danceAt;
     private double _danceSince;
+
+    /// <summary>Fewer particles: a quarter of the confetti, no glints.</summary>
+    public bool Reduced { get; set; }
 
     public void Clear()
     {
@@ -49,12 +55,13 @@ public sealed class Sparkles
     /// <summary>Draws in the 3D pass; <paramref name="right"/> and <paramref name="up"/> are the camera's, in game space.</summary>
     public void Draw(double time, Vector3 right, Vector3 up)
     {
-        if (_glintCount == 0 && !_dancing) return;
+        int glints = Reduced ? 0 : _glintCount;
+        if (glints == 0 && !_dancing) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < _glintCount; i++) Glint(_glints[i], i, time, right, up);
+        for (int i = 0; i < glints; i++) Glint(_glints[i], i, time, right, up);
         if (_dancing) Confetti(time, right, up);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
@@ -80,7 +87,8 @@ public sealed class Sparkles
     private void Confetti(double time, Vector3 right, Vector3 up)
     {
         float since = (float)(time - _danceSince);
-        for (int i = 0; i < ConfettiCount; i++)
+        int every = Reduced ? ReducedEvery : 1;
+        for (int i = 0; i < ConfettiCount; i += every)
         {
             float h1 = Hash(i * 1.13f), h2 = Hash(i * 2.71f + 3f), h3 = Hash(i * 0.57f + 7f);
             // Pieces start staggered, then loop.

@@ -6,8 +6,9 @@ using Tierway.Game;
 namespace Tierway.Rendering;
 
 /// <summary>
-/// Named pictures for images: "coin" (a gold piece with a rim, a shine and a dollar sign) and the
-/// avatars "avatar0" to "avatar5" as described by <see cref="AvatarLook"/>. Each is drawn once from
+/// Named pictures for images: "coin" (a gold piece with a rim, a shine and a dollar sign), the
+/// avatars "avatar0" to "avatar5" as described by <see cref="AvatarLook"/>, the settings "gear"
+/// and the pointing "hand" of the drag hint. Each is drawn once from
 /// shapes into a cell of one mipmapped texture, so a picture on screen costs one textured quad
 /// instead of dozens of circles. Unknown names return false and are drawn as plain panels.
 /// </summary>
@@ -27,7 +28,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         _avatarCount = AvatarLook.All.Count;
         // Cleared to each picture's edge colour, fully transparent, so filtering fades its rim and not to black.
-        _cells = BakedTexture.Bake(Cell * (1 + _avatarCount), Cell, CoinDark with { A = 0 }, () => DrawAll(glyphs));
+        _cells = BakedTexture.Bake(Cell * (3 + _avatarCount), Cell, CoinDark with { A = 0 }, () => DrawAll(glyphs));
     }
 
     private void DrawAll(Font glyphs)
@@ -42,15 +43,26 @@ public sealed class SpriteAtlas : IDisposable
             Raylib.DrawRectangleRec(new Rectangle(centre.X - Cell * 0.5f, 0f, Cell, Cell), look.Background with { A = 0 });
             Avatar(look, centre, r);
         }
+        Gear(CellCentre(GearCell), r);
+        Hand(CellCentre(HandCell), r);
     }
+
+    private int GearCell => 1 + _avatarCount;
+    private int HandCell => 2 + _avatarCount;
 
     private static Vector2 CellCentre(int cell) => new(cell * Cell + Cell * 0.5f, Cell * 0.5f);
 
     /// <summary>Draws <paramref name="sprite"/> as the largest square centred in <paramref name="r"/>, times <paramref name="tint"/>.</summary>
     public bool TryDraw(string sprite, Rectangle r, Color tint)
     {
-        int cell = sprite == "coin" ? 0 : 1 + AvatarIndex(sprite);
-        if (cell < 1 && sprite != "coin" || cell > _avatarCount) return false;
+        int cell = sprite switch
+        {
+            "coin" => 0,
+            SettingsPanelBuilder.GearSprite => GearCell,
+            DragHintBuilder.HandSprite => HandCell,
+            _ => 1 + AvatarIndex(sprite),
+        };
+        if (cell < 0 || (cell == 0 && sprite != "coin")) return false;
         float side = MathF.Min(r.Width, r.Height);
         // The cell's margin lies outside the picture's circle; draw it around the target square.
         float scale = side / (Cell - 2f * Margin);
@@ -80,6 +92,49 @@ public sealed class SpriteAtlas : IDisposable
         Raylib.DrawTextEx(glyphs, "$", at + new Vector2(0f, r * 0.05f), size, 0f, new Color(150, 96, 10, 255));
         Raylib.DrawTextEx(glyphs, "$", at, size, 0f, new Color(255, 246, 200, 255));
     }
+
+    private static void Gear(Vector2 c, float r)
+    {
+        var back = new Color(40, 46, 80, 235);
+        Raylib.DrawCircleV(c + new Vector2(0f, r * 0.06f), r * 0.94f, new Color(0, 0, 0, 70));
+        Raylib.DrawCircleV(c, r * 0.94f, back);
+        Raylib.DrawRing(c, r * 0.86f, r * 0.94f, 0f, 360f, 48, new Color(255, 255, 255, 60));
+        var steel = new Color(235, 238, 250, 255);
+        const int teeth = 8;
+        for (int i = 0; i < teeth; i++)
+        {
+            float deg = 360f / teeth * i;
+            var tooth = new Rectangle(c.X, c.Y, r * 0.26f, r * 1.28f);
+            Raylib.DrawRectanglePro(tooth, new Vector2(r * 0.13f, r * 0.64f), deg, steel);
+        }
+        Raylib.DrawCircleV(c, r * 0.5f, steel);
+        Raylib.DrawCircleV(c, r * 0.22f, back);
+    }
+
+    private static void Hand(Vector2 c, float r)
+    {
+        var ink = new Color(40, 30, 40, 255);
+        var skin = new Color(255, 236, 214, 255);
+        var shade = new Color(236, 200, 172, 255);
+        float u = r / 100f;
+        // Each part is drawn twice: a darker outline, then the skin inside it.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float grow = pass == 0 ? 7f * u : 0f;
+            var colour = pass == 0 ? ink : skin;
+            // The index finger points up; the fist and thumb sit below it.
+            Round(new Rectangle(c.X - 18f * u, c.Y - 92f * u, 36f * u, 110f * u), grow, colour);
+            Round(new Rectangle(c.X - 42f * u, c.Y - 2f * u, 96f * u, 82f * u), grow, colour);
+            Round(new Rectangle(c.X + 14f * u, c.Y - 22f * u, 30f * u, 48f * u), grow, colour);
+            Round(new Rectangle(c.X + 38f * u, c.Y - 6f * u, 28f * u, 44f * u), grow, colour);
+            Round(new Rectangle(c.X - 72f * u, c.Y + 4f * u, 46f * u, 30f * u), grow, colour);
+        }
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - 10f * u, c.Y - 84f * u, 20f * u, 22f * u), 1f, 6, shade);
+        Raylib.DrawLineEx(new Vector2(c.X - 30f * u, c.Y + 46f * u), new Vector2(c.X + 40f * u, c.Y + 46f * u), 4f * u, shade);
+    }
+
+    private static void Round(Rectangle r, float grow, Color colour) =>
+        Raylib.DrawRectangleRounded(new Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow), 0.9f, 10, colour);
 
     private static void Avatar(in Look a, Vector2 c, float r)
     {

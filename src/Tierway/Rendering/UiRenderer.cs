@@ -9,9 +9,9 @@ using Transform = Tierway.Engine.Scene.Transform;
 namespace Tierway.Rendering;
 
 /// <summary>
-/// Draws the widgets of every active canvas over the 3D picture, in logical pixels. Screen-space
-/// canvases go through <see cref="CanvasLayout.ScreenRectOf"/>; world-space ones are projected
-/// with the main camera and scaled by distance. Reads the scene only.
+/// Draws the widgets of every active canvas, in logical pixels. Screen-space canvases go over the
+/// 3D picture through <see cref="CanvasLayout.ScreenRectOf"/>; world-space ones are projected with
+/// the main camera, scaled by distance and drawn inside the 3D pass at their depth. Reads the scene only.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -21,6 +21,7 @@ public sealed class UiRenderer : IDisposable
     private readonly RoundedPanels _panels = new();
     private readonly LabelCache _labelCache;
     private readonly List<Canvas> _canvases = new(LabelRoom);
+    private readonly DepthOrder<Canvas> _worldCanvases = new(LabelRoom);
     // Room for every label a scene shows at once, so widths are cached without growing in play.
     private const int LabelRoom = 512;
     private readonly Dictionary<Text, LabelMetrics> _labels = new(LabelRoom, ReferenceEqualityComparer.Instance);
@@ -43,26 +44,44 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Cached labels (for tests and diagnostics).</summary>
     public int CachedLabelCount => _labels.Count;
 
-    public void Draw(World world)
+    /// <summary>
+    /// Draws the world-space canvases into the 3D pass that <see cref="SceneRenderer.BeginDraw"/>
+    /// left open, farthest first, tested against the scene's depth and not written into it, so the
+    /// scene hides a label behind it and a label never covers the screen-space canvases drawn later.
+    /// </summary>
+    public void DrawWorld(World world, Camera cam)
+    {
+        _time = world.Time.time;
+        _worldCanvases.Clear();
+        var eye = cam.transform.position;
+        var forward = cam.transform.forward;
+        var comps = world.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas c && !c.isScreenSpace && c.isActiveAndEnabled && IsRoot(c))
+                _worldCanvases.Add(c, Vector3.Dot(c.transform.position - eye, forward));
+        if (_worldCanvases.Count == 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _worldCanvases.Count; i++) DrawWorldTree(world, cam, _worldCanvases[i].transform);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _worldCanvases.Clear();
+    }
+
+    /// <summary>Draws the screen-space canvases over the finished 3D picture, in their sorting order.</summary>
+    public void DrawScreen(World world)
     {
         _time = world.Time.time;
         _caretText = null;
         _canvases.Clear();
         var comps = world.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Canvas c && c.isActiveAndEnabled && IsRoot(c)) Insert(c);
-
-        Camera? cam = null;
-        for (int i = 0; i < _canvases.Count; i++)
-        {
-            var canvas = _canvases[i];
-            if (canvas.isScreenSpace) DrawScreenTree(canvas, canvas.transform);
-            else
-            {
-                cam ??= SceneRenderer.MainCamera(world);
-                if (cam is not null) DrawWorldTree(world, cam, canvas.transform);
-            }
-        }
+            if (comps[i] is Canvas c && c.isScreenSpace && c.isActiveAndEnabled && IsRoot(c)) Insert(c);
+        for (int i = 0; i < _canvases.Count; i++) DrawScreenTree(_canvases[i], _canvases[i].transform);
+        _canvases.Clear();
         if (++_frames % SweepEveryFrames == 0)
         {
             SweepDestroyed();
@@ -128,7 +147,7 @@ public sealed class UiRenderer : IDisposable
         return new Rectangle(_pressCentre.X + (r.X - _pressCentre.X) * s, _pressCentre.Y + (r.Y - _pressCentre.Y) * s, r.Width * s, r.Height * s);
     }
 
-    private void DrawWorldTree(World world, Camera cam, Transform t)
+    private unsafe void DrawWorldTree(World world, Camera cam, Transform t)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
@@ -136,7 +155,7 @@ public sealed class UiRenderer : IDisposable
         if (rt is not null && (go.GetComponent<Graphic>() is not null))
         {
             var screen = cam.WorldToScreenPoint(t.position);
-            _fade = Math.Clamp((screen.Z - 2.5f) / 2.5f, 0f, 1f);
+            _fade = SceneFade.LabelAlpha(screen.Z);
             if (screen.Z > cam.nearClipPlane && _fade > 0f)
             {
                 float tan = MathF.Tan(cam.fieldOfView * 0.5f * Engine.Mathematics.Rotations.Deg2Rad);
@@ -144,11 +163,46 @@ public sealed class UiRenderer : IDisposable
                 var scale = t.lossyScale;
                 float w = rt.sizeDelta.X * scale.X * pixelsPerMetre, h = rt.sizeDelta.Y * scale.Y * pixelsPerMetre;
                 float cx = screen.X, cy = world.Screen.height - screen.Y;
+                // The widget is drawn in screen pixels on the plane through it square to the view,
+                // which projects every pixel back where it was and gives it the widget's depth.
+                float* plane = stackalloc float[16];
+                ScreenPlane(cam, world.Screen.width, world.Screen.height, screen.Z, plane);
+                Rlgl.PushMatrix();
+                Rlgl.LoadIdentity();
+                Rlgl.MultMatrixf(plane);
                 DrawWidget(go, rt, new Rectangle(cx - w * 0.5f, cy - h * 0.5f, w, h), scale.Y * pixelsPerMetre);
+                Rlgl.PopMatrix();
             }
             _fade = 1f;
         }
         for (int i = 0; i < t.childCount; i++) DrawWorldTree(world, cam, t.GetChild(i));
+    }
+
+    /// <summary>
+    /// The column-major matrix taking screen pixels (x right, y down, from the top-left corner) to
+    /// the drawn (mirrored) 3D space on the plane <paramref name="depth"/> in front of the camera.
+    /// </summary>
+    private static unsafe void ScreenPlane(Camera cam, float width, float height, float depth, float* m)
+    {
+        var t = cam.transform;
+        float metresPerPixel = 2f * depth * MathF.Tan(cam.fieldOfView * 0.5f * Engine.Mathematics.Rotations.Deg2Rad) / height;
+        var right = t.right * metresPerPixel;
+        var down = -t.up * metresPerPixel;
+        var origin = t.position + t.forward * depth - right * (width * 0.5f) - down * (height * 0.5f);
+        // Columns: pixel x, pixel y, a hair toward the eye for the batch's own small depth steps, the corner.
+        Column(m, 0, Mirror.Point(right));
+        Column(m, 4, Mirror.Point(down));
+        Column(m, 8, Mirror.Point(t.forward * metresPerPixel));
+        Column(m, 12, Mirror.Point(origin));
+        m[15] = 1f;
+    }
+
+    private static unsafe void Column(float* m, int at, Vector3 v)
+    {
+        m[at] = v.X;
+        m[at + 1] = v.Y;
+        m[at + 2] = v.Z;
+        m[at + 3] = 0f;
     }
 
     private static float HeightScale(Transform root, Transform t)

@@ -37,6 +37,20 @@ public sealed class GameFrameSourceTests
     }
 
     [Theory]
+    [InlineData(null, 3)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    public void Autoplay_with_a_level_count_finishes_after_that_many_levels(int? levels, int played)
+    {
+        var source = new GameFrameSource(Boot(), autoplay: true, levels);
+        int frames = 0;
+        while (!source.Finished && source.Autoplayer!.Reports.Count < played && frames++ < 200 * 60 * played) source.Frame(Dt);
+
+        Assert.Equal(played, source.Autoplayer!.Reports.Count);
+        Assert.Equal(levels is not null, source.Finished);
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
     [InlineData(0.5f)]
@@ -67,6 +81,22 @@ public sealed class GameFrameSourceTests
         Assert.Equal(Body.X, keyedX, 4);
         Assert.True(MathF.Sign(keyedX - startX) == MathF.Sign(axis), $"moved from {startX} to {keyedX} for axis {axis}");
         Assert.True(MathF.Abs(keyedX - startX) > 0.1f, $"hardly moved: {startX} to {keyedX}");
+    }
+
+    [Fact]
+    public void Steering_by_keys_counts_as_the_first_steer_and_retires_the_drag_hint()
+    {
+        var prefs = ReturningPlayer();
+        var host = Boot(prefs);
+        var source = Started(host);
+        var hint = host.World.Find("DragHint");
+        Assert.NotNull(hint);
+
+        source.SteerAxis = 1f;
+        for (int i = 0; i < 10; i++) source.Frame(Dt);
+
+        Assert.True(hint!.IsDestroyed);
+        Assert.Equal(1, prefs.GetInt(DragHint.DoneKey));
     }
 
     [Fact]
@@ -140,8 +170,11 @@ public sealed class GameFrameSourceTests
         host.World.Time.frameCount, host.World.Time.time, Body, Popularity.popularity.popularityCount, Running,
         host.World.Objects.Count, host.Haptics.Requests.Count);
 
-    /// <summary>Runs the autoplayer for <paramref name="frames"/> window frames, paused between the given frames.</summary>
-    private static (Snapshot AtPause, Snapshot AfterPause, Snapshot End) Play(int frames, int pauseAt, int pausedFor)
+    /// <summary>
+    /// Runs the autoplayer for <paramref name="frames"/> window frames, held between the given frames
+    /// by the window's pause (no frames at all) or by the settings panel (frames go on, the game stands).
+    /// </summary>
+    private static (Snapshot AtPause, Snapshot AfterPause, Snapshot End) Play(int frames, int pauseAt, int pausedFor, bool bySettings = false)
     {
         var host = Boot(seed: 7);
         var source = new GameFrameSource(host, autoplay: true);
@@ -149,18 +182,26 @@ public sealed class GameFrameSourceTests
         Snapshot atPause = default, afterPause = default;
         for (int i = 0; i < frames + pausedFor; i++)
         {
-            if (i == pauseAt) { pause.Toggle(); atPause = Take(host); }
-            if (i == pauseAt + pausedFor) { afterPause = Take(host); pause.Toggle(); }
+            if (i == pauseAt) { atPause = Take(host); Hold(); }
+            if (i == pauseAt + pausedFor) { afterPause = Take(host); Hold(); }
             if (!pause.IsPaused) source.Frame(Dt);
         }
         return (atPause, afterPause, Take(host));
+
+        void Hold()
+        {
+            if (bySettings) host.Settings.Toggle();
+            else pause.Toggle();
+        }
     }
 
-    [Fact]
-    public void A_paused_game_stands_still_and_resumes_as_if_never_paused()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_paused_game_stands_still_and_resumes_as_if_never_paused(bool bySettings)
     {
         var (_, _, straight) = Play(frames: 900, pauseAt: 0, pausedFor: 0);
-        var (atPause, afterPause, resumed) = Play(frames: 900, pauseAt: 400, pausedFor: 500);
+        var (atPause, afterPause, resumed) = Play(frames: 900, pauseAt: 400, pausedFor: 500, bySettings);
 
         Assert.True(atPause.Running, "the pause should fall in the middle of a run");
         Assert.Equal(atPause, afterPause);

@@ -28,11 +28,26 @@ public static class ProgramRunner
     /// <summary>Runs with DISPLAY and WAYLAND_DISPLAY removed and no virtual display.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Run(args, withDisplay: false);
 
-    private static Result Run(string[] args, bool withDisplay)
+    /// <summary>Runs without a display but with <paramref name="environment"/> set (a null value removes a variable).</summary>
+    public static Result RunWithEnvironment(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Run(args, withDisplay: false, environment);
+
+    public static string Dll
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "tierway.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException("the program was not built next to the tests", dll);
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        get
+        {
+            var dll = Path.Combine(AppContext.BaseDirectory, "tierway.dll");
+            if (!File.Exists(dll)) throw new FileNotFoundException("the program was not built next to the tests", dll);
+            return dll;
+        }
+    }
+
+    public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    private static Result Run(string[] args, bool withDisplay, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var dll = Dll;
+        var dotnet = Dotnet;
         var work = Directory.CreateTempSubdirectory("tierway-test-").FullName;
 
         var psi = new ProcessStartInfo { WorkingDirectory = work, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -54,6 +69,11 @@ public static class ProgramRunner
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
         }
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -115,4 +115,24 @@ public class CharacterControllerTests
         Assert.Equal(6f, cc.transform.position.Z, 3);
         Assert.Equal(6.5f, carried.transform.position.Z, 3);
     }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(1_000f)]
+    [InlineData(1e7f)]
+    public void A_move_of_any_length_stops_at_a_thin_wall_and_goes_its_full_length_in_the_clear(float length)
+    {
+        var world = new World();
+        PhysicsScene.Floor(world, top: 0.05f);
+        // A kerb-thin wall with its near face at x = 3.
+        PhysicsScene.Box(world, "kerb", new Vector3(3.15f, 1f, 0f), new Vector3(0.3f, 3f, 40f));
+        var cc = PhysicsScene.Controller(world, Vector3.Zero);
+        var clear = PhysicsScene.Controller(world, new Vector3(0f, 0f, 100f));
+
+        cc.Move(new Vector3(length, 0f, 0f));
+        clear.Move(new Vector3(-length, 0f, 0f));
+
+        Assert.InRange(cc.transform.position.X, 3f - cc.radius - 0.05f, 3f - cc.radius + Tolerance);
+        Assert.Equal(-length, clear.transform.position.X, length * 1e-5f);
+    }
 }

@@ -7,21 +7,25 @@ namespace Tierway.Engine.Tests.Platform;
 
 public sealed class JsonFilePreferencesTests : IDisposable
 {
-    private readonly TempDir _dir = new();
-    private readonly Log _log = new(LogLevel.Debug, TextWriter.Null);
+    private readonly StoreSessions _sessions = new();
+    private readonly TempDir _dir;
+    private readonly Log _log;
 
-    public void Dispose() => _dir.Dispose();
+    public JsonFilePreferencesTests()
+    {
+        _dir = _sessions.Dir;
+        _log = _sessions.Log;
+    }
 
-    private string PrefsPath => _dir.File("prefs.json");
+    public void Dispose() => _sessions.Dispose();
 
-    private JsonFilePreferences Open(string? path = null) =>
-        JsonFilePreferences.Open(path ?? PrefsPath, _log, new FixedClock());
+    private string PrefsPath => _sessions.PrefsPath;
 
-    private string[] Warnings() =>
-        _log.Recent.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToArray();
+    private JsonFilePreferences Open(string? path = null) => _sessions.Open(path);
 
-    private string[] Siblings(string prefix) =>
-        Directory.GetFiles(_dir.Root, "prefs.json" + prefix + "*").Select(Path.GetFileName).ToArray()!;
+    private string[] Warnings() => _sessions.Warnings();
+
+    private string[] Siblings(string prefix) => _sessions.Siblings(prefix);
 
     public static TheoryData<string, string> Texts => new()
     {
@@ -123,7 +127,9 @@ public sealed class JsonFilePreferencesTests : IDisposable
         Assert.Equal(-7, prefs.GetInt("coin", -7));
         Assert.Equal("d", prefs.GetString("coin", "d"));
         Assert.Equal(2, prefs.GetInt("Level"));
-        Assert.Empty(Warnings());
+        var warning = Assert.Single(Warnings());
+        Assert.Contains("\"coin\"", warning);
+        Assert.Contains(PrefsPath, warning);
 
         prefs.SetInt("Level", 3);
         Assert.True(prefs.Flush());
@@ -138,16 +144,34 @@ public sealed class JsonFilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_value_of_the_other_type_reads_as_absent()
+    public void A_value_of_the_other_type_reads_as_absent_with_one_warning_per_key_and_the_file_kept()
     {
-        File.WriteAllText(PrefsPath, "{\"coin\": \"340\", \"Name\": 5}");
+        // Hand-edited: quoted numbers, a number where text belongs.
+        var original = "{\"Level\": \"7\", \"coin\": \"1234\", \"Name\": 5}";
+        File.WriteAllText(PrefsPath, original);
 
         var prefs = Open();
+        Assert.Empty(Warnings());
 
+        Assert.Equal(0, prefs.GetInt("Level"));
         Assert.Equal(0, prefs.GetInt("coin"));
-        Assert.Equal("340", prefs.GetString("coin"));
+        Assert.Equal(0, prefs.GetInt("coin"));
+        Assert.Equal("1234", prefs.GetString("coin"));
         Assert.Equal("", prefs.GetString("Name"));
         Assert.Equal(5, prefs.GetInt("Name"));
+
+        var warnings = Warnings();
+        Assert.Equal(3, warnings.Length);
+        Assert.Contains("\"Level\" is text (7)", warnings[0]);
+        Assert.Contains("\"coin\" is text (1234)", warnings[1]);
+        Assert.Contains("\"Name\" is a number (5)", warnings[2]);
+
+        prefs.SetInt("Level", 0);
+        prefs.SetInt("coin", 0);
+        Assert.True(prefs.Flush());
+        Assert.Equal(original, File.ReadAllText(_dir.File(Assert.Single(Siblings(".unread-")))));
+        Assert.Equal(0, Open().GetInt("Level", -1));
+        Assert.Empty(Warnings()[3..]);
     }
 
     public static TheoryData<string, byte[]> Damaged => new()
@@ -368,7 +392,7 @@ public sealed class JsonFilePreferencesTests : IDisposable
 
         Assert.False(prefs.HasKey("Name"), name);
         Assert.Equal(3, prefs.GetInt("Level"));
-        Assert.Empty(Warnings());
+        Assert.Contains("\"Name\"", Assert.Single(Warnings()));
         prefs.SetInt("Level", 4);
         Assert.True(prefs.Flush());
         Assert.Equal(content, File.ReadAllBytes(_dir.File("prefs.json.unread-" + FixedClock.Stamp)));

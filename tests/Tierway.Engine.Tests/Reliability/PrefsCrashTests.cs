@@ -37,7 +37,7 @@ public sealed class PrefsCrashTests : IDisposable
             Assert.True(stderr.Length == 0, $"kill {kill}: the child complained: {stderr}");
 
             var log = new Log(LogLevel.Debug, TextWriter.Null);
-            var prefs = JsonFilePreferences.Open(path, log);
+            using var prefs = JsonFilePreferences.Open(path, log);
             Assert.Empty(log.Recent);
             Assert.Empty(Directory.GetFiles(_dir.Root, "prefs.json.corrupt*"));
             Assert.Empty(Directory.GetFiles(_dir.Root, "prefs.json.unread*"));

@@ -37,9 +37,10 @@ public class CornerSealTests
 
         var body = runner.player.transform.position;
         Assert.True(body.Z > 59.5f, $"back in the first run at z {body.Z:0.00}");
-        // Still running along the new direction, not pinned against a kerb.
+        // Still running along the new direction, not pinned against a kerb (sliding along the
+        // sealed edge it may meet an obstacle by that kerb: its stop lasts 1.75 s).
         var before = body.X;
-        host.Advance(1f);
+        host.Advance(3f);
         Assert.True(runner.player.transform.position.X > before + 3f, $"the runner is stuck at {runner.player.transform.position} moving {runner.isMoving} turnOff {runner.turnOff} dir {runner.moveDirInt}");
     }
 }

@@ -76,6 +76,26 @@ public class LevelFlowTests
         Assert.False(Slot.Get(host.Canvas, "UICVS", 7).activeSelf);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 1, int.MaxValue, "T3")]
+    [InlineData(int.MaxValue, int.MaxValue, "T3")]
+    public void Winning_at_the_int_limit_keeps_the_last_level_rather_than_wrap(int stored, int next, string template)
+    {
+        var prefs = Fixture.ReturningPlayer();
+        prefs.SetInt(PrefKeys.Level, stored);
+        var host = Fixture.Boot(prefs);
+        host.Frame();
+
+        LevelManage.levelManage.LevelSave();
+        UIManager.uiManager.EndUI(0);
+        host.Click(host.NextButton);
+        host.Frame();
+
+        Assert.Equal(next, prefs.GetInt(PrefKeys.Level));
+        Assert.Equal(template, LevelManage.levelManage.thisLevel!.name);
+        Assert.Equal("Level" + (next + 1L), LevelText(host));
+    }
+
     [Fact]
     public void Retry_reloads_the_same_template_and_leaves_the_stored_level()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tierway.Engine.Physics;
 using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
 using static Tierway.Game.Tests.Items.ItemFixture;
@@ -36,6 +37,27 @@ public class ContactStateTests
         Assert.Equal(50, Popularity.popularity.tarPopularityCount);
         Assert.Equal(6, StackSlot(0).childCount);
         Assert.False(PlayerMove.playerMove.isMoving);
+    }
+
+    [Fact]
+    public void A_display_group_knocked_off_without_a_body_gets_one_and_falls()
+    {
+        // Tier 3 drops to 2 (a gate that jumped two tiers left slot 2 with its display groups only).
+        var host = Boot((w, root) => Obstacle(w, root, 3f, -20), Fifty);
+        RaiseTier(3);
+        Fill(host.World, 3, 2);
+        var display = StackSlot(2).GetChild(1).gameObject;
+        Assert.Null(display.GetComponent<Rigidbody>());
+        Start(host);
+        RunUntil(host, () => host.Haptics.TotalCount > 0);
+
+        Assert.Equal(2, Popularity.popularity.colthesNow);
+        Assert.Same(Slot.Tagged(host.World, Tags.LevelContainer).transform, display.transform.parent);
+        var body = Assert.IsType<Rigidbody>(display.GetComponent<Rigidbody>());
+        Assert.True(body.enabled && body.useGravity);
+        float y = display.transform.position.Y;
+        for (int i = 0; i < 25; i++) host.Frame(Step);
+        Assert.True(display.transform.position.Y < y - 0.5f, $"the display group stayed at {display.transform.position.Y} (from {y})");
     }
 
     [Theory]

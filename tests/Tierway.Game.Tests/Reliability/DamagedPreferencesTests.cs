@@ -56,7 +56,7 @@ public sealed class DamagedPreferencesTests : IDisposable
         Assert.True(host.World.Time.frameCount > 100);
 
         // The damaged bytes survive under another name, and the main file is readable again.
-        var kept = Directory.GetFiles(_folder.Dir, "prefs.json.*").Where(f => !f.EndsWith(".bak", StringComparison.Ordinal) && !f.EndsWith(".tmp", StringComparison.Ordinal)).ToArray();
+        var kept = Directory.GetFiles(_folder.Dir, "prefs.json.*").Where(f => !f.EndsWith(".bak", StringComparison.Ordinal) && !f.EndsWith(".tmp", StringComparison.Ordinal) && !f.EndsWith(".lock", StringComparison.Ordinal)).ToArray();
         Assert.Contains(kept, f => File.ReadAllBytes(f).AsSpan().SequenceEqual(bytes));
         Assert.True(prefs.Flush());
         using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));

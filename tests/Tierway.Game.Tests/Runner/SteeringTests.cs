@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tierway.Engine.Scene;
+using Tierway.Game.Tests.Hosting;
 
 namespace Tierway.Game.Tests.Runner;
 
@@ -32,6 +33,27 @@ public class SteeringTests
         // offset 75 × step 0.02 × speed 0.3, then the press point closes 0.4 of the gap each step
         Assert.Equal(0.45f, moves[0], 4);
         for (int i = 1; i < moves.Length; i++) Assert.Equal(moves[i - 1] * 0.6f, moves[i], 4);
+    }
+
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(40f, false)]
+    [InlineData(2f, true)]
+    [InlineData(1e6f, true)]
+    public void The_sideways_move_has_no_limit_of_its_own_and_a_kerb_stops_it(float screens, bool kerb)
+    {
+        // A kerb-thin wall 2 units to the runner's right, when asked for.
+        Action<World, GameObject>? wall = (w, root) => Fixture.Solid(w, root, "Kerb", new Vector3(2.15f, 0.5f, 0f), new Vector3(0.3f, 1f, 400f));
+        var s = new RunnerScene(kerb ? wall : null);
+        var (x, y) = StartAndPress(s);
+        s.Host.Input.MoveTo(x + s.Width * screens, y);
+        float before = s.Body.X;
+        s.Frame();
+
+        // offset 750 per screen width × step 0.02 × speed 0.3
+        float unbounded = screens * 750f * 0.02f * 0.3f;
+        if (kerb) Assert.InRange(s.Body.X, 1f, 2f);
+        else Assert.Equal(unbounded, s.Body.X - before, unbounded * 1e-4f);
     }
 
     [Theory]

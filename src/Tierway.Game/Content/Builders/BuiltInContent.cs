@@ -14,5 +14,6 @@ public static class BuiltInContent
         ItemEffect = ItemEffectTemplate.Template(),
         GainText = GainTextTemplate.Template(),
         FirstRunScreen = FirstRunScreenBuilder.Build,
+        InitGame = new[] { LoadingBarBuilder.Template(), DragHintBuilder.Template() },
     };
 }

@@ -21,9 +21,14 @@ public static class CanvasBuilder
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
-    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The start button's centre from the screen's centre: in the upper half, clear of the runner.</summary>
+    public static readonly Vector2 StartButtonPosition = new(0f, 320f);
 
     private static readonly Rgba PanelColor = new(0f, 0f, 0f, 0.45f);
+    // The name and coin pills stay solid, so nothing of the sky shows through them.
+    private static readonly Rgba PillColor = Rgb(30, 38, 84, 240);
     private static readonly Rgba Outline = new(0f, 0f, 0f, 0.85f);
     private static readonly Rgba Gold = Rgb(255, 210, 60);
 
@@ -54,7 +59,8 @@ public static class CanvasBuilder
         var levelText = Widget(world, "LevelText", level.transform, Vector2.Zero, new Vector2(300f, 70f));
         AddText(levelText, "Level1", 48f, Rgba.White, Outline);
 
-        BigButton(world, r, "StartButton", BottomCentre, new Vector2(0f, 360f), new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");
+        // Above the runner, over the track ahead, so the character stays in sight before the run.
+        BigButton(world, r, "StartButton", Centre, StartButtonPosition, new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");
 
         BuildEndPanel(world, r);
         BuildRetryPanel(world, r);
@@ -65,7 +71,7 @@ public static class CanvasBuilder
     private static void BuildCoinCounter(World world, Transform root)
     {
         var group = Widget(world, "CoinCounter", root, TopRight, new Vector2(-130f, -64f), new Vector2(220f, 68f));
-        AddImage(group, PanelColor, cornerRadius: 34f);
+        AddImage(group, PillColor, cornerRadius: 34f);
         var icon = Widget(world, "CoinIcon", group.transform, new Vector2(-72f, 0f), new Vector2(56f, 56f));
         AddImage(icon, Rgba.White, "coin");
         var text = Widget(world, "CoinText", group.transform, new Vector2(28f, 0f), new Vector2(140f, 56f));
@@ -75,14 +81,17 @@ public static class CanvasBuilder
     private static void BuildProfile(World world, Transform root)
     {
         var group = Widget(world, "Profile", root, TopLeft, new Vector2(150f, -64f), new Vector2(260f, 76f));
-        AddImage(group, PanelColor, cornerRadius: 38f);
+        AddImage(group, PillColor, cornerRadius: 38f);
         var avatar = Widget(world, "Avatar", group.transform, new Vector2(-92f, 0f), new Vector2(66f, 66f));
         AddImage(avatar, Rgba.White, "avatar0", cornerRadius: 33f);
         var name = Widget(world, "Name", avatar.transform, new Vector2(128f, 0f), new Vector2(170f, 50f));
         AddText(name, "You", 32f, Rgba.White, Outline, align: TextAlign.Left);
     }
 
-    /// <summary><c>UICVS</c> 7: dims the scene; 7/0 next button, 7/1 and 7/2 titles, 7/3/0 the coins gained.</summary>
+    /// <summary>
+    /// <c>UICVS</c> 7: dims the scene; 7/0 next button, 7/1 and 7/2 titles, 7/3/0 the coins gained,
+    /// 7/3/2 the count-up's stand-in label, 7/4 the multiplier stamp.
+    /// </summary>
     private static void BuildEndPanel(World world, Transform root)
     {
         var panel = ResultPanel(world, root, "EndPanel", new Rgba(0f, 0f, 0.05f, 0.6f), "NextButton", Rgb(60, 200, 90), "NEXT");
@@ -97,6 +106,21 @@ public static class CanvasBuilder
         AddText(gainText, "0", 64f, Gold, Outline);
         var coin = Widget(world, "GainCoin", gain.transform, new Vector2(-130f, 0f), new Vector2(72f, 72f));
         AddImage(coin, Rgba.White, "coin");
+        var count = Widget(world, "CountText", gain.transform, new Vector2(30f, 0f), new Vector2(260f, 90f));
+        var countText = AddText(count, "0", 64f, Gold, Outline);
+        countText.enabled = false;
+        var badge = Widget(world, "Multiplier", p, new Vector2(0f, -100f), new Vector2(210f, 110f));
+        AddImage(badge, Rgb(255, 120, 40), cornerRadius: 55f);
+        var badgeLabel = Widget(world, "Text", badge.transform, Vector2.Zero, new Vector2(210f, 96f));
+        var badgeText = AddText(badgeLabel, "x1", 76f, Rgba.White, Outline);
+        badge.SetActive(false);
+        panel.AddComponent(new EndCountUp
+        {
+            gainText = gainText.GetComponent<Text>()!,
+            countText = countText,
+            badge = badge,
+            badgeText = badgeText,
+        });
         panel.SetActive(false);
     }
 

@@ -238,31 +238,7 @@ internal static class LevelBuilder
         Visual(world, "Burst", fx, new Vector3(0f, 1.2f, 0f), new Vector3(0.9f, 0.9f, 0.9f), new Rgba(1f, 0.15f, 0.1f, 0.75f), PrimitiveShape.Sphere);
         Visual(world, "Spark", fx, new Vector3(0.45f, 1.7f, 0f), new Vector3(0.3f, 0.3f, 0.3f), new Rgba(1f, 0.9f, 0.1f), PrimitiveShape.Sphere);
 
-        switch (item.Look)
-        {
-            case "bin":
-                Mesh(go, PrimitiveShape.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(0.75f, 1f, 0.75f), new Rgba(0.25f, 0.27f, 0.3f));
-                Visual(world, "Lid", go, new Vector3(0f, 1.05f, 0f), new Vector3(0.85f, 0.1f, 0.85f), new Rgba(0.12f, 0.13f, 0.15f), PrimitiveShape.Cylinder);
-                break;
-            case "puddle":
-                Mesh(go, PrimitiveShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.3f, 0.04f, 1.1f), new Rgba(0.3f, 0.2f, 0.35f));
-                Visual(world, "Stain", go, new Vector3(0.35f, 0.03f, 0.3f), new Vector3(0.6f, 0.04f, 0.5f), new Rgba(0.22f, 0.14f, 0.26f), PrimitiveShape.Cylinder);
-                break;
-            case "thief":
-                Mesh(go, PrimitiveShape.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.55f, 1.2f, 0.45f), new Rgba(0.12f, 0.12f, 0.15f));
-                Visual(world, "Head", go, new Vector3(0f, 1.45f, 0f), new Vector3(0.45f, 0.45f, 0.45f), new Rgba(0.12f, 0.12f, 0.15f), PrimitiveShape.Sphere);
-                Visual(world, "Mask", go, new Vector3(0f, 1.5f, 0.2f), new Vector3(0.46f, 0.12f, 0.1f), new Rgba(0.85f, 0.1f, 0.1f));
-                break;
-            case "dog":
-                Mesh(go, PrimitiveShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(0.4f, 0.4f, 0.8f), new Rgba(0.45f, 0.3f, 0.2f));
-                Visual(world, "Head", go, new Vector3(0f, 0.75f, 0.45f), new Vector3(0.32f, 0.32f, 0.36f), new Rgba(0.4f, 0.26f, 0.17f));
-                Visual(world, "Collar", go, new Vector3(0f, 0.62f, 0.3f), new Vector3(0.34f, 0.08f, 0.1f), new Rgba(0.85f, 0.1f, 0.1f));
-                break;
-            default:
-                Mesh(go, PrimitiveShape.Cone, new Vector3(0f, 0.5f, 0f), new Vector3(0.6f, 1f, 0.6f), new Rgba(0.9f, 0.22f, 0.08f));
-                Visual(world, "Base", go, new Vector3(0f, 0.04f, 0f), new Vector3(0.8f, 0.08f, 0.8f), new Rgba(0.15f, 0.15f, 0.15f));
-                break;
-        }
+        HazardArt.Obstacle(world, go, item.Look);
     }
 
     private static void Watcher(World world, GameObject run, LevelItem item, Vector3 pos)
@@ -280,13 +256,7 @@ internal static class LevelBuilder
         Visual(world, "Heart", fx, new Vector3(0f, 2.2f, 0f), new Vector3(0.35f, 0.35f, 0.35f), new Rgba(1f, 0.3f, 0.55f), PrimitiveShape.Sphere);
         Visual(world, "Heart2", fx, new Vector3(0.35f, 2.45f, 0f), new Vector3(0.25f, 0.25f, 0.25f), new Rgba(1f, 0.3f, 0.55f), PrimitiveShape.Sphere);
 
-        var shirt = item.Look == "fan" ? new Rgba(0.45f, 0.75f, 1f) : new Rgba(1f, 0.85f, 0.3f);
-        Mesh(go, PrimitiveShape.Cylinder, new Vector3(0f, 0.65f, 0f), new Vector3(0.5f, 1.3f, 0.45f), shirt);
-        Visual(world, "Head", go, new Vector3(0f, 1.55f, 0f), new Vector3(0.42f, 0.42f, 0.42f), SkinTone, PrimitiveShape.Sphere);
-        if (item.Look == "reporter")
-            Visual(world, "Camera", go, new Vector3(0f, 1.55f, 0.3f), new Vector3(0.35f, 0.25f, 0.25f), new Rgba(0.1f, 0.1f, 0.1f));
-        else
-            Visual(world, "Sign", go, new Vector3(0.4f, 1.7f, 0.1f), new Vector3(0.5f, 0.35f, 0.04f), new Rgba(1f, 0.4f, 0.7f));
+        HazardArt.Watcher(world, go, item.Look);
     }
 
     private static void Special(World world, GameObject run, LevelItem item, Vector3 pos)

@@ -6,21 +6,44 @@ using Tierway.Engine.UI;
 namespace Tierway.Game;
 
 /// <summary>
-/// Builds a one-off loading bar under <paramref name="parent"/> (a widget of a screen-space
-/// canvas): it fills in about 100 frames and then removes itself.
+/// A one-off loading bar: it fills in about 100 frames and then removes itself. The game's start
+/// shows one under the level label (<see cref="Template"/>); <see cref="Build"/> puts one under any
+/// widget of a screen-space canvas.
 /// </summary>
 public static class LoadingBarBuilder
 {
+    /// <summary>Above the game's canvas, below the first-run screen.</summary>
+    public const int SortingOrder = 5;
+
+    /// <summary>Under the level label, clear of the runner and the start button.</summary>
+    public static readonly Vector2 StartPosition = new(0f, 440f);
+
+    private static readonly Vector2 Size = new(360f, 22f);
+
+    /// <summary>The start's loading bar: its own canvas, removed whole once the bar is full.</summary>
+    public static Template Template() => new("LoadingBar", world =>
+    {
+        var root = ScreenWidgets.Canvas(world, "LoadingBar", SortingOrder);
+        Fill(world, root, StartPosition, Size);
+        return root;
+    });
+
     public static GameObject Build(World world, GameObject parent, Vector2 position)
     {
         var size = new Vector2(480f, 28f);
         var root = ScreenWidgets.Rect(world, "LoadingBar", parent, position, size);
-        var track = ScreenWidgets.Image(world, "Bar", root, Vector2.Zero, size, Rgba.FromBytes(0x00, 0x00, 0x00, 0x60), cornerRadius: size.Y * 0.5f);
+        Fill(world, root, Vector2.Zero, size);
+        return root;
+    }
+
+    /// <summary>Gives <paramref name="root"/> the bar as child 0 and the component that fills it.</summary>
+    private static void Fill(World world, GameObject root, Vector2 position, Vector2 size)
+    {
+        var track = ScreenWidgets.Image(world, "Bar", root, position, size, Rgba.FromBytes(0x00, 0x00, 0x00, 0x60), cornerRadius: size.Y * 0.5f);
         var fill = ScreenWidgets.Image(world, "Fill", track.gameObject, Vector2.Zero, size, Rgba.FromBytes(0xFF, 0xD4, 0x3B), cornerRadius: size.Y * 0.5f);
         track.raycastTarget = false;
         fill.raycastTarget = false;
         track.gameObject.AddComponent(new Slider { fillRect = fill.gameObject.GetComponent<RectTransform>() });
         root.AddComponent(new StartSlider());
-        return root;
     }
 }

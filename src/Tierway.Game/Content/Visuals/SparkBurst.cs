@@ -6,7 +6,7 @@ namespace Tierway.Game;
 /// <summary>
 /// Flings the children of its object outward on fixed, evenly spread paths and shrinks them to
 /// nothing over <see cref="duration"/> seconds. The paths draw no random numbers, so the effect
-/// never shifts the game's random sequence.
+/// never shifts the game's random sequence. With reduced motion only every other fleck shows.
 /// </summary>
 public sealed class SparkBurst : Component
 {
@@ -17,6 +17,7 @@ public sealed class SparkBurst : Component
     private Vector3[] _directions = Array.Empty<Vector3>();
     private Vector3[] _sizes = Array.Empty<Vector3>();
     private float _elapsed;
+    private GameSettings? _settings;
 
     public float Elapsed => _elapsed;
 
@@ -53,10 +54,13 @@ public sealed class SparkBurst : Component
         float u = duration > 0f ? _elapsed / duration : 1f;
         float outward = 1f - (1f - u) * (1f - u);
         float shrink = 1f - u;
+        // Effects may be made before the settings; look until they are there.
+        _settings ??= SettingsPanel.SettingsIn(World);
+        bool fewer = _settings is { ReducedMotion: true };
         for (int i = 0; i < _flecks.Length; i++)
         {
             _flecks[i].localPosition = _directions[i] * (reach * outward);
-            _flecks[i].localScale = _sizes[i] * shrink;
+            _flecks[i].localScale = fewer && (i & 1) == 1 ? Vector3.Zero : _sizes[i] * shrink;
         }
     }
 }

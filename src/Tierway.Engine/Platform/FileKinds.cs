@@ -1,0 +1,86 @@
+using System.Runtime.InteropServices;
+
+namespace Tierway.Engine.Platform;
+
+/// <summary>
+/// The type of a file, asked of the C library's stat before the file is opened: the base
+/// library opens a pipe without waiting for nothing and reports devices as ordinary files.
+/// Where the layout of stat's result is not known here, the answer is <see cref="FileKind.Unknown"/>.
+/// </summary>
+public static partial class FileKinds
+{
+    private const int TypeMask = 0xF000;
+    private const int RegularType = 0x8000;
+    private const int DirectoryType = 0x4000;
+    private const int NoEntry = 2;
+    private const int NotDirectory = 20;
+
+    // Offset of st_mode in struct stat, and whether it is 16 bits wide; -1 where not known.
+    private static readonly (int Offset, bool Narrow) ModeField = FindModeField();
+
+    /// <summary>What <paramref name="path"/> names, following symbolic links.</summary>
+    public static FileKind Of(string path)
+    {
+        if (ModeField.Offset < 0)
+        {
+            if (Directory.Exists(path)) return FileKind.Directory;
+            return File.Exists(path) ? FileKind.Unknown : FileKind.Missing;
+        }
+
+        Span<byte> buffer = stackalloc byte[512];
+        buffer.Clear();
+        int rc;
+        try
+        {
+            rc = Stat(path, ref MemoryMarshal.GetReference(buffer));
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return Path.Exists(path) ? FileKind.Unknown : FileKind.Missing;
+        }
+
+        if (rc != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            return errno is NoEntry or NotDirectory ? FileKind.Missing : FileKind.Unknown;
+        }
+
+        int mode = ModeField.Narrow
+            ? BitConverter.ToUInt16(buffer.Slice(ModeField.Offset, 2))
+            : (int)BitConverter.ToUInt32(buffer.Slice(ModeField.Offset, 4));
+        return (mode & TypeMask) switch
+        {
+            RegularType => FileKind.Regular,
+            DirectoryType => FileKind.Directory,
+            _ => FileKind.Special,
+        };
+    }
+
+    private static (int, bool) FindModeField()
+    {
+        var arch = RuntimeInformation.ProcessArchitecture;
+        if (OperatingSystem.IsLinux())
+        {
+            return arch switch
+            {
+                Architecture.X64 => (24, false),
+                Architecture.Arm64 or Architecture.RiscV64 or Architecture.LoongArch64 => (16, false),
+                _ => (-1, false),
+            };
+        }
+
+        if (OperatingSystem.IsMacOS() && arch is Architecture.X64 or Architecture.Arm64) return (4, true);
+        return (-1, false);
+    }
+
+    private static int Stat(string path, ref byte buffer) =>
+        OperatingSystem.IsMacOS() && RuntimeInformation.ProcessArchitecture == Architecture.X64
+            ? StatInode64(path, ref buffer)
+            : StatPlain(path, ref buffer);
+
+    [LibraryImport("libc", EntryPoint = "stat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int StatPlain(string path, ref byte buffer);
+
+    [LibraryImport("libc", EntryPoint = "stat$INODE64", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int StatInode64(string path, ref byte buffer);
+}

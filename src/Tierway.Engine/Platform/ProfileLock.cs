@@ -1,0 +1,51 @@
+namespace Tierway.Engine.Platform;
+
+/// <summary>
+/// An advisory lock on a file beside the preferences (<c>prefs.json.lock</c>), held while a store
+/// is open, so two running games never write one profile over each other. The lock file itself
+/// is never written nor removed (removing it would let a third game lock a new file while the
+/// first still holds the old one).
+/// </summary>
+internal sealed class ProfileLock : IDisposable
+{
+    // What the base library reports for a file another process has locked: a sharing violation
+    // on Windows, the flock's EWOULDBLOCK on Linux and macOS.
+    private static readonly int[] Busy = [unchecked((int)0x80070020), 11, 35];
+    private readonly FileStream _stream;
+
+    private ProfileLock(FileStream stream) => _stream = stream;
+
+    public enum Outcome
+    {
+        Taken,
+        InUse,
+
+        /// <summary>No lock file can be made here (a read-only folder, a link in its place): play on unlocked.</summary>
+        Unavailable,
+    }
+
+    public static Outcome TryTake(string path, out ProfileLock? taken)
+    {
+        taken = null;
+        try
+        {
+            // A link planted at the name is not followed into someone else's file.
+            if (new FileInfo(path).LinkTarget is not null) return Outcome.Unavailable;
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // FileShare.None takes an exclusive, non-blocking flock on Unix and a share lock on Windows.
+            taken = new ProfileLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0));
+            return Outcome.Taken;
+        }
+        catch (IOException ex) when (Array.IndexOf(Busy, ex.HResult) >= 0)
+        {
+            return Outcome.InUse;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Outcome.Unavailable;
+        }
+    }
+
+    public void Dispose() => _stream.Dispose();
+}

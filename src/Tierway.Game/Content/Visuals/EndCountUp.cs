@@ -1,0 +1,120 @@
+using System.Globalization;
+using Tierway.Engine.Scene;
+using Tierway.Engine.UI;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// The end panel's count-up, look only: each time the panel opens, a stand-in label counts the
+/// level's coins up from 0 while the panel's own gain text (set by the game, never touched here)
+/// is hidden; with a multiplier above 1 it first counts to the coins before the multiplier, then
+/// stamps "x3" (or whichever was reached) and counts on to the gain. At the end the stand-in goes
+/// and the game's text shows, exactly as it was set.
+/// </summary>
+public sealed class EndCountUp : Component
+{
+    /// <summary>Pause between the first count and the multiplied one, while the stamp lands.</summary>
+    public const float StampSeconds = 0.4f;
+    public const float SecondCountSeconds = 0.5f;
+
+    public Text gainText = null!;
+    public Text countText = null!;
+    public GameObject badge = null!;
+    public Text badgeText = null!;
+
+    private readonly List<EndStep> _steps = new();
+    private readonly char[] _chars = new char[12];
+    private long _lastFrame = long.MinValue;
+    private int _target, _base, _multiplier;
+    private float _t, _first;
+    private bool _counting;
+    private GameSettings? _settings;
+
+    /// <summary>True while the stand-in label is counting.</summary>
+    public bool Counting => _counting;
+
+    /// <summary>Seconds the first count takes: longer for bigger sums, within a second and a quarter.</summary>
+    public static float FirstCountSeconds(int coins) => 0.6f + MathF.Min(0.6f, Math.Abs(coins) / 500f);
+
+    // Late, so the frame that opens the panel already shows the count at 0.
+    public override void LateUpdate()
+    {
+        long frame = World.Time.frameCount;
+        bool opened = frame != _lastFrame + 1;
+        _lastFrame = frame;
+        if (opened) Begin();
+        else if (_counting) Step(Time.deltaTime);
+    }
+
+    private void Begin()
+    {
+        _settings ??= SettingsPanel.SettingsIn(World);
+        _counting = int.TryParse(gainText.chars, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _target);
+        _multiplier = Multiplier();
+        _base = _multiplier > 1 && _target % _multiplier == 0 ? _target / _multiplier : _target;
+        _first = FirstCountSeconds(_base);
+        _t = 0f;
+        badge.SetActive(false);
+        if (_multiplier >= 0)
+        {
+            _chars[0] = 'x';
+            _multiplier.TryFormat(_chars.AsSpan(1), out int n, default, CultureInfo.InvariantCulture);
+            badgeText.SetText(_chars.AsSpan(0, n + 1));
+        }
+        gainText.enabled = !_counting;
+        countText.enabled = _counting;
+        if (_counting) Show(0);
+    }
+
+    private int Multiplier()
+    {
+        var level = LevelManage.levelManage?.thisLevel;
+        if (level is null || level.IsDestroyed) return -1;
+        _steps.Clear();
+        level.GetComponentsInChildren(_steps);
+        return FinishMultiplier.TryReached(_steps, out int m) ? m : -1;
+    }
+
+    private void Step(float dt)
+    {
+        _t += dt;
+        bool second = _base != _target;
+        float stampAt = _first;
+        float end = second ? _first + StampSeconds + SecondCountSeconds : _first + StampSeconds * 0.5f;
+        if (_t >= stampAt && _multiplier >= 0 && !badge.activeSelf)
+        {
+            badge.SetActive(true);
+            World.Audio.Play(SoundCues.DoorPass);
+        }
+        if (badge.activeSelf)
+        {
+            // The stamp lands big and settles; held still with reduced motion.
+            float k = _settings is { ReducedMotion: true } ? 1f : 1f + 0.6f * MathF.Max(0f, 1f - (_t - stampAt) / 0.25f);
+            badge.transform.localScale = new System.Numerics.Vector3(k, k, 1f);
+        }
+        if (_t >= end)
+        {
+            _counting = false;
+            countText.enabled = false;
+            gainText.enabled = true;
+            World.Audio.Play(SoundCues.Coin);
+            return;
+        }
+        if (_t < _first) Show(Lerp(0, _base, _t / _first));
+        else if (!second || _t < _first + StampSeconds) Show(_base);
+        else Show(Lerp(_base, _target, (_t - _first - StampSeconds) / SecondCountSeconds));
+    }
+
+    private static int Lerp(int from, int to, float u)
+    {
+        u = Math.Clamp(u, 0f, 1f);
+        float eased = 1f - (1f - u) * (1f - u);
+        return from + (int)MathF.Round((to - from) * eased);
+    }
+
+    private void Show(int value)
+    {
+        value.TryFormat(_chars, out int n, default, CultureInfo.InvariantCulture);
+        countText.SetText(_chars.AsSpan(0, n));
+    }
+}

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Tierway.Desktop.Tests.Support;
+using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Platform;
+
+namespace Tierway.Desktop.Tests;
+
+/// <summary>
+/// The real game playing three levels is killed at each step of its saves in turn (the n-th
+/// fsync, the n-th rename), by the kernel's syscall tracer, until a run gets through unkilled.
+/// Every time the file left must parse, and its coins must be those of the level it holds:
+/// a won level's coins never stay without the level (replaying would pay them again).
+/// </summary>
+public sealed class WinCrashTests : IDisposable
+{
+    private const int Levels = 3;
+    private readonly string _dir = Directory.CreateTempSubdirectory("tierway-wincrash-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Strace() =>
+        new[] { "/usr/bin/strace", "/bin/strace" }.FirstOrDefault(File.Exists)
+        ?? throw new Xunit.Sdk.XunitException("strace is needed for the crash tests (apt-get install strace)");
+
+    /// <summary>Plays <see cref="Levels"/> levels on a fresh file; with a syscall, killed at its n-th call. The exit code and stdout.</summary>
+    private (int Code, string StdOut, string Prefs) Play(string run, string? syscall = null, int n = 0)
+    {
+        var folder = Path.Combine(_dir, run);
+        Directory.CreateDirectory(folder);
+        var prefs = Path.Combine(folder, "prefs.json");
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
+        psi.Environment.Remove("DISPLAY");
+        if (syscall is null)
+        {
+            psi.FileName = ProgramRunner.Dotnet;
+        }
+        else
+        {
+            psi.FileName = Strace();
+            foreach (var a in new[] { "-f", "-qq", "-o", "/dev/null", "-e", "trace=" + syscall, "-e", $"inject={syscall}:signal=KILL:when={n}", ProgramRunner.Dotnet })
+                psi.ArgumentList.Add(a);
+        }
+        foreach (var a in new[] { ProgramRunner.Dll, "--headless", "--autoplay", "--levels", Levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--json", "--prefs", prefs })
+            psi.ArgumentList.Add(a);
+
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        Assert.True(stderr.Result.Length == 0 || process.ExitCode != 0, stderr.Result);
+        return (process.ExitCode, stdout.Result, prefs);
+    }
+
+    [Fact]
+    public void A_kill_at_any_save_step_of_a_won_level_keeps_coins_and_level_together()
+    {
+        // The balances the uninterrupted game stores: 0 at level 0, then after each won level.
+        var (code, stdout, _) = Play("reference");
+        Assert.Equal(0, code);
+        var valid = new List<(int Level, int Coin)> { (0, 0) };
+        foreach (var line in stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).SkipLast(1))
+        {
+            var report = JsonDocument.Parse(line).RootElement;
+            Assert.Equal("won", report.GetProperty("result").GetString());
+            valid.Add((valid.Count, valid[^1].Coin + report.GetProperty("coinsGained").GetInt32()));
+        }
+        Assert.Equal(Levels + 1, valid.Count);
+        Assert.True(valid[1].Coin > 0, "the first level paid nothing: the test would show nothing");
+
+        int kills = 0;
+        var seen = new HashSet<(int, int)>();
+        foreach (var syscall in new[] { "fsync", "rename" })
+        {
+            for (int n = 1; ; n++)
+            {
+                var killed = Play($"{syscall}-{n}", syscall, n);
+                if (killed.Code == 0) break;
+                Assert.True(killed.Code == 137, $"{syscall} {n}: exit {killed.Code}");
+                Assert.True(n < 100, "the kills never ended");
+                kills++;
+
+                foreach (var file in new[] { killed.Prefs, killed.Prefs + ".bak" })
+                {
+                    if (!File.Exists(file)) continue;
+                    var log = new Log(LogLevel.Debug, TextWriter.Null);
+                    using var prefs = JsonFilePreferences.Open(file, log);
+                    Assert.True(log.Recent.Count == 0, $"{syscall} {n}: {file}: {string.Join("; ", log.Recent.Select(e => e.Message))}");
+                    if (!prefs.HasKey("coin") || !prefs.HasKey("Level")) continue;
+                    var stored = (prefs.GetInt("Level"), prefs.GetInt("coin"));
+                    Assert.True(valid.Contains(stored), $"{syscall} {n}: {file} holds level {stored.Item1} with {stored.Item2} coins; valid: {string.Join(", ", valid)}");
+                    if (file == killed.Prefs) seen.Add(stored);
+                }
+            }
+        }
+
+        // Every stage was cut at least once, with each won level but the last on disk (a kill lands
+        // before its syscall runs, and after the last level's rename nothing more is written).
+        Assert.True(kills >= 4 * Levels, $"only {kills} kill points");
+        Assert.All(valid.Skip(1).SkipLast(1), v => Assert.Contains(v, seen));
+    }
+}

@@ -1,0 +1,201 @@
+using System.Text;
+using Tierway.Engine.Platform;
+
+namespace Tierway.Engine.Tests.Platform;
+
+/// <summary>
+/// The preferences file in a setup that is out to hurt it: a device or pipe in its place, links
+/// planted at the names a save uses, a read-only file, a huge file, a second game on the profile.
+/// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class HostileFilesTests : IDisposable
+{
+    private readonly StoreSessions _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    private string PrefsPath => _s.PrefsPath;
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("socket")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("link to /dev/null")]
+    public void A_device_pipe_or_socket_is_played_without_saving_and_left_in_place(string kind)
+    {
+        using var made = SpecialFiles.Make(kind, PrefsPath);
+        var before = Directory.GetFileSystemEntries(_s.Dir.Root).Order().ToArray();
+
+        // A pipe would block a plain open, /dev/zero fill the memory: neither may happen.
+        var prefs = _s.Open();
+        prefs.SetInt("Level", 3);
+
+        Assert.Equal(3, prefs.GetInt("Level"));
+        Assert.False(prefs.Saves);
+        Assert.False(prefs.Flush());
+        Assert.Equal(FileKind.Special, FileKinds.Of(PrefsPath));
+        Assert.Equal(before, Directory.GetFileSystemEntries(_s.Dir.Root).Order().ToArray());
+        var warning = Assert.Single(_s.Warnings());
+        Assert.Contains("not a regular file", warning);
+        Assert.Contains("playing without saving", warning);
+    }
+
+    [Fact]
+    public void Dev_null_is_neither_moved_nor_replaced()
+    {
+        var prefs = _s.Open("/dev/null");
+        prefs.SetInt("coin", 5);
+
+        Assert.False(prefs.Flush());
+        Assert.Equal(FileKind.Special, FileKinds.Of("/dev/null"));
+        Assert.DoesNotContain(Directory.GetFiles("/dev"), f => f.StartsWith("/dev/null.", StringComparison.Ordinal));
+        Assert.Single(_s.Warnings());
+    }
+
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".bak")]
+    [InlineData(".bak.tmp")]
+    [InlineData(".lock")]
+    public void A_link_planted_at_a_name_the_save_uses_is_never_written_through(string suffix)
+    {
+        var victim = _s.Dir.File("victim");
+        File.WriteAllText(victim, "someone else's file");
+        var first = _s.Open();
+        first.SetInt("Level", 1);
+        Assert.True(first.Flush());
+        // Planted while the game runs, as another user of a shared folder could.
+        if (File.Exists(PrefsPath + suffix)) File.Delete(PrefsPath + suffix);
+        File.CreateSymbolicLink(PrefsPath + suffix, victim);
+
+        first.SetInt("Level", 2);
+        Assert.True(first.Flush());
+        var next = _s.Open();
+        next.SetInt("Level", 3);
+        Assert.True(next.Flush());
+
+        Assert.Equal("someone else's file", File.ReadAllText(victim));
+        Assert.Equal(3, _s.Open().GetInt("Level"));
+        Assert.Equal(2, JsonFilePreferences.Open(PrefsPath + ".bak", _s.Log).GetInt("Level"));
+        Assert.Null(new FileInfo(PrefsPath + ".bak").LinkTarget);
+    }
+
+    [Fact]
+    public void A_read_only_file_keeps_saving_and_the_backup_is_replaced_never_rewritten()
+    {
+        var prefs = _s.Open();
+        prefs.SetInt("Level", 1);
+        Assert.True(prefs.Flush());
+        prefs.SetInt("Level", 2);
+        Assert.True(prefs.Flush());
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.SetUnixFileMode(prefs.BackupPath, UnixFileMode.UserRead);
+        // A second name for the old backup: a copy written in place would change it too.
+        var oldBackup = _s.Dir.File("old-backup");
+        SpecialFiles.HardLink(prefs.BackupPath, oldBackup);
+
+        for (int level = 3; level <= 5; level++)
+        {
+            prefs.SetInt("Level", level);
+            Assert.True(prefs.Flush(), $"level {level}");
+        }
+
+        Assert.Equal(5, _s.Open().GetInt("Level"));
+        Assert.Equal(4, JsonFilePreferences.Open(prefs.BackupPath, _s.Log).GetInt("Level"));
+        Assert.Equal(1, JsonFilePreferences.Open(oldBackup, _s.Log).GetInt("Level"));
+        Assert.True((File.GetUnixFileMode(prefs.BackupPath) & UnixFileMode.UserWrite) != 0);
+        Assert.Empty(_s.Siblings(".tmp"));
+        Assert.Empty(_s.Siblings(".bak.tmp"));
+    }
+
+    [Theory]
+    [InlineData(JsonFilePreferences.MaxFileBytes, true)]
+    [InlineData(JsonFilePreferences.MaxFileBytes + 1, false)]
+    [InlineData(8 * JsonFilePreferences.MaxFileBytes, false)]
+    public void A_file_larger_than_the_limit_is_damaged_and_kept_aside(int size, bool loads)
+    {
+        var head = "{\"Level\": 7, \"pad\": \"";
+        var text = head + new string('x', size - head.Length - 2) + "\"}";
+        Assert.Equal(size, Encoding.UTF8.GetByteCount(text));
+        File.WriteAllText(PrefsPath + ".bak", "{\"Level\": 6}");
+        File.WriteAllText(PrefsPath, text);
+
+        var prefs = _s.Open();
+
+        Assert.Equal(loads ? 7 : 6, prefs.GetInt("Level"));
+        if (loads)
+        {
+            Assert.Empty(_s.Warnings());
+            return;
+        }
+
+        var aside = _s.Dir.File("prefs.json.corrupt-" + FixedClock.Stamp);
+        Assert.Equal(size, new FileInfo(aside).Length);
+        Assert.Contains("larger than 1 MiB", Assert.Single(_s.Warnings()));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_profile_reads_it_but_never_writes_it()
+    {
+        var first = _s.Open();
+        first.SetInt("Level", 4);
+        Assert.True(first.Flush());
+
+        var second = _s.Also();
+        Assert.Equal(4, second.GetInt("Level"));
+        Assert.False(second.Saves);
+        Assert.Contains("in use by another running game", Assert.Single(_s.Warnings()));
+        second.SetInt("Level", 9);
+        Assert.False(second.Flush());
+
+        first.SetInt("Level", 5);
+        Assert.True(first.Flush());
+        Assert.Equal(5, _s.Open().GetInt("Level"));
+        // Once the first game has ended the profile is free again.
+        var later = _s.Open();
+        Assert.True(later.Saves);
+        later.SetInt("Level", 6);
+        Assert.True(later.Flush());
+    }
+
+    [Fact]
+    public void A_damaged_file_held_by_another_game_is_not_moved()
+    {
+        var first = _s.Open();
+        File.WriteAllText(PrefsPath, "{oops");
+
+        var second = _s.Also();
+
+        Assert.False(second.Saves);
+        Assert.Equal("{oops", File.ReadAllText(PrefsPath));
+        Assert.Empty(_s.Siblings(".corrupt"));
+        GC.KeepAlive(first);
+    }
+
+    [Fact]
+    public void Flushes_while_held_are_written_once_at_the_release()
+    {
+        var prefs = _s.Open();
+        prefs.SetInt("Level", 1);
+        prefs.SetInt("coin", 10);
+        Assert.True(prefs.Flush());
+
+        prefs.HoldFlushes();
+        prefs.SetInt("coin", 60);
+        Assert.True(prefs.Flush());
+        prefs.HoldFlushes();
+        prefs.SetInt("Level", 2);
+        Assert.True(prefs.Flush());
+        Assert.True(prefs.ReleaseFlushes());
+        // Nothing reaches the file until the outer hold ends.
+        Assert.Equal(1, JsonFilePreferences.Open(PrefsPath, _s.Log).GetInt("Level"));
+        Assert.Equal(10, JsonFilePreferences.Open(PrefsPath, _s.Log).GetInt("coin"));
+        Assert.True(prefs.ReleaseFlushes());
+
+        var after = _s.Open();
+        Assert.Equal(2, after.GetInt("Level"));
+        Assert.Equal(60, after.GetInt("coin"));
+        Assert.Equal(10, JsonFilePreferences.Open(after.BackupPath, _s.Log).GetInt("coin"));
+        Assert.Throws<InvalidOperationException>(() => after.ReleaseFlushes());
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Tierway.Engine.Platform;
+using Tierway.Engine.Rendering;
+using Tierway.Engine.Scene;
+using Tierway.Engine.UI;
+using Tierway.Game.Tests.Hosting;
+
+namespace Tierway.Game.Tests.Content;
+
+public class FeedbackTests
+{
+    private static GameHost Boot(IPreferenceStore? prefs = null, int width = 540, int height = 960)
+    {
+        var host = GameHost.Boot(new GameOptions
+        {
+            Prefs = prefs ?? Fixture.ReturningPlayer(),
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Content = BuiltInContent.Create(Fixture.FourLevels()),
+        });
+        host.Frame();
+        return host;
+    }
+
+    private static PopularityPopups Popups => Popularity.popularity.popups!;
+
+    private static List<(string Text, Rgba Color)> Shown()
+    {
+        var shown = new List<(string, Rgba)>();
+        foreach (var label in Popups.labels)
+            if (label.gameObject.activeSelf) shown.Add((label.text, label.color.WithAlpha(1f)));
+        return shown;
+    }
+
+    [Fact]
+    public void Each_change_floats_its_own_signed_label_at_the_runner_and_a_change_of_zero_shows_none()
+    {
+        var host = Boot();
+        host.Click(host.StartButton);
+        host.Frame();
+        var meter = Popularity.popularity;
+
+        meter.OnPopularityChange(25);
+        meter.OnPopularityChange(0);
+        meter.OnPopularityChange(-30);
+        meter.OnPopularityChange(1500);
+
+        Assert.Equal(new[] { ("+25", PopularityPopups.GainColor), ("-30", PopularityPopups.LossColor), ("+1.5K", PopularityPopups.GainColor) }, Shown());
+        // The rule's own numbers are untouched by the show.
+        Assert.Equal(1495, meter.tarPopularityCount);
+
+        var label = Popups.labels[0].GetComponent<RectTransform>()!;
+        var start = label.anchoredPosition;
+        host.Advance(PopularityPopups.Life * 0.8f);
+        Assert.True(label.anchoredPosition.Y > start.Y + 100f, "rises");
+        Assert.InRange(Popups.labels[0].color.a, 0.05f, 0.95f);
+        host.Advance(PopularityPopups.Life * 0.25f);
+        Assert.Empty(Shown());
+    }
+
+    [Fact]
+    public void Labels_start_beside_the_runner_on_screen_wherever_it_stands()
+    {
+        var host = Boot();
+        var canvas = Popups.canvas;
+        var cam = host.MainCamera;
+        var body = PlayerMove.playerMove.player.transform;
+
+        foreach (int side in new[] { -2, 0, 2 })
+        {
+            body.position = new Vector3(side, body.position.Y, body.position.Z);
+            int change = 20 + side;
+            Popularity.popularity.OnPopularityChange(change);
+            var label = Array.Find(Popups.labels, l => l.text == "+" + change)!;
+            var chest = cam.WorldToScreenPoint(body.position + new Vector3(0f, PopularityPopups.ChestHeight, 0f));
+            var chestOnCanvas = canvas.ScreenToCanvas(new Vector2(chest.X, host.World.Screen.height - chest.Y));
+            var offset = label.GetComponent<RectTransform>()!.anchoredPosition - chestOnCanvas;
+            Assert.InRange(offset.X, PopularityPopups.Offset.X - 20f, PopularityPopups.Offset.X + 20f);
+            Assert.InRange(offset.Y, PopularityPopups.Offset.Y - 1f, PopularityPopups.Offset.Y + 30f);
+        }
+    }
+
+    [Fact]
+    public void A_burst_of_changes_reuses_the_pool_oldest_first_and_allocates_nothing()
+    {
+        var host = Boot();
+        var meter = Popularity.popularity;
+        int pool = Popups.labels.Length;
+        // One round of every label first: a label's buffer is sized when the pool is made.
+        for (int i = 0; i < pool; i++) meter.OnPopularityChange(-999_999);
+        host.Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < pool * 3; i++)
+        {
+            Popups.Show(i % 2 == 0 ? 7 : -1_999_999);
+            host.Frame();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(pool, Popups.Showing);
+    }
+
+    [Fact]
+    public void The_drag_hint_stays_until_the_first_real_steer_then_is_stored_and_never_comes_back()
+    {
+        var prefs = Fixture.ReturningPlayer();
+        var host = Boot(prefs);
+        var hint = host.World.Find("DragHint");
+        Assert.NotNull(hint);
+        var hand = hint!.GetComponent<DragHint>()!.hand;
+        var image = hand.gameObject.GetComponent<Image>()!;
+        Assert.NotNull(hand.gameObject.GetComponent<ImageFade>());
+        float alpha = image.color.a;
+        host.Frame();
+        Assert.Equal(0.01f, MathF.Abs(alpha - image.color.a), 4);
+
+        host.Click(host.StartButton);
+        var w = host.World.Screen.width;
+        // A press that does not move, and a drag before the run moves, teach nothing yet.
+        host.Input.Press(w * 0.5f, 600f);
+        host.Advance(0.3f);
+        Assert.False(hint.IsDestroyed);
+        host.Input.MoveTo(w * 0.5f + w * DragHint.SteerShare * 2f, 600f);
+        host.Frame();
+        host.Frame();
+
+        Assert.True(hint.IsDestroyed);
+        Assert.Equal(1, prefs.GetInt(DragHint.DoneKey));
+        host.Input.Release();
+
+        var again = Boot(prefs);
+        again.Frame();
+        Assert.Null(again.World.Find("DragHint"));
+    }
+
+    [Fact]
+    public void The_start_shows_a_short_loading_bar_that_fills_and_takes_its_canvas_with_it()
+    {
+        var host = Boot();
+        var bar = host.World.Find("LoadingBar");
+        Assert.NotNull(bar);
+        Assert.NotNull(bar!.GetComponent<StartSlider>());
+        Assert.NotNull(bar.GetComponent<Canvas>());
+
+        var slider = Slot.Get<Slider>(bar, "LoadingBar", 0);
+        // The boot's frame made the first step; full after 100, gone on the one after.
+        for (int i = 2; i <= 100; i++) host.Frame();
+        Assert.Equal(1f, slider.value);
+        Assert.False(bar.IsDestroyed);
+        host.Frame();
+        Assert.True(bar.IsDestroyed);
+    }
+
+    /// <summary>Screen points of the runner's feet, waist, head and meter in the ready pose.</summary>
+    private static List<Vector2> RunnerPoints(GameHost host)
+    {
+        var cam = host.MainCamera;
+        var body = PlayerMove.playerMove.player.transform.position;
+        var points = new List<Vector2>();
+        foreach (float y in new[] { 0.1f, 1f, 1.7f, 2.3f })
+        {
+            var p = cam.WorldToScreenPoint(body + new Vector3(0f, y, 0f));
+            points.Add(new Vector2(p.X, host.World.Screen.height - p.Y));
+        }
+        return points;
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(750, 1334)]
+    [InlineData(1080, 1920)]
+    [InlineData(600, 960)]
+    public void Neither_the_start_button_nor_the_drag_hint_covers_the_runner(int width, int height)
+    {
+        var host = Boot(width: width, height: height);
+        var hint = host.World.Find("DragHint")!.GetComponent<DragHint>()!.group;
+        var covers = new[] { host.StartButton, hint };
+
+        foreach (var widget in covers)
+        {
+            var canvas = widget.GetComponentInParent<Canvas>()!;
+            var r = CanvasLayout.ScreenRectOf(canvas, widget.GetComponent<RectTransform>()!);
+            foreach (var p in RunnerPoints(host))
+                Assert.False(r.Contains(p), $"{widget.name} {r} covers the runner at {p}");
+        }
+    }
+
+    [Fact]
+    public void Reduced_motion_shows_half_the_flecks_of_a_burst_and_the_rest_move_as_before()
+    {
+        var prefs = Fixture.ReturningPlayer();
+        prefs.SetInt(SettingKeys.ReducedMotion, 1);
+        var host = Boot(prefs);
+        var burst = host.World.Instantiate(ItemEffectTemplate.Template()).transform;
+        var plain = new World().Instantiate(ItemEffectTemplate.Template()).transform;
+
+        for (int i = 0; i < 10; i++)
+        {
+            host.World.Frame(0.02f);
+            plain.gameObject.GetComponent<SparkBurst>()!.World.Frame(0.02f);
+        }
+
+        for (int i = 0; i < burst.childCount; i++)
+        {
+            var f = burst.GetChild(i);
+            Assert.Equal(plain.GetChild(i).localPosition, f.localPosition);
+            if (i % 2 == 1) Assert.Equal(Vector3.Zero, f.localScale);
+            else Assert.Equal(plain.GetChild(i).localScale, f.localScale);
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using Tierway.Engine.UI;
+
+namespace Tierway.Game.Tests.Finish;
+
+public class EndCountUpTests
+{
+    private sealed record Shown(List<int> Counts, List<bool> GainHidden, string? Badge, int FramesToEnd);
+
+    /// <summary>Opens the end panel with <paramref name="gain"/> and records what the count-up shows each frame until it ends.</summary>
+    private static (RewardScene Scene, EndCountUp CountUp, Shown Shown) Open(int gain, int? stoppedAt)
+    {
+        var s = new RewardScene();
+        if (stoppedAt is int m) s.Step(doorNum: 3, multiples: m).waitNext = true;
+        s.Step(doorNum: 4, multiples: 9);
+        var countUp = s.EndPanel.GetComponent<EndCountUp>()!;
+        UIManager.uiManager.EndUI(gain);
+        var counts = new List<int>();
+        var hidden = new List<bool>();
+        int frames = 0;
+        do
+        {
+            s.Host.Frame();
+            frames++;
+            if (countUp.Counting) counts.Add(int.Parse(countUp.countText.text));
+            hidden.Add(!countUp.gainText.enabled);
+        } while (countUp.Counting && frames < 600);
+        string? badge = countUp.badge.activeSelf ? countUp.badgeText.text : null;
+        return (s, countUp, new Shown(counts, hidden, badge, frames));
+    }
+
+    [Theory]
+    [InlineData(150, 3, 50, "x3")]
+    [InlineData(495, 5, 99, "x5")]
+    [InlineData(80, 1, 80, "x1")]
+    [InlineData(0, 2, 0, "x2")]
+    [InlineData(7, 3, 7, "x3")]
+    [InlineData(37, null, 37, null)]
+    public void The_count_rises_to_the_coins_before_the_multiplier_then_to_the_gain_and_ends_on_the_games_own_text(int gain, int? multiplier, int firstTarget, string? badge)
+    {
+        var (s, countUp, shown) = Open(gain, multiplier);
+
+        Assert.Equal(0, shown.Counts[0]);
+        for (int i = 1; i < shown.Counts.Count; i++) Assert.True(shown.Counts[i] >= shown.Counts[i - 1], $"fell at frame {i}");
+        Assert.Contains(firstTarget, shown.Counts);
+        Assert.Equal(gain, shown.Counts[^1]);
+        Assert.All(shown.GainHidden.Take(shown.GainHidden.Count - 1), h => Assert.True(h));
+        Assert.Equal(badge, shown.Badge);
+        Assert.InRange(shown.FramesToEnd, 40, 150);
+
+        // The end state is the game's text, exactly as the end panel was given it.
+        Assert.False(countUp.Counting);
+        Assert.True(countUp.gainText.enabled);
+        Assert.False(countUp.countText.enabled);
+        Assert.Equal(gain.ToString(), s.EndPanelText);
+        Assert.Same(countUp.gainText, Slot.Get<Text>(s.Host.Canvas, "UICVS", 7, 3, 0));
+    }
+
+    [Fact]
+    public void The_frame_that_opens_the_panel_already_counts_from_zero_and_the_games_text_is_never_touched()
+    {
+        var s = new RewardScene();
+        var countUp = s.EndPanel.GetComponent<EndCountUp>()!;
+        int changes = countUp.gainText.Version;
+
+        UIManager.uiManager.EndUI(240);
+        int set = countUp.gainText.Version;
+        s.Host.Frame();
+
+        Assert.Equal("0", countUp.countText.text);
+        Assert.False(countUp.gainText.enabled);
+        Assert.Equal("240", s.EndPanelText);
+        s.Host.Advance(3f);
+        Assert.Equal(set, countUp.gainText.Version);
+        Assert.True(set > changes);
+    }
+
+    [Fact]
+    public void A_panel_opened_again_counts_again_from_zero()
+    {
+        var (s, countUp, _) = Open(150, 3);
+        s.Host.Click(s.Host.NextButton);
+        s.Host.Frame();
+
+        UIManager.uiManager.EndUI(60);
+        s.Host.Frame();
+
+        Assert.True(countUp.Counting);
+        Assert.Equal("0", countUp.countText.text);
+        Assert.Equal("60", s.EndPanelText);
+    }
+}
