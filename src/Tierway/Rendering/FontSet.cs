@@ -7,23 +7,32 @@ namespace Tierway.Rendering;
 /// ASCII. The first text with a letter beyond those that the font has (Latin-1 and Latin
 /// Extended-A and -B, Greek, Cyrillic, the bullet, ellipsis and euro sign) loads all of those,
 /// once: rasterising them before the first frame would cost start-up time and memory that most
-/// players never need. Glyphs keep their place and size when the set grows, so drawn labels stay right.
+/// players never need. Each weight is rasterised when first drawn with, so a first frame without
+/// regular text does not wait for it. Glyphs keep their place and size when the set grows, so drawn
+/// labels stay right.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
     /// <summary>Pixel height the glyph atlas is rasterised at; labels scale from it.</summary>
     public const int BaseSize = 64;
 
+    private const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
     private readonly string _folder;
+    private Font _regular, _bold;
 
+    /// <summary>Checks the font files are there; each weight is rasterised when first drawn with.</summary>
     public FontSet(string fontFolder)
     {
         _folder = fontFolder;
-        Load(Codepoints(extended: false));
+        foreach (var file in new[] { RegularFile, BoldFile })
+        {
+            var path = Path.Combine(fontFolder, file);
+            if (!File.Exists(path)) throw new FileNotFoundException($"font not found: {path}", path);
+        }
     }
 
-    public Font Regular { get; private set; }
-    public Font Bold { get; private set; }
+    public Font Regular => _regular.Texture.Id != 0 ? _regular : _regular = Load(RegularFile);
+    public Font Bold => _bold.Texture.Id != 0 ? _bold : _bold = Load(BoldFile);
 
     /// <summary>True once the extended glyphs are loaded.</summary>
     public bool Extended { get; private set; }
@@ -36,9 +45,7 @@ public sealed class FontSet : IDisposable
         if (Extended || !NeedsExtended(text)) return false;
         // Glyphs already queued this frame still name the old atlases: draw them before those go.
         Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadFont(Regular);
-        Raylib.UnloadFont(Bold);
-        Load(Codepoints(extended: true));
+        Unload();
         Extended = true;
         return true;
     }
@@ -67,24 +74,23 @@ public sealed class FontSet : IDisposable
     private static bool InExtended(char c) =>
         c is (>= '\u00A0' and <= '\u00FF') or '\u2022' or '\u2026' or '\u20AC' or (>= '\u0100' and <= '\u024F') or (>= '\u0370' and <= '\u03FF') or (>= '\u0400' and <= '\u0482') or (>= '\u048A' and <= '\u04FF');
 
-    private void Load(int[] codepoints)
+    private Font Load(string file)
     {
-        Regular = Load(Path.Combine(_folder, "DejaVuSans.ttf"), codepoints);
-        Bold = Load(Path.Combine(_folder, "DejaVuSans-Bold.ttf"), codepoints);
-    }
-
-    private static Font Load(string path, int[] codepoints)
-    {
-        if (!File.Exists(path)) throw new FileNotFoundException($"font not found: {path}", path);
+        var path = Path.Combine(_folder, file);
+        var codepoints = Codepoints(Extended);
         var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font)) throw new InvalidOperationException($"font could not be loaded: {path}");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
-    public void Dispose()
+    // The weights loaded so far go; each is loaded again, with the current set, when next drawn with.
+    private void Unload()
     {
-        Raylib.UnloadFont(Regular);
-        Raylib.UnloadFont(Bold);
+        if (_regular.Texture.Id != 0) Raylib.UnloadFont(_regular);
+        if (_bold.Texture.Id != 0) Raylib.UnloadFont(_bold);
+        _regular = _bold = default;
     }
+
+    public void Dispose() => Unload();
 }
