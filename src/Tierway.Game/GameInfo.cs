@@ -1,19 +1,9 @@
-using System.Reflection;
-
 namespace Tierway.Game;
 
-/// <summary>The game's title as shown in the window, and the version it was built as.</summary>
+/// <summary>The game's title as shown in the window, and its version (the build's, from Directory.Build.props; written into recordings and printed by --version).</summary>
 public static class GameInfo
 {
     public const string Title = "Tierway";
 
-    /// <summary>The build's version (one number for every project), without the source revision the build appends.</summary>
-    public static string Version { get; } = ReadVersion();
-
-    private static string ReadVersion()
-    {
-        var text = typeof(GameInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
-        int plus = text.IndexOf('+');
-        return plus < 0 ? text : text[..plus];
-    }
+    public static string Version { get; } = typeof(GameInfo).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 }

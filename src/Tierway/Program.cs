@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using Tierway.Cli;
+using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
 using Tierway.Game;
+using Tierway.Game.Replays;
 using Tierway.Hosting;
 using Tierway.Platform;
+using Tierway.Replays;
 
 namespace Tierway;
 
@@ -46,6 +49,7 @@ public static class Program
 
         using var stderr = new RepeatFoldingWriter(Console.Error);
         var log = new Log(LogLevel.Warning, stderr);
+        if (options.ReplayPath is { } replayPath) return Replay(options, replayPath, log, start);
         string prefsPath;
         try
         {
@@ -57,6 +61,22 @@ public static class Program
             return 1;
         }
         using var prefs = JsonFilePreferences.Open(prefsPath, log);
+        // Set before the game boots, so a recording's start values already hold it.
+        if (options.Mute) prefs.SetInt(RecordingAudio.MutedKey, 1);
+        ReplayWriter? record = null;
+        if (options.RecordPath is { } recordPath)
+        {
+            var header = new ReplayHeader { Seed = options.Seed, Width = options.Width, Height = options.Height, Stored = StoredValues.Take(prefs) };
+            try
+            {
+                record = ReplayWriter.Create(recordPath, header);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"error: cannot record to {recordPath}: {ex.Message}");
+                return 1;
+            }
+        }
         var host = GameHost.Boot(new GameOptions
         {
             Prefs = prefs,
@@ -66,23 +86,61 @@ public static class Program
             Log = log,
             ContinueOnError = true,
         });
-        if (options.Mute) host.World.Audio.Muted = true;
         if (options.ShowFps) host.DebugOverlay.Root.SetActive(true);
 
         try
         {
-            int code = options.Headless
-                ? options.Autoplay
-                    ? HeadlessAutoplay.Run(host, options.Levels ?? 1, options.Json, Console.Out)
-                    : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out)
-                : DesktopWindow.Run(options, new GameFrameSource(host, options.Autoplay, options.Levels), start, Console.Out, Console.Error);
+            int code;
+            if (options.Headless)
+            {
+                host.World.Input.Recorder = record;
+                code = options.Autoplay
+                    ? HeadlessAutoplay.Run(host, options.Levels ?? 1, options.Json, Console.Out, record)
+                    : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
+                if (!options.Autoplay) record?.End(GameDigest.Of(host));
+            }
+            else
+            {
+                var session = new PlaySession(host, options.Seed, log, Path.GetDirectoryName(prefsPath) ?? ".", record);
+                code = DesktopWindow.Run(options, new GameFrameSource(host, options.Autoplay, options.Levels), start, Console.Out, Console.Error, session);
+            }
             // Ended by Ctrl+C or SIGTERM: the usual 130 or 143, after the flush below.
             return QuitSignals.ExitCode ?? code;
         }
         finally
         {
+            record?.Dispose();
             // Progress is flushed as it is made; this catches whatever changed since (mute, a profile).
             prefs.Flush();
+        }
+    }
+
+    /// <summary>Plays a recording, headless or in the window; the player's own preferences are never touched unless --prefs names a store.</summary>
+    private static int Replay(LaunchOptions options, string path, Log log, long start)
+    {
+        Recording recording;
+        try
+        {
+            recording = ReplayReader.ReadFile(path);
+        }
+        catch (ReplayFormatException ex)
+        {
+            Console.Error.WriteLine($"error: cannot replay {path}: {ex.Message}");
+            return ParseOutcome.UsageError;
+        }
+        using var prefs = options.PrefsFile is { } file ? JsonFilePreferences.Open(file, log) : null;
+        var player = ReplayPlayer.Boot(recording, prefs, log);
+        try
+        {
+            if (options.Headless) return HeadlessReplay.Run(player, options.Json, Console.Out);
+            var header = recording.Header;
+            var watch = options with { Width = header.Width, Height = header.Height };
+            int code = DesktopWindow.Run(watch, new ReplayFrameSource(player, Console.Out), start, Console.Out, Console.Error);
+            return QuitSignals.ExitCode ?? code;
+        }
+        finally
+        {
+            prefs?.Flush();
         }
     }
 }

@@ -17,33 +17,20 @@ public sealed class Autoplayer
     private const float Gain = 3f;
     private const float Row = 0.62f;
 
-    private readonly GameHost _host;
-    // Sized for a large level up front, so the first frames of a bigger level than the last grow nothing.
     private const int ItemRoom = 256;
-    private const int StepRoom = 32;
-    // Reports of a long unattended run: the list grows only after this many levels.
-    private const int ReportRoom = 1024;
 
-    private readonly List<Rubbish> _items = new(ItemRoom);
-    private readonly List<int> _startValues = new(ItemRoom);
+    private readonly GameHost _host;
+    private readonly LevelObserver _observer;
     // Items worth a look this frame (live, active, valued), with their positions: read once, not once per lane.
     private readonly List<Rubbish> _seen = new(ItemRoom);
     private readonly List<Vector3> _seenAt = new(ItemRoom);
-    private readonly List<EndStep> _steps = new(StepRoom);
-    private readonly List<LevelReport> _reports = new(ReportRoom);
     private Phase _phase = Phase.Idle;
-    private GameObject? _scanned;
     private GameObject? _tapTarget;
     private Canvas? _tapCanvas;
     private Phase _afterTap;
     private float _centre;
     private bool _wasTurning;
     private bool _holding;
-    private int _level;
-    private int _coinsBefore;
-    private int _tierReached;
-    private double _levelStart;
-    private LevelResult _result;
 
     private enum Phase
     {
@@ -53,13 +40,21 @@ public sealed class Autoplayer
         Running,
     }
 
-    public Autoplayer(GameHost host) => _host = host;
+    public Autoplayer(GameHost host)
+    {
+        _host = host;
+        _observer = new LevelObserver(host);
+    }
 
     /// <summary>Longest a level may take before it counts as timed out.</summary>
-    public float TimeoutSeconds { get; init; } = 300f;
+    public float TimeoutSeconds
+    {
+        get => _observer.TimeoutSeconds;
+        init => _observer.TimeoutSeconds = value;
+    }
 
     /// <summary>Reports of the levels finished so far, in order.</summary>
-    public IReadOnlyList<LevelReport> Reports => _reports;
+    public IReadOnlyList<LevelReport> Reports => _observer.Reports;
 
     /// <summary>Raised when a level ends, with its report.</summary>
     public event Action<LevelReport>? LevelEnded;
@@ -73,12 +68,14 @@ public sealed class Autoplayer
     /// </summary>
     public List<LevelReport> Play(int levels, float dt = 1f / 60f, Func<bool>? stop = null)
     {
-        int first = _reports.Count;
+        int first = Reports.Count;
         int target = first + levels;
-        while (_reports.Count < target && stop?.Invoke() != true) Frame(dt);
+        while (Reports.Count < target && stop?.Invoke() != true) Frame(dt);
         // Finish the tap on the next or retry button, so the next level is ready to start.
         while (_phase != Phase.Idle && stop?.Invoke() != true) Frame(dt);
-        return _reports.GetRange(first, _reports.Count - first);
+        var played = new List<LevelReport>(Reports.Count - first);
+        for (int i = first; i < Reports.Count; i++) played.Add(Reports[i]);
+        return played;
     }
 
     /// <summary>Decides this frame's input, then runs one frame of the game.</summary>
@@ -106,8 +103,7 @@ public sealed class Autoplayer
                 break;
         }
         _host.Frame(dt);
-        Scan();
-        if (_phase == Phase.Running) Watch();
+        if (_observer.AfterFrame() is { } report) Finish(report);
     }
 
     private void BeginNext()
@@ -132,67 +128,24 @@ public sealed class Autoplayer
 
     private void StartLevel()
     {
-        _level = LevelManage.levelManage.level + 1;
-        _coinsBefore = World.Prefs.GetInt(PrefKeys.Coin);
-        _levelStart = World.Time.time;
-        _tierReached = 0;
         _centre = 0f;
         _wasTurning = false;
-        Scan();
     }
 
-    /// <summary>
-    /// Lists a level's items and finish steps in the frame it loads, as part of the load: the
-    /// first look at a level's component types is not left to the first frame of play.
-    /// </summary>
-    private void Scan()
+    private void Finish(LevelReport report)
     {
-        var level = LevelManage.levelManage.thisLevel;
-        if (ReferenceEquals(level, _scanned)) return;
-        _scanned = level;
-        _items.Clear();
-        _startValues.Clear();
-        _steps.Clear();
-        if (level is null) return;
-        level.GetComponentsInChildren(_items);
-        foreach (var item in _items) _startValues.Add(item.rqAddCount);
-        level.GetComponentsInChildren(_steps);
-    }
-
-    private void Watch()
-    {
-        _tierReached = Math.Max(_tierReached, Popularity.popularity.colthesNow);
-        if (Slot.Get(_host.Canvas, "UICVS", 7).activeSelf) Finish(LevelResult.Won, _host.NextButton);
-        else if (Slot.Get(_host.Canvas, "UICVS", 8).activeSelf) Finish(LevelResult.Lost, _host.RetryButton);
-        else if (World.Time.time - _levelStart >= TimeoutSeconds) Finish(LevelResult.TimedOut, null);
-    }
-
-    private void Finish(LevelResult result, GameObject? button)
-    {
-        _result = result;
         LetGo();
-        int picked = 0, hit = 0;
-        for (int i = 0; i < _items.Count; i++)
-        {
-            var item = _items[i];
-            // Items leave play only once touched: a gate clears stacked pickups, a hit obstacle goes at 2 s.
-            bool touched = item.IsDestroyed || item.rqAddCount == 0;
-            if (_startValues[i] > 0 && touched) picked++;
-            if (_startValues[i] < 0 && touched) hit++;
-        }
-        int multiplier = FinishMultiplier.Reached(_steps);
-        var report = new LevelReport(_level, _result, World.Prefs.GetInt(PrefKeys.Coin) - _coinsBefore, multiplier,
-            _tierReached, picked, hit, World.Time.time - _levelStart);
-        _reports.Add(report);
         LevelEnded?.Invoke(report);
-        if (button is null)
+        switch (report.Result)
         {
-            // A stuck level: load it again so play goes on.
-            LevelManage.levelManage.ReStartLevel();
-            Slot.Get(_host.Canvas, "UICVS", 6).SetActive(true);
-            _phase = Phase.Idle;
+            case LevelResult.Won: Tap(_host.NextButton, Phase.Idle); break;
+            case LevelResult.Lost: Tap(_host.RetryButton, Phase.Idle); break;
+            default:
+                // A stuck level: load it again so play goes on.
+                _host.Input.Command(GameCommands.RestartLevel);
+                _phase = Phase.Idle;
+                break;
         }
-        else Tap(button, Phase.Idle);
     }
 
     private void LetGo()
@@ -244,9 +197,10 @@ public sealed class Autoplayer
         float best = _centre, bestScore = float.NegativeInfinity;
         _seen.Clear();
         _seenAt.Clear();
-        for (int i = 0; i < _items.Count; i++)
+        var items = _observer.Items;
+        for (int i = 0; i < items.Count; i++)
         {
-            var item = _items[i];
+            var item = items[i];
             if (item.IsDestroyed || !item.gameObject.activeInHierarchy || item.rqAddCount == 0) continue;
             _seen.Add(item);
             _seenAt.Add(item.transform.position);

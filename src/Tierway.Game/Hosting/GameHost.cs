@@ -68,6 +68,7 @@ public sealed class GameHost
         world.Invokes.Reserve(32);
         var host = new GameHost(world, log);
         host.Build(options.Content ?? BuiltInContent.Create());
+        world.Input.Commands = new GameCommands(host);
         return host;
     }
 

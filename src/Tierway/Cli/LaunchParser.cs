@@ -20,12 +20,14 @@ public static class LaunchParser
         var profile = new Option<bool>("--profile") { Description = "Print frame-time percentiles at exit" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autoplayer play (watch it, or with --headless get a report per level)" };
         var levels = new Option<int?>("--levels") { Description = "With --autoplay: levels to play, then exit", HelpName = "N" };
-        var json = new Option<bool>("--json") { Description = "With --headless --autoplay: one JSON object per level and a summary" };
+        var json = new Option<bool>("--json") { Description = "With --headless --autoplay or --replay: one JSON object per level (and a summary)" };
         var mute = new Option<bool>("--mute") { Description = "Start muted (M toggles; the setting is kept)" };
         var testScene = new Option<bool>("--test-scene") { Description = "Draw the renderer's check scene instead of the game" };
+        var record = new Option<string>("--record") { Description = "Record everything the game receives to FILE (replay it with --replay)", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "Play a recording: watch it (P pauses, Tab changes speed) or check it with --headless", HelpName = "FILE" };
 
         var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.");
-        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile, autoplay, levels, json, mute, testScene })
+        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile, autoplay, levels, json, mute, testScene, record, replay })
             root.Options.Add(o);
 
         // No @FILE expansion: a game has no use for it, and it would read any file named.
@@ -62,7 +64,11 @@ public static class LaunchParser
             bool autoplaying = result.GetValue(autoplay);
             if (levelCount is not null && !autoplaying) errors.Add("--levels goes with --autoplay");
             if (levelCount is < 1) errors.Add($"--levels must be 1 or more (got {levelCount})");
-            if (result.GetValue(json) && !(autoplaying && result.GetValue(headless))) errors.Add("--json goes with --headless --autoplay");
+            var replayFile = result.GetValue(replay);
+            if (result.GetValue(json) && !((autoplaying || replayFile is not null) && result.GetValue(headless)))
+                errors.Add("--json goes with --headless --autoplay or --headless --replay");
+            ReplayErrors(result.GetValue(record), replayFile, autoplaying, result.GetValue(testScene), shot,
+                result.GetValue(seed) is not null || result.GetValue(size) is not null, errors);
             if (autoplaying && result.GetValue(testScene)) errors.Add("--autoplay plays the game, so it cannot be combined with --test-scene");
             var prefsFile = result.GetValue(prefs);
             if (prefsFile is { Length: 0 }) errors.Add("--prefs needs a file path");
@@ -94,8 +100,23 @@ public static class LaunchParser
             Json = result.GetValue(json),
             Mute = result.GetValue(mute),
             TestScene = result.GetValue(testScene),
+            RecordPath = result.GetValue(record),
+            ReplayPath = result.GetValue(replay),
         };
         return new ParseOutcome(options, 0, "", "");
+    }
+
+    private static void ReplayErrors(string? record, string? replay, bool autoplay, bool testScene, string? screenshot, bool seedOrSize, List<string> errors)
+    {
+        if (record is { Length: 0 }) errors.Add("--record needs a file path");
+        if (record is not null && testScene) errors.Add("--record records the game, so it cannot be combined with --test-scene");
+        if (replay is null) return;
+        if (replay.Length == 0) errors.Add("--replay needs a file path");
+        if (record is not null) errors.Add("--replay plays a recording, so it cannot be combined with --record");
+        if (autoplay) errors.Add("--replay plays a recording, so it cannot be combined with --autoplay");
+        if (testScene) errors.Add("--replay plays the game, so it cannot be combined with --test-scene");
+        if (screenshot is not null) errors.Add("--replay cannot be combined with --screenshot");
+        if (seedOrSize) errors.Add("--seed and --size come from the recording with --replay");
     }
 
     /// <summary>Parses "540x960" (also with 'X' or '×'); both sides 1 to 16384.</summary>

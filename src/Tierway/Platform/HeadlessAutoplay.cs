@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Tierway.Game;
+using Tierway.Game.Replays;
 
 namespace Tierway.Platform;
 
@@ -14,7 +15,8 @@ public static class HeadlessAutoplay
     private const float Dt = 1f / 60f;
     private const int MemoryMark = 50;
 
-    public static int Run(GameHost host, int levels, bool json, TextWriter stdout)
+    /// <summary>Plays; with <paramref name="record"/> (already the host's input recorder) notes each level in it, flushes it, and ends it with the digest.</summary>
+    public static int Run(GameHost host, int levels, bool json, TextWriter stdout, ReplayWriter? record = null)
     {
         var player = new Autoplayer(host);
         long memoryAtMark = -1;
@@ -38,9 +40,15 @@ public static class HeadlessAutoplay
             }
             coins += report.CoinsGained;
             stdout.WriteLine(json ? Json(report) : report.ToLine());
+            if (record is not null)
+            {
+                record.Comment(report.ToLine());
+                record.Flush();
+            }
             if (i + 1 == Math.Min(MemoryMark, levels)) memoryAtMark = GC.GetTotalMemory(true);
         }
         watch.Stop();
+        record?.End(GameDigest.Of(host));
         long memoryAtEnd = GC.GetTotalMemory(true);
         var w = host.World;
         double simulated = w.Time.time - simulatedAtStart;
@@ -58,7 +66,7 @@ public static class HeadlessAutoplay
         return panel?.coinTweens.Count ?? 0;
     }
 
-    private static string Json(LevelReport r) => JsonObject(j =>
+    internal static string Json(LevelReport r) => JsonObject(j =>
     {
         j.WriteNumber("level", r.Level);
         j.WriteString("result", r.Result.ToString().ToLowerInvariant());
