@@ -32,6 +32,7 @@ public static class Program
     private static void DisplayFigures(ResultTable table, bool quick)
     {
         ProcessBench.ColdStart(table, quick ? 2 : 5);
+        NativeStartBench.Run(table, quick ? 3 : 9);
         RenderBench.Run(table, quick ? 300 : 1200);
     }
 }

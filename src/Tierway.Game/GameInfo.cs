@@ -1,6 +1,6 @@
 namespace Tierway.Game;
 
-/// <summary>The game's title as shown in the window, and its version (written into recordings).</summary>
+/// <summary>The game's title as shown in the window, and its version (the build's, from Directory.Build.props; written into recordings and printed by --version).</summary>
 public static class GameInfo
 {
     public const string Title = "Tierway";

@@ -11,7 +11,7 @@ public static class LaunchParser
     public static ParseOutcome Parse(string[] args)
     {
         var size = new Option<string>("--size") { Description = "Logical game size in pixels, WxH (default 540x960)", HelpName = "WxH" };
-        var prefs = new Option<string>("--prefs") { Description = "Preferences file (default $XDG_CONFIG_HOME/tierway/prefs.json)", HelpName = "FILE" };
+        var prefs = new Option<string>("--prefs") { Description = "Preferences file (default: prefs.json in the system's settings folder)", HelpName = "FILE" };
         var seed = new Option<ulong?>("--seed") { Description = "Random seed of the game", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Render --frames frames, save a PNG of the game's size to PATH and exit", HelpName = "PATH" };
         var frames = new Option<int?>("--frames") { Description = "Number of frames to run (1/60 s each) before exiting", HelpName = "N" };
@@ -50,6 +50,9 @@ public static class LaunchParser
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Action is HelpAction)
             return new ParseOutcome(null, 0, Usage(root), "");
+        // The root command's own --version would print the build's full revision; ours is the plain number.
+        if (result.Errors.Count == 0 && root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
+            return new ParseOutcome(null, 0, "tierway " + Game.GameInfo.Version + Environment.NewLine, "");
 
         var errors = new List<string>();
         foreach (var e in result.Errors) errors.Add(e.Message);

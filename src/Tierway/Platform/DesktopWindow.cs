@@ -44,6 +44,7 @@ public static class DesktopWindow
             stderr.WriteLine("error: the window could not be created");
             return 1;
         }
+        WindowIcon.Apply(WindowIcon.DefaultPath);
         // Esc is ours (quit cleanly after our own clean-up); raylib's F12 capture cannot be
         // switched off in this build, so it stays and ours is saved alongside (see README).
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -286,9 +286,9 @@ public sealed class UiRenderer : IDisposable
         if (size < 1f) return;
         // The glyphs are rasterised at a fixed size; far past it they only blur.
         size = MathF.Min(size, FontSet.BaseSize * 2.2f);
-        var font = text.bold ? _fonts.Bold : _fonts.Regular;
         var u = _utf8.Encode(s);
-        float width = s.Length == 0 ? 0f : Metrics(text, font, u).Width * (size / FontSet.BaseSize);
+        float width = s.Length == 0 ? 0f : Metrics(text, u).Width * (size / FontSet.BaseSize);
+        var font = text.bold ? _fonts.Bold : _fonts.Regular;
         float x = text.alignment switch
         {
             TextAlign.Left => rect.X,
@@ -365,10 +365,13 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTextEx(font, s, at, size, 0f, colour);
     }
 
-    // Width at the atlas size, measured again only when the label's text or weight changes.
-    private unsafe LabelMetrics Metrics(Text text, Font font, sbyte* utf8)
+    // Width at the atlas size, measured again only when the label's text or weight changes; a
+    // changed text is also when the fonts learn the glyphs it needs.
+    private unsafe LabelMetrics Metrics(Text text, sbyte* utf8)
     {
         if (_labels.TryGetValue(text, out var m) && m.Version == text.Version && m.Bold == text.bold) return m;
+        _fonts.Cover(text.chars);
+        var font = text.bold ? _fonts.Bold : _fonts.Regular;
         m = new LabelMetrics(text.Version, text.bold, Raylib.MeasureTextEx(font, utf8, FontSet.BaseSize, 0f).X);
         _labels[text] = m;
         return m;
