@@ -88,7 +88,7 @@ public static partial class ProcessBench
         return Run("dotnet", all);
     }
 
-    private static (string Output, double Wall) Run(string file, IEnumerable<string> args)
+    internal static (string Output, double Wall) Run(string file, IEnumerable<string> args)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
@@ -101,14 +101,14 @@ public static partial class ProcessBench
         return (output + err.Result, wall);
     }
 
-    private static string TempDir()
+    internal static string TempDir()
     {
         var dir = Path.Combine(Path.GetTempPath(), "tierway-bench");
         Directory.CreateDirectory(dir);
         return dir;
     }
 
-    private static bool OnPath(string name) =>
+    internal static bool OnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
 
     private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);

@@ -21,6 +21,7 @@ public static class Program
 
         SimulationBench.Run(table, quick ? 2_000 : 10_000);
         ProcessBench.HeadlessSpeed(table, quick ? 2 : 4);
+        ReplayBench.Run(table, quick ? 2_000 : 10_000, quick ? 2 : 4);
         LevelLoadBench.Run(table, quick ? 5 : 20);
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }) DisplayFigures(table, quick);
         else ProcessBench.DisplayChild(table, quick);
@@ -31,6 +32,7 @@ public static class Program
     private static void DisplayFigures(ResultTable table, bool quick)
     {
         ProcessBench.ColdStart(table, quick ? 2 : 5);
+        NativeStartBench.Run(table, quick ? 3 : 9);
         RenderBench.Run(table, quick ? 300 : 1200);
     }
 }

@@ -30,8 +30,8 @@ public static class SimulationBench
         var samples = new double[frames];
         double tickMicros = 1_000_000.0 / Stopwatch.Frequency;
         long steadyBytes = 0, loadBytes = 0;
-        int n = 0, loadFrames = 0, skip = 0, maxObjects = 0, allocatingFrames = 0;
-        var level = LevelManage.levelManage.thisLevel;
+        int n = 0, loadFrames = 0, maxObjects = 0, allocatingFrames = 0;
+        var loads = new LoadFrames();
         while (n < frames)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -39,15 +39,8 @@ public static class SimulationBench
             player.Frame(Dt);
             long t1 = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-            var now = LevelManage.levelManage.thisLevel;
-            if (!ReferenceEquals(now, level))
+            if (loads.AfterFrame())
             {
-                level = now;
-                skip = 2;
-            }
-            if (skip > 0)
-            {
-                skip--;
                 loadFrames++;
                 loadBytes += bytes;
                 continue;

@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using Tierway.Cli;
+using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
 using Tierway.Game;
+using Tierway.Game.Replays;
 using Tierway.Hosting;
 using Tierway.Platform;
+using Tierway.Replays;
 using Tierway.Tools;
 
 namespace Tierway;
@@ -48,6 +51,7 @@ public static class Program
 
         using var stderr = new RepeatFoldingWriter(Console.Error);
         var log = new Log(LogLevel.Warning, stderr);
+        if (options.ReplayPath is { } replayPath) return Replay(options, replayPath, log, start);
         string prefsPath;
         try
         {
@@ -58,20 +62,28 @@ public static class Program
             Console.Error.WriteLine("error: " + ex.Message);
             return 1;
         }
-        LevelData? levelFile = null;
-        if (options.LevelFile is not null)
+        if (!TryLoadLevel(options.LevelFile, out var levelFile, out var levelHash)) return 1;
+        using var prefs = JsonFilePreferences.Open(prefsPath, log);
+        // Set before the game boots, so a recording's start values already hold it.
+        if (options.Mute) prefs.SetInt(RecordingAudio.MutedKey, 1);
+        ReplayWriter? record = null;
+        if (options.RecordPath is { } recordPath)
         {
+            var header = new ReplayHeader
+            {
+                Seed = options.Seed, Width = options.Width, Height = options.Height, Stored = StoredValues.Take(prefs),
+                Bot = options.Autoplay ? options.AutoplayStyle : null, LevelHash = levelHash,
+            };
             try
             {
-                levelFile = LevelFile.Load(options.LevelFile);
+                record = ReplayWriter.Create(recordPath, header);
             }
-            catch (ContentException ex)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("error: " + ex.Message);
+                Console.Error.WriteLine($"error: cannot record to {recordPath}: {ex.Message}");
                 return 1;
             }
         }
-        using var prefs = JsonFilePreferences.Open(prefsPath, log);
         var host = GameHost.Boot(new GameOptions
         {
             Prefs = prefs,
@@ -82,28 +94,95 @@ public static class Program
             ContinueOnError = true,
             Content = levelFile is null ? null : SingleLevel.Content(levelFile),
         });
-        if (options.Mute) host.World.Audio.Muted = true;
         if (options.ShowFps) host.DebugOverlay.Root.SetActive(true);
 
         try
         {
-            var autoplayer = options.Autoplay ? new Autoplayer(host, options.AutoplayStyle, options.Seed) : null;
-            var source = new GameFrameSource(host, autoplayer, options.Levels)
+            int code;
+            if (options.Headless)
             {
-                Watch = options.Watch ? new LevelWatch(options.LevelFile!, host, Console.Out, Console.Error) : null,
-            };
-            int code = options.Headless
-                ? options.Autoplay
-                    ? HeadlessAutoplay.Run(host, autoplayer!, options.Levels ?? 1, options.Json, Console.Out)
-                    : HeadlessRunner.Run(options, source, Console.Out)
-                : DesktopWindow.Run(options, source, start, Console.Out, Console.Error);
+                host.World.Input.Recorder = record;
+                code = options.Autoplay
+                    ? HeadlessAutoplay.Run(host, new Autoplayer(host, options.AutoplayStyle, options.Seed), options.Levels ?? 1, options.Json, Console.Out, record)
+                    : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
+                if (!options.Autoplay) record?.End(GameDigest.Of(host));
+            }
+            else
+            {
+                var session = new PlaySession(host, options.Seed, log, Path.GetDirectoryName(prefsPath) ?? ".", record);
+                session.Flight.Bot = options.Autoplay ? options.AutoplayStyle : null;
+                session.Flight.LevelHash = levelHash;
+                var source = new GameFrameSource(host, options.Autoplay ? new Autoplayer(host, options.AutoplayStyle, options.Seed) : null, options.Levels)
+                {
+                    Watch = options.Watch ? new LevelWatch(options.LevelFile!, host, Console.Out, Console.Error) : null,
+                };
+                code = DesktopWindow.Run(options, source, start, Console.Out, Console.Error, session);
+            }
             // Ended by Ctrl+C or SIGTERM: the usual 130 or 143, after the flush below.
             return QuitSignals.ExitCode ?? code;
         }
         finally
         {
+            record?.Dispose();
             // Progress is flushed as it is made; this catches whatever changed since (mute, a profile).
             prefs.Flush();
+        }
+    }
+
+    /// <summary>Plays a recording, headless or in the window; the player's own preferences are never touched unless --prefs names a store.</summary>
+    private static int Replay(LaunchOptions options, string path, Log log, long start)
+    {
+        Recording recording;
+        try
+        {
+            recording = ReplayReader.ReadFile(path);
+        }
+        catch (ReplayFormatException ex)
+        {
+            Console.Error.WriteLine($"error: cannot replay {path}: {ex.Message}");
+            return ParseOutcome.UsageError;
+        }
+        if (!TryLoadLevel(options.LevelFile, out var levelFile, out var levelHash)) return 1;
+        if (recording.Header.LevelHash != levelHash)
+        {
+            Console.Error.WriteLine($"error: cannot replay {path}: " + (recording.Header.LevelHash is null
+                ? "it was recorded on the built-in levels; replay it without --level"
+                : levelHash is null ? "it was recorded on a level file; replay it with --level FILE" : "the level file is not the one it was recorded on"));
+            return ParseOutcome.UsageError;
+        }
+        using var prefs = options.PrefsFile is { } file ? JsonFilePreferences.Open(file, log) : null;
+        var player = ReplayPlayer.Boot(recording, prefs, log, levelFile is null ? null : SingleLevel.Content(levelFile));
+        try
+        {
+            if (options.Headless) return HeadlessReplay.Run(player, options.Json, Console.Out);
+            var header = recording.Header;
+            var watch = options with { Width = header.Width, Height = header.Height };
+            int code = DesktopWindow.Run(watch, new ReplayFrameSource(player, Console.Out), start, Console.Out, Console.Error);
+            return QuitSignals.ExitCode ?? code;
+        }
+        finally
+        {
+            prefs?.Flush();
+        }
+    }
+
+    /// <summary>Loads the --level file, if one is named, with its hash; false (after saying why) when it cannot be played.</summary>
+    private static bool TryLoadLevel(string? path, out LevelData? level, out string? hash)
+    {
+        level = null;
+        hash = null;
+        if (path is null) return true;
+        try
+        {
+            string text = LevelFile.ReadText(path);
+            level = LevelLoader.Parse(Path.GetFileName(path), text);
+            hash = System.Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+            return true;
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return false;
         }
     }
 }

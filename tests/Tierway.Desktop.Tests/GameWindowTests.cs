@@ -42,12 +42,12 @@ public sealed class GameWindowTests
         // The coin counter's icon sits in the top right corner, nowhere else at the top.
         Assert.True(Count(img, 0.6f, 1f, 0f, 0.1f, Gold) > 200, "no coin icon top right");
         Assert.True(Count(img, 0f, 0.4f, 0f, 0.1f, Gold) < 50, "gold in the top left");
-        // The meter floats over the character, in the band below the screen centre.
-        Assert.True(Count(img, 0f, 1f, 0.55f, 0.75f, MeterFill) > 500, "no meter fill below the centre");
+        // The meter floats just over the character's head, in the band below the screen centre.
+        Assert.True(Count(img, 0f, 1f, 0.55f, 0.75f, MeterFill) > 60, "no meter fill below the centre");
         Assert.True(Count(img, 0f, 1f, 0.2f, 0.45f, MeterFill) < 200, "meter colours high up the screen");
         // The character runs in the lower middle: its dark trousers are there and not at the sides.
-        Assert.True(Count(img, 0.25f, 0.85f, 0.75f, 1f, Trousers) > 500, "no character in the lower middle");
-        Assert.True(Count(img, 0f, 0.2f, 0.75f, 1f, Trousers) < 100, "dark figure at the left edge");
+        Assert.True(Count(img, 0.25f, 0.85f, 0.65f, 0.95f, Trousers) > 500, "no character in the lower middle");
+        Assert.True(Count(img, 0f, 0.2f, 0.65f, 1f, Trousers) < 100, "dark figure at the left edge");
     }
 
     [DisplayFact]

@@ -110,7 +110,7 @@ public sealed class HostileLaunchTests : IDisposable
         var run = ProgramRunner.RunWithoutDisplay("--headless", "--autoplay", "--levels", "1", "--prefs", path);
 
         Assert.True(run.ExitCode == 0, run.StdErr);
-        Assert.Contains("level 1: won", run.StdOut);
+        Assert.Contains("level 1 (careful): won", run.StdOut);
         var warning = Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("is not a regular file", warning);
         Assert.Contains("playing without saving", warning);

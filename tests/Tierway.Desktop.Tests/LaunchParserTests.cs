@@ -72,6 +72,10 @@ public sealed class LaunchParserTests
     [InlineData("--level", "a.json", "--watch", "--headless")]
     [InlineData("--level", "")]
     [InlineData("--level", "a.json", "--test-scene")]
+    [InlineData("--level", "a.json", "--watch", "--record", "r.replay")]
+    [InlineData("--replay", "r.replay", "--level", "a.json", "--watch")]
+    [InlineData("--check", "a.json", "--replay", "r.replay")]
+    [InlineData("--version", "--headless")]
     public void Mistakes_give_exit_2_and_usage(params string[] args)
     {
         var outcome = LaunchParser.Parse(args);

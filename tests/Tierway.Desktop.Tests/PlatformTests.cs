@@ -40,16 +40,63 @@ public sealed class PlatformTests
         Assert.True(float.IsFinite(box.ToLogical(Vector2.Zero).X));
     }
 
+    // Environment as "NAME=value|NAME=value"; the last column is the user profile folder the system reports.
     [Theory]
-    [InlineData("/x/cfg", "/home/ada", null, "/x/cfg/tierway/prefs.json")]
-    [InlineData(null, "/home/ada", null, "/home/ada/.config/tierway/prefs.json")]
-    [InlineData("", "/home/ada", null, "/home/ada/.config/tierway/prefs.json")]
-    [InlineData("relative/cfg", "/home/ada", null, "/home/ada/.config/tierway/prefs.json")]
-    [InlineData("/x/cfg", "/home/ada", "/tmp/mine.json", "/tmp/mine.json")]
-    public void Preference_file_location(string? xdg, string home, string? flag, string expected)
+    [InlineData(HostPlatform.Linux, "XDG_CONFIG_HOME=/x/cfg|HOME=/home/ada", null, "/x/cfg/tierway/prefs.json")]
+    [InlineData(HostPlatform.Linux, "HOME=/home/ada", null, "/home/ada/.config/tierway/prefs.json")]
+    [InlineData(HostPlatform.Linux, "XDG_CONFIG_HOME=|HOME=/home/ada", null, "/home/ada/.config/tierway/prefs.json")]
+    [InlineData(HostPlatform.Linux, "XDG_CONFIG_HOME=relative/cfg|HOME=/home/ada", null, "/home/ada/.config/tierway/prefs.json")]
+    [InlineData(HostPlatform.Linux, "APPDATA=C:\\Users\\ada\\AppData\\Roaming", "/home/ada", "/home/ada/.config/tierway/prefs.json")]
+    [InlineData(HostPlatform.Windows, "APPDATA=C:\\Users\\ada\\AppData\\Roaming|XDG_CONFIG_HOME=/x/cfg", null, "C:\\Users\\ada\\AppData\\Roaming\\Tierway\\prefs.json")]
+    [InlineData(HostPlatform.Windows, "APPDATA=D:\\Roam\\", null, "D:\\Roam\\Tierway\\prefs.json")]
+    [InlineData(HostPlatform.Windows, "APPDATA=\\\\srv\\home\\ada", null, "\\\\srv\\home\\ada\\Tierway\\prefs.json")]
+    [InlineData(HostPlatform.Windows, "APPDATA=Roaming|USERPROFILE=C:\\Users\\bo", null, "C:\\Users\\bo\\AppData\\Roaming\\Tierway\\prefs.json")]
+    [InlineData(HostPlatform.Windows, "", "C:\\Users\\cy", "C:\\Users\\cy\\AppData\\Roaming\\Tierway\\prefs.json")]
+    [InlineData(HostPlatform.MacOS, "HOME=/Users/ada|XDG_CONFIG_HOME=/x/cfg", null, "/Users/ada/Library/Application Support/Tierway/prefs.json")]
+    [InlineData(HostPlatform.MacOS, "HOME=Users/ada", "/Users/bo/", "/Users/bo/Library/Application Support/Tierway/prefs.json")]
+    public void Each_platform_keeps_the_preferences_in_its_own_folder(HostPlatform platform, string environment, string? profile, string expected)
     {
-        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, PreferencePaths.Resolve(flag, k => env.GetValueOrDefault(k)));
+        var env = Environment(environment);
+        Assert.Equal(expected, PreferencePaths.Resolve(null, platform, k => env.GetValueOrDefault(k), profile ?? ""));
+    }
+
+    [Theory]
+    [InlineData(HostPlatform.Linux)]
+    [InlineData(HostPlatform.Windows)]
+    [InlineData(HostPlatform.MacOS)]
+    public void The_prefs_flag_wins_on_every_platform(HostPlatform platform)
+    {
+        var env = Environment("APPDATA=C:\\Roam|HOME=/home/ada|XDG_CONFIG_HOME=/x/cfg");
+        Assert.Equal("/tmp/mine.json", PreferencePaths.Resolve("/tmp/mine.json", platform, k => env.GetValueOrDefault(k), "/home/ada"));
+    }
+
+    [Theory]
+    [InlineData(HostPlatform.Linux, "HOME=home", "", "HOME")]
+    [InlineData(HostPlatform.Windows, "APPDATA=Roaming|USERPROFILE=ada", "/home/ada", "APPDATA")]
+    [InlineData(HostPlatform.MacOS, "", "relative", "HOME")]
+    public void No_absolute_folder_is_an_error_rather_than_the_working_directory(HostPlatform platform, string environment, string profile, string named)
+    {
+        var env = Environment(environment);
+        var ex = Assert.Throws<InvalidOperationException>(() => PreferencePaths.Resolve(null, platform, k => env.GetValueOrDefault(k), profile));
+        Assert.Contains(named, ex.Message);
+    }
+
+    [Fact]
+    public void The_running_system_gives_an_absolute_default()
+    {
+        if (OperatingSystem.IsLinux()) Assert.Equal(HostPlatform.Linux, PreferencePaths.Current);
+        Assert.True(Path.IsPathFullyQualified(PreferencePaths.Resolve(null, System.Environment.GetEnvironmentVariable)));
+    }
+
+    private static Dictionary<string, string?> Environment(string pairs)
+    {
+        var env = new Dictionary<string, string?>();
+        foreach (var pair in pairs.Split('|', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = pair.IndexOf('=');
+            env[pair[..eq]] = pair[(eq + 1)..];
+        }
+        return env;
     }
 
     [Theory]
@@ -77,6 +124,36 @@ public sealed class PlatformTests
         // No server listens on display 93 of this machine (the tests never start one there).
         Assert.False(XDisplayProbe.CanOpen(":93"));
         Assert.False(XDisplayProbe.CanOpen("not a display name"));
+    }
+
+    [Theory]
+    [InlineData(":0", "/x/X0")]
+    [InlineData(":12.1", "/x/X12")]
+    [InlineData("unix:3", "/x/X3")]
+    [InlineData("localhost:10.0", null)] // over the network: only the X library can tell
+    [InlineData("host.example:0", null)]
+    [InlineData(":", null)]
+    [InlineData(":-1", null)]
+    [InlineData("not a display name", null)]
+    public void A_local_display_is_asked_through_its_socket(string display, string? socket)
+    {
+        Assert.Equal(socket, XDisplayProbe.LocalSocket(display, "/x"));
+    }
+
+    [Fact]
+    public void A_socket_answers_only_while_something_listens_on_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("tierway-x11-").FullName;
+        var path = XDisplayProbe.LocalSocket(":7", dir)!;
+        Assert.False(XDisplayProbe.Answers(path));
+        using (var server = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified))
+        {
+            server.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+            server.Listen(1);
+            Assert.True(XDisplayProbe.Answers(path));
+        }
+        // Closed, the socket file stays behind and refuses: no server answers there any more.
+        Assert.False(XDisplayProbe.Answers(path));
     }
 
     [Fact]

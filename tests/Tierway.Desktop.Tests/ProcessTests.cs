@@ -33,6 +33,17 @@ public sealed class ProcessTests
         Assert.Contains("--headless", run.StdOut);
     }
 
+    [Fact]
+    public void Version_prints_the_build_number_and_exits_0_without_starting_the_game()
+    {
+        // Without a display a game start would exit 1, so 0 also shows nothing was started.
+        var run = ProgramRunner.RunWithoutDisplay("--version");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^tierway [0-9]+\.[0-9]+\.[0-9]+\r?\n$", run.StdOut);
+        Assert.Equal(typeof(Tierway.Game.GameInfo).Assembly.GetName().Version!.ToString(3), run.StdOut.Split(' ')[1].Trim());
+        Assert.Equal("", run.StdErr);
+    }
+
     [Theory]
     [InlineData]
     [InlineData("--screenshot", "out.png", "--frames", "2")]

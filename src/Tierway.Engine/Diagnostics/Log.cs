@@ -20,10 +20,14 @@ public sealed class Log : ILog
 
     public IReadOnlyCollection<(LogLevel Level, string Message)> Recent => _recent;
 
+    /// <summary>Entries at <see cref="LogLevel.Error"/> or above so far (whether or not they were written).</summary>
+    public int ErrorCount { get; private set; }
+
     public void Write(LogLevel level, string message)
     {
         if (_recent.Count == Keep) _recent.Dequeue();
         _recent.Enqueue((level, message));
+        if (level >= LogLevel.Error) ErrorCount++;
         if (level < MinimumLevel) return;
         _writer.WriteLine($"tierway: {level.ToString().ToLowerInvariant()}: {message}");
         _writer.Flush();

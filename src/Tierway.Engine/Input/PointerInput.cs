@@ -6,17 +6,20 @@ using Tierway.Engine.UI;
 namespace Tierway.Engine.Input;
 
 /// <summary>
-/// The pointer (mouse or finger) and typed text. The host feeds window pixels (origin top
-/// left, y down); <see cref="position"/> reports screen pixels with y up, as components expect.
-/// Presses and releases queue up and are dispatched at the start of the next frame: a press
-/// over a button or text field goes to it (a button clicks when released over itself); any
-/// other press is cast as a ray from the main camera and sent to the collider it hits.
+/// The game's one input queue: the pointer (mouse or finger), typed text and the host's commands.
+/// The host feeds window pixels (origin top left, y down); <see cref="position"/> reports screen
+/// pixels with y up, as components expect. Every event queues up and is dispatched in order at the
+/// start of the next frame, so a press and release between two frames is a tap: a press over a
+/// button or text field goes to it (a button clicks when released over itself); any other press is
+/// cast as a ray from the main camera and sent to the collider it hits. A <see cref="Recorder"/>
+/// sees each frame's events just before they are dispatched.
 /// </summary>
 public sealed class PointerInput
 {
     private const float Limit = 1_000_000f;
     private readonly World _world;
-    private readonly List<(bool Press, Vector2 At)> _events = new();
+    // Room for a busy frame of typing and dragging, so steady frames never grow it.
+    private readonly List<InputEvent> _events = new(64);
     private readonly List<Canvas> _canvasScratch = new();
     private Vector2 _window;
     private Button? _pressedButton;
@@ -32,44 +35,79 @@ public sealed class PointerInput
 
     public bool isDown { get; private set; }
 
+    /// <summary>Sees every frame's events before they are dispatched (a recording, the flight recorder).</summary>
+    public IInputRecorder? Recorder { get; set; }
+
+    /// <summary>Runs <see cref="InputKind.Command"/> events; without it they are dropped.</summary>
+    public IInputCommands? Commands { get; set; }
+
     /// <summary>The text field that receives typed text, if any.</summary>
     public InputField? focused { get; private set; }
 
     public void Press(float x, float y)
     {
         if (!Sanitize(ref x, ref y)) return;
-        _window = new Vector2(x, y);
-        if (isDown) _events.Add((false, _window));
-        isDown = true;
-        _events.Add((true, _window));
+        if (isDown) Post(new InputEvent(InputKind.Release, x, y));
+        Post(new InputEvent(InputKind.Press, x, y));
     }
 
     public void MoveTo(float x, float y)
     {
         if (!Sanitize(ref x, ref y)) return;
-        _window = new Vector2(x, y);
+        // A move changes only the position, so one to where the pointer already is says nothing.
+        if (_window.X == x && _window.Y == y) return;
+        Post(new InputEvent(InputKind.Move, x, y));
     }
 
     public void Release()
     {
         if (!isDown) return;
-        isDown = false;
-        _events.Add((false, _window));
+        Post(new InputEvent(InputKind.Release, _window.X, _window.Y));
     }
 
-    /// <summary>Sends typed text to the focused field.</summary>
+    /// <summary>Queues typed text for the focused field, one event per character.</summary>
     public void TypeText(string text)
     {
-        if (focused is { IsDestroyed: false } f && f.gameObject.activeInHierarchy) f.Type(text);
+        foreach (var rune in text.EnumerateRunes()) Post(new InputEvent(InputKind.Text, Code: rune.Value));
+    }
+
+    public void Backspace() => Post(new InputEvent(InputKind.Backspace));
+
+    /// <summary>Queues one of the host's commands; it runs in its turn at the start of the next frame.</summary>
+    public void Command(int code) => Post(new InputEvent(InputKind.Command, Code: code));
+
+    /// <summary>
+    /// Queues an event as it is (a replay feeds recorded events here). The pointer's state
+    /// (<see cref="isDown"/>, position) follows at once, as it does for the calls above.
+    /// </summary>
+    public void Post(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputKind.Press:
+                if (!Sanitize(e.X, e.Y)) return;
+                isDown = true;
+                _window = new Vector2(e.X, e.Y);
+                break;
+            case InputKind.Move:
+                if (!Sanitize(e.X, e.Y)) return;
+                _window = new Vector2(e.X, e.Y);
+                break;
+            case InputKind.Release:
+                if (!isDown) return;
+                isDown = false;
+                break;
+            case InputKind.Text:
+                if (!System.Text.Rune.IsValid(e.Code)) return;
+                break;
+        }
+        _events.Add(e);
     }
 
     /// <summary>Gives the keyboard to <paramref name="field"/> (null: to nobody), as a press on it would.</summary>
     public void Focus(InputField? field) => SetFocus(field);
 
-    public void Backspace()
-    {
-        if (focused is { IsDestroyed: false } f && f.gameObject.activeInHierarchy) f.Backspace();
-    }
+    private static bool Sanitize(float x, float y) => float.IsFinite(x) && float.IsFinite(y) && MathF.Abs(x) <= Limit && MathF.Abs(y) <= Limit;
 
     private static bool Sanitize(ref float x, ref float y)
     {
@@ -79,19 +117,39 @@ public sealed class PointerInput
         return true;
     }
 
-    internal void Dispatch()
+    internal void Dispatch(float dt)
     {
-        for (int i = 0; i < _events.Count; i++)
+        Recorder?.Frame(dt, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_events));
+        // Events queued while dispatching (a component tapping for the player) wait for the next frame.
+        int count = _events.Count;
+        for (int i = 0; i < count; i++)
         {
-            var (press, at) = _events[i];
+            var e = _events[i];
             try
             {
-                if (press) DispatchPress(at);
-                else DispatchRelease(at);
+                Dispatch(e);
             }
             catch (Exception ex) when (_world.ReportError(ex, this)) { }
         }
-        _events.Clear();
+        _events.RemoveRange(0, count);
+    }
+
+    private void Dispatch(in InputEvent e)
+    {
+        var at = new Vector2(e.X, e.Y);
+        switch (e.Kind)
+        {
+            case InputKind.Press: DispatchPress(at); break;
+            case InputKind.Release: DispatchRelease(at); break;
+            case InputKind.Text:
+                if (focused is { IsDestroyed: false } f && f.gameObject.activeInHierarchy)
+                    f.Type(char.ConvertFromUtf32(e.Code)); // typing is rare: a small string per character is fine
+                break;
+            case InputKind.Backspace:
+                if (focused is { IsDestroyed: false } b && b.gameObject.activeInHierarchy) b.Backspace();
+                break;
+            case InputKind.Command: Commands?.Run(e.Code); break;
+        }
     }
 
     private void DispatchPress(Vector2 at)

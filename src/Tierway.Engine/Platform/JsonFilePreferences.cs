@@ -31,7 +31,7 @@ namespace Tierway.Engine.Platform;
 /// <c>prefs.json.lock</c>; a second store on the same file loads it but never writes it.
 /// </para>
 /// </summary>
-public sealed class JsonFilePreferences : IPreferenceStore, IDisposable
+public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDisposable
 {
     /// <summary>Largest file read; a larger one counts as damaged (a save of this game is a few hundred bytes).</summary>
     public const int MaxFileBytes = 1 << 20;
@@ -154,6 +154,10 @@ public sealed class JsonFilePreferences : IPreferenceStore, IDisposable
         _values[key] = value;
         _dirty = true;
     }
+
+    public void CopyKeys(List<string> keys) => keys.AddRange(_values.Keys);
+
+    public bool IsText(string key) => _values.TryGetValue(key, out var v) && v is string;
 
     public void HoldFlushes() => _holds++;
 

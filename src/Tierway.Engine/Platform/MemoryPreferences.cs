@@ -6,7 +6,7 @@ namespace Tierway.Engine.Platform;
 /// An in-memory store for tests and headless runs; counts flushes. Set <see cref="FailFlush"/>
 /// to play a store whose disk write fails.
 /// </summary>
-public sealed class MemoryPreferences : IPreferenceStore
+public sealed class MemoryPreferences : IPreferenceStore, IPreferenceKeys
 {
     // Ints sit in a box of their own that later sets overwrite, so storing one during play allocates nothing.
     private readonly Dictionary<string, object> _values = new();
@@ -31,6 +31,15 @@ public sealed class MemoryPreferences : IPreferenceStore
     }
 
     public void SetString(string key, string value) => _values[key] = value;
+
+    public void CopyKeys(List<string> keys)
+    {
+        int start = keys.Count;
+        keys.AddRange(_values.Keys);
+        keys.Sort(start, keys.Count - start, StringComparer.Ordinal);
+    }
+
+    public bool IsText(string key) => _values.TryGetValue(key, out var v) && v is string;
 
     public bool Flush()
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tierway.Engine.Scene;
 
@@ -44,7 +45,9 @@ public sealed class InvokeScheduler
 
     internal void Schedule(Component target, string methodName, float seconds)
     {
-        var method = Methods.GetOrAdd((target.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
+        var type = target.GetType();
+        if (!Methods.TryGetValue((type, methodName), out var method))
+            method = Methods.GetOrAdd((type, methodName), FindMethod(type, methodName));
         _pending.Add(new Entry
         {
             Target = target,
@@ -67,7 +70,7 @@ public sealed class InvokeScheduler
         });
     }
 
-    private static MethodInfo FindMethod(Type type, string name)
+    private static MethodInfo FindMethod([DynamicallyAccessedMembers(Component.Reflected)] Type type, string name)
     {
         // Private methods of a base class are only visible from the type that declares them.
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tierway.Engine.Scene;
@@ -8,16 +9,17 @@ internal static class CallbackCache
 {
     private static readonly ConcurrentDictionary<Type, Callbacks> Cache = new();
 
-    public static Callbacks Of(Type type) => Cache.GetOrAdd(type, static t =>
+    public static Callbacks Of([DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
+        if (Cache.TryGetValue(type, out var known)) return known;
         var flags = Callbacks.None;
-        if (Overrides(t, nameof(Component.Start))) flags |= Callbacks.Start;
-        if (Overrides(t, nameof(Component.Update))) flags |= Callbacks.Update;
-        if (Overrides(t, nameof(Component.LateUpdate))) flags |= Callbacks.LateUpdate;
-        if (Overrides(t, nameof(Component.FixedUpdate))) flags |= Callbacks.FixedUpdate;
-        return flags;
-    });
+        if (Overrides(type, nameof(Component.Start))) flags |= Callbacks.Start;
+        if (Overrides(type, nameof(Component.Update))) flags |= Callbacks.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) flags |= Callbacks.LateUpdate;
+        if (Overrides(type, nameof(Component.FixedUpdate))) flags |= Callbacks.FixedUpdate;
+        return Cache.GetOrAdd(type, flags);
+    }
 
-    private static bool Overrides(Type t, string name) =>
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type t, string name) =>
         t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)!.DeclaringType != typeof(Component);
 }

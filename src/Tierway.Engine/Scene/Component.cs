@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tierway.Engine.Physics;
 using Tierway.Engine.Routines;
 
@@ -15,8 +16,17 @@ namespace Tierway.Engine.Scene;
 /// </list>
 /// Per-frame and per-step calls go only to enabled components on objects active in the hierarchy.
 /// </summary>
+/// <remarks>
+/// The world finds which lifecycle methods a type overrides, and delayed calls find their method by
+/// name, through reflection on <c>GetType()</c>; this annotation keeps every component type's methods,
+/// its bases' private ones included, in trimmed and natively compiled builds.
+/// </remarks>
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Reflected =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethodsWithInherited;
+
     public GameObject gameObject { get; private set; } = null!;
     public Transform transform => gameObject.transform;
     public World World => gameObject.World;

@@ -75,6 +75,21 @@ public sealed class World
     }
 
     public GameTime Time { get; }
+
+    /// <summary>
+    /// The clock as it stands: frames run, seconds passed and the physics step's unspent time.
+    /// Setting it lets a replay that starts mid-session pick up where that session was.
+    /// </summary>
+    public (long Frames, double Seconds, double Unstepped) Clock
+    {
+        get => (Time.frameCount, Time.time, _accumulator);
+        set
+        {
+            Time.frameCount = value.Frames;
+            Time.time = value.Seconds;
+            _accumulator = value.Unstepped;
+        }
+    }
     public GameRandom Random { get; }
     public ScreenInfo Screen { get; }
     public ILog Log { get; }
@@ -218,7 +233,7 @@ public sealed class World
         _inFrame = true;
         try
         {
-            Input.Dispatch();
+            Input.Dispatch(0f);
         }
         finally
         {
@@ -234,7 +249,7 @@ public sealed class World
         Time.deltaTime = dt;
         RunPendingStarts();
 
-        Input.Dispatch();
+        Input.Dispatch(dt);
 
         _accumulator += dt;
         double step = Time.fixedDeltaTime;

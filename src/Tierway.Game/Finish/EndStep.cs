@@ -19,6 +19,8 @@ public sealed class EndStep : Component
     public bool waitNext;
     public bool used;
 
+    private bool _approached;
+
     // Made with the level, so reaching the finish allocates no routine or delayed-call lookup.
     private readonly RoutinePool<int> _nextLevels;
     private readonly Action _anmOverJG;
@@ -56,7 +58,7 @@ public sealed class EndStep : Component
             popularity.animator.SetBool("Dance", true);
             World.Audio.Play(SoundCues.Dance);
             StartRoutine(NextLevel(3));
-            StartRoutine(runner.EndCameraMove());
+            Approach(runner);
             return;
         }
 
@@ -68,7 +70,7 @@ public sealed class EndStep : Component
                 waitNext = true;
                 StartRoutine(NextLevel(3));
             }
-            StartRoutine(runner.EndCameraMove());
+            Approach(runner);
             return;
         }
 
@@ -135,6 +137,19 @@ public sealed class EndStep : Component
 
     /// <summary>Ends the level after <paramref name="_sec"/> seconds: store the multiplied coins, advance, show the end panel.</summary>
     public IEnumerator<Wait> NextLevel(int _sec) => _nextLevels.Rent(_sec);
+
+    private void Approach(PlayerMove runner)
+    {
+        _approached = true;
+        StartRoutine(runner.EndCameraMove());
+    }
+
+    // A level loaded while the runner is still being aligned ends the alignment with this step;
+    // the finishing mode must end with it, or the next level's runner would never steer or turn.
+    public override void OnDestroy()
+    {
+        if (_approached && PlayerMove.playerMove is { endMove: true } runner) runner.endMove = false;
+    }
 
     private bool NextLevelStep(int step, ref int _sec, out Wait wait)
     {

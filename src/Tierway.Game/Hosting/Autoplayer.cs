@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tierway.Engine.Physics;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 
@@ -14,40 +15,35 @@ namespace Tierway.Game;
 public sealed class Autoplayer
 {
     private const float LookAhead = 14f;
-    private const float HalfCorridor = 2.1f;
-    private const float Gain = 3f;
+    // How far off the centre line the runner can go, read from the track's floor at each level.
+    private float _halfCorridor = 2.1f;
+    private readonly List<BoxCollider> _solids = new(64);
+    // A lane this close to a pickup takes it: well inside the runner's reach (its radius and the pickup's).
+    private const float Reach = 0.5f;
+    private const float Gain = 4.5f;
     private const float Row = 0.62f;
     // The random style holds each lane this long, in seconds.
     private const float MinWander = 0.4f;
     private const float MaxWander = 1.6f;
 
-    private readonly GameHost _host;
-    // Sized for a large level up front, so the first frames of a bigger level than the last grow nothing.
     private const int ItemRoom = 256;
-    private const int StepRoom = 32;
-    // Reports of a long unattended run: the list grows only after this many levels.
-    private const int ReportRoom = 1024;
 
-    private readonly List<Rubbish> _items = new(ItemRoom);
-    private readonly List<int> _startValues = new(ItemRoom);
+    private readonly GameHost _host;
+    private readonly LevelObserver _observer;
     // Items worth a look this frame (live, active, valued), with their positions: read once, not once per lane.
     private readonly List<Rubbish> _seen = new(ItemRoom);
     private readonly List<Vector3> _seenAt = new(ItemRoom);
-    private readonly List<EndStep> _steps = new(StepRoom);
-    private readonly List<LevelReport> _reports = new(ReportRoom);
+    // How far across an item reaches, as a player sees its size; measured once per level.
+    private readonly List<float> _halfWidths = new(ItemRoom);
+    private readonly List<float> _seenHalfWidth = new(ItemRoom);
+    private GameObject? _measured;
     private Phase _phase = Phase.Idle;
-    private GameObject? _scanned;
     private GameObject? _tapTarget;
     private Canvas? _tapCanvas;
     private Phase _afterTap;
     private float _centre;
     private bool _wasTurning;
     private bool _holding;
-    private int _level;
-    private int _coinsBefore;
-    private int _tierReached;
-    private double _levelStart;
-    private LevelResult _result;
     // The random style's own source, so its choices leave the game's random draws as a player's would.
     private readonly GameRandom _wander;
     private float _wanderLane;
@@ -66,16 +62,21 @@ public sealed class Autoplayer
     {
         _host = host;
         Style = style;
+        _observer = new LevelObserver(host, style);
         _wander = new GameRandom(seed ^ 0xA5A5_5A5A_C3C3_3C3CUL);
     }
 
     public AutoplayStyle Style { get; }
 
     /// <summary>Longest a level may take before it counts as timed out.</summary>
-    public float TimeoutSeconds { get; init; } = 300f;
+    public float TimeoutSeconds
+    {
+        get => _observer.TimeoutSeconds;
+        init => _observer.TimeoutSeconds = value;
+    }
 
     /// <summary>Reports of the levels finished so far, in order.</summary>
-    public IReadOnlyList<LevelReport> Reports => _reports;
+    public IReadOnlyList<LevelReport> Reports => _observer.Reports;
 
     /// <summary>Raised when a level ends, with its report.</summary>
     public event Action<LevelReport>? LevelEnded;
@@ -89,12 +90,14 @@ public sealed class Autoplayer
     /// </summary>
     public List<LevelReport> Play(int levels, float dt = 1f / 60f, Func<bool>? stop = null)
     {
-        int first = _reports.Count;
+        int first = Reports.Count;
         int target = first + levels;
-        while (_reports.Count < target && stop?.Invoke() != true) Frame(dt);
+        while (Reports.Count < target && stop?.Invoke() != true) Frame(dt);
         // Finish the tap on the next or retry button, so the next level is ready to start.
         while (_phase != Phase.Idle && stop?.Invoke() != true) Frame(dt);
-        return _reports.GetRange(first, _reports.Count - first);
+        var played = new List<LevelReport>(Reports.Count - first);
+        for (int i = first; i < Reports.Count; i++) played.Add(Reports[i]);
+        return played;
     }
 
     /// <summary>Decides this frame's input, then runs one frame of the game.</summary>
@@ -122,8 +125,7 @@ public sealed class Autoplayer
                 break;
         }
         _host.Frame(dt);
-        Scan();
-        if (_phase == Phase.Running) Watch();
+        if (_observer.AfterFrame() is { } report) Finish(report);
     }
 
     private void BeginNext()
@@ -148,68 +150,26 @@ public sealed class Autoplayer
 
     private void StartLevel()
     {
-        _level = LevelManage.levelManage.level + 1;
-        _coinsBefore = World.Prefs.GetInt(PrefKeys.Coin);
-        _levelStart = World.Time.time;
-        _tierReached = 0;
         _centre = 0f;
         _wasTurning = false;
         _wanderUntil = 0;
-        Scan();
+        Measure();
     }
 
-    /// <summary>
-    /// Lists a level's items and finish steps in the frame it loads, as part of the load: the
-    /// first look at a level's component types is not left to the first frame of play.
-    /// </summary>
-    private void Scan()
+    private void Finish(LevelReport report)
     {
-        var level = LevelManage.levelManage.thisLevel;
-        if (ReferenceEquals(level, _scanned)) return;
-        _scanned = level;
-        _items.Clear();
-        _startValues.Clear();
-        _steps.Clear();
-        if (level is null) return;
-        level.GetComponentsInChildren(_items);
-        foreach (var item in _items) _startValues.Add(item.rqAddCount);
-        level.GetComponentsInChildren(_steps);
-    }
-
-    private void Watch()
-    {
-        _tierReached = Math.Max(_tierReached, Popularity.popularity.colthesNow);
-        if (Slot.Get(_host.Canvas, "UICVS", 7).activeSelf) Finish(LevelResult.Won, _host.NextButton);
-        else if (Slot.Get(_host.Canvas, "UICVS", 8).activeSelf) Finish(LevelResult.Lost, _host.RetryButton);
-        else if (World.Time.time - _levelStart >= TimeoutSeconds) Finish(LevelResult.TimedOut, null);
-    }
-
-    private void Finish(LevelResult result, GameObject? button)
-    {
-        _result = result;
         LetGo();
-        int picked = 0, hit = 0;
-        for (int i = 0; i < _items.Count; i++)
-        {
-            var item = _items[i];
-            // Items leave play only once touched: a gate clears stacked pickups, a hit obstacle goes at 2 s.
-            bool touched = item.IsDestroyed || item.rqAddCount == 0;
-            if (_startValues[i] > 0 && touched) picked++;
-            if (_startValues[i] < 0 && touched) hit++;
-        }
-        int multiplier = FinishMultiplier.Reached(_steps);
-        var report = new LevelReport(_level, _result, World.Prefs.GetInt(PrefKeys.Coin) - _coinsBefore, multiplier,
-            _tierReached, picked, hit, World.Time.time - _levelStart, Style);
-        _reports.Add(report);
         LevelEnded?.Invoke(report);
-        if (button is null)
+        switch (report.Result)
         {
-            // A stuck level: load it again so play goes on.
-            LevelManage.levelManage.ReStartLevel();
-            Slot.Get(_host.Canvas, "UICVS", 6).SetActive(true);
-            _phase = Phase.Idle;
+            case LevelResult.Won: Tap(_host.NextButton, Phase.Idle); break;
+            case LevelResult.Lost: Tap(_host.RetryButton, Phase.Idle); break;
+            default:
+                // A stuck level: load it again so play goes on.
+                _host.Input.Command(GameCommands.RestartLevel);
+                _phase = Phase.Idle;
+                break;
         }
-        else Tap(button, Phase.Idle);
     }
 
     private void LetGo()
@@ -241,7 +201,7 @@ public sealed class Autoplayer
         var body = runner.player.transform.position;
         float lateral = Lateral(runner.moveDirInt, body);
         float lane = Style == AutoplayStyle.Random ? Wander() : ChooseLane(runner.moveDirInt, body);
-        float desired = Math.Clamp(lane, _centre - HalfCorridor, _centre + HalfCorridor);
+        float desired = Math.Clamp(lane, _centre - _halfCorridor, _centre + _halfCorridor);
         // The sideways speed is the drag offset times the steering factor: aim for one proportional to the gap.
         float offset = (desired - lateral) * Gain / Math.Max(runner.speed, 0.01f);
         float pointerX = runner._downPos.X + offset * screen.width / 750f;
@@ -260,7 +220,7 @@ public sealed class Autoplayer
         double now = World.Time.time;
         if (now >= _wanderUntil)
         {
-            _wanderLane = _wander.Range(-HalfCorridor, HalfCorridor);
+            _wanderLane = _wander.Range(-_halfCorridor, _halfCorridor);
             _wanderUntil = now + _wander.Range(MinWander, MaxWander);
         }
         return _centre + _wanderLane;
@@ -275,28 +235,48 @@ public sealed class Autoplayer
         float best = _centre, bestScore = float.NegativeInfinity;
         _seen.Clear();
         _seenAt.Clear();
-        for (int i = 0; i < _items.Count; i++)
+        _seenHalfWidth.Clear();
+        float radius = PlayerMove.playerMove.character.radius;
+        // Clear of a hazard by its own half width, the runner's radius and a little air.
+        float keepOff = radius + 0.12f;
+        Measure();
+        var items = _observer.Items;
+        for (int i = 0; i < items.Count; i++)
         {
-            var item = _items[i];
+            var item = items[i];
             if (item.IsDestroyed || !item.gameObject.activeInHierarchy || item.rqAddCount == 0) continue;
-            _seen.Add(item);
-            _seenAt.Add(item.transform.position);
+            var p = item.transform.position;
+            float ahead = Vector3.Dot(p - body, forward);
+            if (ahead < -0.3f || ahead > LookAhead) continue;
+            // Nearest first, so a lane's pickups add up in the order they would be taken.
+            int at = _seen.Count;
+            while (at > 0 && _seenAt[at - 1].X > ahead) at--;
+            _seen.Insert(at, item);
+            _seenAt.Insert(at, new Vector3(ahead, Lateral(code, p), 0f));
+            _seenHalfWidth.Insert(at, _halfWidths[i]);
         }
-        for (float lane = _centre - HalfCorridor; lane <= _centre + HalfCorridor + 0.01f; lane += 0.35f)
+        int limit = popularity.sliderMaxCount + 25;
+        int lanes = Math.Max(2, (int)MathF.Round(2f * _halfCorridor / LaneStep));
+        for (int k = 0; k <= lanes; k++)
         {
+            float lane = _centre - _halfCorridor + 2f * _halfCorridor * k / lanes;
             float score = -0.05f * MathF.Abs(lane - here);
+            int planned = popularity.tarPopularityCount;
             for (int i = 0; i < _seen.Count; i++)
             {
-                var item = _seen[i];
-                var p = _seenAt[i];
-                float ahead = Vector3.Dot(p - body, forward);
-                if (ahead < -0.3f || ahead > LookAhead) continue;
-                float gap = MathF.Abs(Lateral(code, p) - lane);
+                float ahead = _seenAt[i].X;
+                float gap = MathF.Abs(_seenAt[i].Y - lane);
                 float near = 1f / (1f + ahead * 0.25f);
-                int value = item.rqAddCount;
-                bool overfills = !greedy && value > 0 && popularity.tarPopularityCount + value > popularity.sliderMaxCount + 40;
-                if (value > 0 && !overfills) score += gap < 0.7f ? value * near : 0f;
-                else if (!greedy) score -= gap < 1.0f ? (40f + MathF.Abs(value)) * near : 0f;
+                int value = _seen[i].rqAddCount;
+                if (value > 0)
+                {
+                    // Everything this lane touches is taken, wanted or not.
+                    if (gap < _seenHalfWidth[i] + radius) planned += value;
+                    bool overfills = !greedy && planned > limit;
+                    if (!overfills) score += gap < Reach ? value * near : 0f;
+                    else score -= gap < _seenHalfWidth[i] + keepOff ? (40f + value) * near : 0f;
+                }
+                else if (!greedy) score -= gap < _seenHalfWidth[i] + keepOff ? (40f - value) * near : 0f;
             }
             if (score > bestScore)
             {
@@ -305,6 +285,42 @@ public sealed class Autoplayer
             }
         }
         return best;
+    }
+
+    private const float LaneStep = 0.33f;
+
+    /// <summary>Reads the track's width and the items' sizes once for each level the observer lists.</summary>
+    private void Measure()
+    {
+        var level = _observer.Level;
+        if (ReferenceEquals(level, _measured)) return;
+        _measured = level;
+        _halfWidths.Clear();
+        if (level is null) return;
+        _halfCorridor = HalfCorridorOf(level);
+        var items = _observer.Items;
+        for (int i = 0; i < items.Count; i++) _halfWidths.Add(HalfWidth(items[i]));
+    }
+
+    /// <summary>Half the track's width, as its floor shows it, less the runner's radius.</summary>
+    private float HalfCorridorOf(GameObject level)
+    {
+        level.GetComponentsInChildren(_solids);
+        float radius = PlayerMove.playerMove.character.radius;
+        foreach (var box in _solids)
+            if (box.gameObject.name == "Floor") return MathF.Max(box.size.X * box.transform.lossyScale.X * 0.5f - radius, 0.1f);
+        return 2.1f;
+    }
+
+    private static float HalfWidth(Rubbish item)
+    {
+        float scale = item.transform.lossyScale.X;
+        return item.gameObject.GetComponent<Collider>() switch
+        {
+            BoxCollider box => MathF.Max(box.size.X, box.size.Z) * 0.5f * scale,
+            SphereCollider sphere => sphere.radius * scale,
+            _ => 0.5f,
+        };
     }
 
     private static Vector3 Forward(int code) => code switch

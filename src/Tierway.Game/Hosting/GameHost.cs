@@ -68,6 +68,7 @@ public sealed class GameHost
         world.Invokes.Reserve(32);
         var host = new GameHost(world, log);
         host.Build(options.Content ?? BuiltInContent.Create());
+        world.Input.Commands = new GameCommands(host);
         return host;
     }
 
@@ -89,6 +90,7 @@ public sealed class GameHost
         MainCamera = camera.AddComponent<Camera>();
         camera.transform.position = new Vector3(0f, 5f, -4.5f);
         camera.transform.rotation = Rotations.Euler(20f, 0f, 0f);
+        camera.AddComponent(new CameraFit { fieldOfView = tuning.FieldOfView, minHorizontalFieldOfView = tuning.MinHorizontalFieldOfView });
 
         var uiCamera = w.CreateObject(Tags.UICameraName);
         uiCamera.transform.position = new Vector3(0f, UICameraHeight, 0f);

@@ -12,9 +12,9 @@ public readonly record struct LevelReport(
     int ItemsPicked,
     int ObstaclesHit,
     double SecondsPlayed,
-    AutoplayStyle Style)
+    AutoplayStyle? Style)
 {
     /// <summary>One line for the console.</summary>
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-        $"level {Level}: {Result.ToString().ToLowerInvariant()}, coins +{CoinsGained} (x{Multiplier}), tier {TierReached}, items {ItemsPicked}, obstacles {ObstaclesHit}, {SecondsPlayed:F1} s, {Style.ToString().ToLowerInvariant()}");
+        $"level {Level} ({AutoplayStyles.Name(Style)}): {Result.ToString().ToLowerInvariant()}, coins +{CoinsGained} (x{Multiplier}), tier {TierReached}, items {ItemsPicked}, obstacles {ObstaclesHit}, {SecondsPlayed:F1} s");
 }

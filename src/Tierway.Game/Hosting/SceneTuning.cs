@@ -5,8 +5,14 @@ public sealed record SceneTuning
 {
     public float MoveSpeed { get; init; } = 1f;
 
-    /// <summary>Steering factor: how far a drag slides the character.</summary>
-    public float SteerSpeed { get; init; } = 0.3f;
+    /// <summary>Steering factor: how far a drag slides the character (half the screen's width crosses the track).</summary>
+    public float SteerSpeed { get; init; } = 0.2f;
+
+    /// <summary>The main camera's vertical field of view, in degrees, on screens wide enough for it.</summary>
+    public float FieldOfView { get; init; } = 70f;
+
+    /// <summary>The least horizontal field of view, in degrees: narrower screens get a taller picture.</summary>
+    public float MinHorizontalFieldOfView { get; init; } = 50f;
 
     public float LerpSpeed { get; init; } = 20f;
     public int SliderMaxCount { get; init; } = 300;

@@ -12,7 +12,7 @@ namespace Tierway.Game;
 /// </summary>
 public static class LevelLoader
 {
-    public const float MinWidth = 4f;
+    public const float MinWidth = 2f;
     public const float MaxWidth = 8f;
     public const float MaxRun = 400f;
 
@@ -24,11 +24,8 @@ public static class LevelLoader
     public const int MinObstacle = -60;
     public const int MaxObstacle = -10;
 
-    /// <summary>The meter's default full scale plus the overfill margin: more than this since the last gate loses.</summary>
-    public const int OverfillAt = 350;
-
     /// <summary>How close to a kerb an item's centre may be.</summary>
-    public const float ItemEdge = 0.5f;
+    public const float ItemEdge = 0.3f;
 
     public static readonly IReadOnlyList<string> PickupLooks = ["bag", "watch", "phone", "shoes", "cash"];
     public static readonly IReadOnlyList<string> ObstacleLooks = ["bin", "puddle", "thief", "dog", "cone"];
@@ -252,40 +249,19 @@ public static class LevelLoader
         return new LevelFinish(gap, steps.AsReadOnly());
     }
 
-    /// <summary>At least one gate, and never more pickups between gates than the meter can hold.</summary>
+    /// <summary>
+    /// At least one gate. How much a stretch between gates offers is the level's stakes, not a
+    /// fault: more than the meter holds is the choice the player has to make.
+    /// </summary>
     private static void CheckPlay(LevelJson j, LevelData level)
     {
-        bool gate = false;
-        int gathered = 0;
         for (int s = 0; s < level.Track.Count; s++)
         {
-            var items = Sorted(level.Track[s].Items);
-            for (int k = 0; k < items.Length; k++)
-            {
-                var (it, index) = items[k];
-                if (it.Kind == LevelItemKind.Gate)
-                {
-                    gate = true;
-                    gathered = 0;
-                }
-                else if (it.Kind == LevelItemKind.Pickup)
-                {
-                    gathered += it.Value;
-                    if (gathered > OverfillAt)
-                        throw j.Error(LevelJson.Index(LevelJson.Index("$.track", s) + ".items", index),
-                            $"pickups since the last gate add up to {gathered}; more than {OverfillAt} overfills the meter and loses the level");
-                }
-            }
+            var items = level.Track[s].Items;
+            for (int k = 0; k < items.Count; k++)
+                if (items[k].Kind == LevelItemKind.Gate) return;
         }
-        if (!gate) throw j.Error("$.track", "no gate; a level needs at least one");
-    }
-
-    private static (LevelItem Item, int Index)[] Sorted(IReadOnlyList<LevelItem> items)
-    {
-        var a = new (LevelItem, int)[items.Count];
-        for (int i = 0; i < a.Length; i++) a[i] = (items[i], i);
-        // Stable by distance, so items at one distance keep file order.
-        return a.OrderBy(p => p.Item1.At).ToArray();
+        throw j.Error("$.track", "no gate; a level needs at least one");
     }
 
     /// <summary>The track must not run into itself, and the finish run must allow the sideways alignment.</summary>

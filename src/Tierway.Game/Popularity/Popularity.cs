@@ -73,7 +73,8 @@ public sealed class Popularity : Component
 
     /// <summary>
     /// The meter divides by the full scale and gates repeat until the banked amount is below a
-    /// tier need, so both must be sane before play.
+    /// tier need, so both must be sane before play. Only the needs of tiers 0 to 2 must be
+    /// positive (entries 0 to 3 rising): at the top tier a gate banks once and never repeats.
     /// </summary>
     private void ValidateTuning()
     {
@@ -81,7 +82,7 @@ public sealed class Popularity : Component
             throw new ContentException($"Popularity.sliderMaxCount: {sliderMaxCount} must be positive");
         if (needCount.Count < 5)
             throw new ContentException($"Popularity.needCount: {needCount.Count} entries, needs at least 5");
-        for (int i = 1; i < 5; i++)
+        for (int i = 1; i < 4; i++)
             if (needCount[i] <= needCount[i - 1])
                 throw new ContentException($"Popularity.needCount[{i}]: {needCount[i]} must be greater than needCount[{i - 1}] = {needCount[i - 1]}");
     }

@@ -7,13 +7,12 @@ namespace Tierway.Game;
 /// <summary>
 /// Closes a corner behind the runner: once it is on the corner pad, the open edge it came in
 /// by turns into a kerb, so a hard drag after the turn cannot steer it back into the run it
-/// left (where it would run into that run's kerb for good), and the corner's own volume is
-/// switched off, so the runner pressed against the new kerb cannot start the same turn again.
+/// left (where it would run into that run's kerb for good). The corner's own volume is already
+/// closed by then (<see cref="TurnLatch"/>).
 /// </summary>
 public sealed class CornerSeal : Component
 {
     public GameObject wall = null!;
-    public Collider corner = null!;
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -21,6 +20,5 @@ public sealed class CornerSeal : Component
         Slot.Component<BoxCollider>(wall, wall.name).enabled = true;
         var look = wall.GetComponent<MeshRenderer>();
         if (look is not null) look.enabled = true;
-        corner.enabled = false;
     }
 }

@@ -5,24 +5,27 @@ using Tierway.Game;
 namespace Tierway.Audio;
 
 /// <summary>
-/// Plays the game's cues through raylib. <see cref="Open"/> starts the audio device and loads
-/// every synthesised cue with <see cref="SoundMix.MaxVoices"/> voices (the first owns the
-/// samples, the rest are aliases of it); voices are taken in turn, so a new request restarts the
-/// one started longest ago. Without a device the player stays silent: one warning, no failure.
-/// Create it after the window, dispose it before closing the window.
+/// Plays the game's cues through raylib. <see cref="Open"/> starts the audio device and the
+/// synthesis of every cue on a worker, so the first frame does not wait for it; the first request
+/// after the worker is done loads them all, each with <see cref="SoundMix.MaxVoices"/> voices (the
+/// first owns the samples, the rest are aliases of it), and requests before that are dropped.
+/// Voices are taken in turn, so a new request restarts the one started longest ago. Without a
+/// device the player stays silent: one warning, no failure. Create it after the window, dispose it
+/// before closing the window.
 /// </summary>
 public sealed class RaylibAudioPlayer : IAudioSink, IDisposable
 {
     public const string NoDeviceWarning = "no audio device; playing silently";
     private readonly Dictionary<string, CueVoices> _cues = new(StringComparer.Ordinal);
     private bool _deviceOpen;
+    private Task<short[][]>? _synthesis;
 
     private RaylibAudioPlayer()
     {
     }
 
     /// <summary>False when there was no audio device: every request is dropped.</summary>
-    public bool Audible => _deviceOpen && _cues.Count > 0;
+    public bool Audible => _deviceOpen;
 
     /// <summary>Opens the audio device and loads the cues; writes one line to <paramref name="warnings"/> when there is no device.</summary>
     public static RaylibAudioPlayer Open(TextWriter warnings)
@@ -32,7 +35,7 @@ public sealed class RaylibAudioPlayer : IAudioSink, IDisposable
         {
             Raylib.InitAudioDevice();
             player._deviceOpen = Raylib.IsAudioDeviceReady();
-            if (player._deviceOpen) player.LoadCues();
+            if (player._deviceOpen) player._synthesis = Task.Run(Synthesise);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -50,7 +53,13 @@ public sealed class RaylibAudioPlayer : IAudioSink, IDisposable
 
     public void Play(string cue, float pitch, float volume)
     {
-        if (!_deviceOpen || !_cues.TryGetValue(cue, out var voices)) return;
+        if (!_deviceOpen) return;
+        if (_synthesis is { IsCompleted: true } done)
+        {
+            _synthesis = null;
+            if (done.IsCompletedSuccessfully) LoadCues(done.Result);
+        }
+        if (!_cues.TryGetValue(cue, out var voices)) return;
         var sound = voices.Sounds[voices.Next];
         voices.Next = (voices.Next + 1) % voices.Sounds.Length;
         Raylib.SetSoundPitch(sound, Math.Clamp(pitch, 0.25f, 4f));
@@ -69,6 +78,8 @@ public sealed class RaylibAudioPlayer : IAudioSink, IDisposable
     /// <summary>Unloads every sound and closes the audio device; safe to call twice.</summary>
     public void Dispose()
     {
+        // A worker still synthesising only computes; its samples are simply not used.
+        _synthesis = null;
         foreach (var voices in _cues.Values)
         {
             for (var i = voices.Sounds.Length - 1; i >= 1; i--) Raylib.UnloadSoundAlias(voices.Sounds[i]);
@@ -81,11 +92,19 @@ public sealed class RaylibAudioPlayer : IAudioSink, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private unsafe void LoadCues()
+    private static short[][] Synthesise()
     {
-        foreach (var cue in SoundCues.All)
+        var all = new short[SoundCues.All.Count][];
+        for (int i = 0; i < all.Length; i++) all[i] = SoundSynth.Render(SoundCues.All[i]);
+        return all;
+    }
+
+    private unsafe void LoadCues(short[][] samples)
+    {
+        for (int c = 0; c < samples.Length; c++)
         {
-            var pcm = SoundSynth.Render(cue);
+            var cue = SoundCues.All[c];
+            var pcm = samples[c];
             Sound source;
             // raylib converts the samples into its own buffer, so they need pinning only for the call.
             fixed (short* data = pcm)

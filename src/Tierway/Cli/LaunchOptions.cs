@@ -31,6 +31,12 @@ public sealed record LaunchOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>Write everything the game receives to this file, to replay it later.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recording instead of taking input (watch it, or with --headless check it).</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Level files to check (--check); the program checks them and exits.</summary>
     public IReadOnlyList<string>? CheckFiles { get; init; }
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Tierway.Game;
 
 namespace Tierway.Cli;
 
@@ -10,7 +11,7 @@ public static class LaunchParser
     public static ParseOutcome Parse(string[] args)
     {
         var size = new Option<string>("--size") { Description = "Logical game size in pixels, WxH (default 540x960)", HelpName = "WxH" };
-        var prefs = new Option<string>("--prefs") { Description = "Preferences file (default $XDG_CONFIG_HOME/tierway/prefs.json)", HelpName = "FILE" };
+        var prefs = new Option<string>("--prefs") { Description = "Preferences file (default: prefs.json in the system's settings folder)", HelpName = "FILE" };
         var seed = new Option<ulong?>("--seed") { Description = "Random seed of the game", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Render --frames frames, save a PNG of the game's size to PATH and exit", HelpName = "PATH" };
         var frames = new Option<int?>("--frames") { Description = "Number of frames to run (1/60 s each) before exiting", HelpName = "N" };
@@ -25,9 +26,11 @@ public static class LaunchParser
             Arity = ArgumentArity.ZeroOrOne,
         };
         var levels = new Option<int?>("--levels") { Description = "With --autoplay: levels to play, then exit", HelpName = "N" };
-        var json = new Option<bool>("--json") { Description = "With --headless --autoplay: one JSON object per level and a summary" };
+        var json = new Option<bool>("--json") { Description = "With --headless --autoplay or --replay: one JSON object per level (and a summary)" };
         var mute = new Option<bool>("--mute") { Description = "Start muted (M toggles; the setting is kept)" };
         var testScene = new Option<bool>("--test-scene") { Description = "Draw the renderer's check scene instead of the game" };
+        var record = new Option<string>("--record") { Description = "Record everything the game receives to FILE (replay it with --replay)", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "Play a recording: watch it (P pauses, Tab changes speed) or check it with --headless", HelpName = "FILE" };
         var check = new Option<string[]>("--check")
         {
             Description = "Validate each level file and play it with every autoplay style over --seeds; print a table per file",
@@ -40,13 +43,16 @@ public static class LaunchParser
         var watch = new Option<bool>("--watch") { Description = "With --level in the window: reload the level when the file changes" };
 
         var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.");
-        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile, autoplay, levels, json, mute, testScene, check, seeds, levelFile, watch })
+        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile, autoplay, levels, json, mute, testScene, check, seeds, levelFile, watch, record, replay })
             root.Options.Add(o);
 
         // No @FILE expansion: a game has no use for it, and it would read any file named.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Action is HelpAction)
             return new ParseOutcome(null, 0, Usage(root), "");
+        // The root command's own --version would print the build's full revision; ours is the plain number.
+        if (result.Errors.Count == 0 && root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
+            return new ParseOutcome(null, 0, "tierway " + Game.GameInfo.Version + Environment.NewLine, "");
 
         var errors = new List<string>();
         foreach (var e in result.Errors) errors.Add(e.Message);
@@ -77,7 +83,11 @@ public static class LaunchParser
                 errors.Add($"--autoplay takes a style: {string.Join(", ", AutoplayStyles.Names)} (got '{style}')");
             if (levelCount is not null && !autoplaying) errors.Add("--levels goes with --autoplay");
             if (levelCount is < 1) errors.Add($"--levels must be 1 or more (got {levelCount})");
-            if (result.GetValue(json) && !(autoplaying && result.GetValue(headless))) errors.Add("--json goes with --headless --autoplay");
+            var replayFile = result.GetValue(replay);
+            if (result.GetValue(json) && !((autoplaying || replayFile is not null) && result.GetValue(headless)))
+                errors.Add("--json goes with --headless --autoplay or --headless --replay");
+            ReplayErrors(result.GetValue(record), replayFile, autoplaying, result.GetValue(testScene), shot,
+                result.GetValue(seed) is not null || result.GetValue(size) is not null, errors);
             if (autoplaying && result.GetValue(testScene)) errors.Add("--autoplay plays the game, so it cannot be combined with --test-scene");
             bool checking = result.GetResult(check) is not null;
             var seedCount = result.GetValue(seeds);
@@ -85,12 +95,16 @@ public static class LaunchParser
             if (seedCount is < 1 or > 10000) errors.Add($"--seeds must be 1 to 10000 (got {seedCount})");
             if (checking)
                 foreach (var (name, given) in new[] { ("--autoplay", autoplaying), ("--headless", result.GetValue(headless)), ("--seed", result.GetResult(seed) is not null),
-                    ("--level", result.GetResult(levelFile) is not null), ("--frames", frameCount is not null), ("--test-scene", result.GetValue(testScene)) })
+                    ("--level", result.GetResult(levelFile) is not null), ("--frames", frameCount is not null), ("--test-scene", result.GetValue(testScene)),
+                    ("--record", result.GetValue(record) is not null), ("--replay", replayFile is not null) })
                     if (given) errors.Add($"--check plays by itself (seeds 1..N, every style), so it cannot be combined with {name}");
             var levelPath = result.GetValue(levelFile);
             if (levelPath is { Length: 0 }) errors.Add("--level needs a file path");
             if (levelPath is not null && result.GetValue(testScene)) errors.Add("--level plays the game, so it cannot be combined with --test-scene");
             if (result.GetValue(watch) && levelPath is null) errors.Add("--watch goes with --level");
+            // A recording replays only the level it was made on; one that changes under it cannot replay.
+            if (result.GetValue(watch) && replayFile is not null) errors.Add("--replay cannot be combined with --watch (the level would change under the recording)");
+            if (result.GetValue(watch) && result.GetValue(record) is not null) errors.Add("--record cannot be combined with --watch (the level would change under the recording)");
             if (result.GetValue(watch) && result.GetValue(headless)) errors.Add("--watch shows the level in the window, so it cannot be combined with --headless");
             var prefsFile = result.GetValue(prefs);
             if (prefsFile is { Length: 0 }) errors.Add("--prefs needs a file path");
@@ -123,12 +137,27 @@ public static class LaunchParser
             Json = result.GetValue(json),
             Mute = result.GetValue(mute),
             TestScene = result.GetValue(testScene),
+            RecordPath = result.GetValue(record),
+            ReplayPath = result.GetValue(replay),
             CheckFiles = result.GetResult(check) is null ? null : result.GetValue(check),
             Seeds = result.GetValue(seeds) ?? Tierway.Tools.LevelCheck.DefaultSeeds,
             LevelFile = result.GetValue(levelFile),
             Watch = result.GetValue(watch),
         };
         return new ParseOutcome(options, 0, "", "");
+    }
+
+    private static void ReplayErrors(string? record, string? replay, bool autoplay, bool testScene, string? screenshot, bool seedOrSize, List<string> errors)
+    {
+        if (record is { Length: 0 }) errors.Add("--record needs a file path");
+        if (record is not null && testScene) errors.Add("--record records the game, so it cannot be combined with --test-scene");
+        if (replay is null) return;
+        if (replay.Length == 0) errors.Add("--replay needs a file path");
+        if (record is not null) errors.Add("--replay plays a recording, so it cannot be combined with --record");
+        if (autoplay) errors.Add("--replay plays a recording, so it cannot be combined with --autoplay");
+        if (testScene) errors.Add("--replay plays the game, so it cannot be combined with --test-scene");
+        if (screenshot is not null) errors.Add("--replay cannot be combined with --screenshot");
+        if (seedOrSize) errors.Add("--seed and --size come from the recording with --replay");
     }
 
     /// <summary>Parses "540x960" (also with 'X' or '×'); both sides 1 to 16384.</summary>

@@ -72,22 +72,11 @@ public sealed class GameFrameSource : IFrameSource
         Host.Frame(dt);
     }
 
-    /// <summary>Presses whichever of the confirm, start, next and retry buttons is showing; false if none is.</summary>
+    /// <summary>Queues a press of whichever of the confirm, start, next and retry buttons is showing; false if none is.</summary>
     public bool PressVisibleButton()
     {
-        if (Autoplayer is not null) return false;
-        var first = FirstGame.firstGame;
-        if (first is not null && !first.firstPanel.IsDestroyed && first.firstPanel.activeInHierarchy)
-        {
-            Host.Click(Slot.Get(first.firstPanel, "firstPanel", 0, 2));
-            return true;
-        }
-        foreach (var button in new[] { Host.StartButton, Host.NextButton, Host.RetryButton })
-        {
-            if (!button.activeInHierarchy) continue;
-            Host.Click(button);
-            return true;
-        }
-        return false;
+        if (Autoplayer is not null || GameCommands.VisibleButton(Host) is null) return false;
+        World.Input.Command(GameCommands.Confirm);
+        return true;
     }
 }

@@ -5,17 +5,21 @@ using Raylib_cs;
 using Tierway.Audio;
 using Tierway.Cli;
 using Tierway.Hosting;
+using Tierway.Input;
 using Tierway.Rendering;
+using Tierway.Replays;
 
 namespace Tierway.Platform;
 
 /// <summary>
 /// The raylib window: runs the frame source, draws it into a texture of the game's logical size
 /// and shows that letterboxed in the window. Esc opens the settings panel (Quit is inside it; in
-/// the check scene Esc quits), F11 toggles full screen, F12 saves a
-/// time-stamped picture, P (or a pad's start button, or losing focus) pauses, M mutes, F3 shows
-/// the frame-rate overlay. Keys and a pad steer through the game's virtual drag; Enter, Space or
-/// the pad's south button press the button on show. Only call <see cref="Run"/> once a display is known to exist.
+/// the check scene and a replay Esc quits), F11 toggles full screen, F12 saves a time-stamped
+/// picture, F9 saves the flight recorder as a replay, P (or a pad's start button, or losing focus)
+/// pauses, M mutes, F3 shows the frame-rate overlay; while a replay plays, Tab changes its speed.
+/// All input reaches the game through <see cref="DesktopInput"/>'s events. Keys and a pad steer
+/// through the game's virtual drag; Enter, Space or the pad's south button press the button on
+/// show. Only call <see cref="Run"/> once a display is known to exist.
 /// </summary>
 public static class DesktopWindow
 {
@@ -23,9 +27,8 @@ public static class DesktopWindow
     private const string PausedHint = "P or Start to resume";
     // A stalled or minimised window reports one huge frame; keep it to a few physics steps.
     private const float MaxDt = 0.1f;
-    private const int Pad = 0;
 
-    public static int Run(LaunchOptions options, IFrameSource source, long startTimestamp, TextWriter stdout, TextWriter stderr)
+    public static int Run(LaunchOptions options, IFrameSource source, long startTimestamp, TextWriter stdout, TextWriter stderr, PlaySession? session = null)
     {
         int w = options.Width, h = options.Height;
         bool fixedRun = options.Frames is not null;
@@ -41,6 +44,7 @@ public static class DesktopWindow
             stderr.WriteLine("error: the window could not be created");
             return 1;
         }
+        WindowIcon.Apply(WindowIcon.DefaultPath);
         // Esc is ours (quit cleanly after our own clean-up); raylib's F12 capture cannot be
         // switched off in this build, so it stays and ours is saved alongside (see README).
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -65,8 +69,11 @@ public static class DesktopWindow
         long allocatedAtWarm = 0, steadyAllocated = 0;
         int exitCode = 0;
         int frame = 0;
-        var input = source.World.Input;
-        Vector2 lastMouse = new(float.NaN, float.NaN);
+        var replay = source as ReplayFrameSource;
+        var devices = new DesktopInput(source.World.Input, game, pause, fixedRun, live: replay is null);
+        if (devices.HookNote is { } note) stderr.WriteLine("tierway: note: quick clicks inside one frame may be missed (" + note + ")");
+        PlayerNotice? notice = null;
+        int noticeFrames = 0;
         long last = Stopwatch.GetTimestamp();
 
         try
@@ -81,49 +88,30 @@ public static class DesktopWindow
                 sections?.BeginFrame();
 
                 var settings = game?.Host.Settings;
-                // In the game Esc opens the settings panel, whose Quit ends the loop.
-                if (settings is null ? Raylib.IsKeyPressed(KeyboardKey.Escape) : settings.QuitRequested) break;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                {
-                    if (settings is null) Raylib.ToggleBorderlessWindowed();
-                    else settings.settings.FullScreen = !settings.settings.FullScreen;
-                }
-                if (settings is not null) applier.Apply(settings.settings);
-                if (Raylib.IsKeyPressed(KeyboardKey.F3) && game is not null)
-                {
-                    var overlay = game.Host.DebugOverlay.Root;
-                    overlay.SetActive(!overlay.activeSelf);
-                }
-
-                bool pad = Raylib.IsGamepadAvailable(Pad);
-                bool inSettings = settings is not null && SettingsInput.Feed(settings, pad);
-                // Letters type into the first-run name field rather than command the game.
-                bool typing = game?.IsTyping ?? false;
-                bool wasPaused = pause.IsPaused;
-                if ((Raylib.IsKeyPressed(KeyboardKey.P) && (wasPaused || !typing)) ||
-                    (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight)))
-                    pause.Toggle();
-                // A fixed run (tests, screenshots) must not depend on where the focus is.
-                if (!fixedRun) pause.SetFocused(Raylib.IsWindowFocused());
-                bool paused = pause.IsPaused;
-                if (!typing && Raylib.IsKeyPressed(KeyboardKey.M)) audio.Muted = !audio.Muted;
-
                 var box = Letterbox.Fit(w, h, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (game is not null && !paused && Raylib.IsMouseButtonPressed(MouseButton.Left)) game.LiftSteer();
-                FeedPointer(input, box, ref lastMouse, acceptPress: !paused);
-                // The key that resumed must not also type.
-                if (!paused && !wasPaused && !inSettings) FeedKeys(input);
-                if (game is not null) FeedGame(game, pad, typing, paused || inSettings);
+                devices.Poll(box);
+                // In the game Esc opens the settings panel, whose Quit ends the loop.
+                if (settings is null ? devices.Quit : settings.QuitRequested) break;
+                if (devices.ToggleFullScreen && settings is null) Raylib.ToggleBorderlessWindowed();
+                if (settings is not null) applier.Apply(settings.settings);
+                if (devices.CycleSpeed) replay?.CycleSpeed();
+                bool paused = pause.IsPaused;
 
                 float dt = fixedRun ? FixedDt : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxDt);
                 // Paused: no frame at all, so no physics step, routine or tween moves on.
-                if (!paused) source.Frame(dt);
+                if (!paused)
+                {
+                    source.Frame(dt);
+                    if (session?.AfterFrame() is { } crash) Notify(crash);
+                }
+                if (devices.SaveFlight && session is not null) Notify(session.SaveFlight());
                 bool shakes = !options.NoShake && (settings?.settings.Shakes ?? true);
                 shake.Update(source.World.Haptics, paused ? 0f : dt, shakes ? 1f : 0f);
                 renderer.ReducedMotion = settings?.settings.ReducedMotion ?? false;
                 sections?.EndSimulation();
 
-                renderer.Draw(source.World, paused ? PausedHint : null);
+                renderer.Draw(source.World, paused ? PausedHint : null, noticeFrames > 0 ? notice : null);
+                if (noticeFrames > 0) noticeFrames--;
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
@@ -144,7 +132,7 @@ public static class DesktopWindow
                 if (frame == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
                 else if (frame > WarmFrames) steadyAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                if (devices.Screenshot)
                 {
                     var name = "tierway-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
                     if (SaveLogical(target, name)) stdout.WriteLine("screenshot: " + Path.GetFullPath(name));
@@ -165,8 +153,15 @@ public static class DesktopWindow
                 }
             }
         }
+        catch (Exception ex) when (session is not null)
+        {
+            // Whatever escaped a frame: the progress is flushed and the player told where the report is; no stack trace.
+            stderr.WriteLine("tierway: " + session.SaveCrash(ex).Line);
+            exitCode = 1;
+        }
         finally
         {
+            session?.Finish();
             audio.Sink = null;
             player.Dispose();
             renderer.Dispose();
@@ -182,7 +177,14 @@ public static class DesktopWindow
             sections!.Print(stdout);
             stdout.WriteLine(period!.Summary("frame-period"));
         }
-        return exitCode;
+        return exitCode == 0 && replay?.Result is int replayed ? replayed : exitCode;
+
+        void Notify(PlayerNotice message)
+        {
+            stdout.WriteLine(message.Line);
+            notice = message;
+            noticeFrames = 300;
+        }
     }
 
     /// <summary>Opens the audio device with the sound libraries' own chatter hidden; the player's warning still goes to <paramref name="stderr"/>.</summary>
@@ -207,50 +209,5 @@ public static class DesktopWindow
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         return ok && File.Exists(full);
-    }
-
-    private static void FeedPointer(Engine.Input.PointerInput input, Letterbox box, ref Vector2 lastMouse, bool acceptPress)
-    {
-        var p = box.ToLogical(Raylib.GetMousePosition());
-        if (p != lastMouse)
-        {
-            input.MoveTo(p.X, p.Y);
-            lastMouse = p;
-        }
-        // A release is always passed on, so a drag held into a pause does not stick after it.
-        if (acceptPress && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Press(p.X, p.Y);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Release();
-    }
-
-    private static void FeedKeys(Engine.Input.PointerInput input)
-    {
-        // Typing is rare and driven by the player, so a small string per character is fine here.
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (System.Text.Rune.IsValid(c)) input.TypeText(char.ConvertFromUtf32(c));
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Backspace();
-    }
-
-    private static void FeedGame(GameFrameSource game, bool pad, bool typing, bool paused)
-    {
-        // A held mouse button wins: the keys must not move or lift the pointer's own drag.
-        if (paused || typing || Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            game.SteerAxis = 0f;
-        }
-        else
-        {
-            game.SteerAxis = SteerInput.Axis(
-                Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A),
-                Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D),
-                pad ? Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX) : 0f,
-                pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceLeft),
-                pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceRight));
-        }
-        if (paused) return;
-        // Space is a letter of the name on the first-run screen; only Enter confirms there.
-        bool confirm = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) ||
-                       (!typing && Raylib.IsKeyPressed(KeyboardKey.Space)) ||
-                       (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown));
-        if (confirm) game.PressVisibleButton();
     }
 }

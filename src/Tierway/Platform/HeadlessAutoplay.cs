@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Tierway.Game;
+using Tierway.Game.Replays;
 
 namespace Tierway.Platform;
 
@@ -14,7 +15,8 @@ public static class HeadlessAutoplay
     private const float Dt = 1f / 60f;
     private const int MemoryMark = 50;
 
-    public static int Run(GameHost host, Autoplayer player, int levels, bool json, TextWriter stdout)
+    /// <summary>Plays; with <paramref name="record"/> (already the host's input recorder) notes each level in it, flushes it, and ends it with the digest.</summary>
+    public static int Run(GameHost host, Autoplayer player, int levels, bool json, TextWriter stdout, ReplayWriter? record = null)
     {
         long memoryAtMark = -1;
         var watch = Stopwatch.StartNew();
@@ -37,9 +39,15 @@ public static class HeadlessAutoplay
             }
             coins += report.CoinsGained;
             stdout.WriteLine(json ? Json(report) : report.ToLine());
+            if (record is not null)
+            {
+                record.Comment(report.ToLine());
+                record.Flush();
+            }
             if (i + 1 == Math.Min(MemoryMark, levels)) memoryAtMark = GC.GetTotalMemory(true);
         }
         watch.Stop();
+        record?.End(GameDigest.Of(host));
         long memoryAtEnd = GC.GetTotalMemory(true);
         var w = host.World;
         double simulated = w.Time.time - simulatedAtStart;
@@ -57,10 +65,10 @@ public static class HeadlessAutoplay
         return panel?.coinTweens.Count ?? 0;
     }
 
-    private static string Json(LevelReport r) => JsonObject(j =>
+    internal static string Json(LevelReport r) => JsonObject(j =>
     {
         j.WriteNumber("level", r.Level);
-        j.WriteString("style", StyleName(r.Style));
+        j.WriteString("style", AutoplayStyles.Name(r.Style));
         j.WriteString("result", r.Result.ToString().ToLowerInvariant());
         j.WriteNumber("coinsGained", r.CoinsGained);
         j.WriteNumber("multiplier", r.Multiplier);
@@ -73,7 +81,7 @@ public static class HeadlessAutoplay
     private static string Json(Summary s) => JsonObject(j =>
     {
         j.WriteStartObject("summary");
-        j.WriteString("style", StyleName(s.Style));
+        j.WriteString("style", AutoplayStyles.Name(s.Style));
         j.WriteNumber("levels", s.Levels);
         j.WriteNumber("won", s.Won);
         j.WriteNumber("lost", s.Lost);
@@ -106,12 +114,11 @@ public static class HeadlessAutoplay
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static string StyleName(AutoplayStyle style) => style.ToString().ToLowerInvariant();
 
     private sealed record Summary(AutoplayStyle Style, int Levels, int Won, int Lost, int TimedOut, long Coins, double Simulated, double Wall, double Speedup,
         int Objects, int Components, int Tweens, int Routines, int CoinPool, int MarkLevel, long MemoryAtMark, long MemoryAtEnd)
     {
         public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-            $"summary: {Levels} levels ({StyleName(Style)}), {Won} won, {Lost} lost, {TimedOut} timed out, coins +{Coins}; {Simulated:F1} s simulated in {Wall:F2} s ({Speedup:F0}x real time); objects {Objects}, components {Components}, tweens {Tweens}, routines {Routines}, coin pool {CoinPool}; managed memory {MemoryAtMark / 1048576.0:F1} MB after level {MarkLevel}, {MemoryAtEnd / 1048576.0:F1} MB at the end");
+            $"summary ({AutoplayStyles.Name(Style)}): {Levels} levels, {Won} won, {Lost} lost, {TimedOut} timed out, coins +{Coins}; {Simulated:F1} s simulated in {Wall:F2} s ({Speedup:F0}x real time); objects {Objects}, components {Components}, tweens {Tweens}, routines {Routines}, coin pool {CoinPool}; managed memory {MemoryAtMark / 1048576.0:F1} MB after level {MarkLevel}, {MemoryAtEnd / 1048576.0:F1} MB at the end");
     }
 }

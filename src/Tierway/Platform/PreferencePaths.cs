@@ -2,11 +2,70 @@ using Tierway.Engine.Platform;
 
 namespace Tierway.Platform;
 
-/// <summary>Where the preference file lives: --prefs, else $XDG_CONFIG_HOME/tierway/prefs.json, else ~/.config/tierway/prefs.json.</summary>
+/// <summary>
+/// Where the preference file lives: --prefs everywhere, else where each system keeps a program's
+/// settings: %APPDATA%\Tierway\prefs.json on Windows, ~/Library/Application Support/Tierway/prefs.json
+/// on macOS, $XDG_CONFIG_HOME/tierway/prefs.json (by default ~/.config/…) on Linux. The platform and
+/// the environment are passed in, so every system's rule can be checked on any of them.
+/// </summary>
 public static class PreferencePaths
 {
+    public const string FileName = "prefs.json";
+
+    public static HostPlatform Current =>
+        OperatingSystem.IsWindows() ? HostPlatform.Windows
+        : OperatingSystem.IsMacOS() ? HostPlatform.MacOS
+        : HostPlatform.Linux;
+
     public static string Resolve(string? overridePath, Func<string, string?> getEnvironment) =>
-        !string.IsNullOrEmpty(overridePath)
-            ? Path.GetFullPath(overridePath)
-            : JsonFilePreferences.DefaultPath(getEnvironment, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Resolve(overridePath, Current, getEnvironment, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>Throws <see cref="InvalidOperationException"/> when no absolute folder is found, rather than writing into the working directory.</summary>
+    public static string Resolve(string? overridePath, HostPlatform platform, Func<string, string?> getEnvironment, string userProfile)
+    {
+        if (!string.IsNullOrEmpty(overridePath)) return Path.GetFullPath(overridePath);
+        return platform switch
+        {
+            HostPlatform.Windows => Windows(getEnvironment, userProfile),
+            HostPlatform.MacOS => MacOS(getEnvironment, userProfile),
+            _ => JsonFilePreferences.DefaultPath(getEnvironment, userProfile),
+        };
+    }
+
+    private static string Windows(Func<string, string?> env, string userProfile)
+    {
+        var roaming = env("APPDATA");
+        if (!IsWindowsAbsolute(roaming))
+        {
+            var profile = IsWindowsAbsolute(env("USERPROFILE")) ? env("USERPROFILE") : userProfile;
+            if (!IsWindowsAbsolute(profile))
+                throw new InvalidOperationException("No application data folder found for the preferences file (set APPDATA, or pass --prefs FILE).");
+            roaming = Join('\\', profile!, "AppData", "Roaming");
+        }
+        return Join('\\', roaming!, "Tierway", FileName);
+    }
+
+    private static string MacOS(Func<string, string?> env, string userProfile)
+    {
+        var home = env("HOME");
+        if (!IsUnixAbsolute(home)) home = userProfile;
+        if (!IsUnixAbsolute(home))
+            throw new InvalidOperationException("No home folder found for the preferences file (set HOME, or pass --prefs FILE).");
+        return Join('/', home!, "Library", "Application Support", "Tierway", FileName);
+    }
+
+    private static bool IsUnixAbsolute(string? path) => path is { Length: > 0 } && path[0] == '/';
+
+    // A drive letter with its separator (C:\), or a network share (\\server\share).
+    private static bool IsWindowsAbsolute(string? path) =>
+        path is { Length: >= 3 } &&
+        ((char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/') || path.StartsWith(@"\\", StringComparison.Ordinal));
+
+    private static string Join(char separator, string root, params string[] parts)
+    {
+        var s = root.TrimEnd('/', '\\');
+        if (s.Length == 0 || (separator == '\\' && s.Length == 2 && s[1] == ':')) s += separator;
+        foreach (var p in parts) s = s[^1] == separator ? s + p : s + separator + p;
+        return s;
+    }
 }

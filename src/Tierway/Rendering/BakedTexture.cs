@@ -19,23 +19,34 @@ public static class BakedTexture
     }
 
     /// <summary>
-    /// A <paramref name="width"/> × <paramref name="height"/> texture cleared to <paramref name="clear"/>
-    /// and filled by <paramref name="draw"/>; needs an open window. Render textures are stored upside
-    /// down: draw them with a negative source height.
+    /// A <paramref name="width"/> × <paramref name="height"/> mipmapped texture cleared to <paramref name="clear"/>
+    /// and filled by <paramref name="draw"/>; needs an open window. It keeps the rows of the render
+    /// texture it was drawn in, upside down: draw it with a negative source height.
     /// </summary>
-    public static RenderTexture2D Bake(int width, int height, Color clear, Action draw)
+    public static Texture2D Bake(int width, int height, Color clear, Action draw)
     {
-        var target = Raylib.LoadRenderTexture(width, height);
+        var target = ColourTarget.Load(width, height);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear);
         BeginCoverageBlend();
         draw();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        var texture = target.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
+        // The smaller levels are made on the CPU: under software GL the driver's own mipmap pass
+        // costs tens of milliseconds and megabytes a call, which start-up would wait for.
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        var texture = Mipmapped(ref image);
+        Raylib.UnloadImage(image);
+        return texture;
+    }
+
+    /// <summary>A texture of <paramref name="image"/> with its mipmaps, filtered trilinearly; the image gains the mipmaps and is still the caller's to unload.</summary>
+    public static Texture2D Mipmapped(ref Image image)
+    {
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        target.Texture = texture;
-        return target;
+        return texture;
     }
 }

@@ -24,11 +24,9 @@ public sealed class BlobShadows : IDisposable
     {
         // White throughout, opaque at the centre and clear at the rim: the vertex colour tints it.
         var image = Raylib.GenImageGradientRadial(FadePixels, FadePixels, 0f, Color.White, new Color(255, 255, 255, 0));
-        var fade = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
         // Mipmapped, so a disc a few pixels across shows the faint average and not the dark centre.
-        Raylib.GenTextureMipmaps(ref fade);
-        Raylib.SetTextureFilter(fade, TextureFilter.Trilinear);
+        var fade = BakedTexture.Mipmapped(ref image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureWrap(fade, TextureWrap.Clamp);
         _material = Raylib.LoadMaterialDefault();
         Raylib.SetMaterialTexture(ref _material, MaterialMapIndex.Albedo, fade);

@@ -3,58 +3,94 @@ using Raylib_cs;
 namespace Tierway.Rendering;
 
 /// <summary>
-/// The regular and bold label fonts, with the glyphs typed names need: ASCII, Latin-1,
-/// Latin Extended-A and -B, Greek and Cyrillic (loading with no list gives ASCII only).
+/// The regular and bold label fonts. They open with the glyphs of the game's own texts, printable
+/// ASCII. The first text with a letter beyond those that the font has (Latin-1 and Latin
+/// Extended-A and -B, Greek, Cyrillic, the bullet, ellipsis and euro sign) loads all of those,
+/// once: rasterising them before the first frame would cost start-up time and memory that most
+/// players never need. Each weight is rasterised when first drawn with, so a first frame without
+/// regular text does not wait for it. Glyphs keep their place and size when the set grows, so drawn
+/// labels stay right.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
     /// <summary>Pixel height the glyph atlas is rasterised at; labels scale from it.</summary>
     public const int BaseSize = 64;
 
+    private const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
+    private readonly string _folder;
+    private Font _regular, _bold;
+
+    /// <summary>Checks the font files are there; each weight is rasterised when first drawn with.</summary>
     public FontSet(string fontFolder)
     {
-        var codepoints = Codepoints();
-        Regular = Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), codepoints);
-        Bold = Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), codepoints);
+        _folder = fontFolder;
+        foreach (var file in new[] { RegularFile, BoldFile })
+        {
+            var path = Path.Combine(fontFolder, file);
+            if (!File.Exists(path)) throw new FileNotFoundException($"font not found: {path}", path);
+        }
     }
 
-    public Font Regular { get; }
-    public Font Bold { get; }
+    public Font Regular => _regular.Texture.Id != 0 ? _regular : _regular = Load(RegularFile);
+    public Font Bold => _bold.Texture.Id != 0 ? _bold : _bold = Load(BoldFile);
+
+    /// <summary>True once the extended glyphs are loaded.</summary>
+    public bool Extended { get; private set; }
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
 
-    public static int[] Codepoints()
+    /// <summary>Loads the extended glyphs when <paramref name="text"/> needs them; true when the fonts were reloaded.</summary>
+    public bool Cover(ReadOnlySpan<char> text)
     {
-        var list = new List<int>(1000);
-        AddRange(list, 0x20, 0x7E);   // ASCII
-        AddRange(list, 0xA0, 0xFF);   // Latin-1
-        AddRange(list, 0x100, 0x24F); // Latin Extended-A and -B
-        AddRange(list, 0x370, 0x3FF); // Greek
-        AddRange(list, 0x400, 0x482); // Cyrillic, without the combining marks (no glyph of their own)
-        AddRange(list, 0x48A, 0x4FF);
-        list.Add(0x2022); // bullet
-        list.Add(0x2026); // ellipsis
-        list.Add(0x20AC); // euro
+        if (Extended || !NeedsExtended(text)) return false;
+        // Glyphs already queued this frame still name the old atlases: draw them before those go.
+        Rlgl.DrawRenderBatchActive();
+        Unload();
+        Extended = true;
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="text"/> has a letter of the extended set only.</summary>
+    public static bool NeedsExtended(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            if (!InCore(c) && InExtended(c)) return true;
+        return false;
+    }
+
+    /// <summary>The codepoints loaded at start, or with <paramref name="extended"/> every one the fonts are loaded with.</summary>
+    public static int[] Codepoints(bool extended)
+    {
+        var list = new List<int>(extended ? 1000 : 200);
+        for (int c = 0x20; c <= 0x2100; c++)
+            if (InCore((char)c) || (extended && InExtended((char)c))) list.Add(c);
         return list.ToArray();
     }
 
-    private static void AddRange(List<int> list, int from, int to)
-    {
-        for (int c = from; c <= to; c++) list.Add(c);
-    }
+    private static bool InCore(char c) =>
+        c is >= ' ' and <= '~';
 
-    private static Font Load(string path, int[] codepoints)
+    // Latin-1, Latin Extended-A and -B, Greek, Cyrillic without the combining marks (no glyph of their own).
+    private static bool InExtended(char c) =>
+        c is (>= '\u00A0' and <= '\u00FF') or '\u2022' or '\u2026' or '\u20AC' or (>= '\u0100' and <= '\u024F') or (>= '\u0370' and <= '\u03FF') or (>= '\u0400' and <= '\u0482') or (>= '\u048A' and <= '\u04FF');
+
+    private Font Load(string file)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"font not found: {path}", path);
+        var path = Path.Combine(_folder, file);
+        var codepoints = Codepoints(Extended);
         var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font)) throw new InvalidOperationException($"font could not be loaded: {path}");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
-    public void Dispose()
+    // The weights loaded so far go; each is loaded again, with the current set, when next drawn with.
+    private void Unload()
     {
-        Raylib.UnloadFont(Regular);
-        Raylib.UnloadFont(Bold);
+        if (_regular.Texture.Id != 0) Raylib.UnloadFont(_regular);
+        if (_bold.Texture.Id != 0) Raylib.UnloadFont(_bold);
+        _regular = _bold = default;
     }
+
+    public void Dispose() => Unload();
 }

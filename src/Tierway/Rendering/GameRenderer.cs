@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tierway.Engine.Scene;
+using Tierway.Replays;
 
 namespace Tierway.Rendering;
 
@@ -37,8 +38,11 @@ public sealed class GameRenderer : IDisposable
     /// <summary>The logical picture, stored upside down as render textures are.</summary>
     public RenderTexture2D Picture { get; }
 
-    /// <summary>Draws <paramref name="world"/> into <see cref="Picture"/>, dimmed under "Paused" and <paramref name="pausedHint"/> when given.</summary>
-    public void Draw(World world, string? pausedHint = null)
+    /// <summary>
+    /// Draws <paramref name="world"/> into <see cref="Picture"/>, dimmed under "Paused" and
+    /// <paramref name="pausedHint"/> when given, with a notice for the player (a saved replay) along the bottom.
+    /// </summary>
+    public void Draw(World world, string? pausedHint = null, PlayerNotice? notice = null)
     {
         _ui.Prepare();
         Raylib.BeginTextureMode(Picture);
@@ -48,6 +52,7 @@ public sealed class GameRenderer : IDisposable
             _scene.EndDraw();
         }
         _ui.DrawScreen(world);
+        if (notice is { } n) _ui.DrawNotice(Picture.Texture.Width, Picture.Texture.Height, n.Title, n.Detail);
         if (pausedHint is not null) _ui.DrawPausedOverlay(Picture.Texture.Width, Picture.Texture.Height, pausedHint);
         Raylib.EndTextureMode();
     }

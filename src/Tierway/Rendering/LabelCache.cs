@@ -11,7 +11,8 @@ namespace Tierway.Rendering;
 /// glyphs every frame. A label is baked (between frames, see <see cref="Bake"/>) once its look has
 /// held for a few frames, so labels that change often (a counter counting up) are simply drawn
 /// directly instead of baked over and over. When the atlas is
-/// full it starts over and the labels are baked again as they are next seen.
+/// full it starts over and the labels are baked again as they are next seen. The atlas is made
+/// with the first bake, so start-up and the first frames do not wait for it.
 /// </summary>
 public sealed class LabelCache : IDisposable
 {
@@ -20,7 +21,7 @@ public sealed class LabelCache : IDisposable
     private const int SteadyFrames = 8;
 
     private readonly FontSet _fonts;
-    private readonly RenderTexture2D _atlas;
+    private RenderTexture2D _atlas;
     private readonly Dictionary<Text, Entry> _entries = new(Room, ReferenceEqualityComparer.Instance);
     private readonly Request[] _requests = new Request[64];
     private int _requestCount, _sheet = 1;
@@ -56,13 +57,7 @@ public sealed class LabelCache : IDisposable
 
     private readonly record struct Request(Text Text, Look Look, float Width);
 
-    /// <summary>Makes the atlas; needs an open window.</summary>
-    public LabelCache(FontSet fonts)
-    {
-        _fonts = fonts;
-        _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
-        Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
-    }
+    public LabelCache(FontSet fonts) => _fonts = fonts;
 
     /// <summary>
     /// Shows <paramref name="text"/>'s label from the atlas with its glyphs starting at
@@ -96,6 +91,11 @@ public sealed class LabelCache : IDisposable
     public void Bake()
     {
         if (_requestCount == 0) return;
+        if (_atlas.Id == 0)
+        {
+            _atlas = ColourTarget.Load(AtlasSize, AtlasSize);
+            Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
+        }
         Raylib.BeginTextureMode(_atlas);
         for (int i = 0; i < _requestCount; i++)
         {
@@ -187,5 +187,9 @@ public sealed class LabelCache : IDisposable
         Raylib.EndBlendMode();
     }
 
-    public void Dispose() => Raylib.UnloadRenderTexture(_atlas);
+    public void Dispose()
+    {
+        if (_atlas.Id != 0) Raylib.UnloadRenderTexture(_atlas);
+        _atlas = default;
+    }
 }

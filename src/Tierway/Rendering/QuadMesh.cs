@@ -4,19 +4,20 @@ using Raylib_cs;
 namespace Tierway.Rendering;
 
 /// <summary>
-/// A GPU mesh of quads rewritten every frame: corners are written into plain arrays, sent in one
-/// upload per attribute and drawn with one call, instead of four native calls per corner through
-/// raylib's immediate batch. Quads past its capacity are left out.
+/// A GPU mesh of quads rewritten every frame: corners are written into the mesh's own native
+/// arrays, sent in one upload per attribute and drawn with one call, instead of four native calls
+/// per corner through raylib's immediate batch. Quads past its capacity are left out. The arrays
+/// are zeroed by the system on demand, so memory is only taken for as many corners as are drawn.
 /// </summary>
 public sealed unsafe class QuadMesh : IDisposable
 {
     /// <summary>Most corners a mesh holds: 16-bit indices reach 65,536.</summary>
     public const int MaxCapacity = 65_536;
 
-    private readonly Vector3[] _positions;
-    private readonly Vector3[] _normals;
-    private readonly Vector2[] _texCoords;
-    private readonly Color[] _colours;
+    private readonly Vector3* _positions;
+    private readonly Vector3* _normals;
+    private readonly Vector2* _texCoords;
+    private readonly Color* _colours;
     private Mesh _mesh;
     private int _count;
 
@@ -26,10 +27,6 @@ public sealed unsafe class QuadMesh : IDisposable
         if (capacity <= 0 || capacity > MaxCapacity || capacity % 4 != 0)
             throw new ArgumentOutOfRangeException(nameof(capacity), capacity, $"a multiple of 4 up to {MaxCapacity}");
         Capacity = capacity;
-        _positions = new Vector3[capacity];
-        _normals = new Vector3[capacity];
-        _texCoords = new Vector2[capacity];
-        _colours = new Color[capacity];
         _mesh = new Mesh
         {
             VertexCount = Capacity,
@@ -53,6 +50,10 @@ public sealed unsafe class QuadMesh : IDisposable
             i[5] = (ushort)(k + 3);
         }
         Raylib.UploadMesh(ref _mesh, true);
+        _positions = (Vector3*)_mesh.Vertices;
+        _normals = (Vector3*)_mesh.Normals;
+        _texCoords = (Vector2*)_mesh.TexCoords;
+        _colours = (Color*)_mesh.Colors;
     }
 
     /// <summary>Corners the mesh holds.</summary>
@@ -77,10 +78,10 @@ public sealed unsafe class QuadMesh : IDisposable
     public void Draw(Material material)
     {
         if (_count == 0) return;
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, new ReadOnlySpan<Vector3>(_positions, 0, _count), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexNormals, new ReadOnlySpan<Vector3>(_normals, 0, _count), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, new ReadOnlySpan<Vector2>(_texCoords, 0, _count), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, new ReadOnlySpan<Color>(_colours, 0, _count), 0);
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, new ReadOnlySpan<Vector3>(_positions, _count), 0);
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexNormals, new ReadOnlySpan<Vector3>(_normals, _count), 0);
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, new ReadOnlySpan<Vector2>(_texCoords, _count), 0);
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, new ReadOnlySpan<Color>(_colours, _count), 0);
         // Anything queued in raylib's own batch goes first, so drawing order holds.
         Rlgl.DrawRenderBatchActive();
         var drawn = _mesh;

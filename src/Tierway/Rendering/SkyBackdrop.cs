@@ -23,7 +23,7 @@ public sealed class SkyBackdrop : IDisposable
     // The cloud's puffs in units of its size s: it spans x −1.7..1.9 s and y −1..1.05 s from its centre.
     private const float CloudLeft = 1.7f, CloudRight = 1.9f, CloudTop = 1f, CloudBottom = 1.05f;
     private const int CloudPixels = 64, CloudMargin = 6;
-    private readonly RenderTexture2D _cloud;
+    private readonly Texture2D _cloud;
     private readonly Texture2D _disc = SoftDisc.Load(256);
 
     /// <summary>Draws the cloud texture; needs an open window.</summary>
@@ -37,7 +37,7 @@ public sealed class SkyBackdrop : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadRenderTexture(_cloud);
+        Raylib.UnloadTexture(_cloud);
         Raylib.UnloadTexture(_disc);
     }
 
@@ -99,7 +99,7 @@ public sealed class SkyBackdrop : IDisposable
 
     private void Clouds(float width, float hy, float shift, double time)
     {
-        var texture = _cloud.Texture;
+        var texture = _cloud;
         // Render textures are stored upside down.
         var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
         float spacing = width * 0.55f;

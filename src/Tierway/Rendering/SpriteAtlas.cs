@@ -15,12 +15,12 @@ namespace Tierway.Rendering;
 public sealed class SpriteAtlas : IDisposable
 {
     /// <summary>Pixels per cell, and the margin kept clear inside it so mipmaps do not bleed.</summary>
-    public const int Cell = 256, Margin = 8;
+    public const int Cell = 192, Margin = 6;
     private static readonly Color CoinDark = new(196, 132, 18, 255);
     private static readonly Color CoinFace = new(255, 200, 46, 255);
     private static readonly Color CoinLight = new(255, 232, 120, 255);
 
-    private readonly RenderTexture2D _cells;
+    private readonly Texture2D _cells;
     private readonly int _avatarCount;
 
     /// <summary>Draws the pictures; needs an open window. <paramref name="glyphs"/> writes the coin's sign.</summary>
@@ -69,11 +69,11 @@ public sealed class SpriteAtlas : IDisposable
         float drawn = Cell * scale;
         var at = new Rectangle(r.X + (r.Width - drawn) * 0.5f, r.Y + (r.Height - drawn) * 0.5f, drawn, drawn);
         // Render textures are stored upside down.
-        Raylib.DrawTexturePro(_cells.Texture, new Rectangle(cell * Cell, 0f, Cell, -Cell), at, Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(_cells, new Rectangle(cell * Cell, 0f, Cell, -Cell), at, Vector2.Zero, 0f, tint);
         return true;
     }
 
-    public void Dispose() => Raylib.UnloadRenderTexture(_cells);
+    public void Dispose() => Raylib.UnloadTexture(_cells);
 
     private static void Coin(Vector2 c, float r, Font glyphs)
     {

@@ -286,9 +286,9 @@ public sealed class UiRenderer : IDisposable
         if (size < 1f) return;
         // The glyphs are rasterised at a fixed size; far past it they only blur.
         size = MathF.Min(size, FontSet.BaseSize * 2.2f);
-        var font = text.bold ? _fonts.Bold : _fonts.Regular;
         var u = _utf8.Encode(s);
-        float width = s.Length == 0 ? 0f : Metrics(text, font, u).Width * (size / FontSet.BaseSize);
+        float width = s.Length == 0 ? 0f : Metrics(text, u).Width * (size / FontSet.BaseSize);
+        var font = text.bold ? _fonts.Bold : _fonts.Regular;
         float x = text.alignment switch
         {
             TextAlign.Left => rect.X,
@@ -335,6 +335,25 @@ public sealed class UiRenderer : IDisposable
         Centred(_fonts.Regular, hint, panel.Y + 150f * scale, 34f * scale, width, new Color(210, 215, 240, 255));
     }
 
+    /// <summary>A strip along the bottom with a title and a detail line, each shrunk to fit the width.</summary>
+    public void DrawNotice(int width, int height, string title, string detail)
+    {
+        float scale = MathF.Min(width / Canvas.DefaultReferenceResolution.X, height / Canvas.DefaultReferenceResolution.Y);
+        var panel = new Rectangle(24f * scale, height - 190f * scale, width - 48f * scale, 150f * scale);
+        float corner = 24f * scale;
+        _panels.Draw(panel, corner, new Color(30, 34, 62, 230));
+        _panels.DrawRim(panel, corner, 3f * scale, new Color(255, 255, 255, 70));
+        float room = panel.Width - 40f * scale;
+        Centred(_fonts.Bold, title, panel.Y + 24f * scale, Fit(_fonts.Bold, title, 40f * scale, room), width, Color.White);
+        Centred(_fonts.Regular, detail, panel.Y + 88f * scale, Fit(_fonts.Regular, detail, 28f * scale, room), width, new Color(210, 215, 240, 255));
+    }
+
+    private static float Fit(Font font, string s, float size, float room)
+    {
+        float w = Raylib.MeasureTextEx(font, s, size, 0f).X;
+        return w <= room ? size : size * room / w;
+    }
+
     public const string PausedTitle = "Paused";
     public const string PausedHint = "Press P to carry on";
 
@@ -346,10 +365,13 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTextEx(font, s, at, size, 0f, colour);
     }
 
-    // Width at the atlas size, measured again only when the label's text or weight changes.
-    private unsafe LabelMetrics Metrics(Text text, Font font, sbyte* utf8)
+    // Width at the atlas size, measured again only when the label's text or weight changes; a
+    // changed text is also when the fonts learn the glyphs it needs.
+    private unsafe LabelMetrics Metrics(Text text, sbyte* utf8)
     {
         if (_labels.TryGetValue(text, out var m) && m.Version == text.Version && m.Bold == text.bold) return m;
+        _fonts.Cover(text.chars);
+        var font = text.bold ? _fonts.Bold : _fonts.Regular;
         m = new LabelMetrics(text.Version, text.bold, Raylib.MeasureTextEx(font, utf8, FontSet.BaseSize, 0f).X);
         _labels[text] = m;
         return m;

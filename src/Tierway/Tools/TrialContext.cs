@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.Loader;
 
@@ -8,8 +9,12 @@ namespace Tierway.Tools;
 /// managers through static fields, one set per process; a load context of its own gives each
 /// worker its own set, so games on several threads never see each other's.
 /// </summary>
+[RequiresUnreferencedCode(Unsupported)]
+[RequiresDynamicCode(Unsupported)]
 internal sealed class TrialContext : AssemblyLoadContext
 {
+    private const string Unsupported = "loads a second copy of the game's assemblies, which trimmed and native builds do not have";
+
     private readonly Dictionary<string, string> _paths;
 
     public TrialContext(params Assembly[] isolated) : base("trial", isCollectible: true)

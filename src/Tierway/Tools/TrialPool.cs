@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using Tierway.Engine.Scene;
@@ -8,11 +9,42 @@ namespace Tierway.Tools;
 /// <summary>
 /// Plays trials on worker threads, each worker in a <see cref="TrialContext"/> of its own and
 /// each trial in a game of its own (<see cref="LevelTrial"/>). Every trial is deterministic, so
-/// the outcomes do not depend on the number of workers or on which worker played what.
+/// the outcomes do not depend on the number of workers or on which worker played what. A
+/// release build cannot load the second copies, so it plays the trials one after another.
 /// </summary>
 public static class TrialPool
 {
-    public static TrialOutcome[] Run(IReadOnlyList<Trial> trials, int workers)
+    private const string Isolated = "plays in private copies of the game's assemblies";
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Release builds set the switch off, and the trimmer then removes the isolated path.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Release builds set the switch off, and the trimmer then removes the isolated path.")]
+    public static TrialOutcome[] Run(IReadOnlyList<Trial> trials, int workers) =>
+        IsolatedTrials.IsSupported ? RunIsolated(trials, workers) : RunInProcess(trials);
+
+    /// <summary>One trial after another on this thread, each in a game of its own.</summary>
+    public static TrialOutcome[] RunInProcess(IReadOnlyList<Trial> trials)
+    {
+        var outcomes = new TrialOutcome[trials.Count];
+        var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
+        for (int i = 0; i < trials.Count; i++)
+        {
+            var trial = trials[i];
+            try
+            {
+                if (!levels.TryGetValue(trial.File, out var level)) levels[trial.File] = level = LevelLoader.Parse(trial.File, trial.Json);
+                outcomes[i] = new TrialOutcome(trial, LevelTrial.Play(level, trial.Style, trial.Seed, 300f), null);
+            }
+            catch (Exception ex)
+            {
+                outcomes[i] = new TrialOutcome(trial, default, $"{ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        return outcomes;
+    }
+
+    [RequiresUnreferencedCode(Isolated)]
+    [RequiresDynamicCode(Isolated)]
+    private static TrialOutcome[] RunIsolated(IReadOnlyList<Trial> trials, int workers)
     {
         var outcomes = new TrialOutcome[trials.Count];
         int next = -1;
@@ -42,6 +74,8 @@ public static class TrialPool
     }
 
     /// <summary>The game's trial entry points, reached by reflection inside one worker's load context.</summary>
+    [RequiresUnreferencedCode(Isolated)]
+    [RequiresDynamicCode(Isolated)]
     private sealed class Worker
     {
         private readonly TrialContext _context;

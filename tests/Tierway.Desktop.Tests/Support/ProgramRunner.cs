@@ -90,7 +90,7 @@ public static class ProgramRunner
         return new Result(p.ExitCode, stdout.Result, stderr.Result, work);
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))

@@ -65,6 +65,8 @@ public sealed class LevelCheckTests
             }
         var parallel = TrialPool.Run(trials, 4);
         var single = TrialPool.Run(trials, 1);
+        // As a release build plays them: one after another in this process.
+        var inProcess = TrialPool.RunInProcess(trials);
         for (int i = 0; i < trials.Count; i++)
         {
             var t = trials[i];
@@ -73,6 +75,7 @@ public sealed class LevelCheckTests
             Assert.Equal(t, parallel[i].Trial);
             Assert.Equal(direct, parallel[i].Report);
             Assert.Equal(direct, single[i].Report);
+            Assert.Equal(direct, inProcess[i].Report);
         }
     }
 }

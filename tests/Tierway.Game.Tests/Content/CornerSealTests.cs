@@ -10,7 +10,8 @@ public class CornerSealTests
     public void A_hard_drag_after_a_turn_cannot_steer_back_into_the_run_left_behind()
     {
         var prefs = Fixture.ReturningPlayer();
-        prefs.SetInt(PrefKeys.Level, 1);   // the second level: 60 m along +z, then right onto +x
+        prefs.SetInt(PrefKeys.Level, 1);   // the second level: a run along +z, then right onto +x
+        float firstRun = LevelLibrary.BuiltInData()[1].Track[0].Length;
         var host = GameHost.Boot(new GameOptions { Prefs = prefs, Content = BuiltInContent.Create() });
         host.Frame();
         var runner = PlayerMove.playerMove;
@@ -36,7 +37,7 @@ public class CornerSealTests
         host.Input.Release();
 
         var body = runner.player.transform.position;
-        Assert.True(body.Z > 59.5f, $"back in the first run at z {body.Z:0.00}");
+        Assert.True(body.Z > firstRun + 0.1f, $"back in the first run at z {body.Z:0.00}");
         // Still running along the new direction, not pinned against a kerb (sliding along the
         // sealed edge it may meet an obstacle by that kerb: its stop lasts 1.75 s).
         var before = body.X;

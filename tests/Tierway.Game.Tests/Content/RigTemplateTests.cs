@@ -80,8 +80,8 @@ public class RigTemplateTests
     public void Rig_root_moves_the_body_and_the_body_carries_the_run_components()
     {
         var controller = Slot.Component<CharacterController>(_rig, "rig root");
-        Assert.Equal(1.8f, controller.height);
-        Assert.Equal(new Vector3(0f, 0.9f, 0f), controller.center);
+        Assert.Equal(1.8f * RigBuilder.Scale, controller.height);
+        Assert.Equal(new Vector3(0f, 0.9f * RigBuilder.Scale, 0f), controller.center);
         Assert.Equal(Vector3.Zero, _rig.transform.position);
 
         Assert.True(_player.CompareTag(Tags.Player));
@@ -113,7 +113,7 @@ public class RigTemplateTests
 
         var display = Slot.Get(_player, "player", 7);
         Assert.Equal(CanvasRenderMode.WorldSpace, Slot.Component<Canvas>(display, "player 7").renderMode);
-        Assert.Equal(0.01f, display.transform.localScale.X);
+        Assert.Equal(RigBuilder.DisplayUnit, display.transform.localScale.X);
         Assert.Equal("0", Slot.Get<Text>(_player, "player", 7, 1).text);
         Assert.Equal("", Slot.Get<Text>(_player, "player", 7, 6, 0).text);
     }

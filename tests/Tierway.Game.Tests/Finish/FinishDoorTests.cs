@@ -207,6 +207,33 @@ public sealed class FinishDoorTests
         Assert.Equal(Stored + Earned * 5, s.Prefs.GetInt(PrefKeys.Coin));
     }
 
+    // Regression: a level loaded while the runner was still being aligned at a door (a long frame
+    // let the end panel come first) left the finishing mode on, and the next runner never turned.
+    [Fact]
+    public void A_level_loaded_during_the_finish_alignment_leaves_no_finishing_mode_behind()
+    {
+        var s = Running(0);
+        s.Runner.finalPos = new Vector3(40f, 0f, 0f);
+        s.Runner.speed = 0f;   // an alignment that never arrives
+        s.Step(2, 4).OnTriggerEnter(s.RigCollider);
+        s.Host.Frame();
+        Assert.True(s.Runner.endMove);
+
+        LevelManage.levelManage.NextLevel();
+        s.Host.Frame();
+        Assert.False(s.Runner.endMove);
+
+        // The new runner walks a corner again.
+        var target = s.World.CreateObject("Target");
+        target.transform.position = new Vector3(0f, 0f, 5f);
+        s.Host.Click(s.Host.StartButton);
+        s.Runner.turnOff = false;
+        s.Runner.tarTransform = target.transform;
+        var before = s.Body.transform.position.Z;
+        s.Host.Advance(0.5f);
+        Assert.True(s.Body.transform.position.Z > before + 1f);
+    }
+
     [Fact]
     public void Nothing_converted_ends_the_level_with_zero_on_the_end_panel()
     {

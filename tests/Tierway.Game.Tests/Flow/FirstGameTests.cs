@@ -52,6 +52,7 @@ public class FirstGameTests
         var f = FirstRunFixture.Launch();
 
         f.World.Input.TypeText(typed);
+        f.World.Frame(0.016f);
         f.Confirm.Click();
 
         Assert.Equal(expected, f.Prefs.GetString(PrefKeys.Name));
@@ -96,6 +97,7 @@ public class FirstGameTests
 
         f.World.Input.TypeText("Zoëx");
         f.World.Input.Backspace();
+        f.World.Frame(0.016f);
         f.Confirm.Click();
 
         Assert.Equal("Zoë", f.Prefs.GetString(PrefKeys.Name));

@@ -76,4 +76,27 @@ public class AutoplayStyleTests
         }
         Assert.True(seen.Count >= 3, $"{seen.Count} distinct runs of 6");
     }
+
+    // The corridor comes from the track the bot sees, so a pickup by either kerb is in reach on a narrow or a wide track.
+    [Theory]
+    [InlineData(2.4, 0.9)]
+    [InlineData(4, -1.7)]
+    [InlineData(8, 3.7)]
+    [InlineData(8, -3.7)]
+    public void Careful_reaches_pickups_by_the_kerb_of_any_width(float width, float x)
+    {
+        string json = $$"""
+            {
+              "name": "Kerbside", "width": {{width}}, "start": { "x": 0, "z": 0, "heading": 0 },
+              "track": [ { "run": 60, "items": [
+                { "kind": "pickup", "at": 30, "x": {{x}}, "value": 20, "look": "bag" },
+                { "kind": "gate", "at": 45 } ] } ],
+              "finish": { "steps": [ { "door": 1, "multiples": 2 }, { "final": true, "multiples": 3 } ] }
+            }
+            """;
+        var level = LevelLoader.Template(LevelLoader.Parse("kerbside.json", json));
+        var host = GameHost.Boot(new GameOptions { Prefs = Fixture.ReturningPlayer(), Content = BuiltInContent.Create([level, level, level, level]) });
+        var report = new Autoplayer(host).Play(1)[0];
+        Assert.True(report.ItemsPicked == 1, report.ToLine());
+    }
 }

@@ -118,7 +118,8 @@ public class ItemContactTests
         Assert.False(item.activeSelf);
         Assert.Same(StackSlot(0), item.transform.parent);
         Assert.Equal(new Vector3(0f, 0f, 1f), item.transform.localPosition);
-        Assert.Equal(0.8f, item.transform.localScale.X, 4);
+        // It keeps its size in the world, then shrinks by 0.8 (the body is scaled by the rig).
+        Assert.Equal(0.8f / RigBuilder.Scale, item.transform.localScale.X, 4);
         Assert.False(item.GetComponent<Outline>()!.enabled);
         Assert.False(item.GetComponent<Collider>()!.isTrigger);
         var body = item.GetComponent<Rigidbody>()!;

@@ -110,7 +110,7 @@ public class BuiltInLevelTests
     {
         var (_, root, data) = Build(index);
         var gates = All<Convert>(root);
-        Assert.InRange(gates.Count, 2, 3);
+        Assert.InRange(gates.Count, 2, 4);
         foreach (var g in gates)
         {
             Assert.False(g.used);
@@ -218,7 +218,7 @@ public class BuiltInLevelTests
         Assert.True(obstacles >= 3);
         if (index > 0)
         {
-            Assert.True(patrols >= 2, "later levels have patrolling obstacles");
+            Assert.True(patrols >= 1, "later levels have patrolling obstacles");
             Assert.True(watchers >= 2, "later levels have watchers");
         }
     }
@@ -310,7 +310,17 @@ public class BuiltInLevelTests
     {
         var data = LevelLibrary.BuiltInData()[index];
         int gates = data.Count(LevelItemKind.Gate);
-        Assert.InRange(gates, 2, 3);
+        Assert.InRange(gates, 2, 4);
+        // The stakes: the first level cannot overfill; every later one has a stretch where taking
+        // everything loses, and one that a careful runner can bank in full.
+        var stretches = LevelStretches.Of(data).All;
+        int line = LevelStretches.OverfillLine(new SceneTuning());
+        if (index == 0) Assert.All(stretches, s => Assert.True(s.Total <= 200, s.ToString()));
+        else
+        {
+            Assert.Contains(stretches, s => s.Total > line);
+            Assert.Contains(stretches, s => s.Total > 0 && s.Total <= line);
+        }
         if (index == 0)
         {
             Assert.Equal(0, data.CornerCount);

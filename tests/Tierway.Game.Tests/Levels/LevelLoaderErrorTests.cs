@@ -81,15 +81,15 @@ public class LevelLoaderErrorTests
         Assert.StartsWith(File + ": " + expected, ex.Message);
     }
 
+    // Overfilling is the game's threat, not bad data: a stretch may offer more than the meter holds.
     [Fact]
-    public void Pickups_that_would_overfill_the_meter_between_gates_are_rejected_at_the_item_that_tips_it()
+    public void A_stretch_offering_more_than_the_meter_holds_is_a_valid_level()
     {
         var items = new System.Text.StringBuilder();
         for (int i = 0; i < 10; i++) items.Append($"{{ \"kind\": \"pickup\", \"at\": {1 + i}, \"value\": 40, \"look\": \"cash\" }},");
         string json = Good.Replace("{ \"kind\": \"pickup\", \"at\": 5, \"x\": 1, \"value\": 10, \"look\": \"bag\" },", items.ToString(), StringComparison.Ordinal);
-        var ex = Assert.Throws<ContentException>(() => LevelLoader.Parse(File, json));
-        // 9 × 40 = 360 is the first total above 350.
-        Assert.StartsWith(File + ": $.track[0].items[8]: pickups since the last gate add up to 360", ex.Message);
+        var level = LevelLoader.Parse(File, json);
+        Assert.Equal(400, level.Track[0].Items.Where(i => i.Kind == LevelItemKind.Pickup).Sum(i => i.Value));
     }
 
     [Fact]

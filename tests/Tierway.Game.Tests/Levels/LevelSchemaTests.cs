@@ -157,7 +157,7 @@ public class LevelSchemaTests
         { "obstacle positive", "\"value\": -20", "\"value\": 20" },
         { "watcher with worth", "\"value\": 0", "\"value\": 5" },
         { "gate with x", "{ \"kind\": \"gate\", \"at\": 20 }", "{ \"kind\": \"gate\", \"at\": 20, \"x\": 1 }" },
-        { "width too narrow", "\"width\": 6", "\"width\": 3.5" },
+        { "width too narrow", "\"width\": 6", "\"width\": 1.5" },
         { "run too long", "\"run\": 20", "\"run\": 401" },
         { "turn sideways", "\"turn\": \"left\"", "\"turn\": \"back\"" },
         { "start off the origin", "\"z\": 0", "\"z\": 1" },

@@ -133,7 +133,7 @@ public class LevelMutationTests
     [InlineData("\"name\": \"Level1\"", "\"name\": \"\\uD800\"", "$.name")]
     [InlineData("\"look\": \"bag\"", "\"look\": \"\\uDC00bag\"", "$.track[0].items[0].look")]
     [InlineData("\"kind\": \"pickup\"", "\"kind\": \"\\uD83D\"", "$.track[0].items[0].kind")]
-    [InlineData("\"width\": 5.5", "\"w\\uDFFF\": 5.5", "$")]
+    [InlineData("\"width\": 2.4", "\"w\\uDFFF\": 2.4", "$")]
     public void Text_that_is_no_text_is_a_content_error(string from, string to, string path)
     {
         var original = LevelLibrary.ReadBuiltIn("level1.json");

@@ -6,6 +6,9 @@ namespace Tierway.Game.Tests.Runner;
 
 public class CornerTurnTests
 {
+    /// <summary>The rig's controller radius outside a turn.</summary>
+    private const float Radius = 0.35f * RigBuilder.Scale;
+
     private static Vector3 Dir(int code) => code switch
     {
         2 => Vector3.UnitZ,
@@ -52,7 +55,7 @@ public class CornerTurnTests
         var cam = Rotations.ToEuler(r.mainCamera.transform.localRotation);
         Assert.Equal(20f, cam.X, 2);
         Assert.Equal(0f, Rotations.DeltaAngle(heading, cam.Y), 2);
-        Assert.Equal(0.35f, r.character.radius, 5);
+        Assert.Equal(Radius, r.character.radius, 5);
         var before = s.Body;
         s.Frame();
         var moved = s.Body - before;
@@ -70,7 +73,7 @@ public class CornerTurnTests
         Assert.Equal(1, s.Host.World.Tweens.CountFor(cam));
         Assert.Same(corner.tarTransform, r.tarTransform);
         Assert.Equal(new Vector3(7f, 0f, 0f), r.finalPos);
-        Assert.Equal(0.25f, r.character.radius, 5);
+        Assert.Equal(Radius - 0.1f, r.character.radius, 5);
 
         // The walk: 0.1 a frame toward the target.
         var before = s.Body;
@@ -91,11 +94,11 @@ public class CornerTurnTests
 
         s.Host.Advance(0.4f, RunnerScene.Step);   // 1.16 s
         Assert.False(r.turnOff);
-        Assert.Equal(0.25f, r.character.radius, 5);
+        Assert.Equal(Radius - 0.1f, r.character.radius, 5);
         s.Host.Advance(0.2f, RunnerScene.Step);   // 1.36 s
         Assert.True(r.turnOff);
         Assert.Null(r.tarTransform);
-        Assert.Equal(0.35f, r.character.radius, 5);
+        Assert.Equal(Radius, r.character.radius, 5);
         Assert.Equal(r.character.transform.position.X - 4.5f, cam.position.X, 0);
 
         s.Host.Advance(0.16f, RunnerScene.Step);  // 1.52 s
@@ -120,16 +123,16 @@ public class CornerTurnTests
         for (int i = 0; i < 40 && r.tarTransform != second.tarTransform; i++) s.Frame();
         Assert.Same(second.tarTransform, r.tarTransform);
         Assert.Equal(2, r.moveDirInt);
-        Assert.Equal(0.15f, r.character.radius, 5);
+        Assert.Equal(Radius - 0.2f, r.character.radius, 5);
 
         for (int i = 0; i < 200 && !r.turnOff; i++) s.Frame();
         Assert.True(r.turnOff, "the first turn ended");
         Assert.Null(r.tarTransform);
-        Assert.Equal(0.25f, r.character.radius, 5);   // the second still holds its share
+        Assert.Equal(Radius - 0.1f, r.character.radius, 5);   // the second still holds its share
 
         s.Host.Advance(1.5f, RunnerScene.Step);
         Assert.True(r.turnOff);
-        Assert.Equal(0.35f, r.character.radius, 5);
+        Assert.Equal(Radius, r.character.radius, 5);
         Assert.Equal(0f, RunnerScene.Yaw(r.character.transform.localRotation), 1);   // the later turn wins
     }
 
@@ -161,7 +164,7 @@ public class CornerTurnTests
         Assert.True(r.turnOff);
         Assert.Equal(0, r.moveDirInt);
         Assert.Null(r.tarTransform);
-        Assert.Equal(0.35f, r.character.radius, 5);
+        Assert.Equal(Radius, r.character.radius, 5);
         var at = s.Body;
         s.Host.Advance(0.5f, RunnerScene.Step);
         Assert.Equal(at, s.Body);

@@ -24,8 +24,8 @@ namespace Tierway.Game;
 /// </summary>
 internal static class LevelBuilder
 {
-    public const float KerbWidth = 0.3f;
-    public const float KerbHeight = 0.6f;
+    public const float KerbWidth = 0.2f;
+    public const float KerbHeight = 0.4f;
     private const float FloorDepth = 0.5f;
     private const float TurnTargetAhead = 1.5f;
 
@@ -126,13 +126,14 @@ internal static class LevelBuilder
 
         var trigger = world.CreateObject("Turn", holder.transform);
         trigger.transform.localPosition = new Vector3(0f, 0f, -w * 0.5f);
-        var volume = trigger.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(w, 2.5f, 1f), center = new Vector3(0f, 1.25f, 0f) });
+        trigger.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(w, 2.5f, 1f), center = new Vector3(0f, 1.25f, 0f) });
         trigger.AddComponent(new TurnDir
         {
             nextInt = next.DirCode,
             tarTransform = target.transform,
             finalPos = FinalPos(next),
         });
+        trigger.AddComponent<TurnLatch>();
 
         // The entry edge closes once the runner is on the pad (see CornerSeal).
         var seal = Solid(world, "WallBehind", holder, new Vector3(0f, KerbHeight * 0.5f, -edge), new Vector3(w + 2f * KerbWidth, KerbHeight, KerbWidth), Kerb);
@@ -141,7 +142,7 @@ internal static class LevelBuilder
         var sealTrigger = world.CreateObject("Seal", holder.transform);
         sealTrigger.transform.localPosition = new Vector3(0f, 0f, -w * 0.5f + 1.6f);
         sealTrigger.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(w, 2.5f, 1f), center = new Vector3(0f, 1.25f, 0f) });
-        sealTrigger.AddComponent(new CornerSeal { wall = seal, corner = volume });
+        sealTrigger.AddComponent(new CornerSeal { wall = seal });
     }
 
     /// <summary>

@@ -18,8 +18,19 @@ public static class RigBuilder
     /// <summary>Width of the meter in over-head canvas units; the marker travels −75 to +75 along it.</summary>
     public const float MeterWidth = 150f;
 
-    /// <summary>Height of the over-head display above the feet.</summary>
-    public const float DisplayHeight = 2.3f;
+    private const float MeterHeight = 28f;
+
+    /// <summary>
+    /// Size of the character against the track and the camera: small enough that the camera's
+    /// slow sideways follow keeps it, its head and its meter in the picture at a kerb.
+    /// </summary>
+    public const float Scale = 0.6f;
+
+    /// <summary>Height of the over-head display above the feet, in the body's units: just over the hair.</summary>
+    public const float DisplayHeight = 2.2f;
+
+    /// <summary>Size of one over-head canvas unit in the body's units.</summary>
+    public const float DisplayUnit = 0.007f;
 
     private static readonly Rgba[] TierColors =
     {
@@ -45,11 +56,12 @@ public static class RigBuilder
     {
         var rig = Node(world, "PlayerRig", null);
         var controller = rig.AddComponent<CharacterController>();
-        controller.radius = 0.35f;
-        controller.height = 1.8f;
-        controller.center = new Vector3(0f, 0.9f, 0f);
+        controller.radius = 0.35f * Scale;
+        controller.height = 1.8f * Scale;
+        controller.center = new Vector3(0f, 0.9f * Scale, 0f);
 
         var body = Node(world, "Body", rig.transform);
+        body.transform.localScale = new Vector3(Scale);
         body.tag = Tags.Player;
         body.AddComponent<Animator>();
         var rb = body.AddComponent<Rigidbody>();
@@ -107,45 +119,49 @@ public static class RigBuilder
         sack.SetActive(false);
     }
 
-    /// <summary><c>player</c> 7: the world-space display over the head with the meter, count and tier label.</summary>
+    /// <summary>
+    /// <c>player</c> 7: the world-space display just over the hair. It is kept small and low, so
+    /// the lane ahead (drawn above the runner) stays in view: the meter with its tier badge at the
+    /// left end, the count over it, and the tier label over the count once a tier is reached.
+    /// </summary>
     private static void BuildOverhead(World world, Transform body)
     {
         var display = Node(world, "Overhead", body, new Vector3(0f, DisplayHeight, 0f));
-        display.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        display.transform.localScale = new Vector3(DisplayUnit);
         display.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
-        display.AddComponent<RectTransform>().sizeDelta = new Vector2(240f, 140f);
+        display.AddComponent<RectTransform>().sizeDelta = new Vector2(220f, 110f);
         var d = display.transform;
 
-        var meter = Widget(world, "Meter", d, Vector2.Zero, new Vector2(MeterWidth, 22f));
+        var meter = Widget(world, "Meter", d, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
         var slider = meter.AddComponent<Slider>();
         slider.minValue = 0f;
         slider.maxValue = 1f;
 
-        var background = Widget(world, "Background", meter.transform, Vector2.Zero, new Vector2(MeterWidth, 22f));
-        AddImage(background, new Rgba(0.08f, 0.08f, 0.12f, 0.8f), cornerRadius: 11f);
-        var warning = Widget(world, "Warning", background.transform, Vector2.Zero, new Vector2(MeterWidth + 14f, 36f));
-        AddImage(warning, new Rgba(1f, 0.12f, 0.12f, 0.6f), cornerRadius: 18f);
+        var background = Widget(world, "Background", meter.transform, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
+        AddImage(background, new Rgba(0.08f, 0.08f, 0.12f, 0.8f), cornerRadius: MeterHeight / 2f);
+        var warning = Widget(world, "Warning", background.transform, Vector2.Zero, new Vector2(MeterWidth + 14f, MeterHeight + 14f));
+        AddImage(warning, new Rgba(1f, 0.12f, 0.12f, 0.6f), cornerRadius: (MeterHeight + 14f) / 2f);
         warning.SetActive(false);
 
-        var fillArea = Widget(world, "FillArea", meter.transform, Vector2.Zero, new Vector2(MeterWidth, 22f));
-        var fill = Widget(world, "Fill", fillArea.transform, Vector2.Zero, new Vector2(MeterWidth, 22f));
-        AddImage(fill, Popularity.Yellow, cornerRadius: 11f);
+        var fillArea = Widget(world, "FillArea", meter.transform, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
+        var fill = Widget(world, "Fill", fillArea.transform, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
+        AddImage(fill, Popularity.Yellow, cornerRadius: MeterHeight / 2f);
         slider.fillRect = fill.GetComponent<RectTransform>();
         slider.value = 0f;
 
         // The marker shows where the next tier is reached; its icon wears the colour of that tier.
-        var marker = Widget(world, "Marker", meter.transform, new Vector2(-MeterWidth / 2f, 0f), new Vector2(6f, 34f));
+        var marker = Widget(world, "Marker", meter.transform, new Vector2(-MeterWidth / 2f, 0f), new Vector2(6f, MeterHeight + 10f));
         AddImage(marker, Rgba.White, cornerRadius: 3f);
         for (int i = 0; i < 4; i++)
         {
             int goal = Math.Min(i + 1, 3);
-            var icon = Widget(world, "MarkerIcon" + i, marker.transform, new Vector2(0f, 27f), new Vector2(24f, 24f));
-            AddImage(icon, TierColors[goal], cornerRadius: 12f);
-            Letter(world, icon.transform, TierLetters[goal], 18f);
+            var icon = Widget(world, "MarkerIcon" + i, marker.transform, new Vector2(0f, 24f), new Vector2(20f, 20f));
+            AddImage(icon, TierColors[goal], cornerRadius: 10f);
+            Letter(world, icon.transform, TierLetters[goal], 15f);
             icon.SetActive(i == 0);
         }
 
-        var tierIcons = Widget(world, "TierIcons", meter.transform, new Vector2(-MeterWidth / 2f - 24f, 0f), new Vector2(36f, 36f));
+        var tierIcons = Widget(world, "TierIcons", meter.transform, new Vector2(-MeterWidth / 2f - 6f, 0f), new Vector2(34f, 34f));
         for (int i = 0; i < 4; i++)
         {
             var icon = Widget(world, "TierIcon" + i, tierIcons.transform, Vector2.Zero, new Vector2(34f, 34f));
@@ -154,17 +170,17 @@ public static class RigBuilder
             icon.SetActive(i == 0);
         }
 
-        var count = Widget(world, "Count", d, new Vector2(0f, 56f), new Vector2(180f, 40f));
-        AddText(count, "0", 34f, Rgba.White, Outline);
+        var count = Widget(world, "Count", d, new Vector2(0f, 54f), new Vector2(120f, 42f));
+        AddText(count, "0", 40f, Rgba.White, Outline);
 
-        GateSparkle(world, d, "GateSparkleL", -135f);
+        GateSparkle(world, d, "GateSparkleL", -100f);
         Widget(world, "Unused3", d, Vector2.Zero, Vector2.Zero);
         Widget(world, "Unused4", d, Vector2.Zero, Vector2.Zero);
-        GateSparkle(world, d, "GateSparkleR", 135f);
+        GateSparkle(world, d, "GateSparkleR", 100f);
 
-        var labelGroup = Widget(world, "LabelGroup", d, new Vector2(0f, 92f), new Vector2(200f, 40f));
-        var label = Widget(world, "TierLabel", labelGroup.transform, Vector2.Zero, new Vector2(200f, 40f));
-        AddText(label, "", 30f, Rgb(255, 214, 60), Outline);
+        var labelGroup = Widget(world, "LabelGroup", d, new Vector2(0f, 88f), new Vector2(140f, 28f));
+        var label = Widget(world, "TierLabel", labelGroup.transform, Vector2.Zero, new Vector2(140f, 28f));
+        AddText(label, "", 24f, Rgb(255, 214, 60), Outline);
     }
 
     private static void Letter(World world, Transform icon, string letter, float size)
@@ -177,7 +193,7 @@ public static class RigBuilder
     /// <summary>A little burst of star flecks beside the meter, shown for a second after a gate.</summary>
     private static void GateSparkle(World world, Transform display, string name, float x)
     {
-        var group = Widget(world, name, display, new Vector2(x, 30f), new Vector2(60f, 60f));
+        var group = Widget(world, name, display, new Vector2(x, 20f), new Vector2(60f, 60f));
         float side = MathF.Sign(x);
         ReadOnlySpan<Vector3> flecks = stackalloc Vector3[]
         {

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Tierway.Bench;
+
+/// <summary>
+/// Start-up and memory of the natively published game beside the floor: a bare raylib window
+/// (bench/Tierway.BareWindow) published the same way, that presents one frame and exits. Both are
+/// published into a temporary folder, then run in turns, one frame each, so load on the machine
+/// falls on both alike. Peak memory is the kernel's high-water mark of the resident set, read by
+/// GNU time at exit.
+/// </summary>
+public static partial class NativeStartBench
+{
+    private const double Goal = 1.5;
+
+    [GeneratedRegex(@"first frame ([0-9.]+) ms after start")]
+    private static partial Regex FirstFrameLine();
+
+    [GeneratedRegex(@"^peak ([0-9]+) KB$", RegexOptions.Multiline)]
+    private static partial Regex PeakLine();
+
+    public static void Run(ResultTable table, int runs)
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/time"))
+        {
+            table.Note("native start: skipped, needs Linux and GNU time (/usr/bin/time)");
+            return;
+        }
+        var root = RepositoryRoot();
+        var outDir = Path.Combine(ProcessBench.TempDir(), "native");
+        var game = Publish(root, "src/Tierway", Path.Combine(outDir, "game"), "tierway");
+        var bare = Publish(root, "bench/Tierway.BareWindow", Path.Combine(outDir, "bare"), "bare-window");
+        if (game is null || bare is null)
+        {
+            table.Note("native start: skipped, the native publish failed (needs clang and zlib1g-dev)");
+            return;
+        }
+
+        string prefs = Path.Combine(ProcessBench.TempDir(), "native-prefs.json");
+        var gameRuns = new Samples();
+        var bareRuns = new Samples();
+        for (int i = 0; i < runs; i++)
+        {
+            File.WriteAllText(prefs, "{\"Name\":\"Ada\",\"imageNum\":1}");
+            gameRuns.Add(Timed(game, "--frames", "1", "--prefs", prefs));
+            bareRuns.Add(Timed(bare));
+            // The first frame as the game times it itself (--profile prints it), in a run of its own.
+            var (output, _) = ProcessBench.Run(game, ["--frames", "1", "--profile", "--prefs", prefs]);
+            if (FirstFrameLine().Match(output) is { Success: true } m) gameRuns.FirstFrames.Add(Parse(m.Groups[1].Value));
+        }
+        if (gameRuns.Walls.Count == 0 || bareRuns.Walls.Count == 0)
+        {
+            table.Note("native start: no figures, a run failed:\n" + gameRuns.LastOutput + bareRuns.LastOutput);
+            return;
+        }
+
+        double wall = Stats.Percentile(gameRuns.Walls, 50), bareWall = Stats.Percentile(bareRuns.Walls, 50);
+        table.Add(new Row("native start: spawn to exit, one frame", "ms", wall, "bare raylib window, native", bareWall, $"<= {Goal}x bare", wall <= Goal * bareWall));
+        if (gameRuns.FirstFrames.Count > 0 && bareRuns.FirstFrames.Count > 0)
+            table.Add(new Row("native start: Main to first presented frame", "ms", Stats.Percentile(gameRuns.FirstFrames, 50),
+                "bare raylib window, native", Stats.Percentile(bareRuns.FirstFrames, 50), "-", null));
+        double peak = Stats.Percentile(gameRuns.PeaksMb, 50), barePeak = Stats.Percentile(bareRuns.PeaksMb, 50);
+        table.Add(new Row("native peak memory, one frame", "MB", peak, "bare raylib window, native", barePeak, $"<= {Goal}x bare", peak <= Goal * barePeak));
+        table.Note($"native start: {runs} runs each in turns; ratios {wall / bareWall:F2}x start, {peak / barePeak:F2}x memory");
+    }
+
+    /// <summary>Runs <paramref name="program"/> under GNU time; the wall time, peak memory and first-frame line of one run.</summary>
+    private static Outcome Timed(string program, params string[] args)
+    {
+        var all = new List<string> { "-f", "peak %M KB", program };
+        all.AddRange(args);
+        var (output, wall) = ProcessBench.Run("/usr/bin/time", all);
+        var peak = PeakLine().Match(output);
+        var first = FirstFrameLine().Match(output);
+        return new Outcome(output, peak.Success ? wall : null, peak.Success ? Parse(peak.Groups[1].Value) / 1024.0 : 0,
+            first.Success ? Parse(first.Groups[1].Value) : null);
+    }
+
+    private static string? Publish(string root, string project, string outDir, string binary)
+    {
+        var (output, _) = ProcessBench.Run("dotnet", ["publish", Path.Combine(root, project), "-c", "Release", "-r", "linux-x64", "-o", outDir, "-v", "quiet", "-nologo"]);
+        var path = Path.Combine(outDir, binary);
+        if (File.Exists(path)) return path;
+        Console.Error.WriteLine(output);
+        return null;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tierway.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the bench runs from inside the repository (no Tierway.slnx above " + AppContext.BaseDirectory + ")");
+    }
+
+    private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);
+
+    private readonly record struct Outcome(string Output, double? Wall, double PeakMb, double? FirstFrame);
+
+    private sealed class Samples
+    {
+        public readonly List<double> Walls = new(), PeaksMb = new(), FirstFrames = new();
+        public string LastOutput = "";
+
+        public void Add(Outcome run)
+        {
+            LastOutput = run.Output;
+            if (run.Wall is not double wall) return;
+            Walls.Add(wall);
+            PeaksMb.Add(run.PeakMb);
+            if (run.FirstFrame is double f) FirstFrames.Add(f);
+        }
+    }
+}

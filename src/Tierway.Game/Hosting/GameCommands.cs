@@ -1,0 +1,69 @@
+using Tierway.Engine.Input;
+using Tierway.Engine.Scene;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// The commands the host sends through the input queue, so keys, pads and the bot reach the game in
+/// one ordered stream that a recording can hold. The codes are written in recordings: never renumber.
+/// </summary>
+public sealed class GameCommands : IInputCommands
+{
+    /// <summary>Presses whichever of the confirm, start, next and retry buttons is showing.</summary>
+    public const int Confirm = 1;
+    public const int ToggleMute = 2;
+    public const int ToggleOverlay = 3;
+    /// <summary>Loads the level again with its start button showing (the bot's way out of a stuck level).</summary>
+    public const int RestartLevel = 4;
+    /// <summary>Opens or closes the settings panel.</summary>
+    public const int ToggleSettings = 5;
+    /// <summary>A move on the settings panel: this code plus the <see cref="SettingsMove"/>.</summary>
+    public const int SettingsNavigate = 6;
+    public const int ToggleFullScreen = 12;
+
+    private readonly GameHost _host;
+
+    public GameCommands(GameHost host) => _host = host;
+
+    public void Run(int code)
+    {
+        switch (code)
+        {
+            case Confirm:
+                if (VisibleButton(_host) is { } button) _host.Click(button);
+                break;
+            case ToggleMute:
+                _host.World.Audio.Muted = !_host.World.Audio.Muted;
+                break;
+            case ToggleOverlay:
+                var overlay = _host.DebugOverlay.Root;
+                overlay.SetActive(!overlay.activeSelf);
+                break;
+            case RestartLevel:
+                LevelManage.levelManage.ReStartLevel();
+                Slot.Get(_host.Canvas, "UICVS", 6).SetActive(true);
+                break;
+            case ToggleSettings:
+                _host.Settings.Toggle();
+                break;
+            case >= SettingsNavigate and <= SettingsNavigate + (int)SettingsMove.Back:
+                _host.Settings.Navigate((SettingsMove)(code - SettingsNavigate));
+                break;
+            case ToggleFullScreen:
+                _host.Settings.settings.FullScreen = !_host.Settings.settings.FullScreen;
+                break;
+        }
+    }
+
+    /// <summary>The confirm, start, next or retry button on show, in that order; null when none is.</summary>
+    public static GameObject? VisibleButton(GameHost host)
+    {
+        var first = FirstGame.firstGame;
+        if (first is not null && !first.IsDestroyed && !first.firstPanel.IsDestroyed && first.firstPanel.activeInHierarchy)
+            return Slot.Get(first.firstPanel, "firstPanel", 0, 2);
+        if (host.StartButton.activeInHierarchy) return host.StartButton;
+        if (host.NextButton.activeInHierarchy) return host.NextButton;
+        if (host.RetryButton.activeInHierarchy) return host.RetryButton;
+        return null;
+    }
+}

@@ -1,0 +1,121 @@
+using Tierway.Engine.Scene;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// Watches play as a spectator and reports each level: when the start button goes, a level is
+/// under way; when the win or retry panel shows (or it runs past <see cref="TimeoutSeconds"/>), it
+/// ends. The bot reports through it, and so does a replay without the bot, so a replayed run's
+/// reports come from the very same bookkeeping. Call <see cref="AfterFrame"/> after every frame.
+/// </summary>
+public sealed class LevelObserver
+{
+    // Sized for a large level up front, so the first frames of a bigger level than the last grow nothing.
+    private const int ItemRoom = 256;
+    private const int StepRoom = 32;
+    // Reports of a long unattended run: the list grows only after this many levels.
+    private const int ReportRoom = 1024;
+
+    private readonly GameHost _host;
+    private readonly List<Rubbish> _items = new(ItemRoom);
+    private readonly List<int> _startValues = new(ItemRoom);
+    private readonly List<EndStep> _steps = new(StepRoom);
+    private readonly List<LevelReport> _reports = new(ReportRoom);
+    private GameObject? _scanned;
+    private bool _startShowing;
+    private bool _running;
+    private int _level;
+    private int _coinsBefore;
+    private int _tierReached;
+    private double _levelStart;
+    private double _lastTime;
+
+    /// <param name="style">The bot's style its reports name; null when a person plays.</param>
+    public LevelObserver(GameHost host, AutoplayStyle? style = null)
+    {
+        _host = host;
+        Style = style;
+        _lastTime = host.World.Time.time;
+        Scan();
+    }
+
+    public AutoplayStyle? Style { get; }
+
+    /// <summary>The level in play, as listed when it loaded.</summary>
+    public GameObject? Level => _scanned;
+
+    /// <summary>Longest a level may take before it counts as timed out.</summary>
+    public float TimeoutSeconds { get; set; } = 300f;
+
+    /// <summary>The items of the level in play, as listed when it loaded.</summary>
+    public IReadOnlyList<Rubbish> Items => _items;
+
+    /// <summary>Reports of the levels finished so far, in order.</summary>
+    public IReadOnlyList<LevelReport> Reports => _reports;
+
+    private World World => _host.World;
+
+    /// <summary>Takes in the frame just run; returns the level's report when one ended in it.</summary>
+    public LevelReport? AfterFrame()
+    {
+        Scan();
+        double before = _lastTime;
+        _lastTime = World.Time.time;
+        bool startShowing = _host.StartButton.activeInHierarchy;
+        bool started = _startShowing && !startShowing;
+        _startShowing = startShowing;
+        if (started && !_running) Begin(before);
+        if (!_running) return null;
+        _tierReached = Math.Max(_tierReached, Popularity.popularity.colthesNow);
+        if (Slot.Get(_host.Canvas, "UICVS", 7).activeSelf) return End(LevelResult.Won);
+        if (Slot.Get(_host.Canvas, "UICVS", 8).activeSelf) return End(LevelResult.Lost);
+        if (World.Time.time - _levelStart >= TimeoutSeconds) return End(LevelResult.TimedOut);
+        return null;
+    }
+
+    private void Begin(double startTime)
+    {
+        _running = true;
+        _level = LevelManage.levelManage.level + 1;
+        _coinsBefore = World.Prefs.GetInt(PrefKeys.Coin);
+        _levelStart = startTime;
+        _tierReached = 0;
+    }
+
+    /// <summary>
+    /// Lists a level's items and finish steps in the frame it loads, as part of the load: the
+    /// first look at a level's component types is not left to the first frame of play.
+    /// </summary>
+    private void Scan()
+    {
+        var level = LevelManage.levelManage.thisLevel;
+        if (ReferenceEquals(level, _scanned)) return;
+        _scanned = level;
+        _items.Clear();
+        _startValues.Clear();
+        _steps.Clear();
+        if (level is null) return;
+        level.GetComponentsInChildren(_items);
+        foreach (var item in _items) _startValues.Add(item.rqAddCount);
+        level.GetComponentsInChildren(_steps);
+    }
+
+    private LevelReport End(LevelResult result)
+    {
+        _running = false;
+        int picked = 0, hit = 0;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            // Items leave play only once touched: a gate clears stacked pickups, a hit obstacle goes at 2 s.
+            bool touched = item.IsDestroyed || item.rqAddCount == 0;
+            if (_startValues[i] > 0 && touched) picked++;
+            if (_startValues[i] < 0 && touched) hit++;
+        }
+        int multiplier = FinishMultiplier.Reached(_steps);
+        var report = new LevelReport(_level, result, World.Prefs.GetInt(PrefKeys.Coin) - _coinsBefore, multiplier,
+            _tierReached, picked, hit, World.Time.time - _levelStart, Style);
+        _reports.Add(report);
+        return report;
+    }
+}

@@ -1,0 +1,31 @@
+namespace Tierway.Game.Replays;
+
+/// <summary>What a recording starts from: the game that made it, its seed and size, and every stored value at the start.</summary>
+public sealed record ReplayHeader
+{
+    /// <summary>The version of the file format this game writes and reads.</summary>
+    public const int CurrentFormat = 1;
+
+    public int Format { get; init; } = CurrentFormat;
+    public string GameVersion { get; init; } = GameInfo.Version;
+    public ulong Seed { get; init; } = 1;
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    /// <summary>True when the recording starts at a level's load in a running session (the flight recorder), not at launch.</summary>
+    public bool FromLevel { get; init; }
+
+    /// <summary>The random source's state at the start, for a recording that starts mid-session.</summary>
+    public (uint, uint, uint, uint)? Random { get; init; }
+
+    /// <summary>The world's clock at the start, for a recording that starts mid-session.</summary>
+    public (long Frames, double Seconds, double Unstepped)? Clock { get; init; }
+
+    /// <summary>The bot's style when the bot played the recorded run; null for a person.</summary>
+    public AutoplayStyle? Bot { get; init; }
+
+    /// <summary>SHA-256 of the level file played as every level (--level), in hex; null for the built-in levels.</summary>
+    public string? LevelHash { get; init; }
+
+    public IReadOnlyList<StoredValue> Stored { get; init; } = [];
+}

@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Text;
+using Tierway.Engine.Input;
+
+namespace Tierway.Game.Replays;
+
+/// <summary>
+/// Writes a recording as it is played (the format is in docs/replay-format.md): the header at
+/// once, then one line per frame that has events or a new frame time, appended through a buffer
+/// that is flushed at level ends, on <see cref="Flush"/> and at <see cref="End"/>. Writing a frame
+/// allocates nothing.
+/// </summary>
+public sealed class ReplayWriter : IInputRecorder, IDisposable
+{
+    public const string Magic = "tierway-replay";
+
+    private readonly TextWriter _out;
+    private readonly char[] _number = new char[32];
+    // The last x and y written, as text: a drag along one line repeats one of them every frame.
+    private readonly FormattedFloat _x = new(), _y = new();
+    private int _frame;
+    private float _lastDt = float.NaN;
+    private bool _ended;
+
+    public ReplayWriter(TextWriter output, ReplayHeader header)
+    {
+        _out = output;
+        WriteHeader(header);
+    }
+
+    /// <summary>Creates (or replaces) <paramref name="path"/> and starts a recording in it.</summary>
+    public static ReplayWriter Create(string path, ReplayHeader header)
+    {
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+        return new ReplayWriter(new StreamWriter(stream, new UTF8Encoding(false), 1 << 16), header);
+    }
+
+    public void Frame(float dt, ReadOnlySpan<InputEvent> events)
+    {
+        int index = _frame++;
+        if (dt == _lastDt && events.Length == 0) return;
+        Number(index);
+        if (dt == _lastDt) _out.Write(" =");
+        else
+        {
+            _out.Write(' ');
+            Number(dt);
+            _lastDt = dt;
+        }
+        foreach (ref readonly var e in events) Event(e);
+        _out.Write('\n');
+    }
+
+    /// <summary>A comment line for people reading the file (a level's result); replays skip it.</summary>
+    public void Comment(string text)
+    {
+        _out.Write("# ");
+        _out.Write(text.Replace('\n', ' '));
+        _out.Write('\n');
+    }
+
+    public void Flush() => _out.Flush();
+
+    /// <summary>Closes the recording with the frame count and the digest of the state it reached.</summary>
+    public void End(GameDigest digest)
+    {
+        if (_ended) return;
+        _ended = true;
+        _out.Write("end ");
+        Number(_frame);
+        _out.Write(' ');
+        _out.Write(digest.Hash);
+        _out.Write('\n');
+        Comment("digest " + digest.Text);
+        _out.Flush();
+    }
+
+    public void Dispose() => _out.Dispose();
+
+    private void WriteHeader(ReplayHeader h)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        _out.Write(string.Create(inv, $"{Magic} {h.Format}\n"));
+        _out.Write(string.Create(inv, $"game {h.GameVersion}\n"));
+        _out.Write(string.Create(inv, $"seed {h.Seed}\n"));
+        _out.Write(string.Create(inv, $"size {h.Width} {h.Height}\n"));
+        _out.Write(h.FromLevel ? "start level\n" : "start launch\n");
+        if (h.Clock is var (frames, seconds, unstepped))
+            _out.Write(string.Create(inv, $"clock {frames} {seconds.ToString("R", inv)} {unstepped.ToString("R", inv)}\n"));
+        if (h.Random is var (a, b, c, d)) _out.Write(string.Create(inv, $"random {a} {b} {c} {d}\n"));
+        if (h.Bot is { } bot) _out.Write($"bot {AutoplayStyles.Name(bot)}\n");
+        if (h.LevelHash is { } hash) _out.Write($"level {hash}\n");
+        foreach (var v in h.Stored)
+            _out.Write(v.IsText ? $"text {v.Key} {ReplayText.Quote(v.Text)}\n" : string.Create(inv, $"int {v.Key} {v.Number}\n"));
+        _out.Write("frames\n");
+    }
+
+    private void Event(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputKind.Press: Point(" P ", e); break;
+            case InputKind.Move: Point(" M ", e); break;
+            case InputKind.Release: Point(" R ", e); break;
+            case InputKind.Text: Coded(" T ", e.Code); break;
+            case InputKind.Backspace: _out.Write(" B"); break;
+            case InputKind.Command: Coded(" C ", e.Code); break;
+            case InputKind.Pause: _out.Write(" p"); break;
+            case InputKind.Resume: _out.Write(" r"); break;
+            case InputKind.Focus: Coded(" F ", e.Code); break;
+            case InputKind.Resize: Point(" S ", e); break;
+        }
+    }
+
+    private void Point(string tag, in InputEvent e)
+    {
+        _out.Write(tag);
+        _out.Write(_x.Text(e.X));
+        _out.Write(' ');
+        _out.Write(_y.Text(e.Y));
+    }
+
+    private void Coded(string tag, int code)
+    {
+        _out.Write(tag);
+        Number(code);
+    }
+
+    private void Number(int value)
+    {
+        value.TryFormat(_number, out int n, default, CultureInfo.InvariantCulture);
+        _out.Write(_number.AsSpan(0, n));
+    }
+
+    private void Number(float value) => _out.Write(FormattedFloat.Format(value, _number));
+
+    /// <summary>A float as the shortest text that reads back to the same bits, kept until the value changes.</summary>
+    private sealed class FormattedFloat
+    {
+        private readonly char[] _chars = new char[32];
+        private float _value = float.NaN;
+        private int _length;
+
+        public ReadOnlySpan<char> Text(float value)
+        {
+            if (BitConverter.SingleToInt32Bits(value) != BitConverter.SingleToInt32Bits(_value))
+            {
+                _value = value;
+                _length = Format(value, _chars).Length;
+            }
+            return _chars.AsSpan(0, _length);
+        }
+
+        // The shortest text that reads back to the same float: a replay gets the very same bits.
+        public static ReadOnlySpan<char> Format(float value, char[] into)
+        {
+            value.TryFormat(into, out int n, "R", CultureInfo.InvariantCulture);
+            return into.AsSpan(0, n);
+        }
+    }
+}
