@@ -13,7 +13,7 @@ namespace Tierway.Tools;
 public sealed class LevelErrorPanel
 {
     public const int SortingOrder = 90;
-    private const int Lines = 4;
+    private const int Lines = 3;
     private const int LineChars = 52;
 
     private readonly GameObject _root;
@@ -22,14 +22,15 @@ public sealed class LevelErrorPanel
     public LevelErrorPanel(World world)
     {
         _root = ScreenWidgets.Canvas(world, "LevelError", SortingOrder);
-        float top = Canvas.DefaultReferenceResolution.Y * 0.5f - 250f;
-        var panel = ScreenWidgets.Image(world, "Panel", _root, new Vector2(0f, top), new Vector2(720f, 230f), Rgba.FromBytes(0xB0, 0x1C, 0x24, 0xE6), cornerRadius: 22f);
+        // Under the name and coin pills and the level text, over the sky.
+        float centre = Canvas.DefaultReferenceResolution.Y * 0.5f - 330f;
+        var panel = ScreenWidgets.Image(world, "Panel", _root, new Vector2(0f, centre), new Vector2(720f, 190f), Rgba.FromBytes(0xB0, 0x1C, 0x24, 0xE6), cornerRadius: 22f);
         panel.raycastTarget = false;
-        ScreenWidgets.Label(world, "Title", panel.gameObject, new Vector2(0f, 82f), new Vector2(680f, 40f),
+        ScreenWidgets.Label(world, "Title", panel.gameObject, new Vector2(0f, 62f), new Vector2(680f, 40f),
             "LEVEL FILE ERROR: playing the last good one", 26f, Rgba.White, bold: true).raycastTarget = false;
         for (int i = 0; i < Lines; i++)
         {
-            _lines[i] = ScreenWidgets.Label(world, "Line" + i, panel.gameObject, new Vector2(0f, 36f - i * 38f), new Vector2(680f, 36f),
+            _lines[i] = ScreenWidgets.Label(world, "Line" + i, panel.gameObject, new Vector2(0f, 18f - i * 38f), new Vector2(680f, 36f),
                 "", 24f, Rgba.White, TextAlign.Left);
             _lines[i].raycastTarget = false;
         }
