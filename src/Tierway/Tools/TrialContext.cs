@@ -20,7 +20,8 @@ internal sealed class TrialContext : AssemblyLoadContext
     public TrialContext(params Assembly[] isolated) : base("trial", isCollectible: true)
     {
         _paths = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var a in isolated) _paths[a.GetName().Name!] = a.Location;
+        // Beside the program, where the build puts them (a single-file build has no such files, and no isolated trials).
+        foreach (var a in isolated) _paths[a.GetName().Name!] = Path.Combine(AppContext.BaseDirectory, a.GetName().Name + ".dll");
     }
 
     protected override Assembly? Load(AssemblyName name) =>
