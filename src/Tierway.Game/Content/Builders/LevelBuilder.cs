@@ -168,36 +168,43 @@ internal static class LevelBuilder
         }
     }
 
+    /// <summary>
+    /// Size of a pickup's look and trigger against their designed size: a bag or a phone about
+    /// two thirds as tall as the character, so the runner stays the biggest thing in its lane.
+    /// </summary>
+    public const float PickupScale = 0.7f;
+
     private static void Pickup(World world, GameObject run, LevelItem item, Vector3 pos)
     {
+        const float k = PickupScale;
         var go = world.CreateObject("Pickup " + item.Look, run.transform);
         go.transform.localPosition = pos;
         go.AddComponent(new Rubbish { rqAddCount = item.Value });
-        go.AddComponent(new SphereCollider { isTrigger = true, radius = 0.45f, center = new Vector3(0f, 0.6f, 0f) });
+        go.AddComponent(new SphereCollider { isTrigger = true, radius = 0.45f * k, center = new Vector3(0f, 0.6f * k, 0f) });
         go.AddComponent(Rubbish.StackedBody(enabled: false));
         go.AddComponent(new Outline { color = Rgba.White });
         switch (item.Look)
         {
             case "bag":
-                Mesh(go, PrimitiveShape.Box, new Vector3(0f, 0.5f, 0f), new Vector3(0.7f, 0.55f, 0.3f), new Rgba(1f, 0.3f, 0.7f));
-                Visual(world, "Handle", go, new Vector3(0f, 0.9f, 0f), new Vector3(0.4f, 0.22f, 0.08f), new Rgba(0.8f, 0.15f, 0.5f));
+                Mesh(go, PrimitiveShape.Box, new Vector3(0f, 0.5f, 0f) * k, new Vector3(0.7f, 0.55f, 0.3f) * k, new Rgba(1f, 0.3f, 0.7f));
+                Visual(world, "Handle", go, new Vector3(0f, 0.9f, 0f) * k, new Vector3(0.4f, 0.22f, 0.08f) * k, new Rgba(0.8f, 0.15f, 0.5f));
                 break;
             case "watch":
-                Mesh(go, PrimitiveShape.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.55f, 0.12f, 0.55f), Gold);
-                Visual(world, "Face", go, new Vector3(0f, 0.67f, 0f), new Vector3(0.42f, 0.02f, 0.42f), Rgba.White, PrimitiveShape.Cylinder);
-                Visual(world, "Strap", go, new Vector3(0f, 0.58f, 0f), new Vector3(0.22f, 0.06f, 0.95f), new Rgba(0.45f, 0.25f, 0.12f));
+                Mesh(go, PrimitiveShape.Cylinder, new Vector3(0f, 0.6f, 0f) * k, new Vector3(0.55f, 0.12f, 0.55f) * k, Gold);
+                Visual(world, "Face", go, new Vector3(0f, 0.67f, 0f) * k, new Vector3(0.42f, 0.02f, 0.42f) * k, Rgba.White, PrimitiveShape.Cylinder);
+                Visual(world, "Strap", go, new Vector3(0f, 0.58f, 0f) * k, new Vector3(0.22f, 0.06f, 0.95f) * k, new Rgba(0.45f, 0.25f, 0.12f));
                 break;
             case "phone":
-                Mesh(go, PrimitiveShape.Box, new Vector3(0f, 0.6f, 0f), new Vector3(0.4f, 0.75f, 0.08f), new Rgba(0.2f, 0.85f, 1f));
-                Visual(world, "Screen", go, new Vector3(0f, 0.62f, -0.045f), new Vector3(0.32f, 0.6f, 0.02f), new Rgba(0.1f, 0.1f, 0.2f));
+                Mesh(go, PrimitiveShape.Box, new Vector3(0f, 0.6f, 0f) * k, new Vector3(0.4f, 0.75f, 0.08f) * k, new Rgba(0.2f, 0.85f, 1f));
+                Visual(world, "Screen", go, new Vector3(0f, 0.62f, -0.045f) * k, new Vector3(0.32f, 0.6f, 0.02f) * k, new Rgba(0.1f, 0.1f, 0.2f));
                 break;
             case "shoes":
-                Mesh(go, PrimitiveShape.Box, new Vector3(-0.18f, 0.3f, 0f), new Vector3(0.26f, 0.22f, 0.55f), new Rgba(1f, 0.4f, 0.25f));
-                Visual(world, "Right", go, new Vector3(0.18f, 0.3f, 0.05f), new Vector3(0.26f, 0.22f, 0.55f), new Rgba(1f, 0.4f, 0.25f));
+                Mesh(go, PrimitiveShape.Box, new Vector3(-0.18f, 0.3f, 0f) * k, new Vector3(0.26f, 0.22f, 0.55f) * k, new Rgba(1f, 0.4f, 0.25f));
+                Visual(world, "Right", go, new Vector3(0.18f, 0.3f, 0.05f) * k, new Vector3(0.26f, 0.22f, 0.55f) * k, new Rgba(1f, 0.4f, 0.25f));
                 break;
             default:
-                Mesh(go, PrimitiveShape.Box, new Vector3(0f, 0.5f, 0f), new Vector3(0.7f, 0.35f, 0.4f), new Rgba(0.3f, 0.9f, 0.4f));
-                Visual(world, "Band", go, new Vector3(0f, 0.5f, 0f), new Vector3(0.18f, 0.37f, 0.42f), Gold);
+                Mesh(go, PrimitiveShape.Box, new Vector3(0f, 0.5f, 0f) * k, new Vector3(0.7f, 0.35f, 0.4f) * k, new Rgba(0.3f, 0.9f, 0.4f));
+                Visual(world, "Band", go, new Vector3(0f, 0.5f, 0f) * k, new Vector3(0.18f, 0.37f, 0.42f) * k, Gold);
                 break;
         }
     }
