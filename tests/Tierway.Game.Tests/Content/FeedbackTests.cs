@@ -58,26 +58,95 @@ public class FeedbackTests
         Assert.Empty(Shown());
     }
 
+    /// <summary>Where the top of the over-head display is on the popups' canvas.</summary>
+    private static Vector2 DisplayTopOnCanvas(GameHost host)
+    {
+        var display = Slot.Get(PlayerMove.playerMove.player, "player", 7).transform;
+        var top = host.MainCamera.WorldToScreenPoint(display.TransformPoint(new Vector3(0f, RigBuilder.DisplayTop, 0f)));
+        return Popups.canvas.ScreenToCanvas(new Vector2(top.X, host.World.Screen.height - top.Y));
+    }
+
+    // Runner places across the track, from kerb to kerb, on a small and a large screen.
+    [Theory]
+    [InlineData(540, 960, -1.05f, 20)]
+    [InlineData(540, 960, 0f, 20)]
+    [InlineData(540, 960, 1.05f, -1500)]
+    [InlineData(1080, 1920, -1.05f, 35)]
+    [InlineData(1080, 1920, 1.05f, 1500)]
+    [InlineData(1080, 1920, 0.4f, 35)]
+    public void A_label_starts_just_over_the_runners_display_stays_on_screen_and_follows_the_steering(int width, int height, float x, int change)
+    {
+        var host = Boot(width: width, height: height);
+        host.Click(host.StartButton);
+        host.Frame();
+        var body = PlayerMove.playerMove.player.transform;
+        var rig = body.parent!;
+        rig.position = new Vector3(x, rig.position.Y, rig.position.Z);
+        host.Frame();
+
+        Popularity.popularity.OnPopularityChange(change);
+        var label = Array.Find(Popups.labels, l => l.gameObject.activeSelf)!;
+        var rect = label.GetComponent<RectTransform>()!;
+        var offset = rect.anchoredPosition - DisplayTopOnCanvas(host);
+        // Above the display (clear of the count) and near it: one line of text, not a screen away.
+        Assert.InRange(offset.Y, 10f, 70f);
+        Assert.InRange(MathF.Abs(offset.X), 0f, 70f);
+
+        AssertWhollyOnScreen(label, width);
+
+        // Steered sideways while it rises, it keeps its place against the display.
+        rig.position += new Vector3(x > 0f ? -0.6f : 0.6f, 0f, 0f);
+        host.Advance(PopularityPopups.Life * 0.3f);
+        var now = rect.anchoredPosition - DisplayTopOnCanvas(host);
+        Assert.Equal(offset.X, now.X, 1f);
+        Assert.True(now.Y > offset.Y + 30f, $"rises: {offset.Y} then {now.Y}");
+    }
+
     [Fact]
-    public void Labels_start_beside_the_runner_on_screen_wherever_it_stands()
+    public void Two_pickups_of_one_row_float_side_by_side_not_over_each_other()
     {
         var host = Boot();
-        var canvas = Popups.canvas;
-        var cam = host.MainCamera;
-        var body = PlayerMove.playerMove.player.transform;
+        host.Click(host.StartButton);
+        host.Frame();
+        Popularity.popularity.OnPopularityChange(35);
+        Popularity.popularity.OnPopularityChange(-40);
+        host.Frame();
+        var shown = Array.FindAll(Popups.labels, l => l.gameObject.activeSelf);
+        Assert.Equal(2, shown.Length);
+        var a = shown[0].GetComponent<RectTransform>()!.anchoredPosition;
+        var b = shown[1].GetComponent<RectTransform>()!.anchoredPosition;
+        // Bold digits are well over half the font size wide.
+        float width = 3 * shown[0].fontSize * 0.6f;
+        Assert.True(MathF.Abs(a.X - b.X) >= width, $"{a} and {b}");
+    }
 
-        foreach (int side in new[] { -2, 0, 2 })
-        {
-            body.position = new Vector3(side, body.position.Y, body.position.Z);
-            int change = 20 + side;
-            Popularity.popularity.OnPopularityChange(change);
-            var label = Array.Find(Popups.labels, l => l.text == "+" + change)!;
-            var chest = cam.WorldToScreenPoint(body.position + new Vector3(0f, PopularityPopups.ChestHeight, 0f));
-            var chestOnCanvas = canvas.ScreenToCanvas(new Vector2(chest.X, host.World.Screen.height - chest.Y));
-            var offset = label.GetComponent<RectTransform>()!.anchoredPosition - chestOnCanvas;
-            Assert.InRange(offset.X, PopularityPopups.Offset.X - 20f, PopularityPopups.Offset.X + 20f);
-            Assert.InRange(offset.Y, PopularityPopups.Offset.Y - 1f, PopularityPopups.Offset.Y + 30f);
-        }
+    private static void AssertWhollyOnScreen(Text label, int width)
+    {
+        var rect = label.GetComponent<RectTransform>()!;
+        float half = label.chars.Length * label.fontSize * 0.3f;
+        float edge = width * 0.5f / Popups.canvas.ScaleFactor;
+        Assert.InRange(rect.anchoredPosition.X - half, -edge, edge);
+        Assert.InRange(rect.anchoredPosition.X + half, -edge, edge);
+    }
+
+    // Caught far out before the camera follows (a hard drag at a corner), the display nears the
+    // picture's edge; the label slides in rather than being cut.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void A_label_by_the_pictures_edge_is_kept_whole_on_screen(int side)
+    {
+        var host = Boot();
+        host.Click(host.StartButton);
+        host.Frame();
+        var rig = PlayerMove.playerMove.player.transform.parent!;
+        rig.position += new Vector3(side * 2.2f, 0f, 0f);
+        Popularity.popularity.OnPopularityChange(-1500);
+        var label = Array.Find(Popups.labels, l => l.gameObject.activeSelf)!;
+        float edge = host.World.Screen.width * 0.5f / Popups.canvas.ScaleFactor;
+        // The display itself stands partly past the edge; the label does not.
+        Assert.True(MathF.Abs(DisplayTopOnCanvas(host).X) > edge - 60f, $"display at {DisplayTopOnCanvas(host).X}");
+        AssertWhollyOnScreen(label, host.World.Screen.width);
     }
 
     [Fact]

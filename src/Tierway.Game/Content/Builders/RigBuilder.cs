@@ -18,7 +18,7 @@ public static class RigBuilder
     /// <summary>Width of the meter in over-head canvas units; the marker travels −75 to +75 along it.</summary>
     public const float MeterWidth = 150f;
 
-    private const float MeterHeight = 28f;
+    private const float MeterHeight = 34f;
 
     /// <summary>
     /// Size of the character against the track and the camera: small enough that the camera's
@@ -30,7 +30,19 @@ public static class RigBuilder
     public const float DisplayHeight = 2.2f;
 
     /// <summary>Size of one over-head canvas unit in the body's units.</summary>
-    public const float DisplayUnit = 0.007f;
+    public const float DisplayUnit = 0.0077f;
+
+    /// <summary>Height of the count's line over the meter's centre, in over-head units.</summary>
+    private const float CountY = 74f;
+
+    private const float CountSize = 60f;
+
+    private const float LabelY = 118f;
+
+    private const float LabelSize = 28f;
+
+    /// <summary>The top of the display's tier label, in over-head units: nothing of the display stands higher.</summary>
+    public const float DisplayTop = LabelY + LabelSize / 2f;
 
     private static readonly Rgba[] TierColors =
     {
@@ -49,6 +61,11 @@ public static class RigBuilder
     private static readonly Rgba[] GemPalette = { Rgb(60, 220, 255), Rgb(255, 60, 140), Rgb(120, 255, 120) };
 
     private static readonly Rgba Outline = new(0f, 0f, 0f, 0.85f);
+
+    // The count is read at a glance over a bright track: a solid dark rim.
+    private static readonly Rgba CountOutline = new(0.04f, 0.02f, 0.08f, 1f);
+
+    private const float BadgeSize = 34f;
 
     public static Template Template() => new("playerPer", Build);
 
@@ -120,16 +137,17 @@ public static class RigBuilder
     }
 
     /// <summary>
-    /// <c>player</c> 7: the world-space display just over the hair. It is kept small and low, so
-    /// the lane ahead (drawn above the runner) stays in view: the meter with its tier badge at the
-    /// left end, the count over it, and the tier label over the count once a tier is reached.
+    /// <c>player</c> 7: the world-space display just over the hair: the meter with its tier badge
+    /// at the left end, the count over it in a large outlined figure, and the tier label over the
+    /// count once a tier is reached. It is no wider than the meter and its badge, so it stays in
+    /// the picture at a kerb (see the framing test), and grows upward where there is room.
     /// </summary>
     private static void BuildOverhead(World world, Transform body)
     {
         var display = Node(world, "Overhead", body, new Vector3(0f, DisplayHeight, 0f));
         display.transform.localScale = new Vector3(DisplayUnit);
         display.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
-        display.AddComponent<RectTransform>().sizeDelta = new Vector2(220f, 110f);
+        display.AddComponent<RectTransform>().sizeDelta = new Vector2(220f, 2f * DisplayTop);
         var d = display.transform;
 
         var meter = Widget(world, "Meter", d, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
@@ -150,37 +168,37 @@ public static class RigBuilder
         slider.value = 0f;
 
         // The marker shows where the next tier is reached; its icon wears the colour of that tier.
-        var marker = Widget(world, "Marker", meter.transform, new Vector2(-MeterWidth / 2f, 0f), new Vector2(6f, MeterHeight + 10f));
-        AddImage(marker, Rgba.White, cornerRadius: 3f);
+        var marker = Widget(world, "Marker", meter.transform, new Vector2(-MeterWidth / 2f, 0f), new Vector2(8f, MeterHeight + 12f));
+        AddImage(marker, Rgba.White, cornerRadius: 4f);
         for (int i = 0; i < 4; i++)
         {
             int goal = Math.Min(i + 1, 3);
-            var icon = Widget(world, "MarkerIcon" + i, marker.transform, new Vector2(0f, 24f), new Vector2(20f, 20f));
-            AddImage(icon, TierColors[goal], cornerRadius: 10f);
-            Letter(world, icon.transform, TierLetters[goal], 15f);
+            var icon = Widget(world, "MarkerIcon" + i, marker.transform, new Vector2(0f, MeterHeight / 2f + 14f), new Vector2(24f, 24f));
+            AddImage(icon, TierColors[goal], cornerRadius: 12f);
+            Letter(world, icon.transform, TierLetters[goal], 18f);
             icon.SetActive(i == 0);
         }
 
-        var tierIcons = Widget(world, "TierIcons", meter.transform, new Vector2(-MeterWidth / 2f - 6f, 0f), new Vector2(34f, 34f));
+        var tierIcons = Widget(world, "TierIcons", meter.transform, new Vector2(-MeterWidth / 2f - 4f, 0f), new Vector2(BadgeSize, BadgeSize));
         for (int i = 0; i < 4; i++)
         {
-            var icon = Widget(world, "TierIcon" + i, tierIcons.transform, Vector2.Zero, new Vector2(34f, 34f));
-            AddImage(icon, TierColors[i], cornerRadius: 17f);
-            Letter(world, icon.transform, TierLetters[i], 24f);
+            var icon = Widget(world, "TierIcon" + i, tierIcons.transform, Vector2.Zero, new Vector2(BadgeSize, BadgeSize));
+            AddImage(icon, TierColors[i], cornerRadius: BadgeSize / 2f);
+            Letter(world, icon.transform, TierLetters[i], 26f);
             icon.SetActive(i == 0);
         }
 
-        var count = Widget(world, "Count", d, new Vector2(0f, 54f), new Vector2(120f, 42f));
-        AddText(count, "0", 40f, Rgba.White, Outline);
+        var count = Widget(world, "Count", d, new Vector2(0f, CountY), new Vector2(MeterWidth, CountSize));
+        AddText(count, "0", CountSize, Rgba.White, CountOutline);
 
-        GateSparkle(world, d, "GateSparkleL", -100f);
+        GateSparkle(world, d, "GateSparkleL", -110f);
         Widget(world, "Unused3", d, Vector2.Zero, Vector2.Zero);
         Widget(world, "Unused4", d, Vector2.Zero, Vector2.Zero);
-        GateSparkle(world, d, "GateSparkleR", 100f);
+        GateSparkle(world, d, "GateSparkleR", 110f);
 
-        var labelGroup = Widget(world, "LabelGroup", d, new Vector2(0f, 88f), new Vector2(140f, 28f));
-        var label = Widget(world, "TierLabel", labelGroup.transform, Vector2.Zero, new Vector2(140f, 28f));
-        AddText(label, "", 24f, Rgb(255, 214, 60), Outline);
+        var labelGroup = Widget(world, "LabelGroup", d, new Vector2(0f, LabelY), new Vector2(MeterWidth, LabelSize));
+        var label = Widget(world, "TierLabel", labelGroup.transform, Vector2.Zero, new Vector2(MeterWidth, LabelSize));
+        AddText(label, "", LabelSize, Rgb(255, 214, 60), Outline);
     }
 
     private static void Letter(World world, Transform icon, string letter, float size)

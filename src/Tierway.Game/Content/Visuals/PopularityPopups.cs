@@ -7,37 +7,46 @@ namespace Tierway.Game;
 
 /// <summary>
 /// Floating "+N" and "−N" at the runner whenever an item changes its popularity: each pops in
-/// beside the character (left of the meter, where the gates' gain texts do not rise), rises and
-/// fades. A fixed pool of labels, made with the canvas and reused oldest first, so a pickup
-/// allocates nothing. With reduced motion a label neither pops nor drifts sideways.
+/// just over the over-head display, rises and fades, and keeps to the display while the runner
+/// steers, so it reads as the character's own. A fixed pool of labels, made with the canvas and
+/// reused oldest first, so a pickup allocates nothing. With reduced motion a label does not pop.
 /// </summary>
 public sealed class PopularityPopups : Component
 {
     public const float Life = 1.1f;
-    public const float Rise = 150f;
+    public const float Rise = 110f;
 
-    /// <summary>Where a label starts against the runner's chest on screen, in canvas units.</summary>
-    public static readonly Vector2 Offset = new(-175f, 190f);
+    /// <summary>The point of the over-head display a label starts over, in its units: the top of its tier label.</summary>
+    public static readonly Vector2 Anchor = new(0f, RigBuilder.DisplayTop);
+
+    /// <summary>How far over <see cref="Anchor"/> on screen a label's centre starts, in canvas units.</summary>
+    public const float Lift = 34f;
+
+    /// <summary>
+    /// How far either side of the display labels start, in turn, in canvas units: two pickups of
+    /// one row are taken together, and their labels stand apart instead of over each other.
+    /// </summary>
+    public const float FanStep = 56f;
 
     public static readonly Rgba GainColor = Rgba.FromBytes(120, 255, 120);
     public static readonly Rgba LossColor = Rgba.FromBytes(255, 96, 84);
-
-    /// <summary>Height over the runner's feet of the point labels start from, in metres.</summary>
-    public const float ChestHeight = 1.2f;
 
     public Canvas canvas = null!;
     public Text[] labels = Array.Empty<Text>();
 
     private float[] _age = Array.Empty<float>();
-    private Vector2[] _start = Array.Empty<Vector2>();
+    private float[] _fan = Array.Empty<float>();
+    private Vector2[] _last = Array.Empty<Vector2>();
     private int _next;
     private GameSettings? _settings;
     private Camera? _camera;
+    private GameObject? _display;
 
     public override void Awake()
     {
         _age = new float[labels.Length];
-        _start = new Vector2[labels.Length];
+        _fan = new float[labels.Length];
+        _last = new Vector2[labels.Length];
         for (int i = 0; i < labels.Length; i++)
         {
             labels[i].Reserve(Popularity.ShortTextRoom + 1);
@@ -62,8 +71,10 @@ public sealed class PopularityPopups : Component
     {
         if (change == 0 || labels.Length == 0) return;
         var runner = PlayerMove.playerMove;
-        var cam = _camera is { IsDestroyed: false } c ? c : _camera = World.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
-        if (runner is null || runner.player.IsDestroyed || cam is null) return;
+        if (runner is null || runner.player.IsDestroyed) return;
+        if (_display is null || _display.IsDestroyed || _display.transform.parent != runner.player.transform)
+            _display = Slot.Get(runner.player, "player", 7);
+        if (!TryAnchor(out var at)) return;
         int i = _next;
         _next = (_next + 1) % labels.Length;
         var label = labels[i];
@@ -73,16 +84,15 @@ public sealed class PopularityPopups : Component
         n += Popularity.WriteShortText(change, chars[n..]);
         label.SetText(chars[..n]);
         label.color = change > 0 ? GainColor : LossColor;
-        var screen = cam.WorldToScreenPoint(runner.player.transform.position + new Vector3(0f, ChestHeight, 0f));
-        var at = canvas.ScreenToCanvas(new Vector2(screen.X, World.Screen.height - screen.Y));
-        // Labels made in quick succession fan out a little, so a run of pickups stays readable.
-        _start[i] = at + Offset + new Vector2((i % 3 - 1) * 18f, 0f);
+        _fan[i] = i % 2 == 0 ? -FanStep : FanStep;
+        _last[i] = at;
         _age[i] = 0f;
         label.gameObject.SetActive(true);
         Place(i);
     }
 
-    public override void Update()
+    // After the frame's routines and tweens, so a label sits where the camera shows the display now.
+    public override void LateUpdate()
     {
         for (int i = 0; i < labels.Length; i++)
         {
@@ -93,15 +103,34 @@ public sealed class PopularityPopups : Component
         }
     }
 
+    /// <summary>Where <see cref="Anchor"/> of the over-head display is on the canvas now.</summary>
+    private bool TryAnchor(out Vector2 at)
+    {
+        at = default;
+        var cam = _camera is { IsDestroyed: false } c ? c : _camera = World.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
+        if (cam is null || _display is null || _display.IsDestroyed) return false;
+        var screen = cam.WorldToScreenPoint(_display.transform.TransformPoint(new Vector3(Anchor, 0f)));
+        // Behind the camera there is no place on screen to follow.
+        if (screen.Z <= 0f) return false;
+        at = canvas.ScreenToCanvas(new Vector2(screen.X, World.Screen.height - screen.Y));
+        return true;
+    }
+
     private void Place(int i)
     {
         _settings ??= SettingsPanel.SettingsIn(World);
         bool still = _settings is { ReducedMotion: true };
+        if (TryAnchor(out var at)) _last[i] = at;
         float u = Math.Clamp(_age[i] / Life, 0f, 1f);
         float rise = 1f - (1f - u) * (1f - u);
         var label = labels[i];
         var rect = label.gameObject.GetComponent<RectTransform>()!;
-        rect.anchoredPosition = _start[i] + new Vector2(0f, Rise * rise);
+        var pos = _last[i] + new Vector2(_fan[i], Lift + Rise * rise);
+        // Kept whole on screen when the runner is at a kerb near the picture's edge.
+        float half = MathF.Min(rect.sizeDelta.X * 0.5f, label.chars.Length * label.fontSize * 0.32f);
+        float edge = World.Screen.width * 0.5f / canvas.ScaleFactor - half;
+        pos.X = Math.Clamp(pos.X, -edge, edge);
+        rect.anchoredPosition = pos;
         // A quick overshoot in, then steady; the last 40 % fades out.
         float pop = still ? 1f : u < 0.15f ? 0.6f + 0.55f * MathF.Sin(u / 0.15f * MathF.PI * 0.5f) : 1.15f - 0.15f * MathF.Min(1f, (u - 0.15f) / 0.15f);
         label.transform.localScale = new Vector3(pop, pop, 1f);
