@@ -19,7 +19,7 @@ public static class PopupsBuilder
         var labels = new Text[PoolSize];
         for (int i = 0; i < PoolSize; i++)
         {
-            labels[i] = ScreenWidgets.Label(world, "Popup" + i, root, Vector2.Zero, new Vector2(240f, 64f), "", 54f, Rgba.White, bold: true);
+            labels[i] = ScreenWidgets.Label(world, "Popup" + i, root, Vector2.Zero, new Vector2(240f, 60f), "", 46f, Rgba.White, bold: true);
             labels[i].outlineColor = new Rgba(0.06f, 0.03f, 0.08f, 1f);
         }
         return root.AddComponent(new PopularityPopups { canvas = root.GetComponent<Canvas>()!, labels = labels });

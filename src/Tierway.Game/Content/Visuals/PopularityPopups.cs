@@ -26,7 +26,7 @@ public sealed class PopularityPopups : Component
     /// How far either side of the display labels start, in turn, in canvas units: two pickups of
     /// one row are taken together, and their labels stand apart instead of over each other.
     /// </summary>
-    public const float FanStep = 56f;
+    public const float FanStep = 60f;
 
     public static readonly Rgba GainColor = Rgba.FromBytes(120, 255, 120);
     public static readonly Rgba LossColor = Rgba.FromBytes(255, 96, 84);
