@@ -24,7 +24,7 @@ public class ReplayTests
             window.Run("type", "--delay", "40", "Ada");
             window.Click(270, 818); // PLAY
             window.Pause(1500);
-            window.Click(270, 668); // TAP TO START
+            window.Click(270, 250); // TAP TO START
             window.Pause(300);
             window.Run("mousemove", "--window", "WINDOW", "270", "600", "mousedown", "1");
             window.Run("mousemove", "--window", "WINDOW", "330", "600", "sleep", "0.3", "mousemove", "--window", "WINDOW", "190", "600", "sleep", "0.3", "mouseup", "1");
@@ -36,7 +36,8 @@ public class ReplayTests
             window.Pause(700);
             // Esc opens and closes the settings panel (through the queue, so it is recorded too).
             window.Run("key", "Escape", "sleep", "0.3", "key", "Escape");
-            window.Pause(300);
+            // Room for a loaded machine's slow frames to take in the last keys before the signal.
+            window.Pause(1500);
             window.Terminate();
             played = window.WaitForExit(work);
         }
@@ -52,6 +53,8 @@ public class ReplayTests
         Assert.Contains(lines, l => l.Contains(" S 600 900"));
         Assert.Contains(lines, l => l.Contains(" T 65"));
         Assert.Contains(lines, l => l.Contains(" C 5"));
+        // TAP TO START landed too: the runner left the start line.
+        Assert.DoesNotContain(" runner 0,0,0 ", lines.Single(l => l.StartsWith("# digest ")));
 
         var replayed = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording);
         Assert.True(replayed.ExitCode == 0, replayed.StdOut + replayed.StdErr);
