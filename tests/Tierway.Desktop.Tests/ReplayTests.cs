@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tierway.Desktop.Tests.Support;
+using Tierway.Desktop.Tests.Tools;
 
 namespace Tierway.Desktop.Tests;
 
@@ -96,6 +97,31 @@ public class ReplayTests
         var kept = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording, "--prefs", into);
         Assert.Equal(0, kept.ExitCode);
         Assert.Equal(stored.GetProperty("coin").GetInt32(), Prefs(into).GetProperty("coin").GetInt32());
+    }
+
+    [Fact]
+    public void A_run_on_a_level_file_replays_only_with_that_same_file()
+    {
+        using var files = new LevelFiles();
+        var level = Path.Combine(files.Folder, "short.json");
+        File.WriteAllText(level, LevelFiles.Short);
+        var recording = Path.Combine(files.Folder, "short.replay");
+        var bot = ProgramRunner.RunWithoutDisplay("--headless", "--autoplay", "--level", level, "--prefs", Path.Combine(files.Folder, "p.json"), "--record", recording);
+        Assert.True(bot.ExitCode == 0, bot.StdErr);
+        Assert.Contains(File.ReadAllLines(recording), l => l.StartsWith("level ") && l.Length == "level ".Length + 64);
+
+        var with = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording, "--level", level);
+        Assert.True(with.ExitCode == 0, with.StdOut + with.StdErr);
+        Assert.Contains("digest matches the recording", with.StdOut);
+
+        var without = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording);
+        Assert.Equal(2, without.ExitCode);
+        Assert.Contains("recorded on a level file; replay it with --level FILE", without.StdErr);
+
+        File.AppendAllText(level, "\n");
+        var edited = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording, "--level", level);
+        Assert.Equal(2, edited.ExitCode);
+        Assert.Contains("the level file is not the one it was recorded on", edited.StdErr);
     }
 
     [Fact]
