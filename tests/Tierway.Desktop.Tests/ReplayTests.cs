@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tierway.Desktop.Tests.Support;
+using Tierway.Desktop.Tests.Tools;
 
 namespace Tierway.Desktop.Tests;
 
@@ -24,7 +25,7 @@ public class ReplayTests
             window.Run("type", "--delay", "40", "Ada");
             window.Click(270, 818); // PLAY
             window.Pause(1500);
-            window.Click(270, 668); // TAP TO START
+            window.Click(270, 250); // TAP TO START
             window.Pause(300);
             window.Run("mousemove", "--window", "WINDOW", "270", "600", "mousedown", "1");
             window.Run("mousemove", "--window", "WINDOW", "330", "600", "sleep", "0.3", "mousemove", "--window", "WINDOW", "190", "600", "sleep", "0.3", "mouseup", "1");
@@ -36,7 +37,8 @@ public class ReplayTests
             window.Pause(700);
             // Esc opens and closes the settings panel (through the queue, so it is recorded too).
             window.Run("key", "Escape", "sleep", "0.3", "key", "Escape");
-            window.Pause(300);
+            // Room for a loaded machine's slow frames to take in the last keys before the signal.
+            window.Pause(1500);
             window.Terminate();
             played = window.WaitForExit(work);
         }
@@ -52,6 +54,8 @@ public class ReplayTests
         Assert.Contains(lines, l => l.Contains(" S 600 900"));
         Assert.Contains(lines, l => l.Contains(" T 65"));
         Assert.Contains(lines, l => l.Contains(" C 5"));
+        // TAP TO START landed too: the runner left the start line.
+        Assert.DoesNotContain(" runner 0,0,0 ", lines.Single(l => l.StartsWith("# digest ")));
 
         var replayed = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording);
         Assert.True(replayed.ExitCode == 0, replayed.StdOut + replayed.StdErr);
@@ -93,6 +97,31 @@ public class ReplayTests
         var kept = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording, "--prefs", into);
         Assert.Equal(0, kept.ExitCode);
         Assert.Equal(stored.GetProperty("coin").GetInt32(), Prefs(into).GetProperty("coin").GetInt32());
+    }
+
+    [Fact]
+    public void A_run_on_a_level_file_replays_only_with_that_same_file()
+    {
+        using var files = new LevelFiles();
+        var level = Path.Combine(files.Folder, "short.json");
+        File.WriteAllText(level, LevelFiles.Short);
+        var recording = Path.Combine(files.Folder, "short.replay");
+        var bot = ProgramRunner.RunWithoutDisplay("--headless", "--autoplay", "--level", level, "--prefs", Path.Combine(files.Folder, "p.json"), "--record", recording);
+        Assert.True(bot.ExitCode == 0, bot.StdErr);
+        Assert.Contains(File.ReadAllLines(recording), l => l.StartsWith("level ") && l.Length == "level ".Length + 64);
+
+        var with = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording, "--level", level);
+        Assert.True(with.ExitCode == 0, with.StdOut + with.StdErr);
+        Assert.Contains("digest matches the recording", with.StdOut);
+
+        var without = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording);
+        Assert.Equal(2, without.ExitCode);
+        Assert.Contains("recorded on a level file; replay it with --level FILE", without.StdErr);
+
+        File.AppendAllText(level, "\n");
+        var edited = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording, "--level", level);
+        Assert.Equal(2, edited.ExitCode);
+        Assert.Contains("the level file is not the one it was recorded on", edited.StdErr);
     }
 
     [Fact]

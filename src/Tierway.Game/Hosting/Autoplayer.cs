@@ -305,6 +305,8 @@ public sealed class Autoplayer
     /// <summary>Half the track's width, as its floor shows it, less the runner's radius.</summary>
     private float HalfCorridorOf(GameObject level)
     {
+        // Cleared first: a list of a level gone would keep all of it alive and answer for the wrong track.
+        _solids.Clear();
         level.GetComponentsInChildren(_solids);
         float radius = PlayerMove.playerMove.character.radius;
         foreach (var box in _solids)

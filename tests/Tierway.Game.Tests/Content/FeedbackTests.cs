@@ -222,15 +222,17 @@ public class FeedbackTests
         Assert.True(bar.IsDestroyed);
     }
 
-    /// <summary>Screen points of the runner's feet, waist, head and meter in the ready pose.</summary>
+    /// <summary>Screen points of the runner's feet, waist and head and of its over-head display (the meter, with the count and tier above it) in the ready pose.</summary>
     private static List<Vector2> RunnerPoints(GameHost host)
     {
         var cam = host.MainCamera;
-        var body = PlayerMove.playerMove.player.transform.position;
+        var player = PlayerMove.playerMove.player;
+        var body = player.transform.position;
+        var display = Slot.Get(player, "player", 7).transform.position;
         var points = new List<Vector2>();
-        foreach (float y in new[] { 0.1f, 1f, 1.7f, 2.3f })
+        foreach (var at in new[] { body + new Vector3(0f, 0.1f, 0f), Vector3.Lerp(body, display, 0.5f), display, display + new Vector3(0f, 0.3f, 0f) })
         {
-            var p = cam.WorldToScreenPoint(body + new Vector3(0f, y, 0f));
+            var p = cam.WorldToScreenPoint(at);
             points.Add(new Vector2(p.X, host.World.Screen.height - p.Y));
         }
         return points;
@@ -241,11 +243,12 @@ public class FeedbackTests
     [InlineData(750, 1334)]
     [InlineData(1080, 1920)]
     [InlineData(600, 960)]
-    public void Neither_the_start_button_nor_the_drag_hint_covers_the_runner(int width, int height)
+    public void No_button_and_not_the_drag_hint_covers_the_runner(int width, int height)
     {
         var host = Boot(width: width, height: height);
         var hint = host.World.Find("DragHint")!.GetComponent<DragHint>()!.group;
-        var covers = new[] { host.StartButton, hint };
+        // The result panels' buttons stand where the runner stops: at the start line's place on screen.
+        var covers = new[] { host.StartButton, hint, host.NextButton, host.RetryButton };
 
         foreach (var widget in covers)
         {

@@ -52,4 +52,22 @@ public class AutoplayerTests
         Assert.All(reports, r => Assert.Equal(0, r.CoinsGained));
         Assert.Equal(0, prefs.GetInt(PrefKeys.Level));
     }
+
+    [Fact]
+    public void A_level_played_and_gone_is_not_kept_alive_by_the_bot()
+    {
+        // The bot once listed each level's solids without clearing the list: every level stayed in memory.
+        var (host, _) = BootBuiltIn(3);
+        var player = new Autoplayer(host);
+        var first = Watch(host);
+        player.Play(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.IsAlive);
+    }
+
+    // Out of line, so no local of this frame holds the level.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Watch(GameHost host) => new(LevelManage.levelManage.thisLevel);
 }

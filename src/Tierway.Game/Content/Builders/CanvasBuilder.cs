@@ -96,11 +96,11 @@ public static class CanvasBuilder
     {
         var panel = ResultPanel(world, root, "EndPanel", new Rgba(0f, 0f, 0.05f, 0.6f), "NextButton", Rgb(60, 200, 90), "NEXT");
         var p = panel.transform;
-        var title = Widget(world, "Title", p, new Vector2(0f, 300f), new Vector2(700f, 90f));
+        var title = Widget(world, "Title", p, new Vector2(0f, 390f), new Vector2(700f, 90f));
         AddText(title, "LEVEL COMPLETE", 64f, Gold, Outline);
-        var caption = Widget(world, "Caption", p, new Vector2(0f, 140f), new Vector2(600f, 50f));
+        var caption = Widget(world, "Caption", p, new Vector2(0f, 250f), new Vector2(600f, 50f));
         AddText(caption, "COINS EARNED", 36f, Rgba.White, Outline);
-        var gain = Widget(world, "GainGroup", p, new Vector2(0f, 40f), new Vector2(380f, 120f));
+        var gain = Widget(world, "GainGroup", p, new Vector2(0f, 150f), new Vector2(380f, 120f));
         AddImage(gain, PanelColor, cornerRadius: 60f);
         var gainText = Widget(world, "GainText", gain.transform, new Vector2(30f, 0f), new Vector2(260f, 90f));
         AddText(gainText, "0", 64f, Gold, Outline);
@@ -109,7 +109,7 @@ public static class CanvasBuilder
         var count = Widget(world, "CountText", gain.transform, new Vector2(30f, 0f), new Vector2(260f, 90f));
         var countText = AddText(count, "0", 64f, Gold, Outline);
         countText.enabled = false;
-        var badge = Widget(world, "Multiplier", p, new Vector2(0f, -100f), new Vector2(210f, 110f));
+        var badge = Widget(world, "Multiplier", p, new Vector2(0f, 10f), new Vector2(210f, 110f));
         AddImage(badge, Rgb(255, 120, 40), cornerRadius: 55f);
         var badgeLabel = Widget(world, "Text", badge.transform, Vector2.Zero, new Vector2(210f, 96f));
         var badgeText = AddText(badgeLabel, "x1", 76f, Rgba.White, Outline);
@@ -136,12 +136,12 @@ public static class CanvasBuilder
         panel.SetActive(false);
     }
 
-    /// <summary>An end-of-level panel: a full-screen tint that takes the taps, its big button as child 0.</summary>
+    /// <summary>An end-of-level panel: a full-screen tint that takes the taps, its big button as child 0, over the runner's head.</summary>
     private static GameObject ResultPanel(World world, Transform root, string name, Rgba tint, string buttonName, Rgba buttonColor, string caption)
     {
         var panel = Widget(world, name, root, Vector2.Zero, ReferenceSize);
         AddImage(panel, tint, raycast: true);
-        BigButton(world, panel.transform, buttonName, new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(420f, 130f), buttonColor, caption);
+        BigButton(world, panel.transform, buttonName, new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(420f, 130f), buttonColor, caption);
         return panel;
     }
 
