@@ -222,15 +222,17 @@ public class FeedbackTests
         Assert.True(bar.IsDestroyed);
     }
 
-    /// <summary>Screen points of the runner's feet, waist and head and of its over-head display (the meter, with the count and tier above it) in the ready pose.</summary>
+    /// <summary>Screen points of the runner's feet, waist and head and of its over-head display (the meter, and the top of the tier label over the count) in the ready pose.</summary>
     private static List<Vector2> RunnerPoints(GameHost host)
     {
         var cam = host.MainCamera;
         var player = PlayerMove.playerMove.player;
         var body = player.transform.position;
-        var display = Slot.Get(player, "player", 7).transform.position;
+        var overhead = Slot.Get(player, "player", 7).transform;
+        var display = overhead.position;
+        var top = overhead.TransformPoint(new Vector3(0f, RigBuilder.DisplayTop, 0f));
         var points = new List<Vector2>();
-        foreach (var at in new[] { body + new Vector3(0f, 0.1f, 0f), Vector3.Lerp(body, display, 0.5f), display, display + new Vector3(0f, 0.3f, 0f) })
+        foreach (var at in new[] { body + new Vector3(0f, 0.1f, 0f), Vector3.Lerp(body, display, 0.5f), display, top })
         {
             var p = cam.WorldToScreenPoint(at);
             points.Add(new Vector2(p.X, host.World.Screen.height - p.Y));

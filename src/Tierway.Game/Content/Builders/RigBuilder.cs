@@ -33,13 +33,13 @@ public static class RigBuilder
     public const float DisplayUnit = 0.0077f;
 
     /// <summary>Height of the count's line over the meter's centre, in over-head units.</summary>
-    private const float CountY = 80f;
+    private const float CountY = 78f;
 
     private const float CountSize = 60f;
 
-    private const float LabelY = 124f;
+    private const float LabelY = 118f;
 
-    private const float LabelSize = 28f;
+    private const float LabelSize = 26f;
 
     /// <summary>The top of the display's tier label, in over-head units: nothing of the display stands higher.</summary>
     public const float DisplayTop = LabelY + LabelSize / 2f;
