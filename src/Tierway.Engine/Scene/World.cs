@@ -30,9 +30,10 @@ public sealed class World
     private readonly List<Component> _lateUpdating = new();
     private readonly List<Component> _fixedUpdating = new();
     private readonly List<Component> _pendingAwake = new();
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(GameObject Target, double DueAt)> _delayedDestroys = new();
+    // Room for a burst of destroys (a gate clears a whole stack in one frame) without growing mid-play.
+    private readonly List<GameObject> _destroyQueue = new(64);
+    private readonly List<Component> _componentDestroyQueue = new(64);
+    private readonly List<(GameObject Target, double DueAt)> _delayedDestroys = new(64);
     private int _buildDepth;
     private int _creationCounter;
     private double _accumulator;

@@ -121,4 +121,29 @@ public class DestroyTests
         Assert.Equal(new[] { "child.Destroy", "parent.Destroy" }, log.OrderBy(s => s));
         Assert.Empty(w.Objects);
     }
+
+    [Fact]
+    public void A_burst_of_destroys_in_one_frame_grows_no_list()
+    {
+        // A gate clears a whole stack at once; the first such frame once grew the destroy queue mid-play.
+        var w = new World();
+        var root = w.CreateObject("root");
+        var stack = new List<GameObject>();
+        for (int i = 0; i < 42; i++) stack.Add(w.CreateObject("item" + i, root.transform));
+        w.Frame(0.02f);
+        // Two destroys first, so the destroy path's code is warm, not its lists.
+        w.Destroy(stack[40]);
+        w.Destroy(stack[41]);
+        w.Frame(0.02f);
+        stack.RemoveRange(40, 2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var item in stack) w.Destroy(item);
+        w.Frame(0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, root.transform.childCount);
+    }
 }
+
