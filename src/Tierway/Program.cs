@@ -174,9 +174,8 @@ public static class Program
         if (path is null) return true;
         try
         {
-            string text = LevelFile.ReadText(path);
-            level = LevelLoader.Parse(Path.GetFileName(path), text);
-            hash = System.Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+            level = LevelFile.Load(path, out var sha256);
+            hash = sha256;
             return true;
         }
         catch (ContentException ex)

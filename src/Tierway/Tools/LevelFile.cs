@@ -18,5 +18,13 @@ public static class LevelFile
         }
     }
 
-    public static LevelData Load(string path) => LevelLoader.Parse(Path.GetFileName(path), ReadText(path));
+    public static LevelData Load(string path) => Load(path, out _);
+
+    /// <summary>Loads the file and gives the SHA-256 of its text (hex), which a recording keeps to name the level it was made on.</summary>
+    public static LevelData Load(string path, out string sha256)
+    {
+        string text = ReadText(path);
+        sha256 = System.Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+        return LevelLoader.Parse(Path.GetFileName(path), text);
+    }
 }
