@@ -46,7 +46,12 @@ public sealed class WardrobePanel : Component
     private readonly Look?[] _dressed = new Look?[Enum.GetValues<LookKind>().Length];
     private readonly bool[] _debut = new bool[Enum.GetValues<LookKind>().Length];
     private readonly char[] _chars = new char[12];
+    private static readonly Vector3 PreviewCamera = new(0f, 2.95f, -2.3f);
+    private const int OverheadSlot = 7;
     private GameObject? _dressedBody;
+    private GameObject? _overhead;
+    private bool _overheadWasActive;
+    private Vector3 _cameraRest;
     private Quaternion _restRotation;
     private float _turn;
     private bool _wasMoving;
@@ -107,6 +112,16 @@ public sealed class WardrobePanel : Component
         var body = PlayerMove.playerMove.player.transform;
         _restRotation = body.localRotation;
         _turn = 0f;
+        // A close look under the panel: the camera steps in and the meter over the head makes way.
+        var camera = PlayerMove.playerMove.mainCamera.transform;
+        _cameraRest = camera.position;
+        camera.position = body.position + PreviewCamera;
+        if (body.childCount > OverheadSlot)
+        {
+            _overhead = body.GetChild(OverheadSlot).gameObject;
+            _overheadWasActive = _overhead.activeSelf;
+            _overhead.SetActive(false);
+        }
         SetFocus(FirstOfInterest());
         ShowBalance(Balance);
     }
@@ -118,6 +133,9 @@ public sealed class WardrobePanel : Component
         panel.SetActive(false);
         World.Audio.Play(SoundCues.Button);
         PlayerMove.playerMove.player.transform.localRotation = _restRotation;
+        PlayerMove.playerMove.mainCamera.transform.position = _cameraRest;
+        _overhead?.SetActive(_overheadWasActive);
+        _overhead = null;
         Dress(null);
         trail.Clear();
         if (_countT < CountDownSeconds) _countT = CountDownSeconds;
@@ -232,6 +250,8 @@ public sealed class WardrobePanel : Component
     public void Tick(float dt)
     {
         if (!IsOpen) return;
+        // The gear's own update, which would show it, is held with the game.
+        if (World.FindWithTag(Tags.Settings)?.GetComponent<SettingsPanel>() is { } settings) settings.gear.SetActive(false);
         var body = PlayerMove.playerMove.player.transform;
         _turn = (_turn + TurnDegreesPerSecond * dt) % 360f;
         body.localRotation = Rotations.Euler(0f, _turn, 0f) * _restRotation;

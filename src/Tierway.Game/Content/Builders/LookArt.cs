@@ -81,8 +81,8 @@ internal static class LookArt
                 for (int s = -1; s <= 1; s += 2)
                 {
                     var ear = Tilted(world, "Ear", at, new Vector3(0.1f * s, 0.3f, -0.02f), 0f, -18f * s);
-                    Part(world, "Outer", ear, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.14f, 0f), new Vector3(0.09f, 0.3f, 0.06f), shadow: true);
-                    Part(world, "Inner", ear, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.14f, 0.022f), new Vector3(0.05f, 0.22f, 0.03f));
+                    Part(world, "Outer", ear, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.14f, 0f), new Vector3(0.11f, 0.3f, 0.08f), shadow: true);
+                    Part(world, "Inner", ear, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.14f, 0.03f), new Vector3(0.06f, 0.22f, 0.03f));
                 }
                 break;
             case "devil-horns":

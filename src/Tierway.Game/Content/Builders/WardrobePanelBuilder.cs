@@ -31,9 +31,9 @@ public static class WardrobePanelBuilder
     private static readonly Rgba TileColor = Rgba.FromBytes(0x3C, 0x43, 0x78);
     private static readonly Rgba Gold = Rgba.FromBytes(0xFF, 0xD2, 0x3C);
     private static readonly Rgba Outline = new(0f, 0f, 0f, 0.85f);
-    private static readonly Vector2 TileSize = new(156f, 120f);
-    private static readonly Vector2 TileStep = new(168f, 130f);
-    private const float GridTop = 190f;
+    private static readonly Vector2 TileSize = new(156f, 108f);
+    private static readonly Vector2 TileStep = new(168f, 115f);
+    private const float GridTop = 175f;
 
     public static WardrobePanel Build(World world, WardrobeState state)
     {
@@ -47,15 +47,15 @@ public static class WardrobePanelBuilder
         lockLabel.raycastTarget = false;
 
         var panel = ScreenWidgets.Image(world, "Panel", root, Vector2.Zero, Canvas.DefaultReferenceResolution * 4f, Backdrop).gameObject;
-        var box = ScreenWidgets.Image(world, "Box", panel, new Vector2(0f, 270f), new Vector2(720f, 760f), BoxColor, cornerRadius: 40f);
+        var box = ScreenWidgets.Image(world, "Box", panel, new Vector2(0f, 200f), new Vector2(720f, 700f), BoxColor, cornerRadius: 40f);
         box.raycastTarget = false;
         var b = box.gameObject;
         var focus = ScreenWidgets.Image(world, "Focus", b, Vector2.Zero, TileSize, Rgba.FromBytes(0xFF, 0xFF, 0xFF, 0x60), cornerRadius: 26f);
         focus.raycastTarget = false;
-        Outlined(ScreenWidgets.Label(world, "Title", b, new Vector2(-90f, 330f), new Vector2(400f, 70f), "WARDROBE", 52f, Gold, TextAlign.Left, bold: true));
-        var balance = Outlined(ScreenWidgets.Label(world, "Balance", b, new Vector2(200f, 330f), new Vector2(220f, 60f), "0", 44f, Gold, TextAlign.Right, bold: true));
-        ScreenWidgets.Image(world, "Coin", b, new Vector2(70f, 330f), new Vector2(44f, 44f), Gold, cornerRadius: 22f).raycastTarget = false;
-        var name = Outlined(ScreenWidgets.Label(world, "Name", b, new Vector2(0f, 268f), new Vector2(660f, 44f), "", 32f, Rgba.White, bold: true));
+        Outlined(ScreenWidgets.Label(world, "Title", b, new Vector2(-90f, 300f), new Vector2(400f, 70f), "WARDROBE", 52f, Gold, TextAlign.Left, bold: true));
+        var balance = Outlined(ScreenWidgets.Label(world, "Balance", b, new Vector2(200f, 300f), new Vector2(220f, 60f), "0", 44f, Gold, TextAlign.Right, bold: true));
+        ScreenWidgets.Image(world, "Coin", b, new Vector2(70f, 300f), new Vector2(44f, 44f), Gold, cornerRadius: 22f).raycastTarget = false;
+        var name = Outlined(ScreenWidgets.Label(world, "Name", b, new Vector2(0f, 245f), new Vector2(660f, 44f), "", 32f, Rgba.White, bold: true));
 
         var component = root.AddComponent(new WardrobePanel
         {
@@ -79,17 +79,17 @@ public static class WardrobePanelBuilder
         }
         component.tiles = tiles;
 
-        var action = ScreenWidgets.Button(world, "Action", b, new Vector2(-110f, -315f), new Vector2(400f, 90f), ActionColor, "BUY", 38f);
+        var action = ScreenWidgets.Button(world, "Action", b, new Vector2(-110f, -288f), new Vector2(400f, 80f), ActionColor, "BUY", 38f);
         action.AddListener(component.Act);
         component.action = action.gameObject;
         component.actionImage = action.gameObject.GetComponent<Image>()!;
         component.actionCaption = Outlined(Slot.Get<Text>(action.gameObject, "Action", 0));
-        var done = ScreenWidgets.Button(world, "Done", b, new Vector2(220f, -315f), new Vector2(200f, 90f), Rgba.FromBytes(0x4A, 0x52, 0x8A), "DONE", 38f);
+        var done = ScreenWidgets.Button(world, "Done", b, new Vector2(220f, -288f), new Vector2(200f, 80f), Rgba.FromBytes(0x4A, 0x52, 0x8A), "DONE", 38f);
         done.AddListener(component.Close);
         component.done = done.gameObject;
         Outlined(Slot.Get<Text>(done.gameObject, "Done", 0));
 
-        var cheer = Outlined(ScreenWidgets.Label(world, "Cheer", root, new Vector2(0f, -170f), new Vector2(600f, 80f), "NEW LOOK!", 60f, Gold, bold: true));
+        var cheer = Outlined(ScreenWidgets.Label(world, "Cheer", root, new Vector2(0f, -190f), new Vector2(600f, 80f), "NEW LOOK!", 60f, Gold, bold: true));
         cheer.raycastTarget = false;
         cheer.gameObject.SetActive(false);
         component.cheerText = cheer;
@@ -105,12 +105,12 @@ public static class WardrobePanelBuilder
         var back = ScreenWidgets.Image(world, look.Id, box, at, TileSize, TileColor, cornerRadius: 22f);
         var go = back.gameObject;
         go.AddComponent(new Button()).AddListener(() => panel.Choose(index));
-        Quiet(Outlined(ScreenWidgets.Label(world, "Name", go, new Vector2(0f, 30f), new Vector2(150f, 34f), look.Name, 22f, Rgba.White, bold: true)));
-        Quiet(ScreenWidgets.Label(world, "Kind", go, new Vector2(0f, 4f), new Vector2(150f, 24f), look.Kind.ToString().ToUpperInvariant(), 17f, Rgba.FromBytes(190, 196, 230), bold: true));
-        Quiet(ScreenWidgets.Image(world, "Main", go, new Vector2(-52f, -32f), new Vector2(30f, 30f), look.Main, cornerRadius: 15f));
-        Quiet(ScreenWidgets.Image(world, "Accent", go, new Vector2(-34f, -32f), new Vector2(20f, 20f), look.Accent, cornerRadius: 10f));
-        var status = Quiet(Outlined(ScreenWidgets.Label(world, "Status", go, new Vector2(22f, -32f), new Vector2(110f, 30f), "", 22f, Rgba.White, bold: true)));
-        var worn = Quiet(ScreenWidgets.Image(world, "Worn", go, new Vector2(62f, 44f), new Vector2(22f, 22f), WardrobeTileView.WornColor, cornerRadius: 11f));
+        Quiet(Outlined(ScreenWidgets.Label(world, "Name", go, new Vector2(0f, 28f), new Vector2(150f, 30f), look.Name, 22f, Rgba.White, bold: true)));
+        Quiet(ScreenWidgets.Label(world, "Kind", go, new Vector2(0f, 4f), new Vector2(150f, 22f), look.Kind.ToString().ToUpperInvariant(), 17f, Rgba.FromBytes(190, 196, 230), bold: true));
+        Quiet(ScreenWidgets.Image(world, "Main", go, new Vector2(-56f, -28f), new Vector2(28f, 28f), look.Main, cornerRadius: 15f));
+        Quiet(ScreenWidgets.Image(world, "Accent", go, new Vector2(-40f, -28f), new Vector2(18f, 18f), look.Accent, cornerRadius: 10f));
+        var status = Quiet(Outlined(ScreenWidgets.Label(world, "Status", go, new Vector2(16f, -28f), new Vector2(124f, 30f), "", 19f, Rgba.White, bold: true)));
+        var worn = Quiet(ScreenWidgets.Image(world, "Worn", go, new Vector2(62f, 38f), new Vector2(22f, 22f), WardrobeTileView.WornColor, cornerRadius: 11f));
         worn.gameObject.SetActive(false);
         return new WardrobeTileView(go, back, status, worn);
     }
