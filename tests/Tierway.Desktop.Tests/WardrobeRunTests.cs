@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Tierway.Desktop.Tests.Support;
-using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
 
 namespace Tierway.Desktop.Tests;
 
@@ -71,29 +69,17 @@ public sealed class WardrobeRunTests : IDisposable
         // The seeded save, the won level, the purchase.
         var valid = new[] { (9000, ""), (won, ""), (won - report.GetProperty("price").GetInt32(), bought!) };
 
-        int kills = 0;
         var seen = new HashSet<(int, string)>();
-        foreach (var syscall in new[] { "fsync", "rename" })
+        int kills = SaveKills.Each((syscall, n) =>
         {
-            for (int n = 1; ; n++)
-            {
-                var killed = Play($"{syscall}-{n}", syscall, n);
-                if (killed.Code == 0) break;
-                Assert.True(killed.Code == 137, $"{syscall} {n}: exit {killed.Code}");
-                Assert.True(n < 100, "the kills never ended");
-                kills++;
-                foreach (var file in new[] { killed.Prefs, killed.Prefs + ".bak" })
-                {
-                    if (!File.Exists(file)) continue;
-                    var log = new Log(LogLevel.Debug, TextWriter.Null);
-                    using var prefs = JsonFilePreferences.Open(file, log);
-                    Assert.True(log.Recent.Count == 0, $"{syscall} {n}: {file}: {string.Join("; ", log.Recent.Select(e => e.Message))}");
-                    var stored = (prefs.GetInt("coin"), prefs.GetString("looksOwned"));
-                    Assert.True(valid.Contains(stored), $"{syscall} {n}: {file} holds {stored.Item1} coins with looks '{stored.Item2}'; valid: {string.Join(", ", valid)}");
-                    if (file == killed.Prefs) seen.Add(stored);
-                }
-            }
-        }
+            var killed = Play($"{syscall}-{n}", syscall, n);
+            return (killed.Code, killed.Prefs);
+        }, (where, prefs, main) =>
+        {
+            var stored = (prefs.GetInt("coin"), prefs.GetString("looksOwned"));
+            Assert.True(valid.Contains(stored), $"{where} holds {stored.Item1} coins with looks '{stored.Item2}'; valid: {string.Join(", ", valid)}");
+            if (main) seen.Add(stored);
+        });
         Assert.True(kills >= 4, $"only {kills} kill points");
         // The won level was on disk when the purchase's save was cut.
         Assert.Contains(valid[1], seen);
