@@ -146,4 +146,21 @@ public class WardrobeTests
         Assert.All(Enum.GetValues<LookKind>(), k => Assert.Contains(Looks.All, l => l.Kind == k));
         Assert.Equal(Looks.All.Count, Looks.All.Select(l => l.Id).Distinct().Count());
     }
+
+    [Fact]
+    public void A_run_in_a_look_of_every_kind_allocates_nothing_in_steady_frames()
+    {
+        var prefs = Fixture.ReturningPlayer();
+        prefs.SetInt(PrefKeys.Level, 3);
+        prefs.SetString(PrefKeys.LooksOwned, "sparkle-trail,red-kicks,bunny-ears,sailor-stripes");
+        prefs.SetString(PrefKeys.LooksWorn, "sparkle-trail,red-kicks,bunny-ears,sailor-stripes");
+        var host = Fixture.Boot(prefs);
+        host.Frame();
+        host.Click(host.StartButton);
+        for (int i = 0; i < 120; i++) host.Frame();
+        Assert.True(host.Wardrobe.trail.isActiveAndEnabled);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) host.Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
