@@ -103,7 +103,7 @@ public static class Program
             {
                 host.World.Input.Recorder = record;
                 code = options.Autoplay
-                    ? HeadlessAutoplay.Run(host, new Autoplayer(host, options.AutoplayStyle, options.Seed), options.Levels ?? 1, options.Json, Console.Out, record)
+                    ? HeadlessAutoplay.Run(host, new Autoplayer(host, options.AutoplayStyle, options.Seed) { Shopper = options.Shop ? new WardrobeShopper(host) : null }, options.Levels ?? 1, options.Json, Console.Out, record)
                     : HeadlessRunner.Run(options, new GameFrameSource(host, autoplay: false), Console.Out);
                 if (!options.Autoplay) record?.End(GameDigest.Of(host));
             }
@@ -112,7 +112,7 @@ public static class Program
                 var session = new PlaySession(host, options.Seed, log, Path.GetDirectoryName(prefsPath) ?? ".", record);
                 session.Flight.Bot = options.Autoplay ? options.AutoplayStyle : null;
                 session.Flight.LevelHash = levelHash;
-                var source = new GameFrameSource(host, options.Autoplay ? new Autoplayer(host, options.AutoplayStyle, options.Seed) : null, options.Levels)
+                var source = new GameFrameSource(host, options.Autoplay ? new Autoplayer(host, options.AutoplayStyle, options.Seed) { Shopper = options.Shop ? new WardrobeShopper(host) : null } : null, options.Levels)
                 {
                     Watch = options.Watch ? new LevelWatch(options.LevelFile!, host, Console.Out, Console.Error) : null,
                 };

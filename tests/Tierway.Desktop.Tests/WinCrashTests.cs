@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Tierway.Desktop.Tests.Support;
-using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
 
 namespace Tierway.Desktop.Tests;
 
@@ -68,31 +66,18 @@ public sealed class WinCrashTests : IDisposable
         Assert.Equal(Levels + 1, valid.Count);
         Assert.True(valid[1].Coin > 0, "the first level paid nothing: the test would show nothing");
 
-        int kills = 0;
         var seen = new HashSet<(int, int)>();
-        foreach (var syscall in new[] { "fsync", "rename" })
+        int kills = SaveKills.Each((syscall, n) =>
         {
-            for (int n = 1; ; n++)
-            {
-                var killed = Play($"{syscall}-{n}", syscall, n);
-                if (killed.Code == 0) break;
-                Assert.True(killed.Code == 137, $"{syscall} {n}: exit {killed.Code}");
-                Assert.True(n < 100, "the kills never ended");
-                kills++;
-
-                foreach (var file in new[] { killed.Prefs, killed.Prefs + ".bak" })
-                {
-                    if (!File.Exists(file)) continue;
-                    var log = new Log(LogLevel.Debug, TextWriter.Null);
-                    using var prefs = JsonFilePreferences.Open(file, log);
-                    Assert.True(log.Recent.Count == 0, $"{syscall} {n}: {file}: {string.Join("; ", log.Recent.Select(e => e.Message))}");
-                    if (!prefs.HasKey("coin") || !prefs.HasKey("Level")) continue;
-                    var stored = (prefs.GetInt("Level"), prefs.GetInt("coin"));
-                    Assert.True(valid.Contains(stored), $"{syscall} {n}: {file} holds level {stored.Item1} with {stored.Item2} coins; valid: {string.Join(", ", valid)}");
-                    if (file == killed.Prefs) seen.Add(stored);
-                }
-            }
-        }
+            var killed = Play($"{syscall}-{n}", syscall, n);
+            return (killed.Code, killed.Prefs);
+        }, (where, prefs, main) =>
+        {
+            if (!prefs.HasKey("coin") || !prefs.HasKey("Level")) return;
+            var stored = (prefs.GetInt("Level"), prefs.GetInt("coin"));
+            Assert.True(valid.Contains(stored), $"{where} holds level {stored.Item1} with {stored.Item2} coins; valid: {string.Join(", ", valid)}");
+            if (main) seen.Add(stored);
+        });
 
         // Every stage was cut at least once, with each won level but the last on disk (a kill lands
         // before its syscall runs, and after the last level's rename nothing more is written).

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Platform;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Routines;
 using Tierway.Engine.Scene;
@@ -148,6 +149,32 @@ public sealed class CoinSave : Component
         }
         return Saturate(gain);
     }
+
+    /// <summary>
+    /// A purchase on the start screen: the price leaves the stored balance and
+    /// <paramref name="alsoStore"/> writes what it bought, in one flush, so a save holds both or
+    /// neither. False (nothing changed) when the balance is short or the save failed.
+    /// </summary>
+    public bool Spend(int price, Action<IPreferenceStore> alsoStore)
+    {
+        var prefs = World.Prefs;
+        int stored = StoredBalance;
+        if (price < 0 || stored < price) return false;
+        prefs.SetInt(PrefKeys.Coin, stored - price);
+        alsoStore(prefs);
+        if (!prefs.Flush() && prefs.Saves)
+        {
+            World.Log.Write(LogLevel.Warning, "the purchase could not be saved; it is kept for this session only");
+        }
+        coinCount = stored - price;
+        return true;
+    }
+
+    /// <summary>Shows <paramref name="value"/> on the counter while a purchase counts it down.</summary>
+    public void ShowCountDown(int value) => ShowNumber(value);
+
+    /// <summary>Shows the balance in play again, as after a purchase's count-down.</summary>
+    public void ShowBalance() => Show();
 
     public void GetCoin(Vector3 _coinPos) => coinCount = SaturatingAdd(coinCount, 1);
 

@@ -68,6 +68,9 @@ public sealed class Autoplayer
 
     public AutoplayStyle Style { get; }
 
+    /// <summary>With it, the bot buys the cheapest look it can afford after each won level.</summary>
+    public WardrobeShopper? Shopper { get; init; }
+
     /// <summary>Longest a level may take before it counts as timed out.</summary>
     public float TimeoutSeconds
     {
@@ -94,7 +97,7 @@ public sealed class Autoplayer
         int target = first + levels;
         while (Reports.Count < target && stop?.Invoke() != true) Frame(dt);
         // Finish the tap on the next or retry button, so the next level is ready to start.
-        while (_phase != Phase.Idle && stop?.Invoke() != true) Frame(dt);
+        while ((_phase != Phase.Idle || Shopper?.Busy == true) && stop?.Invoke() != true) Frame(dt);
         var played = new List<LevelReport>(Reports.Count - first);
         for (int i = first; i < Reports.Count; i++) played.Add(Reports[i]);
         return played;
@@ -136,7 +139,8 @@ public sealed class Autoplayer
             Tap(Slot.Get(first.firstPanel, "firstPanel", 0, 2), Phase.Idle);
             return;
         }
-        if (_host.StartButton.activeInHierarchy) Tap(_host.StartButton, Phase.Running);
+        if (Shopper?.NextTap() is { } shop) Tap(shop, Phase.Idle);
+        else if (_host.StartButton.activeInHierarchy) Tap(_host.StartButton, Phase.Running);
     }
 
     private void Tap(GameObject widget, Phase then)
@@ -162,7 +166,10 @@ public sealed class Autoplayer
         LevelEnded?.Invoke(report);
         switch (report.Result)
         {
-            case LevelResult.Won: Tap(_host.NextButton, Phase.Idle); break;
+            case LevelResult.Won:
+                Shopper?.Arm();
+                Tap(_host.NextButton, Phase.Idle);
+                break;
             case LevelResult.Lost: Tap(_host.RetryButton, Phase.Idle); break;
             default:
                 // A stuck level: load it again so play goes on.

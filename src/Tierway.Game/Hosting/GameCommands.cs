@@ -20,6 +20,10 @@ public sealed class GameCommands : IInputCommands
     /// <summary>A move on the settings panel: this code plus the <see cref="SettingsMove"/>.</summary>
     public const int SettingsNavigate = 6;
     public const int ToggleFullScreen = 12;
+    /// <summary>Opens or closes the wardrobe.</summary>
+    public const int ToggleWardrobe = 20;
+    /// <summary>A move on the wardrobe: this code plus the <see cref="SettingsMove"/>.</summary>
+    public const int WardrobeNavigate = 21;
 
     private readonly GameHost _host;
 
@@ -48,6 +52,12 @@ public sealed class GameCommands : IInputCommands
                 break;
             case >= SettingsNavigate and <= SettingsNavigate + (int)SettingsMove.Back:
                 _host.Settings.Navigate((SettingsMove)(code - SettingsNavigate));
+                break;
+            case ToggleWardrobe:
+                _host.Wardrobe.Toggle();
+                break;
+            case >= WardrobeNavigate and <= WardrobeNavigate + (int)SettingsMove.Back:
+                _host.Wardrobe.Navigate((SettingsMove)(code - WardrobeNavigate));
                 break;
             case ToggleFullScreen:
                 _host.Settings.settings.FullScreen = !_host.Settings.settings.FullScreen;

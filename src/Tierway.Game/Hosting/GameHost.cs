@@ -43,6 +43,9 @@ public sealed class GameHost
     /// <summary>The settings panel and the player's settings; the game is held while it is open.</summary>
     public SettingsPanel Settings { get; private set; } = null!;
 
+    /// <summary>The wardrobe of bought looks; the game is held while it is open.</summary>
+    public WardrobePanel Wardrobe { get; private set; } = null!;
+
     public static GameHost Boot(GameOptions options)
     {
         var log = options.Log as Log ?? new Log(LogLevel.Warning, TextWriter.Null);
@@ -138,6 +141,7 @@ public sealed class GameHost
         });
         DebugOverlay = DebugOverlayBuilder.Build(w);
         Settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));
+        Wardrobe = WardrobePanelBuilder.Build(w, WardrobeState.Load(w.Prefs, w.Log));
         var screen = content.FirstRunScreen(w);
         var special = w.CreateObject("Profile Ready");
         special.SetActive(false);
@@ -162,17 +166,18 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>Runs one frame; while the settings panel is open only clicks are passed on and the game stands still.</summary>
+    /// <summary>Runs one frame; while the settings panel or the wardrobe is open only input is passed on and the game stands still.</summary>
     public void Frame(float dt = 1f / 60f)
     {
-        if (!Settings.IsOpen)
+        if (!Settings.IsOpen && !Wardrobe.IsOpen)
         {
             World.Frame(dt);
             return;
         }
         World.DispatchInput();
         // Mute can also change from the window's M key while the panel is up.
-        Settings.Refresh();
+        if (Settings.IsOpen) Settings.Refresh();
+        Wardrobe.Tick(dt);
     }
 
     /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> have passed.</summary>

@@ -8,7 +8,7 @@ public static class StoredValues
 {
     // For a store that cannot list its keys: the ones the game and its services use.
     private static readonly string[] KnownKeys =
-        [PrefKeys.Level, PrefKeys.Coin, PrefKeys.Name, PrefKeys.ImageNum, RecordingAudio.MutedKey, RecordingHaptics.SwitchKey];
+        [PrefKeys.Level, PrefKeys.Coin, PrefKeys.Name, PrefKeys.ImageNum, PrefKeys.LooksOwned, PrefKeys.LooksWorn, RecordingAudio.MutedKey, RecordingHaptics.SwitchKey];
 
     /// <summary>Every stored value, in ordinal key order.</summary>
     public static List<StoredValue> Take(IPreferenceStore store)

@@ -47,7 +47,8 @@ public sealed class SettingsPanel : Component
         gear.SetActive(!IsOpen && OnStartScreen());
     }
 
-    private static bool OnStartScreen()
+    /// <summary>True while the start screen shows (not the first-run screen): where the gear and the wardrobe's button belong.</summary>
+    internal static bool OnStartScreen()
     {
         var first = FirstGame.firstGame;
         if (first is not null && !first.firstPanel.IsDestroyed && first.firstPanel.activeInHierarchy) return false;

@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     /// <summary>How the autoplayer steers (--autoplay STYLE; careful when no style is named).</summary>
     public Tierway.Game.AutoplayStyle AutoplayStyle { get; init; }
 
+    /// <summary>With --autoplay: the bot buys the cheapest look it can afford after each won level.</summary>
+    public bool Shop { get; init; }
+
     /// <summary>Levels the autoplayer plays before exiting; null plays on until the window closes (1 headless).</summary>
     public int? Levels { get; init; }
 

@@ -25,6 +25,7 @@ public static class LaunchParser
             HelpName = "STYLE",
             Arity = ArgumentArity.ZeroOrOne,
         };
+        var shop = new Option<bool>("--shop") { Description = "With --autoplay: buy the cheapest affordable look after each won level (reports say what and for how much)" };
         var levels = new Option<int?>("--levels") { Description = "With --autoplay: levels to play, then exit", HelpName = "N" };
         var json = new Option<bool>("--json") { Description = "With --headless --autoplay or --replay: one JSON object per level (and a summary)" };
         var mute = new Option<bool>("--mute") { Description = "Start muted (M toggles; the setting is kept)" };
@@ -43,7 +44,7 @@ public static class LaunchParser
         var watch = new Option<bool>("--watch") { Description = "With --level in the window: reload the level when the file changes" };
 
         var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.");
-        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile, autoplay, levels, json, mute, testScene, check, seeds, levelFile, watch, record, replay })
+        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile, autoplay, shop, levels, json, mute, testScene, check, seeds, levelFile, watch, record, replay })
             root.Options.Add(o);
 
         // No @FILE expansion: a game has no use for it, and it would read any file named.
@@ -82,6 +83,7 @@ public static class LaunchParser
             if (style is not null && Array.IndexOf(AutoplayStyles.Names, style) < 0)
                 errors.Add($"--autoplay takes a style: {string.Join(", ", AutoplayStyles.Names)} (got '{style}')");
             if (levelCount is not null && !autoplaying) errors.Add("--levels goes with --autoplay");
+            if (result.GetValue(shop) && !autoplaying) errors.Add("--shop goes with --autoplay");
             if (levelCount is < 1) errors.Add($"--levels must be 1 or more (got {levelCount})");
             var replayFile = result.GetValue(replay);
             if (result.GetValue(json) && !((autoplaying || replayFile is not null) && result.GetValue(headless)))
@@ -134,6 +136,7 @@ public static class LaunchParser
             Autoplay = result.GetResult(autoplay) is not null,
             AutoplayStyle = AutoplayStyles.Parse(result.GetValue(autoplay)),
             Levels = result.GetValue(levels),
+            Shop = result.GetValue(shop),
             Json = result.GetValue(json),
             Mute = result.GetValue(mute),
             TestScene = result.GetValue(testScene),

@@ -110,7 +110,9 @@ public sealed class DesktopInput
         }
         FeedMouse(box, acceptPress: !paused);
         // While the settings panel is open (or opening) its keys are all it takes.
-        bool inSettings = _game is not null && SettingsInput.Feed(_game.Host.Settings, pad, _input, _keys.AsSpan(0, keyCount));
+        // The wardrobe takes its keys first: Esc closes it rather than opening the settings over it.
+        bool inWardrobe = _game is not null && !_game.Host.Settings.IsOpen && WardrobeInput.Feed(_game.Host.Wardrobe, pad, typing, _input, _keys.AsSpan(0, keyCount));
+        bool inSettings = inWardrobe || (_game is not null && SettingsInput.Feed(_game.Host.Settings, pad, _input, _keys.AsSpan(0, keyCount)));
         // The key that resumed must not also type.
         bool type = !paused && !wasPaused && !inSettings;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

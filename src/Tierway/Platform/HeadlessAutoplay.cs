@@ -38,7 +38,8 @@ public static class HeadlessAutoplay
                 default: timedOut++; break;
             }
             coins += report.CoinsGained;
-            stdout.WriteLine(json ? Json(report) : report.ToLine());
+            var bought = player.Shopper?.TakeBought();
+            stdout.WriteLine(json ? Json(report, player.Shopper is not null, bought) : report.ToLine() + Shopping(player.Shopper is not null, bought));
             if (record is not null)
             {
                 record.Comment(report.ToLine());
@@ -65,7 +66,11 @@ public static class HeadlessAutoplay
         return panel?.coinTweens.Count ?? 0;
     }
 
-    internal static string Json(LevelReport r) => JsonObject(j =>
+    /// <summary>With shopping on, what the bot bought after the level.</summary>
+    private static string Shopping(bool shopping, Look? bought) =>
+        !shopping ? "" : bought is null ? ", bought nothing" : string.Create(CultureInfo.InvariantCulture, $", bought {bought.Id} for {bought.Price}");
+
+    internal static string Json(LevelReport r, bool shopping = false, Look? bought = null) => JsonObject(j =>
     {
         j.WriteNumber("level", r.Level);
         j.WriteString("style", AutoplayStyles.Name(r.Style));
@@ -76,6 +81,10 @@ public static class HeadlessAutoplay
         j.WriteNumber("itemsPicked", r.ItemsPicked);
         j.WriteNumber("obstaclesHit", r.ObstaclesHit);
         j.WriteNumber("seconds", Math.Round(r.SecondsPlayed, 3));
+        if (!shopping) return;
+        if (bought is null) j.WriteNull("bought");
+        else j.WriteString("bought", bought.Id);
+        j.WriteNumber("price", bought?.Price ?? 0);
     });
 
     private static string Json(Summary s) => JsonObject(j =>

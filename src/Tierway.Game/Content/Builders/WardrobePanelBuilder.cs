@@ -1,0 +1,129 @@
+using System.Numerics;
+using Tierway.Engine.Rendering;
+using Tierway.Engine.Scene;
+using Tierway.Engine.UI;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// Builds the wardrobe canvas: its button for the start screen (top left, under the profile),
+/// and the panel, hidden, over the top of the screen so the runner turning below stays in view.
+/// <code>
+/// Wardrobe (canvas, WardrobePanel)
+///   0 Button (caption, lock label)
+///   1 Panel (backdrop)
+///     0 Box: focus mark, title, balance, name, one tile per look, action, done
+///   2 Cheer (the purchase's "NEW LOOK!")
+/// </code>
+/// The trail and the flourish are objects of the world beside it.
+/// </summary>
+public static class WardrobePanelBuilder
+{
+    /// <summary>Under the settings panel, which can open over it.</summary>
+    public const int SortingOrder = 79;
+
+    public static readonly Rgba ButtonColor = Rgba.FromBytes(0xE8, 0x4F, 0x9A);
+    public static readonly Rgba LockedColor = Rgba.FromBytes(110, 116, 140);
+    public static readonly Rgba ActionColor = Rgba.FromBytes(60, 200, 90);
+
+    private static readonly Rgba Backdrop = Rgba.FromBytes(0x0C, 0x0E, 0x22, 0x50);
+    private static readonly Rgba BoxColor = Rgba.FromBytes(0x2A, 0x2F, 0x58, 0xF0);
+    private static readonly Rgba TileColor = Rgba.FromBytes(0x3C, 0x43, 0x78);
+    private static readonly Rgba Gold = Rgba.FromBytes(0xFF, 0xD2, 0x3C);
+    private static readonly Rgba Outline = new(0f, 0f, 0f, 0.85f);
+    private static readonly Vector2 TileSize = new(156f, 108f);
+    private static readonly Vector2 TileStep = new(168f, 115f);
+    private const float GridTop = 175f;
+
+    public static WardrobePanel Build(World world, WardrobeState state)
+    {
+        var root = ScreenWidgets.Canvas(world, "Wardrobe", SortingOrder);
+        var half = Canvas.DefaultReferenceResolution * 0.5f;
+
+        var button = ScreenWidgets.Button(world, "Button", root, new Vector2(-half.X + 110f, half.Y - 160f), new Vector2(180f, 80f), ButtonColor, "WARDROBE", 28f);
+        Slot.Get<Text>(button.gameObject, "Button", 0).outlineColor = Outline;
+        var lockLabel = ScreenWidgets.Label(world, "Lock", button.gameObject, new Vector2(0f, -62f), new Vector2(300f, 36f), "OPENS AT LEVEL " + WardrobePanel.OpensAtLevel, 24f, Rgba.White, bold: true);
+        lockLabel.outlineColor = Outline;
+        lockLabel.raycastTarget = false;
+
+        var panel = ScreenWidgets.Image(world, "Panel", root, Vector2.Zero, Canvas.DefaultReferenceResolution * 4f, Backdrop).gameObject;
+        var box = ScreenWidgets.Image(world, "Box", panel, new Vector2(0f, 200f), new Vector2(720f, 700f), BoxColor, cornerRadius: 40f);
+        box.raycastTarget = false;
+        var b = box.gameObject;
+        var focus = ScreenWidgets.Image(world, "Focus", b, Vector2.Zero, TileSize, Rgba.FromBytes(0xFF, 0xFF, 0xFF, 0x60), cornerRadius: 26f);
+        focus.raycastTarget = false;
+        Outlined(ScreenWidgets.Label(world, "Title", b, new Vector2(-90f, 300f), new Vector2(400f, 70f), "WARDROBE", 52f, Gold, TextAlign.Left, bold: true));
+        var balance = Outlined(ScreenWidgets.Label(world, "Balance", b, new Vector2(200f, 300f), new Vector2(220f, 60f), "0", 44f, Gold, TextAlign.Right, bold: true));
+        ScreenWidgets.Image(world, "Coin", b, new Vector2(70f, 300f), new Vector2(44f, 44f), Gold, cornerRadius: 22f).raycastTarget = false;
+        var name = Outlined(ScreenWidgets.Label(world, "Name", b, new Vector2(0f, 245f), new Vector2(660f, 44f), "", 32f, Rgba.White, bold: true));
+
+        var component = root.AddComponent(new WardrobePanel
+        {
+            State = state,
+            button = button.gameObject,
+            buttonImage = button.gameObject.GetComponent<Image>()!,
+            lockLabel = lockLabel,
+            panel = panel,
+            focusMark = focus.gameObject.GetComponent<RectTransform>()!,
+            balanceText = balance,
+            nameText = name,
+        });
+        button.AddListener(component.Open);
+
+        var tiles = new WardrobeTileView[Looks.All.Count];
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            int column = i % WardrobePanel.Columns, row = i / WardrobePanel.Columns;
+            var at = new Vector2((column - (WardrobePanel.Columns - 1) / 2f) * TileStep.X, GridTop - row * TileStep.Y);
+            tiles[i] = Tile(world, b, Looks.All[i], at, component, i);
+        }
+        component.tiles = tiles;
+
+        var action = ScreenWidgets.Button(world, "Action", b, new Vector2(-110f, -288f), new Vector2(400f, 80f), ActionColor, "BUY", 38f);
+        action.AddListener(component.Act);
+        component.action = action.gameObject;
+        component.actionImage = action.gameObject.GetComponent<Image>()!;
+        component.actionCaption = Outlined(Slot.Get<Text>(action.gameObject, "Action", 0));
+        var done = ScreenWidgets.Button(world, "Done", b, new Vector2(220f, -288f), new Vector2(200f, 80f), Rgba.FromBytes(0x4A, 0x52, 0x8A), "DONE", 38f);
+        done.AddListener(component.Close);
+        component.done = done.gameObject;
+        Outlined(Slot.Get<Text>(done.gameObject, "Done", 0));
+
+        var cheer = Outlined(ScreenWidgets.Label(world, "Cheer", root, new Vector2(0f, -190f), new Vector2(600f, 80f), "NEW LOOK!", 60f, Gold, bold: true));
+        cheer.raycastTarget = false;
+        cheer.gameObject.SetActive(false);
+        component.cheerText = cheer;
+
+        component.trail = world.CreateObject("Look Trail").AddComponent<LookTrail>();
+        component.flourish = world.CreateObject("Look Flourish").AddComponent<LookFlourish>();
+        panel.SetActive(false);
+        return component;
+    }
+
+    private static WardrobeTileView Tile(World world, GameObject box, Look look, Vector2 at, WardrobePanel panel, int index)
+    {
+        var back = ScreenWidgets.Image(world, look.Id, box, at, TileSize, TileColor, cornerRadius: 22f);
+        var go = back.gameObject;
+        go.AddComponent(new Button()).AddListener(() => panel.Choose(index));
+        Quiet(Outlined(ScreenWidgets.Label(world, "Name", go, new Vector2(0f, 28f), new Vector2(150f, 30f), look.Name, 22f, Rgba.White, bold: true)));
+        Quiet(ScreenWidgets.Label(world, "Kind", go, new Vector2(0f, 4f), new Vector2(150f, 22f), look.Kind.ToString().ToUpperInvariant(), 17f, Rgba.FromBytes(190, 196, 230), bold: true));
+        Quiet(ScreenWidgets.Image(world, "Main", go, new Vector2(-56f, -28f), new Vector2(28f, 28f), look.Main, cornerRadius: 15f));
+        Quiet(ScreenWidgets.Image(world, "Accent", go, new Vector2(-40f, -28f), new Vector2(18f, 18f), look.Accent, cornerRadius: 10f));
+        var status = Quiet(Outlined(ScreenWidgets.Label(world, "Status", go, new Vector2(16f, -28f), new Vector2(124f, 30f), "", 19f, Rgba.White, bold: true)));
+        var worn = Quiet(ScreenWidgets.Image(world, "Worn", go, new Vector2(62f, 38f), new Vector2(22f, 22f), WardrobeTileView.WornColor, cornerRadius: 11f));
+        worn.gameObject.SetActive(false);
+        return new WardrobeTileView(go, back, status, worn);
+    }
+
+    private static Text Outlined(Text t)
+    {
+        t.outlineColor = Outline;
+        return t;
+    }
+
+    private static T Quiet<T>(T graphic) where T : Graphic
+    {
+        graphic.raycastTarget = false;
+        return graphic;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Tierway.Engine.Mathematics;
+using Tierway.Engine.Rendering;
+using Tierway.Engine.Scene;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// The trail look: a fixed pool of little shapes dropped on the track every <see cref="Spacing"/>
+/// metres the runner covers, each living <see cref="Life"/> seconds (rising bubbles, twinkling
+/// sparkles, tumbling confetti, a flat rainbow road). Purely visual and drawn from simulated time
+/// and the runner's path, so a replay draws it alike. The pool is made once: a running trail
+/// creates nothing.
+/// </summary>
+public sealed class LookTrail : Component
+{
+    public const int PoolSize = 24;
+    private const float Spacing = 0.22f;
+    private const float Life = 0.7f;
+
+    private static readonly Rgba[] Rainbow =
+    {
+        Rgba.FromBytes(255, 60, 60), Rgba.FromBytes(255, 160, 40), Rgba.FromBytes(255, 230, 60),
+        Rgba.FromBytes(80, 210, 90), Rgba.FromBytes(60, 120, 255), Rgba.FromBytes(170, 80, 230),
+    };
+
+    private readonly Transform[] _dots = new Transform[PoolSize];
+    private readonly MeshRenderer[] _meshes = new MeshRenderer[PoolSize];
+    private readonly Vector3[] _origins = new Vector3[PoolSize];
+    private readonly float[] _ages = new float[PoolSize];
+    private Look? _look;
+    private int _next;
+    private int _dropped;
+    private Vector3 _lastDrop;
+    private bool _hasLast;
+    private float _orbit;
+
+    /// <summary>The trail look drawn, or null for none.</summary>
+    public Look? Look => _look;
+
+    public override void Awake()
+    {
+        for (int i = 0; i < PoolSize; i++)
+        {
+            var dot = World.CreateObject("Dot" + i, transform);
+            _dots[i] = dot.transform;
+            _meshes[i] = dot.AddComponent<MeshRenderer>();
+            dot.SetActive(false);
+        }
+    }
+
+    /// <summary>Draws <paramref name="look"/> from now on (null: no trail); what was dropped goes.</summary>
+    public void Show(Look? look)
+    {
+        if (ReferenceEquals(look, _look)) return;
+        _look = look;
+        Clear();
+        if (look is null) return;
+        for (int i = 0; i < PoolSize; i++)
+        {
+            var m = _meshes[i];
+            m.shape = look.Id is "bubble-trail" or "sparkle-trail" ? PrimitiveShape.Sphere : PrimitiveShape.Box;
+            m.color = look.Id == "rainbow-trail" ? Rainbow[i % Rainbow.Length] : i % 2 == 0 ? look.Main : look.Accent;
+        }
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < PoolSize; i++)
+        {
+            _ages[i] = Life;
+            _dots[i].gameObject.SetActive(false);
+        }
+        _hasLast = false;
+    }
+
+    public override void LateUpdate()
+    {
+        if (_look is null) return;
+        var runner = PlayerMove.playerMove;
+        if (runner is null || runner.player is null || runner.player.IsDestroyed) return;
+        var feet = runner.player.transform.position;
+        if (!_hasLast || !runner.isMoving)
+        {
+            _lastDrop = feet;
+            _hasLast = true;
+        }
+        else if (Vector3.DistanceSquared(feet, _lastDrop) >= Spacing * Spacing)
+        {
+            Drop(feet);
+            _lastDrop = feet;
+        }
+        Age(Time.deltaTime);
+    }
+
+    /// <summary>The wardrobe's preview: the shapes circle the runner standing on the spot.</summary>
+    public void Orbit(Vector3 centre, float dt)
+    {
+        if (_look is null) return;
+        _orbit += dt;
+        for (int i = 0; i < PoolSize / 2; i++)
+        {
+            float a = _orbit * 1.6f + MathF.Tau * i / (PoolSize / 2);
+            _origins[i] = centre + new Vector3(MathF.Sin(a) * 0.55f, 0.15f + 0.25f * (i % 3), MathF.Cos(a) * 0.55f);
+            _ages[i] = Life * 0.3f;
+            Place(i);
+        }
+    }
+
+    private void Drop(Vector3 at)
+    {
+        int i = _next;
+        _next = (_next + 1) % PoolSize;
+        _dropped++;
+        // Sideways spread from the drop count, not the game's random source.
+        float side = ((_dropped * 7) % 5 - 2) * 0.06f;
+        _origins[i] = at + new Vector3(side, _look!.Id == "rainbow-trail" ? 0.02f : 0.25f, 0f);
+        _ages[i] = 0f;
+        Place(i);
+    }
+
+    private void Age(float dt)
+    {
+        for (int i = 0; i < PoolSize; i++)
+        {
+            if (_ages[i] >= Life) continue;
+            _ages[i] += dt;
+            if (_ages[i] >= Life) _dots[i].gameObject.SetActive(false);
+            else Place(i);
+        }
+    }
+
+    private void Place(int i)
+    {
+        float t = _ages[i] / Life;
+        var dot = _dots[i];
+        var m = _meshes[i];
+        float fade = 1f - t;
+        switch (_look!.Id)
+        {
+            case "bubble-trail":
+                dot.position = _origins[i] + new Vector3(0f, 0.6f * t, 0f);
+                m.size = new Vector3(0.09f + 0.06f * t);
+                break;
+            case "confetti-trail":
+                dot.position = _origins[i] + new Vector3(0f, 0.2f - 0.35f * t, 0f);
+                dot.localRotation = Rotations.Euler(400f * t + 37f * i, 260f * t, 90f * i);
+                m.size = new Vector3(0.08f, 0.015f, 0.05f) * (0.4f + 0.6f * fade);
+                break;
+            case "rainbow-trail":
+                dot.position = _origins[i];
+                dot.localRotation = Quaternion.Identity;
+                m.size = new Vector3(0.34f * fade, 0.02f, 0.2f);
+                break;
+            default:
+                float twinkle = 0.6f + 0.4f * MathF.Abs(MathF.Sin(9f * t + i));
+                dot.position = _origins[i] + new Vector3(0f, 0.15f * t, 0f);
+                m.size = new Vector3(0.09f * fade * twinkle);
+                break;
+        }
+        if (!dot.gameObject.activeSelf) dot.gameObject.SetActive(true);
+    }
+}

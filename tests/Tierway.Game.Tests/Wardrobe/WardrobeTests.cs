@@ -1,0 +1,166 @@
+using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Platform;
+using Tierway.Engine.UI;
+using Tierway.Game.Tests.Finish;
+using Tierway.Game.Tests.Hosting;
+
+namespace Tierway.Game.Tests.Wardrobe;
+
+public class WardrobeTests
+{
+    private static readonly Look Cheapest = Looks.All[0];
+
+    private static (GameHost Host, FlushTrackingPrefs Prefs) Boot(int level, int coins)
+    {
+        var prefs = new FlushTrackingPrefs(coins);
+        prefs.SetInt(PrefKeys.Level, level);
+        var host = Fixture.Boot(prefs);
+        host.Frame();
+        return (host, prefs);
+    }
+
+    private static void Send(GameHost host, int command)
+    {
+        host.Input.Command(command);
+        host.Frame();
+    }
+
+    [Fact]
+    public void A_purchase_from_the_queue_takes_the_price_and_owns_the_look_in_one_save_while_the_game_stands_still()
+    {
+        var (host, prefs) = Boot(level: 3, coins: Cheapest.Price + 123);
+        Send(host, GameCommands.ToggleWardrobe);
+        var wardrobe = host.Wardrobe;
+        Assert.True(wardrobe.IsOpen);
+        Assert.Same(Cheapest, wardrobe.FocusedLook);
+        long frame = host.World.Time.frameCount;
+        int writes = prefs.CoinWrites;
+
+        Send(host, GameCommands.WardrobeNavigate + (int)SettingsMove.Confirm);
+
+        Assert.Equal(123, prefs.GetInt(PrefKeys.Coin));
+        Assert.Equal(writes + 1, prefs.CoinWrites);
+        Assert.False(prefs.CoinUnflushed);
+        Assert.Equal(Cheapest.Id, prefs.GetString(PrefKeys.LooksOwned));
+        Assert.Equal(Cheapest.Id, prefs.GetString(PrefKeys.LooksWorn));
+        Assert.Equal(123, CoinSave.coinSave.coinCount);
+        Assert.Equal(frame, host.World.Time.frameCount);
+
+        // The counter counts down to the new balance, not jumping there.
+        var counter = Slot.Get<Text>(host.Canvas, "UICVS", 1, 1);
+        host.Frame();
+        int shown = int.Parse(counter.text);
+        Assert.InRange(shown, 124, Cheapest.Price + 122);
+        for (int i = 0; i < 60; i++) host.Frame();
+        Assert.Equal("123", counter.text);
+
+        Send(host, GameCommands.WardrobeNavigate + (int)SettingsMove.Back);
+        Assert.False(wardrobe.IsOpen);
+        host.Frame();
+        Assert.Equal(frame + 1, host.World.Time.frameCount);
+        Assert.True(WardrobeState.Load(prefs, new Log(LogLevel.Debug, TextWriter.Null)).Wears(Cheapest));
+    }
+
+    [Fact]
+    public void A_look_not_yet_affordable_says_how_many_coins_are_missing_and_buys_nothing()
+    {
+        var (host, prefs) = Boot(level: 5, coins: Cheapest.Price - 40);
+        Send(host, GameCommands.ToggleWardrobe);
+        Send(host, GameCommands.WardrobeNavigate + (int)SettingsMove.Confirm);
+
+        Assert.Equal(Cheapest.Price - 40, prefs.GetInt(PrefKeys.Coin));
+        Assert.False(prefs.HasKey(PrefKeys.LooksOwned));
+        Assert.Equal("NEED 40", host.Wardrobe.tiles[0].Status.text);
+        Assert.Equal("NEED 40 MORE", host.Wardrobe.actionCaption.text);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void The_wardrobe_opens_from_level_4_and_shows_locked_before(int storedLevel, bool opens)
+    {
+        var (host, _) = Boot(level: storedLevel, coins: 0);
+        Assert.True(host.Wardrobe.button.activeInHierarchy);
+        Assert.Equal(!opens, host.Wardrobe.lockLabel.gameObject.activeInHierarchy);
+        host.Click(host.Wardrobe.button);
+        host.Frame();
+        Assert.Equal(opens, host.Wardrobe.IsOpen);
+    }
+
+    [Fact]
+    public void Wearing_a_look_puts_it_on_every_outfit_and_taking_it_off_removes_it()
+    {
+        var (host, prefs) = Boot(level: 3, coins: 0);
+        prefs.SetString(PrefKeys.LooksOwned, "halo");
+        host = Fixture.Boot(prefs);
+        host.Frame();
+        var halo = Looks.Find("halo")!;
+        Send(host, GameCommands.ToggleWardrobe);
+        host.Wardrobe.Choose(Looks.IndexOf(halo));
+        host.Wardrobe.Act();
+        Assert.Equal("halo", prefs.GetString(PrefKeys.LooksWorn));
+        Send(host, GameCommands.ToggleWardrobe);
+
+        var body = PlayerMove.playerMove.player.transform;
+        for (int tier = 0; tier < 4; tier++)
+            Assert.NotNull(body.GetChild(tier).Find("Hips")!.Find("Torso")!.Find("Head")!.Find("LookHat"));
+
+        Send(host, GameCommands.ToggleWardrobe);
+        host.Wardrobe.Choose(Looks.IndexOf(halo));
+        host.Wardrobe.Act();
+        Send(host, GameCommands.ToggleWardrobe);
+        Assert.Equal("", prefs.GetString(PrefKeys.LooksWorn));
+        Assert.Null(body.GetChild(3).Find("Hips")!.Find("Torso")!.Find("Head")!.Find("LookHat"));
+    }
+
+    public static TheoryData<string, Action<IPreferenceStore>, string, string, bool> StoredCases => new()
+    {
+        { "none stored", _ => { }, "", "", false },
+        { "owned and worn", p => { p.SetString(PrefKeys.LooksOwned, "halo,red-kicks"); p.SetString(PrefKeys.LooksWorn, "red-kicks"); }, "red-kicks,halo", "red-kicks", false },
+        { "owned damaged", p => p.SetInt(PrefKeys.LooksOwned, 7), "", "", true },
+        { "worn damaged", p => { p.SetString(PrefKeys.LooksOwned, "halo"); p.SetInt(PrefKeys.LooksWorn, 1); }, "halo", "", true },
+        { "unknown look", p => p.SetString(PrefKeys.LooksOwned, "halo,golden-cape"), "halo", "", true },
+        { "worn, not owned", p => p.SetString(PrefKeys.LooksWorn, "halo"), "", "", true },
+        { "two of a kind", p => { p.SetString(PrefKeys.LooksOwned, "halo,antennae"); p.SetString(PrefKeys.LooksWorn, "antennae,halo"); }, "antennae,halo", "antennae", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredCases))]
+    public void Stored_looks_read_back_with_care(string _, Action<IPreferenceStore> store, string owned, string worn, bool warns)
+    {
+        var prefs = new MemoryPreferences();
+        store(prefs);
+        var log = new Log(LogLevel.Debug, TextWriter.Null);
+        var state = WardrobeState.Load(prefs, log);
+        Assert.Equal(owned, state.OwnedText());
+        Assert.Equal(worn, state.WornText());
+        Assert.Equal(warns, log.Recent.Any(e => e.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Prices_rise_through_the_grid_and_every_kind_has_looks()
+    {
+        Assert.True(Looks.All.Count >= 16);
+        for (int i = 1; i < Looks.All.Count; i++) Assert.True(Looks.All[i].Price > Looks.All[i - 1].Price, Looks.All[i].Id);
+        Assert.All(Enum.GetValues<LookKind>(), k => Assert.Contains(Looks.All, l => l.Kind == k));
+        Assert.Equal(Looks.All.Count, Looks.All.Select(l => l.Id).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_run_in_a_look_of_every_kind_allocates_nothing_in_steady_frames()
+    {
+        var prefs = Fixture.ReturningPlayer();
+        prefs.SetInt(PrefKeys.Level, 3);
+        prefs.SetString(PrefKeys.LooksOwned, "sparkle-trail,red-kicks,bunny-ears,sailor-stripes");
+        prefs.SetString(PrefKeys.LooksWorn, "sparkle-trail,red-kicks,bunny-ears,sailor-stripes");
+        var host = Fixture.Boot(prefs);
+        host.Frame();
+        host.Click(host.StartButton);
+        for (int i = 0; i < 120; i++) host.Frame();
+        Assert.True(host.Wardrobe.trail.isActiveAndEnabled);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) host.Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
