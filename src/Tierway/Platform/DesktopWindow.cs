@@ -4,6 +4,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tierway.Audio;
 using Tierway.Cli;
+using Tierway.Engine.Diagnostics;
 using Tierway.Hosting;
 using Tierway.Input;
 using Tierway.Rendering;
@@ -156,7 +157,7 @@ public static class DesktopWindow
         catch (Exception ex) when (session is not null)
         {
             // Whatever escaped a frame: the progress is flushed and the player told where the report is; no stack trace.
-            stderr.WriteLine("tierway: " + session.SaveCrash(ex).Line);
+            stderr.WriteLine(Printable.Escape("tierway: " + session.SaveCrash(ex).Line));
             exitCode = 1;
         }
         finally
@@ -181,7 +182,7 @@ public static class DesktopWindow
 
         void Notify(PlayerNotice message)
         {
-            stdout.WriteLine(message.Line);
+            stdout.WriteLine(Printable.Escape(message.Line));
             notice = message;
             noticeFrames = 300;
         }
