@@ -78,6 +78,21 @@ public static partial class FileKinds
         return (device, BitConverter.ToUInt64(buffer.Slice(8, 8)));
     }
 
+    /// <summary>True when <paramref name="a"/> and <paramref name="b"/> name one file: the same full path, or (for files that exist) the same device and inode, through links and hard links alike.</summary>
+    public static bool SameFile(string a, string b)
+    {
+        try
+        {
+            if (string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+        return Identity(a) is { } first && Identity(b) is { } second && first == second;
+    }
+
     private static (int, bool) FindModeField()
     {
         var arch = RuntimeInformation.ProcessArchitecture;

@@ -24,7 +24,8 @@ public static class LevelFile
         }
         catch (InputFileException ex)
         {
-            throw new ContentException($"{Path.GetFileName(path)}: cannot be read: {ex.Message}", ex);
+            // The path as given: "null" alone would not say it was /dev/null.
+            throw new ContentException($"cannot read level file {path}: {ex.Message}", ex);
         }
         using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
