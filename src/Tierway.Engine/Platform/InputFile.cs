@@ -7,19 +7,21 @@ namespace Tierway.Engine.Platform;
 /// </summary>
 public static class InputFile
 {
+    public const string NoSuchFile = "no such file";
+
     /// <summary>Why <paramref name="path"/> cannot be read as an input of at most <paramref name="limit"/> bytes, or null when it can.</summary>
     public static string? Problem(string path, long limit)
     {
         switch (FileKinds.Of(path))
         {
-            case FileKind.Missing: return "no such file";
+            case FileKind.Missing: return NoSuchFile;
             case FileKind.Directory: return "it is a folder, not a file";
             case FileKind.Special: return "it is not a regular file (a device, pipe or socket)";
         }
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) return Directory.Exists(path) ? "it is a folder, not a file" : "no such file";
+            if (!info.Exists) return Directory.Exists(path) ? "it is a folder, not a file" : NoSuchFile;
             return info.Length > limit ? $"it is larger than {Size(limit)}" : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -25,14 +25,14 @@ public static class LevelFile
         catch (InputFileException ex)
         {
             // The path as given: "null" alone would not say it was /dev/null.
-            throw new ContentException($"cannot read level file {path}: {ex.Message}", ex);
+            throw new ContentException($"{path}: cannot be read: {ex.Message}", ex);
         }
         using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
 
-    /// <summary>True when <paramref name="ex"/> refused the file itself (its type or size), not what it holds.</summary>
-    public static bool IsRefused(ContentException ex) => ex.InnerException is InputFileException;
+    /// <summary>True when <paramref name="ex"/> refused the file itself (a folder, device or pipe, or too large), not what it holds or its absence.</summary>
+    public static bool IsRefused(ContentException ex) => ex.InnerException is InputFileException { Message: not InputFile.NoSuchFile };
 
     public static LevelData Load(string path) => Load(path, out _);
 
