@@ -70,8 +70,8 @@ public class RecordingWriteTests
         Assert.Equal(room + 1, disk.Writes);
     }
 
-    [Fact]
-    public void A_flight_save_that_cannot_be_written_is_an_io_error_not_a_crash()
+    /// <summary>A game half a second in, its flight recorder keeping the level's input.</summary>
+    private static (GameHost Host, FlightRecorder Flight) Flying()
     {
         var host = GameHost.Boot(new GameOptions { Prefs = new Engine.Platform.MemoryPreferences(), Seed = 2 });
         var flight = new FlightRecorder();
@@ -82,22 +82,20 @@ public class RecordingWriteTests
             host.Frame();
             flight.AfterFrame(host, 2);
         }
+        return (host, flight);
+    }
 
+    [Fact]
+    public void A_flight_save_that_cannot_be_written_is_an_io_error_not_a_crash()
+    {
+        var (host, flight) = Flying();
         Assert.Throws<IOException>(() => flight.Save("/dev/full", GameDigest.Of(host)));
     }
 
     [Fact]
     public void A_flight_save_after_a_broken_off_frame_holds_no_digest_to_compare()
     {
-        var host = GameHost.Boot(new GameOptions { Prefs = new Engine.Platform.MemoryPreferences(), Seed = 2 });
-        var flight = new FlightRecorder();
-        host.World.Input.Recorder = flight;
-        flight.AfterFrame(host, 2);
-        for (int i = 0; i < 30; i++)
-        {
-            host.Frame();
-            flight.AfterFrame(host, 2);
-        }
+        var (host, flight) = Flying();
         var path = Path.Combine(Path.GetTempPath(), "tierway-cut-" + Guid.NewGuid().ToString("N") + ".replay");
         try
         {
