@@ -29,7 +29,7 @@ public static class Program
         if (options.CheckFiles is not null) return LevelCheck.Run(options.CheckFiles, options.Seeds, Console.Out, Console.Error);
         if (options.ScreenshotPath is { } shot && ScreenshotFile.Problem(shot) is { } problem)
         {
-            Console.Error.WriteLine($"error: cannot write screenshot {shot}: {problem}");
+            Console.Error.WriteLine(Printable.Escape($"error: cannot write screenshot {shot}: {problem}"));
             return 1;
         }
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
@@ -59,10 +59,10 @@ public static class Program
         }
         catch (InvalidOperationException ex)
         {
-            Console.Error.WriteLine("error: " + ex.Message);
+            Console.Error.WriteLine(Printable.Escape("error: " + ex.Message));
             return 1;
         }
-        if (!TryLoadLevel(options.LevelFile, out var levelFile, out var levelHash)) return 1;
+        if (LoadLevel(options.LevelFile, out var levelFile, out var levelHash) is int failed) return failed;
         using var prefs = JsonFilePreferences.Open(prefsPath, log);
         // Set before the game boots, so a recording's start values already hold it.
         if (options.Mute) prefs.SetInt(RecordingAudio.MutedKey, 1);
@@ -76,11 +76,13 @@ public static class Program
             };
             try
             {
-                record = ReplayWriter.Create(recordPath, header);
+                // A full disk or a file that went away ends the recording, never the game.
+                record = ReplayWriter.Create(recordPath, header,
+                    why => log.Write(LogLevel.Warning, $"recording to {recordPath} stopped: {why}; playing on without it"));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"error: cannot record to {recordPath}: {ex.Message}");
+                Console.Error.WriteLine(Printable.Escape($"error: cannot record to {recordPath}: {ex.Message}"));
                 return 1;
             }
         }
@@ -139,17 +141,19 @@ public static class Program
         }
         catch (ReplayFormatException ex)
         {
-            Console.Error.WriteLine($"error: cannot replay {path}: {ex.Message}");
+            Console.Error.WriteLine(Printable.Escape($"error: cannot replay {path}: {ex.Message}"));
             return ParseOutcome.UsageError;
         }
-        if (!TryLoadLevel(options.LevelFile, out var levelFile, out var levelHash)) return 1;
+        if (LoadLevel(options.LevelFile, out var levelFile, out var levelHash) is int failed) return failed;
         if (recording.Header.LevelHash != levelHash)
         {
-            Console.Error.WriteLine($"error: cannot replay {path}: " + (recording.Header.LevelHash is null
+            Console.Error.WriteLine(Printable.Escape($"error: cannot replay {path}: " + (recording.Header.LevelHash is null
                 ? "it was recorded on the built-in levels; replay it without --level"
-                : levelHash is null ? "it was recorded on a level file; replay it with --level FILE" : "the level file is not the one it was recorded on"));
+                : levelHash is null ? "it was recorded on a level file; replay it with --level FILE" : "the level file is not the one it was recorded on")));
             return ParseOutcome.UsageError;
         }
+        if (recording.CutOff is { } cut)
+            Console.Error.WriteLine(Printable.Escape($"tierway: note: {path} is {cut}; playing the {recording.FrameCount} whole frames"));
         using var prefs = options.PrefsFile is { } file ? JsonFilePreferences.Open(file, log) : null;
         var player = ReplayPlayer.Boot(recording, prefs, log, levelFile is null ? null : SingleLevel.Content(levelFile));
         try
@@ -166,22 +170,26 @@ public static class Program
         }
     }
 
-    /// <summary>Loads the --level file, if one is named, with its hash; false (after saying why) when it cannot be played.</summary>
-    private static bool TryLoadLevel(string? path, out LevelData? level, out string? hash)
+    /// <summary>
+    /// Loads the --level file, if one is named, with its hash; when it cannot be played, says why
+    /// and gives the exit code: 2 for a file that is no level file at all (a folder, a device, a
+    /// pipe, too large), 1 for a level file with a fault.
+    /// </summary>
+    private static int? LoadLevel(string? path, out LevelData? level, out string? hash)
     {
         level = null;
         hash = null;
-        if (path is null) return true;
+        if (path is null) return null;
         try
         {
             level = LevelFile.Load(path, out var sha256);
             hash = sha256;
-            return true;
+            return null;
         }
         catch (ContentException ex)
         {
-            Console.Error.WriteLine("error: " + ex.Message);
-            return false;
+            Console.Error.WriteLine(Printable.Escape("error: " + ex.Message));
+            return LevelFile.IsRefused(ex) ? ParseOutcome.UsageError : 1;
         }
     }
 }

@@ -31,7 +31,8 @@ public sealed class LaunchParserTests
     [Theory]
     [InlineData("540x960", 540, 960)]
     [InlineData("1X2", 1, 2)]
-    [InlineData("16384x16384", 16384, 16384)]
+    [InlineData("16384x1024", 16384, 1024)]
+    [InlineData("4096x4096", 4096, 4096)]
     public void Sizes_that_parse(string text, int w, int h)
     {
         Assert.True(LaunchParser.TryParseSize(text, out var pw, out var ph));
@@ -50,6 +51,8 @@ public sealed class LaunchParserTests
     [InlineData(" 540x960")]
     [InlineData("16385x100")]
     [InlineData("99999999999x1")]
+    [InlineData("16384x16384")] // 1 GB a picture: more logical pixels than a game can draw
+    [InlineData("4097x4096")]
     public void Sizes_that_do_not(string text) => Assert.False(LaunchParser.TryParseSize(text, out _, out _));
 
     [Theory]

@@ -29,7 +29,8 @@ public sealed class Log : ILog
         _recent.Enqueue((level, message));
         if (level >= LogLevel.Error) ErrorCount++;
         if (level < MinimumLevel) return;
-        _writer.WriteLine($"tierway: {level.ToString().ToLowerInvariant()}: {message}");
+        // Messages carry names and text from files: never let them drive the terminal.
+        _writer.WriteLine($"tierway: {level.ToString().ToLowerInvariant()}: {Printable.Escape(message)}");
         _writer.Flush();
     }
 }

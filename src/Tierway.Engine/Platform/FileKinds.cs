@@ -56,6 +56,43 @@ public static partial class FileKinds
         };
     }
 
+    /// <summary>
+    /// The device and inode of what <paramref name="path"/> names (links followed): two paths with
+    /// the same identity are one file. Null when the file is missing or this system cannot say.
+    /// </summary>
+    public static (ulong Device, ulong Inode)? Identity(string path)
+    {
+        if (ModeField.Offset < 0) return null;
+        Span<byte> buffer = stackalloc byte[512];
+        buffer.Clear();
+        try
+        {
+            if (Stat(path, ref MemoryMarshal.GetReference(buffer)) != 0) return null;
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return null;
+        }
+        // st_dev opens the struct everywhere known here (32 bits on macOS); st_ino follows at byte 8.
+        ulong device = ModeField.Narrow ? BitConverter.ToUInt32(buffer[..4]) : BitConverter.ToUInt64(buffer[..8]);
+        return (device, BitConverter.ToUInt64(buffer.Slice(8, 8)));
+    }
+
+    /// <summary>True when <paramref name="a"/> and <paramref name="b"/> name one file: the same full path, or (for files that exist) the same device and inode, through links and hard links alike.</summary>
+    public static bool SameFile(string a, string b)
+    {
+        try
+        {
+            if (string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+        return Identity(a) is { } first && Identity(b) is { } second && first == second;
+    }
+
     private static (int, bool) FindModeField()
     {
         var arch = RuntimeInformation.ProcessArchitecture;

@@ -53,12 +53,16 @@ public static class LevelLoader
         }
         catch (JsonException ex)
         {
-            throw new ContentException($"{file}: $: not valid JSON (line {(ex.LineNumber ?? 0) + 1}, byte {(ex.BytePositionInLine ?? 0) + 1})", ex);
+            string what = ex.Message.Contains("maximum configured depth", StringComparison.Ordinal)
+                ? $"nested deeper than {Options.MaxDepth} levels"
+                : "not valid JSON";
+            throw new ContentException($"{file}: $: {what} (line {(ex.LineNumber ?? 0) + 1}, byte {(ex.BytePositionInLine ?? 0) + 1})", ex);
         }
         using (doc)
         {
             try
             {
+                LevelLimits.Check(j, doc.RootElement);
                 return Read(j, file, doc.RootElement);
             }
             catch (InvalidOperationException ex)

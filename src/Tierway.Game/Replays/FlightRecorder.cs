@@ -76,19 +76,27 @@ public sealed class FlightRecorder : IInputRecorder
         Overflowed = false;
     }
 
-    /// <summary>Writes the kept stretch as a recording ending in <paramref name="digest"/>; false when nothing is kept yet.</summary>
-    public bool Save(string path, GameDigest digest)
+    /// <summary>
+    /// Writes the kept stretch as a recording ending in <paramref name="digest"/>; false when nothing
+    /// is kept yet. <paramref name="lastFrameCut"/>: an error broke off the last frame, so a replay,
+    /// which plays it whole, cannot reach the state of the save: no digest is written to compare.
+    /// An <see cref="IOException"/> says why the file could not be written.
+    /// </summary>
+    public bool Save(string path, GameDigest digest, bool lastFrameCut = false)
     {
         if (_header is null) return false;
         using var writer = ReplayWriter.Create(path, _header with { Bot = Bot, LevelHash = LevelHash });
         if (Overflowed) writer.Comment("the level ran longer than the flight recorder keeps; this is its start only");
+        if (lastFrameCut) writer.Comment("an error broke off the last frame; a replay plays it whole, so there is no digest to compare");
         for (int i = 0; i < _frames; i++)
         {
             int end = i + 1 < _frames ? _firstEvent[i + 1] : _eventCount;
             writer.Frame(_dt[i], _events.AsSpan(_firstEvent[i], end - _firstEvent[i]));
         }
         // A cut-short stretch cannot reach the state at the save: leave no digest to compare.
-        writer.End(Overflowed ? digest with { Hash = "-" } : digest);
+        writer.End(Overflowed || lastFrameCut ? digest with { Hash = "-" } : digest);
+        writer.Dispose();
+        if (writer.Failure is { } failure) throw new IOException(failure);
         return true;
     }
 }

@@ -15,4 +15,10 @@ public sealed class Recording
 
     /// <summary>The hash of the recorded run's digest at its end; null when the run left none.</summary>
     public string? DigestHash { get; init; }
+
+    /// <summary>
+    /// Where and why the file stops short (a game killed while it wrote), e.g. "cut off after frame
+    /// 812 (line 815: no end line)"; null for a whole recording. A cut one plays its whole frames.
+    /// </summary>
+    public string? CutOff { get; init; }
 }

@@ -6,6 +6,16 @@ public sealed record ReplayHeader
     /// <summary>The version of the file format this game writes and reads.</summary>
     public const int CurrentFormat = 1;
 
+    /// <summary>Largest logical width or height.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>Most logical pixels: the picture is drawn at this size, 64 MB at four bytes a pixel.</summary>
+    public const long MaxArea = 4096L * 4096;
+
+    /// <summary>True when a logical size of <paramref name="width"/> × <paramref name="height"/> can be played.</summary>
+    public static bool SizeFits(int width, int height) =>
+        width is >= 1 and <= MaxSide && height is >= 1 and <= MaxSide && (long)width * height <= MaxArea;
+
     public int Format { get; init; } = CurrentFormat;
     public string GameVersion { get; init; } = GameInfo.Version;
     public ulong Seed { get; init; } = 1;

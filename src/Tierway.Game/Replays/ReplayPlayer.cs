@@ -30,6 +30,9 @@ public sealed class ReplayPlayer
 
     public bool Done => _next >= _recording.FrameCount;
 
+    /// <summary>Where the recording stops short, for one cut off while it was written; null for a whole one.</summary>
+    public string? CutOff => _recording.CutOff;
+
     /// <summary>
     /// Boots the game the recording starts from: its seed, size and stored values (written into
     /// <paramref name="prefs"/>, an in-memory store when null) and, for a stretch from a level's

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tierway.Engine.Input;
+using Tierway.Engine.Platform;
 
 namespace Tierway.Game.Replays;
 
@@ -12,62 +13,76 @@ namespace Tierway.Game.Replays;
 public static class ReplayReader
 {
     public const long MaxFileBytes = 256L << 20;
-    public const int MaxFrames = 100_000_000;
+    public const int MaxFrames = 10_000_000;
     public const int MaxEventsPerFrame = 4096;
     public const int MaxEvents = 16_000_000;
     public const int MaxStoredValues = 4096;
+
+    /// <summary>Longest line: a frame of <see cref="MaxEventsPerFrame"/> events fits with room to spare.</summary>
+    public const int MaxLineChars = 256 * 1024;
+
+    /// <summary>Most frames from one frame line to the next (or to the end): the writer notes a quiet frame this often.</summary>
+    public const int MaxQuietFrames = 1 << 16;
+
+    public const int MaxKeyChars = 64;
+    public const int MaxTextChars = 256;
+
+    /// <summary>All stored keys and values together: what a preference store can hold and read back.</summary>
+    public const int MaxStoredChars = 64 * 1024;
+
     private const float MaxDt = 1f;
     private const float MaxCoordinate = 1_000_000f;
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     public static Recording ReadFile(string path)
     {
-        byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFormatException("no such file");
-            if (info.Length > MaxFileBytes) throw new ReplayFormatException($"{info.Length} bytes is more than a recording can be ({MaxFileBytes} at most)");
-            bytes = File.ReadAllBytes(path);
+            using var stream = InputFile.Open(path, MaxFileBytes);
+            return Read(stream);
+        }
+        catch (InputFileException ex)
+        {
+            throw new ReplayFormatException(ex.Message);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFormatException("cannot be read: " + ex.Message);
         }
-        return Read(bytes);
     }
 
-    public static Recording Read(byte[] bytes)
+    public static Recording Read(byte[] bytes) => Read(new MemoryStream(bytes, writable: false));
+
+    public static Recording Read(Stream stream)
     {
-        string text;
+        using var reader = new StreamReader(stream, StrictUtf8, detectEncodingFromByteOrderMarks: false, bufferSize: 1 << 16, leaveOpen: true);
         try
         {
-            text = StrictUtf8.GetString(bytes);
+            return new Parser(reader).Parse();
         }
         catch (DecoderFallbackException)
         {
             throw new ReplayFormatException("not a Tierway recording (not text)");
         }
-        return Read(text);
     }
 
-    public static Recording Read(string text)
-    {
-        var parser = new Parser(text);
-        return parser.Parse();
-    }
+    public static Recording Read(string text) => new Parser(new StringReader(text)).Parse();
 
-    private sealed class Parser(string text)
+    private sealed class Parser(TextReader text)
     {
         private readonly List<RecordedFrame> _frames = new();
         private readonly List<InputEvent> _events = new();
+        private readonly StringBuilder _lineText = new();
         private int _line;
-        private int _pos;
+        private bool _atEnd;
+        private string? _cut;
 
         public Recording Parse()
         {
-            if (text.Length == 0) throw new ReplayFormatException("empty file");
-            var first = NextLine() ?? throw Fail("not a Tierway recording");
+            if (text.Peek() < 0) throw new ReplayFormatException("empty file");
+            var first = NextLine() ?? throw (_lineText.ToString().StartsWith(ReplayWriter.Magic + " ", StringComparison.Ordinal)
+                ? Fail("truncated: the last line is cut off")
+                : new ReplayFormatException("not a Tierway recording"));
             var magic = first.Split(' ');
             if (magic.Length != 2 || magic[0] != ReplayWriter.Magic)
                 throw new ReplayFormatException("not a Tierway recording (the first line is not \"" + ReplayWriter.Magic + " VERSION\")");
@@ -85,8 +100,10 @@ public static class ReplayReader
                 if (parts[0] == "end") return End(header, parts, last);
                 int index = FrameNumber(parts[0]);
                 if (index <= last) throw Fail($"frame {index} comes after frame {last}");
+                if (index - last > MaxQuietFrames) throw Fail($"frame {index} comes more than {MaxQuietFrames} frames after frame {last}");
                 if (parts.Length < 2) throw Fail($"frame {index} has no frame time");
-                if (parts[1] == "=")
+                bool same = parts[1] == "=";
+                if (same)
                 {
                     if (last < 0) throw Fail("the first frame must give its frame time, not '='");
                 }
@@ -94,12 +111,18 @@ public static class ReplayReader
                 if (last < 0 && index != 0) throw Fail($"the first frame line must be frame 0, not {index}");
                 int firstEvent = _events.Count;
                 ReadEvents(parts);
-                _frames.Add(new RecordedFrame(index, dt, firstEvent, _events.Count - firstEvent));
+                // A quiet frame's line only shows the run went on; it holds nothing to keep.
+                if (!same || _events.Count > firstEvent) _frames.Add(new RecordedFrame(index, dt, firstEvent, _events.Count - firstEvent));
                 last = index;
             }
-            throw new ReplayFormatException(last < 0
-                ? "truncated: the file ends before its first frame"
-                : $"truncated: no end line after frame {last}");
+            if (last < 0) throw new ReplayFormatException("truncated: the file ends before its first frame");
+            // Cut off while it was written (a killed game): what is whole still plays, and says where it ends.
+            var reason = _cut ?? "no end line";
+            return new Recording
+            {
+                Header = header, Frames = _frames, Events = _events, FrameCount = last + 1,
+                CutOff = $"cut off after frame {last} (line {_line}: {reason})",
+            };
         }
 
         private ReplayHeader ReadHeader()
@@ -114,9 +137,12 @@ public static class ReplayReader
             string? levelHash = null;
             var stored = new List<StoredValue>();
             var keys = new HashSet<string>(StringComparer.Ordinal);
+            int storedChars = 0;
             while (true)
             {
-                var line = NextContentLine() ?? throw new ReplayFormatException("truncated: the file ends inside its header");
+                var line = NextContentLine() ?? throw new ReplayFormatException(_cut is null
+                    ? "truncated: the file ends inside its header"
+                    : $"truncated: the file ends inside its header (line {_line}: {_cut})");
                 if (line == "frames") break;
                 int space = line.IndexOf(' ');
                 string word = space < 0 ? line : line[..space];
@@ -132,8 +158,8 @@ public static class ReplayReader
                         var wh = rest.Split(' ');
                         if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out width) ||
                             !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) ||
-                            width is < 1 or > 16384 || height is < 1 or > 16384)
-                            throw Fail($"size '{Clip(rest)}' must be two whole numbers from 1 to 16384");
+                            !ReplayHeader.SizeFits(width, height))
+                            throw Fail($"size '{Clip(rest)}' must be two whole numbers from 1 to {ReplayHeader.MaxSide}, {ReplayHeader.MaxArea} pixels at most");
                         break;
                     case "start":
                         if (rest is not ("launch" or "level")) throw Fail($"start '{Clip(rest)}' must be 'launch' or 'level'");
@@ -168,6 +194,9 @@ public static class ReplayReader
                         int gap = rest.IndexOf(' ');
                         if (gap <= 0) throw Fail($"{word} needs a key and a value");
                         string key = rest[..gap], value = rest[(gap + 1)..];
+                        if (key.Length > MaxKeyChars) throw Fail($"stored key '{Clip(key)}' is longer than {MaxKeyChars} characters");
+                        storedChars += key.Length + value.Length;
+                        if (storedChars > MaxStoredChars) throw Fail($"the stored values hold more than {MaxStoredChars} characters");
                         if (!keys.Add(key)) throw Fail($"stored value '{Clip(key)}' is given twice");
                         if (word == "int")
                         {
@@ -177,6 +206,7 @@ public static class ReplayReader
                         else
                         {
                             if (!ReplayText.TryUnquote(value, out var t)) throw Fail($"'{Clip(value)}' is not a quoted text");
+                            if (t.Length > MaxTextChars) throw Fail($"stored text '{Clip(key)}' is longer than {MaxTextChars} characters");
                             stored.Add(new StoredValue(key, true, 0, t));
                         }
                         break;
@@ -210,7 +240,7 @@ public static class ReplayReader
                     case "P": _events.Add(Point(InputKind.Press, parts, ref i)); break;
                     case "M": _events.Add(Point(InputKind.Move, parts, ref i)); break;
                     case "R": _events.Add(Point(InputKind.Release, parts, ref i)); break;
-                    case "S": _events.Add(Point(InputKind.Resize, parts, ref i)); break;
+                    case "S": _events.Add(Resize(parts, ref i)); break;
                     case "T":
                         int c = Code(parts, ref i, tag);
                         if (!Rune.IsValid(c)) throw Fail($"typed character {c} is not a Unicode character");
@@ -235,6 +265,14 @@ public static class ReplayReader
             if (i + 2 > parts.Length) throw Fail("an event is cut off: it needs two numbers");
             float x = Coordinate(parts[i++]), y = Coordinate(parts[i++]);
             return new InputEvent(kind, x, y);
+        }
+
+        private InputEvent Resize(string[] parts, ref int i)
+        {
+            var e = Point(InputKind.Resize, parts, ref i);
+            if (e.X is < 1 or > ReplayHeader.MaxSide || e.Y is < 1 or > ReplayHeader.MaxSide)
+                throw Fail($"a window size must be 1 to {ReplayHeader.MaxSide} pixels each way, not {e.X} x {e.Y}");
+            return e;
         }
 
         private float Coordinate(string s)
@@ -272,6 +310,7 @@ public static class ReplayReader
             if (parts.Length != 3) throw Fail("the end line must be 'end FRAMES DIGEST'");
             int count = FrameNumber(parts[1]);
             if (count <= last) throw Fail($"the end says {count} frames, but frame {last} was recorded");
+            if (count - last > MaxQuietFrames) throw Fail($"the end says {count} frames, more than {MaxQuietFrames} after the last frame line ({last})");
             string hash = parts[2];
             if (hash != "-" && (hash.Length != 16 || !ulong.TryParse(hash, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _)))
                 throw Fail($"digest '{Clip(hash)}' is not 16 hex digits");
@@ -291,16 +330,29 @@ public static class ReplayReader
             return null;
         }
 
+        /// <summary>The next whole line; null at the end, noting in <see cref="_cut"/> a last line without its line end.</summary>
         private string? NextLine()
         {
-            if (_pos >= text.Length) return null;
-            int end = text.IndexOf('\n', _pos);
+            if (_atEnd) return null;
+            _lineText.Clear();
             _line++;
-            if (end < 0) throw Fail("truncated: the last line is cut off");
-            var line = text.Substring(_pos, end - _pos);
-            _pos = end + 1;
-            if (line.Length > 0 && line[^1] == '\r') line = line[..^1];
-            return line;
+            while (true)
+            {
+                int c = text.Read();
+                if (c < 0)
+                {
+                    _atEnd = true;
+                    if (_lineText.Length > 0) _cut = "the last line is cut off";
+                    else _line--;
+                    return null;
+                }
+                if (c == '\n') break;
+                // Checked while reading: a line of any length never has to be held whole.
+                if (_lineText.Length == MaxLineChars) throw Fail($"the line is longer than {MaxLineChars} characters");
+                _lineText.Append((char)c);
+            }
+            if (_lineText.Length > 0 && _lineText[^1] == '\r') _lineText.Length--;
+            return _lineText.ToString();
         }
 
         private ReplayFormatException Fail(string message) => new($"line {_line}: {message}");

@@ -8,7 +8,12 @@ namespace Tierway.Game.Replays;
 /// Writes a recording as it is played (the format is in docs/replay-format.md): the header at
 /// once, then one line per frame that has events or a new frame time, appended through a buffer
 /// that is flushed at level ends, on <see cref="Flush"/> and at <see cref="End"/>. Writing a frame
-/// allocates nothing.
+/// allocates nothing. A quiet stretch still gets a line every <see cref="ReplayReader.MaxQuietFrames"/>
+/// frames, so a file's frame count always matches what it holds.
+/// <para>
+/// A write that fails (a full disk, a file that went away) stops the recording: the game plays on,
+/// <see cref="Failure"/> says why and the failure callback is called once; nothing is thrown.
+/// </para>
 /// </summary>
 public sealed class ReplayWriter : IInputRecorder, IDisposable
 {
@@ -19,26 +24,47 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
     // The last x and y written, as text: a drag along one line repeats one of them every frame.
     private readonly FormattedFloat _x = new(), _y = new();
     private int _frame;
+    private int _lastLine = -1;
     private float _lastDt = float.NaN;
+    private readonly Action<string>? _failed;
     private bool _ended;
 
-    public ReplayWriter(TextWriter output, ReplayHeader header)
+    /// <param name="failed">Called once, with the reason, when a write fails and the recording stops.</param>
+    public ReplayWriter(TextWriter output, ReplayHeader header, Action<string>? failed = null)
     {
         _out = output;
-        WriteHeader(header);
+        _failed = failed;
+        Guard(() => WriteHeader(header));
     }
 
     /// <summary>Creates (or replaces) <paramref name="path"/> and starts a recording in it.</summary>
-    public static ReplayWriter Create(string path, ReplayHeader header)
+    public static ReplayWriter Create(string path, ReplayHeader header, Action<string>? failed = null)
     {
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-        return new ReplayWriter(new StreamWriter(stream, new UTF8Encoding(false), 1 << 16), header);
+        return new ReplayWriter(new StreamWriter(stream, new UTF8Encoding(false), 1 << 16), header, failed);
     }
+
+    /// <summary>Why the recording stopped early (the write error); null while it goes on.</summary>
+    public string? Failure { get; private set; }
 
     public void Frame(float dt, ReadOnlySpan<InputEvent> events)
     {
         int index = _frame++;
-        if (dt == _lastDt && events.Length == 0) return;
+        if (Failure is not null) return;
+        if (dt == _lastDt && events.Length == 0 && index - _lastLine < ReplayReader.MaxQuietFrames) return;
+        try
+        {
+            Line(index, dt, events);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Stop(ex);
+        }
+    }
+
+    private void Line(int index, float dt, ReadOnlySpan<InputEvent> events)
+    {
+        _lastLine = index;
         Number(index);
         if (dt == _lastDt) _out.Write(" =");
         else
@@ -52,30 +78,64 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
     }
 
     /// <summary>A comment line for people reading the file (a level's result); replays skip it.</summary>
-    public void Comment(string text)
+    public void Comment(string text) => Guard(() =>
     {
         _out.Write("# ");
         _out.Write(text.Replace('\n', ' '));
         _out.Write('\n');
-    }
+    });
 
-    public void Flush() => _out.Flush();
+    public void Flush() => Guard(_out.Flush);
 
     /// <summary>Closes the recording with the frame count and the digest of the state it reached.</summary>
     public void End(GameDigest digest)
     {
         if (_ended) return;
         _ended = true;
-        _out.Write("end ");
-        Number(_frame);
-        _out.Write(' ');
-        _out.Write(digest.Hash);
-        _out.Write('\n');
+        Guard(() =>
+        {
+            _out.Write("end ");
+            Number(_frame);
+            _out.Write(' ');
+            _out.Write(digest.Hash);
+            _out.Write('\n');
+        });
         Comment("digest " + digest.Text);
-        _out.Flush();
+        Flush();
     }
 
-    public void Dispose() => _out.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _out.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Already said by the write that failed, or the recording simply ends here.
+            if (Failure is null) Stop(ex);
+        }
+    }
+
+    /// <summary>Runs a write unless the recording has stopped; a failing one stops it.</summary>
+    private void Guard(Action write)
+    {
+        if (Failure is not null) return;
+        try
+        {
+            write();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Stop(ex);
+        }
+    }
+
+    private void Stop(Exception ex)
+    {
+        Failure = ex.Message;
+        _failed?.Invoke(ex.Message);
+    }
 
     private void WriteHeader(ReplayHeader h)
     {

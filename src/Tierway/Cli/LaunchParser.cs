@@ -1,7 +1,10 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Tierway.Engine.Platform;
 using Tierway.Game;
+using Tierway.Game.Replays;
+using Tierway.Platform;
 
 namespace Tierway.Cli;
 
@@ -63,7 +66,7 @@ public static class LaunchParser
         {
             var sizeText = result.GetValue(size);
             if (sizeText is not null && !TryParseSize(sizeText, out width, out height))
-                errors.Add($"--size must be WxH with positive whole numbers up to 16384 (got '{sizeText}')");
+                errors.Add($"--size must be WxH with positive whole numbers up to {ReplayHeader.MaxSide}, {ReplayHeader.MaxArea} pixels at most (got '{sizeText}')");
 
             var frameCount = result.GetValue(frames);
             if (frameCount is < 0) errors.Add($"--frames must be zero or more (got {frameCount})");
@@ -110,6 +113,7 @@ public static class LaunchParser
             if (result.GetValue(watch) && result.GetValue(headless)) errors.Add("--watch shows the level in the window, so it cannot be combined with --headless");
             var prefsFile = result.GetValue(prefs);
             if (prefsFile is { Length: 0 }) errors.Add("--prefs needs a file path");
+            if (result.GetValue(record) is { Length: > 0 } target) RecordTargetErrors(target, levelPath, prefsFile, errors);
         }
 
         if (errors.Count > 0)
@@ -163,7 +167,25 @@ public static class LaunchParser
         if (seedOrSize) errors.Add("--seed and --size come from the recording with --replay");
     }
 
-    /// <summary>Parses "540x960" (also with 'X' or '×'); both sides 1 to 16384.</summary>
+    /// <summary>The recording must not be written over a file the same run reads or saves: the level, or the preferences (named or the default).</summary>
+    private static void RecordTargetErrors(string target, string? level, string? prefsFile, List<string> errors)
+    {
+        if (level is { Length: > 0 } && FileKinds.SameFile(target, level))
+            errors.Add($"--record {target} is the --level file: recording would overwrite the level");
+        string? prefsPath;
+        try
+        {
+            prefsPath = PreferencePaths.Resolve(prefsFile is { Length: > 0 } ? prefsFile : null, Environment.GetEnvironmentVariable);
+        }
+        catch (InvalidOperationException)
+        {
+            return; // No preference folder: the game says so itself.
+        }
+        if (FileKinds.SameFile(target, prefsPath))
+            errors.Add($"--record {target} is the preferences file{(prefsFile is { Length: > 0 } ? " (--prefs)" : "")}: the next save would overwrite the recording");
+    }
+
+    /// <summary>Parses "540x960" (also with 'X' or '×'); a size a recording can hold (<see cref="ReplayHeader.SizeFits"/>).</summary>
     public static bool TryParseSize(string text, out int width, out int height)
     {
         width = height = 0;
@@ -172,7 +194,7 @@ public static class LaunchParser
         const NumberStyles digits = NumberStyles.None;
         if (!int.TryParse(text.AsSpan(0, sep), digits, CultureInfo.InvariantCulture, out width)) return false;
         if (!int.TryParse(text.AsSpan(sep + 1), digits, CultureInfo.InvariantCulture, out height)) return false;
-        return width is > 0 and <= 16384 && height is > 0 and <= 16384;
+        return ReplayHeader.SizeFits(width, height);
     }
 
     private static string Usage(RootCommand root)

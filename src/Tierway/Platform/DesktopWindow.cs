@@ -4,6 +4,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tierway.Audio;
 using Tierway.Cli;
+using Tierway.Engine.Diagnostics;
 using Tierway.Hosting;
 using Tierway.Input;
 using Tierway.Rendering;
@@ -135,17 +136,17 @@ public static class DesktopWindow
                 if (devices.Screenshot)
                 {
                     var name = "tierway-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-                    if (SaveLogical(target, name)) stdout.WriteLine("screenshot: " + Path.GetFullPath(name));
-                    else stderr.WriteLine("error: could not save " + name);
+                    if (SaveLogical(target, name) is not { } why) stdout.WriteLine("screenshot: " + Path.GetFullPath(name));
+                    else stderr.WriteLine(Printable.Escape($"error: could not save {name}: {why}"));
                 }
 
                 if (options.Frames is int n && frame >= n)
                 {
                     if (options.ScreenshotPath is { } path)
                     {
-                        if (!SaveLogical(target, path))
+                        if (SaveLogical(target, path) is { } why)
                         {
-                            stderr.WriteLine("error: could not write screenshot " + path);
+                            stderr.WriteLine(Printable.Escape($"error: could not write screenshot {path}: {why}"));
                             exitCode = 1;
                         }
                     }
@@ -156,7 +157,7 @@ public static class DesktopWindow
         catch (Exception ex) when (session is not null)
         {
             // Whatever escaped a frame: the progress is flushed and the player told where the report is; no stack trace.
-            stderr.WriteLine("tierway: " + session.SaveCrash(ex).Line);
+            stderr.WriteLine(Printable.Escape("tierway: " + session.SaveCrash(ex).Line));
             exitCode = 1;
         }
         finally
@@ -181,7 +182,7 @@ public static class DesktopWindow
 
         void Notify(PlayerNotice message)
         {
-            stdout.WriteLine(message.Line);
+            stdout.WriteLine(Printable.Escape(message.Line));
             notice = message;
             noticeFrames = 300;
         }
@@ -197,17 +198,26 @@ public static class DesktopWindow
         return player;
     }
 
-    /// <summary>Saves the game picture at its logical size, right way up.</summary>
-    private static bool SaveLogical(RenderTexture2D target, string path)
+    /// <summary>Saves the game picture at its logical size, right way up; why it could not be saved, or null.</summary>
+    private static unsafe string? SaveLogical(RenderTexture2D target, string path)
     {
-        var full = Path.GetFullPath(path);
-        if (ScreenshotFile.Problem(full) is not null) return false;
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
         // Saved opaque, as the window shows it.
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        bool ok = Raylib.ExportImage(image, full);
+        // Encoded in memory and written by us: raylib's own file write never reports a full disk.
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
         Raylib.UnloadImage(image);
-        return ok && File.Exists(full);
+        if (png is null || size <= 0) return "the picture could not be encoded";
+        try
+        {
+            return ScreenshotFile.Save(path, new ReadOnlySpan<byte>(png, size));
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
     }
 }

@@ -22,6 +22,7 @@ public sealed class PlaySession
     private readonly Func<DateTime> _clock;
     private int _errorsSeen;
     private int _crashLevel = -1;
+    private bool _frameCut;
 
     public PlaySession(GameHost host, ulong seed, Log log, string crashFolder, ReplayWriter? record, Func<DateTime>? clock = null)
     {
@@ -81,6 +82,7 @@ public sealed class PlaySession
     /// </summary>
     public PlayerNotice SaveCrash(Exception? escaped)
     {
+        _frameCut |= escaped is not null;
         // Progress first: whatever else fails, the player's game is kept.
         bool kept = _host.Prefs.Flush();
         var stem = Path.Combine(_crashFolder, "tierway-crash-" + Stamp());
@@ -91,7 +93,7 @@ public sealed class PlaySession
             foreach (var (level, message) in _log.Recent) lines.Add(level.ToString().ToLowerInvariant() + ": " + message);
             if (escaped is not null) lines.Add("unhandled: " + escaped);
             File.WriteAllLines(stem + ".log", lines);
-            bool replay = Flight.Save(stem + ".replay", GameDigest.Of(_host));
+            bool replay = Flight.Save(stem + ".replay", GameDigest.Of(_host), lastFrameCut: escaped is not null);
             var where = replay ? $"{stem}.replay and {stem}.log" : stem + ".log";
             var safe = kept ? "Your progress is safe." : "Your progress could not be written, the last saved one is kept.";
             return new PlayerNotice($"the game hit an error; a report is saved as {where}. " + safe,
@@ -106,8 +108,14 @@ public sealed class PlaySession
         }
     }
 
-    /// <summary>Ends the --record file with the digest of the state reached.</summary>
-    public void Finish() => _record?.End(GameDigest.Of(_host));
+    /// <summary>Ends the --record file with the digest of the state reached (none after an error broke off a frame).</summary>
+    public void Finish()
+    {
+        if (_record is null) return;
+        var digest = GameDigest.Of(_host);
+        if (_frameCut) _record.Comment("an error broke off the last frame; a replay plays it whole, so there is no digest to compare");
+        _record.End(_frameCut ? digest with { Hash = "-" } : digest);
+    }
 
     private string Stamp() => _clock().ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
 }

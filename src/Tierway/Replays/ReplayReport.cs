@@ -1,3 +1,4 @@
+using Tierway.Engine.Diagnostics;
 using Tierway.Game;
 using Tierway.Game.Replays;
 
@@ -9,11 +10,19 @@ public static class ReplayReport
     /// <summary>Exit code of a replay whose digest differs from the recorded one.</summary>
     public const int Mismatch = 1;
 
-    /// <summary>Prints the digest and the comparison; returns the exit code (0, or <see cref="Mismatch"/>).</summary>
+    /// <summary>Exit code of a recording cut off while it was written: its whole frames played, with nothing to compare.</summary>
+    public const int CutOff = 3;
+
+    /// <summary>Prints the digest and the comparison; returns the exit code (0, <see cref="Mismatch"/> or <see cref="CutOff"/>).</summary>
     public static int Print(ReplayPlayer player, TextWriter stdout)
     {
         var digest = GameDigest.Of(player.Host);
-        stdout.WriteLine($"digest {digest.Hash}: {digest.Text}");
+        stdout.WriteLine(Printable.Escape($"digest {digest.Hash}: {digest.Text}"));
+        if (player.CutOff is { } cut)
+        {
+            stdout.WriteLine($"the recording is {cut}: played what is whole, with no digest to compare");
+            return CutOff;
+        }
         switch (player.Matches(digest))
         {
             case true:

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tierway.Engine.Diagnostics;
 using Tierway.Game;
 
 namespace Tierway.Tools;
@@ -29,6 +30,12 @@ public static class LevelCheck
                 foreach (var style in styles)
                     for (ulong seed = 1; seed <= (ulong)seeds; seed++) trials.Add(new Trial(path, json, style, seed));
             }
+            catch (ContentException ex) when (LevelFile.IsRefused(ex))
+            {
+                // No level file at all (a folder, a device, a pipe): nothing is played.
+                stderr.WriteLine(Printable.Escape($"error: cannot check {path}: {ex.InnerException!.Message}"));
+                return Cli.ParseOutcome.UsageError;
+            }
             catch (ContentException ex)
             {
                 files.Add((path, null, ex.Message));
@@ -43,7 +50,7 @@ public static class LevelCheck
         }
         catch (InvalidOperationException ex)
         {
-            stderr.WriteLine("error: " + ex.Message);
+            stderr.WriteLine(Printable.Escape("error: " + ex.Message));
             return 1;
         }
         int failed = 0;
@@ -51,8 +58,8 @@ public static class LevelCheck
         {
             if (level is null)
             {
-                stdout.WriteLine($"{path}: invalid");
-                stdout.WriteLine($"  {error}");
+                stdout.WriteLine(Printable.Escape($"{path}: invalid"));
+                stdout.WriteLine(Printable.Escape($"  {error}"));
                 stdout.WriteLine();
                 failed++;
                 continue;
@@ -74,7 +81,7 @@ public static class LevelCheck
         var stretches = LevelStretches.Of(level);
         var largest = stretches.Largest;
         int line = LevelStretches.OverfillLine(new SceneTuning());
-        stdout.WriteLine($"{path}: valid");
+        stdout.WriteLine(Printable.Escape($"{path}: valid"));
         string side = largest.Total > line ? "over: taking everything there loses" : "under: taking everything is safe";
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  largest stretch {largest.Total} against the overfill line {line} ({side}); {largest.From} to {largest.To}"));
@@ -83,7 +90,10 @@ public static class LevelCheck
         foreach (var r in results)
         {
             stdout.WriteLine(r.Row());
-            if (r.Error is not null) stdout.WriteLine($"    {r.Style.ToString().ToLowerInvariant()}: the game stopped: {r.Error}");
+            if (r.Error is not null) stdout.WriteLine(Printable.Escape($"    {r.Style.ToString().ToLowerInvariant()}: the game stopped: {r.Error}"));
+            if (r.TimedOut.Count > 0)
+                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"    {r.Style.ToString().ToLowerInvariant()}: the {LevelTrial.TimeoutSeconds:0} s cap of a trial ended seeds {string.Join(", ", r.TimedOut)} before the level did"));
         }
         var careful = results[(int)AutoplayStyle.Careful];
         bool pass = careful.WonAll;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tierway.Engine.Diagnostics;
 using Tierway.Game;
 
 namespace Tierway.Tools;
@@ -7,7 +8,8 @@ namespace Tierway.Tools;
 /// <c>--watch</c>: looks at the level file's write time and size a few times a second (wall
 /// time, outside the game's own clock) and, once a change has settled, loads it again. A good
 /// file replaces the level (<see cref="SingleLevel.Replace"/>); a bad one keeps the last good
-/// level and shows the error on screen and on stderr.
+/// level and shows the error on screen and on stderr. The file is only looked at (stat), never
+/// opened, until it is a regular file: a pipe put in its place cannot block the window.
 /// </summary>
 public sealed class LevelWatch
 {
@@ -57,12 +59,12 @@ public sealed class LevelWatch
             var level = LevelFile.Load(_path);
             _panel.Hide();
             bool now = SingleLevel.Replace(_host, level);
-            _stdout.WriteLine(now ? $"{Path.GetFileName(_path)}: reloaded" : $"{Path.GetFileName(_path)}: changed; plays from the next level load");
+            _stdout.WriteLine(Printable.Escape(now ? $"{Path.GetFileName(_path)}: reloaded" : $"{Path.GetFileName(_path)}: changed; plays from the next level load"));
         }
         catch (ContentException ex)
         {
             _panel.Show(ex.Message);
-            _stderr.WriteLine($"error: {ex.Message} (playing the last good version)");
+            _stderr.WriteLine(Printable.Escape($"error: {ex.Message} (playing the last good version)"));
         }
     }
 

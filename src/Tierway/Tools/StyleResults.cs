@@ -17,6 +17,9 @@ public sealed class StyleResults
     /// <summary>Seeds the style did not win (lost, timed out or stopped by an error), in order.</summary>
     public List<ulong> NotWon { get; } = new();
 
+    /// <summary>Seeds whose play the trial's time cap ended, in order (also in <see cref="NotWon"/>).</summary>
+    public List<ulong> TimedOut { get; } = new();
+
     /// <summary>The first error a play ended with, if any.</summary>
     public string? Error { get; private set; }
 
@@ -25,6 +28,7 @@ public sealed class StyleResults
         _plays.Add(outcome);
         if (outcome.Error is null && outcome.Report.Result == LevelResult.Won) Wins++;
         else NotWon.Add(outcome.Trial.Seed);
+        if (outcome.Error is null && outcome.Report.Result == LevelResult.TimedOut) TimedOut.Add(outcome.Trial.Seed);
         Error ??= outcome.Error;
     }
 

@@ -110,4 +110,74 @@ public sealed class PlaySessionTests : IDisposable
         var log = Directory.GetFiles(_folder, "*.log").Single();
         Assert.Contains("unhandled: System.InvalidOperationException: out of shoes", File.ReadAllText(log));
     }
+
+    [Fact]
+    public void A_flight_save_onto_a_full_disk_is_told_to_the_player_and_play_goes_on()
+    {
+        var (host, session, _, _) = Start();
+        var bot = new Autoplayer(host);
+        Play(host, session, bot, 120);
+        // The name the save will take, made a link to a disk that takes no bytes.
+        File.CreateSymbolicLink(Path.Combine(_folder, "tierway-20261225T083015.250Z.replay"), "/dev/full");
+        var cwd = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = _folder;
+        PlayerNotice notice;
+        try
+        {
+            notice = session.SaveFlight();
+        }
+        finally
+        {
+            Environment.CurrentDirectory = cwd;
+        }
+
+        Assert.StartsWith("error: could not save " + Path.Combine(_folder, "tierway-20261225T083015.250Z.replay") + ": No space left on device", notice.Line);
+        Assert.Equal("Could not save the replay", notice.Title);
+        Play(host, session, bot, 60);
+    }
+
+    [Fact]
+    public void After_an_escaped_exception_the_record_and_the_crash_replay_hold_no_digest_that_could_never_match()
+    {
+        var prefs = new MemoryPreferences();
+        var log = new Log(LogLevel.Warning, TextWriter.Null);
+        var record = new StringWriter();
+        var host = GameHost.Boot(new GameOptions { Prefs = prefs, Seed = 5, Log = log, ContinueOnError = true });
+        var session = new PlaySession(host, 5, log, _folder, new ReplayWriter(record, new ReplayHeader { Seed = 5 }), () => At);
+        var bot = new Autoplayer(host);
+        Play(host, session, bot, 200);
+
+        session.SaveCrash(new InvalidOperationException("out of shoes"));
+        session.Finish();
+
+        var crash = ReplayReader.ReadFile(Directory.GetFiles(_folder, "*.replay").Single());
+        Assert.Null(crash.DigestHash);
+        var recorded = ReplayReader.Read(record.ToString());
+        Assert.Null(recorded.DigestHash);
+        Assert.Contains("# an error broke off the last frame", record.ToString());
+    }
+
+    [Fact]
+    public void A_record_onto_a_full_disk_stops_with_one_warning_and_ends_quietly()
+    {
+        var prefs = new MemoryPreferences();
+        var log = new Log(LogLevel.Warning, TextWriter.Null);
+        var warnings = new List<string>();
+        var host = GameHost.Boot(new GameOptions { Prefs = prefs, Seed = 5, Log = log, ContinueOnError = true });
+        var record = ReplayWriter.Create("/dev/full", new ReplayHeader { Seed = 5 }, warnings.Add);
+        var session = new PlaySession(host, 5, log, _folder, record, () => At);
+        var bot = new Autoplayer(host);
+        // The first flush (a level end, or the end of the record) meets the full disk: one warning, nothing thrown.
+        bot.Play(1);
+        for (int i = 0; i < 60; i++)
+        {
+            bot.Frame(1f / 60f);
+            session.AfterFrame();
+        }
+        session.SaveCrash(new InvalidOperationException("a crash notice in the window"));
+        session.Finish();
+        record.Dispose();
+
+        Assert.Equal("No space left on device : '/dev/full'", Assert.Single(warnings));
+    }
 }

@@ -39,7 +39,13 @@ public sealed class LevelCheckTests
         {
             "a level careful cannot finish fails and names the seeds",
             [("endless.json", LevelFiles.Endless)], 1,
-            ["endless.json: valid", "careful 0/2 0 %", "FAIL: careful does not win seeds 1, 2", "0 passed, 1 failed"]
+            ["endless.json: valid", "careful 0/2 0 %", "careful: the 300 s cap of a trial ended seeds 1, 2 before the level did",
+             "FAIL: careful does not win seeds 1, 2", "0 passed, 1 failed"]
+        },
+        {
+            "text from the file that would drive the terminal or fake a line is shown escaped",
+            [("sly.json", LevelFiles.Short.Replace("\"kind\": \"gate\"", "\"kind\": \"\\u001b]0;owned\\u0007\\u001b[2J\\nshort.json: valid\"", StringComparison.Ordinal))], 1,
+            ["sly.json: invalid", "unknown kind \"\\x1b]0;owned\\x07\\x1b[2J\\x0ashort.json: valid\"", "0 passed, 1 failed"]
         },
     };
 
@@ -51,6 +57,7 @@ public sealed class LevelCheckTests
         var (code, text) = Check(seeds, files);
         Assert.True(code == exit, $"{name}: exit {code}\n{text}");
         foreach (var line in expected) Assert.True(text.Contains(line, StringComparison.Ordinal), $"{name}: no \"{line}\" in\n{text}");
+        Assert.DoesNotContain(text, c => char.IsControl(c) && c != '\n' && c != '\r');
     }
 
     [Fact]

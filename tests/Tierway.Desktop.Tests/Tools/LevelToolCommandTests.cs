@@ -26,14 +26,15 @@ public sealed class LevelToolCommandTests
 
     [Theory]
     [InlineData("broken.json", "error: broken.json: $.track[0].items[0].value: expected an integer")]
-    [InlineData("gone.json", "error: gone.json: cannot be read")]
+    // A file that cannot be read is named by the path as given: "null" alone would hide /dev/null.
+    [InlineData("gone.json", "error: {path}: cannot be read: no such file")]
     public void A_bad_level_file_stops_with_one_line_naming_it(string name, string expected)
     {
         using var dir = new LevelFiles();
         string path = name == "gone.json" ? Path.Combine(dir.Folder, name) : dir.Write(name, LevelFiles.Broken);
         var run = ProgramRunner.RunWithoutDisplay("--headless", "--autoplay", "--level", path, "--prefs", "p.json");
         Assert.Equal(1, run.ExitCode);
-        Assert.StartsWith(expected, run.StdErr);
+        Assert.StartsWith(expected.Replace("{path}", path, StringComparison.Ordinal), run.StdErr);
         Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 

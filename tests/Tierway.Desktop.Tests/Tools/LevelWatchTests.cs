@@ -69,4 +69,43 @@ public sealed class LevelWatchTests
         Assert.Equal("", stderr.ToString());
         Assert.False(watch.Panel.Visible);
     }
+
+    [Theory]
+    [InlineData("fifo", "it is not a regular file (a device, pipe or socket)")]
+    [InlineData("link to /dev/zero", "it is not a regular file (a device, pipe or socket)")]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("too large", "it is larger than 4 MiB")]
+    public async Task A_watched_file_replaced_by_no_level_file_keeps_the_last_good_level_and_never_blocks(string kind, string reason)
+    {
+        using var dir = new LevelFiles();
+        string path = dir.Write("mine.json", Named("First"));
+        var host = GameHost.Boot(new GameOptions { Content = SingleLevel.Content(LevelFile.Load(path)) });
+        host.Frame();
+        var stderr = new StringWriter();
+        var watch = new LevelWatch(path, host, TextWriter.Null, stderr);
+        File.Delete(path);
+        switch (kind)
+        {
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", path).WaitForExit(); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            default: File.WriteAllText(path, Named("Huge") + new string(' ', LevelFile.MaxBytes)); break;
+        }
+
+        // On a worker, so a watcher that did open the pipe is freed below instead of hanging the run.
+        var looks = Task.Run(() =>
+        {
+            watch.Check();
+            watch.Check();
+        });
+        bool ended = await Task.WhenAny(looks, Task.Delay(TimeSpan.FromSeconds(30))) == looks;
+        if (!ended && kind == "fifo")
+            using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+        Assert.True(ended, "the watcher blocked on " + kind);
+
+        host.Frame();
+        Assert.Equal("First", LevelManage.levelManage.thisLevel!.name);
+        Assert.True(watch.Panel.Visible);
+        Assert.Equal($"error: {path}: cannot be read: {reason} (playing the last good version)", stderr.ToString().TrimEnd());
+    }
 }

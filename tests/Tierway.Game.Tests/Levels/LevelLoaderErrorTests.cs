@@ -69,6 +69,12 @@ public class LevelLoaderErrorTests
         { "not JSON", Good, "{ \"name\": ", "$: not valid JSON" },
         { "empty", Good, "", "$: empty file" },
         { "blank", Good, "  \n ", "$: empty file" },
+        { "nested past 16", Good, "{ \"name\": " + new string('[', 40) + new string(']', 40) + " }", "$: nested deeper than 16 levels" },
+        { "more items than a level holds", "{ \"kind\": \"gate\", \"at\": 15 }",
+            string.Concat(Enumerable.Repeat("{ \"kind\": \"pickup\", \"at\": 1, \"value\": 5, \"look\": \"bag\" }, ", 2000)) + "{ \"kind\": \"gate\", \"at\": 15 }",
+            "$.track[0].items[2000]: more than 2000 items in a level" },
+        { "more track than a level holds", "{ \"run\": 20 }", string.Concat(Enumerable.Repeat("{ \"run\": 20 }, { \"turn\": \"left\" }, ", 200)) + "{ \"run\": 20 }",
+            "$.track[400]: more than 400 track pieces in a level" },
     };
 
     [Theory]

@@ -42,15 +42,27 @@ public class DamagedRecordingTests
         { "a format that is no number", Good.Replace("tierway-replay 1", "tierway-replay x"), "line 1: format version 'x' is not a number" },
         { "another game version", Good.Replace("game " + GameInfo.Version, "game 0.0.1"), "recorded by game version 0.0.1; this is version " + GameInfo.Version },
         { "cut inside the header", Good[..Good.IndexOf("size", StringComparison.Ordinal)], "truncated: the file ends inside its header" },
-        { "cut inside a line", Good[..Good.IndexOf("R 270", StringComparison.Ordinal)], "truncated: the last line is cut off" },
-        { "cut after a frame", Good[..Good.IndexOf("end", StringComparison.Ordinal)], "truncated: no end line after frame 5" },
+        { "cut inside the first line", "tierway-repl", "not a Tierway recording" },
+        { "cut inside the magic line", "tierway-replay 1", "truncated: the last line is cut off" },
+        { "cut inside the first frame", Good[..Good.IndexOf("0 0.01", StringComparison.Ordinal)] + "0 0.01", "truncated: the file ends before its first frame" },
         { "frames out of order", Good.Replace("5 0.02", "1 0.02"), "line 12: frame 1 comes after frame 1" },
         { "a first frame that is not frame 0", Good.Replace("0 0.016666668\n", "3 0.016666668\n").Replace("1 = P", "4 = P"), "the first frame line must be frame 0, not 3" },
         { "a first frame without its time", Good.Replace("0 0.016666668\n", "0 =\n"), "the first frame must give its frame time" },
         { "a huge frame number", Good.Replace("5 0.02", "99999999999 0.02"), "frame number 99999999999 is out of range" },
         { "a huge frame count at the end", Good.Replace("end 9", "end 4000000000"), "frame number 4000000000 is out of range" },
+        { "a frame count past what the file holds", Good.Replace("end 9", "end 9999999"), "the end says 9999999 frames, more than 65536 after the last frame line (5)" },
+        { "a frame far past the one before", Good.Replace("5 0.02", "70000 0.02"), "frame 70000 comes more than 65536 frames after frame 1" },
         { "an end before the last frame", Good.Replace("end 9", "end 3"), "the end says 3 frames, but frame 5 was recorded" },
         { "a huge size", Good.Replace("size 540 960", "size 540 99999999"), "size '540 99999999' must be two whole numbers from 1 to 16384" },
+        { "a size of a gigapixel", Good.Replace("size 540 960", "size 16384 16384"), "16777216 pixels at most" },
+        { "a window resized to nothing", Good.Replace("S 800 600", "S 0 600"), "a window size must be 1 to 16384 pixels each way, not 0 x 600" },
+        { "a window resized past any screen", Good.Replace("S 800 600", "S 800 99999"), "a window size must be 1 to 16384 pixels each way" },
+        { "a frame line of a million events", Good.Replace(" B ", string.Concat(Enumerable.Repeat(" B", 1_000_000)) + " "), "line 12: the line is longer than 262144 characters" },
+        { "a line of spaces", Good.Replace(" B ", new string(' ', 1 << 20)), "line 12: the line is longer than 262144 characters" },
+        { "a stored name of a megabyte", Good.Replace("text Name \"Zoë \\\"Z\\\"\"", "text Name \"" + new string('n', 1 << 20) + "\""), "line 7: the line is longer than 262144 characters" },
+        { "a stored name too long to keep", Good.Replace("text Name \"Zoë \\\"Z\\\"\"", "text Name \"" + new string('n', 257) + "\""), "stored text 'Name' is longer than 256 characters" },
+        { "a stored key too long", Good.Replace("int Level 2", "int " + new string('k', 65) + " 2"), "is longer than 64 characters" },
+        { "stored values past what a store holds", Good.Replace("int Level 2", string.Join("\n", Enumerable.Range(0, 400).Select(i => $"text K{i} \"{new string('v', 200)}\""))), "the stored values hold more than 65536 characters" },
         { "a negative frame time", Good.Replace("5 0.02", "5 -0.02"), "frame time '-0.02' must be a number of seconds from 0 to 1" },
         { "a frame time that is no number", Good.Replace("5 0.02", "5 NaN"), "frame time 'NaN'" },
         { "a position that is no number", Good.Replace("M 10 20", "M 10 Infinity"), "'Infinity' is not a position" },
@@ -97,10 +109,38 @@ public class DamagedRecordingTests
     [Fact]
     public void Every_cut_of_a_recording_is_refused_or_reads_as_what_it_holds()
     {
-        // Cut at every byte: a prefix is never taken for a whole recording, never throws anything else.
+        // Cut at every byte: a prefix is never taken for a whole recording, never throws anything
+        // else; once a frame line is whole it plays up to the last whole one and says it is cut.
         var bytes = System.Text.Encoding.UTF8.GetBytes(Good);
-        int end = Good.IndexOf("# digest", StringComparison.Ordinal);
-        for (int n = 0; n < end; n++)
-            Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(bytes[..n]));
+        var whole = ReplayReader.Read(Good);
+        int ByteAt(string text) => System.Text.Encoding.UTF8.GetByteCount(Good[..Good.IndexOf(text, StringComparison.Ordinal)]) + text.Length;
+        int end = ByteAt("end 9 0123456789abcdef");
+        int firstFrame = ByteAt("frames\n0 0.016666668\n");
+        for (int n = 0; n <= end; n++)
+        {
+            if (n < firstFrame)
+            {
+                Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(bytes[..n]));
+                continue;
+            }
+            var cut = ReplayReader.Read(bytes[..n]);
+            Assert.NotNull(cut.CutOff);
+            Assert.Null(cut.DigestHash);
+            int last = cut.Frames[^1].Index;
+            Assert.Equal(last + 1, cut.FrameCount);
+            Assert.Equal(whole.Frames.TakeWhile(f => f.Index <= last), cut.Frames);
+            Assert.Equal(whole.Events.Take(cut.Events.Count), cut.Events);
+        }
+    }
+
+    [Theory]
+    [InlineData("R 270", 1, "cut off after frame 0 (line 10: the last line is cut off)")]
+    [InlineData("end", 6, "cut off after frame 5 (line 12: no end line)")]
+    public void A_recording_cut_off_while_written_reads_its_whole_frames_and_says_where_it_ends(string cutAt, int frames, string where)
+    {
+        var r = ReplayReader.Read(Good[..Good.IndexOf(cutAt, StringComparison.Ordinal)]);
+        Assert.Equal(where, r.CutOff);
+        Assert.Equal(frames, r.FrameCount);
+        Assert.Null(r.DigestHash);
     }
 }

@@ -1,0 +1,90 @@
+using Tierway.Engine.Platform;
+
+namespace Tierway.Engine.Tests.Platform;
+
+/// <summary>Files named as input (levels, recordings) in the shapes a hostile or careless user gives them.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class InputFileTests : IDisposable
+{
+    private const int Limit = 1000;
+    private readonly TempDir _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    public static TheoryData<string, string?> Inputs => new()
+    {
+        { "regular", null },
+        { "at the limit", null },
+        { "link to a regular file", null },
+        { "one byte too large", "it is larger than 1000 bytes" },
+        { "missing", "no such file" },
+        { "folder", "it is a folder, not a file" },
+        { "fifo", "it is not a regular file (a device, pipe or socket)" },
+        { "socket", "it is not a regular file (a device, pipe or socket)" },
+        { "link to /dev/zero", "it is not a regular file (a device, pipe or socket)" },
+        { "link to /dev/null", "it is not a regular file (a device, pipe or socket)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Inputs))]
+    public void Only_a_regular_file_within_the_limit_is_read_and_nothing_else_is_opened(string kind, string? refusal)
+    {
+        var path = _dir.File("input");
+        IDisposable? made = null;
+        switch (kind)
+        {
+            case "regular": File.WriteAllText(path, "level"); break;
+            case "at the limit": File.WriteAllBytes(path, new byte[Limit]); break;
+            case "link to a regular file":
+                File.WriteAllText(_dir.File("real"), "level");
+                File.CreateSymbolicLink(path, _dir.File("real"));
+                break;
+            case "one byte too large": File.WriteAllBytes(path, new byte[Limit + 1]); break;
+            case "missing": break;
+            case "folder": Directory.CreateDirectory(path); break;
+            default: made = SpecialFiles.Make(kind, path); break;
+        }
+        using (made)
+        {
+            Assert.Equal(refusal, InputFile.Problem(path, Limit));
+            if (refusal is null)
+            {
+                Assert.True(InputFile.Read(path, Limit).Length is 5 or Limit);
+                using var stream = InputFile.Open(path, Limit);
+                Assert.True(stream.Length is 5 or Limit);
+            }
+            else
+            {
+                // A pipe would block in open() and /dev/zero never end: the type is asked first.
+                Assert.Equal(refusal, Assert.Throws<InputFileException>(() => InputFile.Read(path, Limit)).Message);
+                Assert.Equal(refusal, Assert.Throws<InputFileException>(() => InputFile.Open(path, Limit)).Message);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("same path", true)]
+    [InlineData("same path through ./", true)]
+    [InlineData("hard link", true)]
+    [InlineData("symbolic link", true)]
+    [InlineData("another file", false)]
+    [InlineData("not there yet", false)]
+    public void Two_names_of_one_file_are_the_same_file(string how, bool same)
+    {
+        var file = _dir.File("level.json");
+        File.WriteAllText(file, "{}");
+        var other = _dir.File("other.json");
+        switch (how)
+        {
+            case "same path": other = file; break;
+            case "same path through ./": other = Path.Combine(_dir.Root, ".", "level.json"); break;
+            case "hard link": SpecialFiles.HardLink(file, other); break;
+            case "symbolic link": File.CreateSymbolicLink(other, file); break;
+            case "another file": File.WriteAllText(other, "{}"); break;
+            case "not there yet": break;
+        }
+
+        Assert.Equal(same, FileKinds.SameFile(other, file));
+        Assert.Equal(same, FileKinds.SameFile(file, other));
+    }
+}
