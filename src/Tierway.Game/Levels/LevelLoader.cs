@@ -27,6 +27,11 @@ public static class LevelLoader
     /// <summary>How close to a kerb an item's centre may be.</summary>
     public const float ItemEdge = 0.3f;
 
+    /// <summary>Bounds of a patrol's leg and turn times, in seconds.</summary>
+    public const float MinMoveTime = 0.2f;
+    public const float MinRotateTime = 0.1f;
+    public const float MaxPatrolTime = 10f;
+
     public static readonly IReadOnlyList<string> PickupLooks = ["bag", "watch", "phone", "shoes", "cash"];
     public static readonly IReadOnlyList<string> ObstacleLooks = ["bin", "puddle", "thief", "dog", "cone"];
     public static readonly IReadOnlyList<string> WatcherLooks = ["fan", "reporter"];
@@ -212,8 +217,8 @@ public static class LevelLoader
         float min = j.Number(p, path, "minpos", -lateral, lateral);
         float max = j.Number(p, path, "maxpos", -lateral, lateral);
         if (min >= max) throw j.Error(LevelJson.Field(path, "maxpos"), $"{F(max)} must be greater than minpos {F(min)}");
-        float moveTime = j.Number(p, path, "moveNeedTime", 0.2f, 10f, 2f);
-        float rotateTime = j.Number(p, path, "rotateNeedTime", 0.1f, 10f, 1f);
+        float moveTime = j.Number(p, path, "moveNeedTime", MinMoveTime, MaxPatrolTime, 2f);
+        float rotateTime = j.Number(p, path, "rotateNeedTime", MinRotateTime, MaxPatrolTime, 1f);
         return new LevelPatrol(move, min, max, moveTime, rotateTime);
     }
 
