@@ -58,7 +58,10 @@ public static class LevelLoader
         }
         catch (JsonException ex)
         {
-            throw new ContentException($"{file}: $: not valid JSON (line {(ex.LineNumber ?? 0) + 1}, byte {(ex.BytePositionInLine ?? 0) + 1})", ex);
+            string where = $"(line {(ex.LineNumber ?? 0) + 1}, byte {(ex.BytePositionInLine ?? 0) + 1})";
+            if (TooDeep(json))
+                throw new ContentException($"{file}: $: nested deeper than {Options.MaxDepth} levels {where}", ex);
+            throw new ContentException($"{file}: $: not valid JSON {where}", ex);
         }
         using (doc)
         {
@@ -72,6 +75,23 @@ public static class LevelLoader
                 throw new ContentException($"{file}: $: a field name is not valid text ({ex.Message})", ex);
             }
         }
+    }
+
+    /// <summary>Whether the JSON reads well up to the point where it nests past the limit.</summary>
+    private static bool TooDeep(string json)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(json),
+            new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, MaxDepth = int.MaxValue });
+        try
+        {
+            while (reader.Read())
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray && reader.CurrentDepth >= Options.MaxDepth) return true;
+        }
+        catch (JsonException)
+        {
+            // Broken before it got too deep: plain bad JSON.
+        }
+        return false;
     }
 
     /// <summary>Reads a level file from disk (the file name is used in errors).</summary>

@@ -67,6 +67,8 @@ public class LevelLoaderErrorTests
         { "start moved", "\"x\": 0, \"z\": 0", "\"x\": 2, \"z\": 0", "$.start.x: the runner starts at x = 0" },
         { "root not an object", Good, "[1, 2]", "$: expected an object, got an array" },
         { "not JSON", Good, "{ \"name\": ", "$: not valid JSON" },
+        { "nested too deep", Good, string.Concat(Enumerable.Repeat("{\"name\": ", 17)) + "1" + new string('}', 17), "$: nested deeper than 16 levels" },
+        { "nested 16 deep but broken", Good, string.Concat(Enumerable.Repeat("[", 16)) + "1,,", "$: not valid JSON" },
         { "empty", Good, "", "$: empty file" },
         { "blank", Good, "  \n ", "$: empty file" },
     };
