@@ -111,7 +111,7 @@ public static class Program
             }
             else
             {
-                var session = new PlaySession(host, options.Seed, log, Path.GetDirectoryName(prefsPath) ?? ".", record);
+                var session = new PlaySession(host, options.Seed, log, PreferencePaths.CrashFolder(prefsPath, Environment.GetEnvironmentVariable), record);
                 session.Flight.Bot = options.Autoplay ? options.AutoplayStyle : null;
                 session.Flight.LevelHash = levelHash;
                 var source = new GameFrameSource(host, options.Autoplay ? new Autoplayer(host, options.AutoplayStyle, options.Seed) { Shopper = options.Shop ? new WardrobeShopper(host) : null } : null, options.Levels)

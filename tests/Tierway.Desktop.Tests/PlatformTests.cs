@@ -61,6 +61,47 @@ public sealed class PlatformTests
     }
 
     [Theory]
+    [InlineData(HostPlatform.Linux, "XDG_DATA_HOME=/x/data|HOME=/home/ada", "", "/x/data/tierway")]
+    [InlineData(HostPlatform.Linux, "XDG_DATA_HOME=rel|HOME=/home/ada", "", "/home/ada/.local/share/tierway")]
+    [InlineData(HostPlatform.Linux, "", "/home/bo", "/home/bo/.local/share/tierway")]
+    [InlineData(HostPlatform.Windows, "LOCALAPPDATA=C:\\Users\\ada\\AppData\\Local|APPDATA=C:\\Roam", "", "C:\\Users\\ada\\AppData\\Local\\Tierway")]
+    [InlineData(HostPlatform.Windows, "USERPROFILE=C:\\Users\\bo", "", "C:\\Users\\bo\\AppData\\Local\\Tierway")]
+    [InlineData(HostPlatform.MacOS, "HOME=/Users/ada|XDG_DATA_HOME=/x/data", "", "/Users/ada/Library/Application Support/Tierway")]
+    public void Each_platform_has_its_own_folder_for_the_games_data(HostPlatform platform, string environment, string profile, string expected)
+    {
+        var env = Environment(environment);
+        Assert.Equal(expected, PreferencePaths.DataFolder(platform, k => env.GetValueOrDefault(k), profile));
+    }
+
+    // Crash reports sit beside a regular preference file; beside a device or in place of a
+    // folder they would land in /dev or a stranger's folder.
+    [Theory]
+    [InlineData("file", true)]
+    [InlineData("missing", true)]
+    [InlineData("directory", false)]
+    [InlineData("/dev/null", false)]
+    public void Crash_reports_go_beside_a_regular_preference_file_and_else_to_the_data_folder(string kind, bool beside)
+    {
+        var root = Directory.CreateTempSubdirectory("tierway-crash-folder-").FullName;
+        try
+        {
+            var prefs = kind == "/dev/null" ? kind : Path.Combine(root, "prefs.json");
+            if (kind == "file") File.WriteAllText(prefs, "{}");
+            if (kind == "directory") Directory.CreateDirectory(prefs);
+            var env = Environment("XDG_DATA_HOME=/x/data|LOCALAPPDATA=C:\\Local|HOME=/home/ada");
+
+            var folder = PreferencePaths.CrashFolder(prefs, PreferencePaths.Current, k => env.GetValueOrDefault(k), "/home/ada");
+
+            var data = PreferencePaths.DataFolder(PreferencePaths.Current, k => env.GetValueOrDefault(k), "/home/ada");
+            Assert.Equal(beside ? root : data, folder);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData(HostPlatform.Linux)]
     [InlineData(HostPlatform.Windows)]
     [InlineData(HostPlatform.MacOS)]

@@ -21,7 +21,6 @@ public sealed class PhysicsWorld
 
     private const float Friction = 0.4f;
     private const float Skin = 1e-4f;
-    private const int MaxMoveSubsteps = 256;
 
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
@@ -270,7 +269,9 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Moves a controller in sub-steps no longer than half its radius, pushing it sideways out of
-    /// every blocking solid after each, so thin walls cannot be skipped.
+    /// every blocking solid after each, so thin walls cannot be skipped. What is left of the move
+    /// after a push loses its part into the solid and slides along it: geometry blocks a move,
+    /// it never shortens the part a wall leaves free.
     /// </summary>
     internal CollisionFlags MoveController(CharacterController cc, Vector3 motion)
     {
@@ -299,26 +300,22 @@ public sealed class PhysicsWorld
 
         // Near a solid the capsule advances by at most half its radius, so it can never pass
         // through one; in the clear it leaps up to the nearest solid, so a move of any length
-        // costs few steps. A move still unfinished after the last step ends where it stands.
+        // costs few steps. Every step takes a full step's length (or the rest) off the move, so
+        // the loop ends by itself: no step count cuts a long slide along a wall short.
         float stepLen = MathF.Max(cc.WorldRadius * 0.5f, 0.02f);
-        float remaining = motion.Length();
-        var direction = remaining > 0f ? motion / remaining : Vector3.Zero;
+        var rest = motion;
         var pos = start;
         var flags = CollisionFlags.None;
-        for (int s = 0; s < MaxMoveSubsteps; s++)
+        while (true)
         {
+            float remaining = rest.Length();
+            if (!(remaining > 0f)) break;
             float advance = MathF.Min(remaining, MathF.Max(stepLen, ClearDistance(cc, pos)));
-            var before = pos;
-            pos += direction * advance;
-            remaining -= advance;
-            if (_candidates.Count > 0)
-            {
-                var unpushed = pos;
-                pos = PushOut(cc, pos, ref flags);
-                // Pushed back to where the step began: a wall across the way holds the rest of the move.
-                if (pos != unpushed && Vector3.Dot(pos - before, direction) <= advance * 0.01f) break;
-            }
-            if (remaining <= 0f) break;
+            var step = advance >= remaining ? rest : rest * (advance / remaining);
+            pos += step;
+            rest -= step;
+            if (advance >= remaining) rest = Vector3.Zero;
+            if (_candidates.Count > 0) pos = PushOut(cc, pos, ref rest, ref flags);
         }
         t.position = pos;
         cc.collisionFlags = flags;
@@ -342,7 +339,8 @@ public sealed class PhysicsWorld
         return nearest;
     }
 
-    private Vector3 PushOut(CharacterController cc, Vector3 pos, ref CollisionFlags flags)
+    /// <summary>Pushes the capsule out of blocking solids; <paramref name="rest"/> of the move loses its part into each.</summary>
+    private Vector3 PushOut(CharacterController cc, Vector3 pos, ref Vector3 rest, ref CollisionFlags flags)
     {
         for (int pass = 0; pass < 4; pass++)
         {
@@ -364,7 +362,10 @@ public sealed class PhysicsWorld
                     if (n.Y < 0f) flags |= CollisionFlags.Above;
                     continue;
                 }
-                pos += side / len * (depth + Skin);
+                var normal = side / len;
+                pos += normal * (depth + Skin);
+                float into = Vector3.Dot(rest, normal);
+                if (into < 0f) rest -= normal * into;
                 shape = cc.ShapeAt(pos);
                 flags |= CollisionFlags.Sides;
                 moved = true;

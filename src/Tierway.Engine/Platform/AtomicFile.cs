@@ -31,14 +31,20 @@ internal static class AtomicFile
         return filled > limit ? null : buffer[..filled];
     }
 
-    /// <summary>Replaces <paramref name="target"/> with <paramref name="bytes"/> by way of <paramref name="temp"/>.</summary>
-    public static void Replace(string target, string temp, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Replaces <paramref name="target"/> with <paramref name="bytes"/> by way of <paramref name="temp"/>;
+    /// with <paramref name="keepMode"/> the new file gets the permissions of the one it replaces
+    /// (a file the player made read-only stays so).
+    /// </summary>
+    public static void Replace(string target, string temp, ReadOnlySpan<byte> bytes, bool keepMode = false)
     {
+        UnixFileMode? mode = keepMode && !OperatingSystem.IsWindows() && File.Exists(target) ? File.GetUnixFileMode(target) : null;
         var (stream, name) = CreateTemp(temp);
         try
         {
             using (stream)
             {
+                if (mode is { } m && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, m);
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }

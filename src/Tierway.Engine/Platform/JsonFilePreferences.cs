@@ -28,13 +28,28 @@ namespace Tierway.Engine.Platform;
 /// <para>
 /// A path naming a device, pipe or socket (<c>/dev/null</c>) is never opened nor replaced: the
 /// game plays without saving. While a store is open it holds an advisory lock on
-/// <c>prefs.json.lock</c>; a second store on the same file loads it but never writes it.
+/// <c>prefs.json.lock</c>; a second store on the same file loads it but never writes it, and so
+/// does every store while the lock cannot be taken at all (a directory, a link or another user's
+/// file stands at its name). A folder that takes no new file is said at the start: no save could
+/// ever replace the file.
+/// </para>
+/// <para>
+/// A save keeps the file's mode, and a link at the file's name (the player's own) stays: the
+/// link's final target is replaced, by way of a temporary file beside it. Text values are cut to
+/// <see cref="MaxTextChars"/> and a save larger than <see cref="MaxFileBytes"/> is refused, so what
+/// one start writes the next one reads.
 /// </para>
 /// </summary>
 public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDisposable
 {
     /// <summary>Largest file read; a larger one counts as damaged (a save of this game is a few hundred bytes).</summary>
     public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Longest text value kept (UTF-16 units); a longer one is cut, so a save stays far below
+    /// <see cref="MaxFileBytes"/> and the next start reads what this one wrote.
+    /// </summary>
+    public const int MaxTextChars = 4096;
 
     private const string TimeFormat = "yyyyMMdd'T'HHmmss'Z'";
     private const int ShownValueChars = 40;
@@ -54,6 +69,7 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
 
     private readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _clippedKeys = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private readonly TimeProvider _clock;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
@@ -150,6 +166,7 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (value.Length > MaxTextChars) value = Clipped(key, value);
         if (_values.TryGetValue(key, out var v) && v is string s && s == value) return;
         _values[key] = value;
         _dirty = true;
@@ -182,6 +199,8 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
         try
         {
             Serialize();
+            if (_buffer.WrittenCount > MaxFileBytes)
+                throw new IOException($"the values take {_buffer.WrittenCount} bytes, more than the {MaxFileBytes >> 20} MiB a saved file may hold");
             var dir = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (_keepSourceAside && _source is not null)
@@ -193,7 +212,9 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
 
             // The main file stays in place until the last rename replaces it.
             if (_onDisk is not null) AtomicFile.Replace(BackupPath, BackupPath + ".tmp", _onDisk);
-            AtomicFile.Replace(Path, TempPath, _buffer.WrittenSpan);
+            // A link the player made at the name is kept: its target is replaced, with its mode.
+            var target = WriteTarget();
+            AtomicFile.Replace(target, target == Path ? TempPath : target + ".tmp", _buffer.WrittenSpan, keepMode: true);
             _onDisk = _buffer.WrittenSpan.ToArray();
             _dirty = false;
             _lastFlushFailed = false;
@@ -233,9 +254,21 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
                 return;
         }
 
-        var locked = ProfileLock.TryTake(LockPath, out _lock);
-        if (locked == ProfileLock.Outcome.InUse)
-            PlayWithoutSaving($"preferences file {Path} is in use by another running game; playing without saving");
+        switch (ProfileLock.TryTake(LockPath, out _lock, out var why))
+        {
+            case ProfileLock.Outcome.InUse:
+                PlayWithoutSaving($"preferences file {Path} is in use by another running game; playing without saving");
+                break;
+            case ProfileLock.Outcome.Unusable:
+                // Left by a run as another user, or planted: who holds the profile cannot be told.
+                PlayWithoutSaving(
+                    $"preferences file {Path} counts as in use: its lock file {LockPath} {why}; playing without saving (remove the lock file when no other game runs)");
+                break;
+            case ProfileLock.Outcome.Unavailable when Directory.Exists(System.IO.Path.GetDirectoryName(Path)):
+                // A save replaces the file by way of a new one beside it, so the file's own mode does not help.
+                PlayWithoutSaving($"preferences folder {System.IO.Path.GetDirectoryName(Path)} is not writable ({why}); playing without saving");
+                break;
+        }
 
         // Our own flush never leaves the main file missing, so a missing one was deleted on
         // purpose (a reset): start fresh; the backup only stands in for a damaged file.
@@ -280,6 +313,30 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
         _log.Write(LogLevel.Warning, fromBackup
             ? $"preferences file {Path} {damage}; moved it to {aside} and loaded {BackupPath}"
             : $"preferences file {Path} {damage}; moved it to {aside}, playing on defaults");
+    }
+
+    private string Clipped(string key, string value)
+    {
+        int cut = MaxTextChars;
+        if (char.IsHighSurrogate(value[cut - 1])) cut--;
+        if (_clippedKeys.Add(key))
+            _log.Write(LogLevel.Warning,
+                $"preferences value \"{key}\" is {value.Length} characters long; only the first {cut} are kept");
+        return value[..cut];
+    }
+
+    /// <summary>The main file, or the final target of a link standing at its name.</summary>
+    private string WriteTarget()
+    {
+        try
+        {
+            return File.ResolveLinkTarget(Path, returnFinalTarget: true)?.FullName ?? Path;
+        }
+        catch (IOException)
+        {
+            // A loop of links leads nowhere: the rename replaces the link itself.
+            return Path;
+        }
     }
 
     private void PlayWithoutSaving(string message)

@@ -20,19 +20,54 @@ internal sealed class ProfileLock : IDisposable
         Taken,
         InUse,
 
-        /// <summary>No lock file can be made here (a read-only folder, a link in its place): play on unlocked.</summary>
+        /// <summary>
+        /// A lock file stands there but cannot be locked (a link, a directory, another user's
+        /// file): whoever holds the profile cannot be known, so it counts as in use.
+        /// </summary>
+        Unusable,
+
+        /// <summary>No lock file can be made (the folder is missing and cannot be made, or is not writable).</summary>
         Unavailable,
     }
 
-    public static Outcome TryTake(string path, out ProfileLock? taken)
+    /// <param name="why">For <see cref="Outcome.Unusable"/> and <see cref="Outcome.Unavailable"/>: what stands in the way.</param>
+    public static Outcome TryTake(string path, out ProfileLock? taken, out string why)
     {
         taken = null;
+        why = "";
+        bool existed;
         try
         {
             // A link planted at the name is not followed into someone else's file.
-            if (new FileInfo(path).LinkTarget is not null) return Outcome.Unavailable;
+            if (new FileInfo(path).LinkTarget is not null)
+            {
+                why = "is a symbolic link";
+                return Outcome.Unusable;
+            }
+
+            switch (FileKinds.Of(path))
+            {
+                case FileKind.Directory:
+                    why = "is a directory";
+                    return Outcome.Unusable;
+                case FileKind.Special:
+                    // A pipe would block the open.
+                    why = "is not a regular file";
+                    return Outcome.Unusable;
+            }
+
+            existed = File.Exists(path);
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            why = ex.Message;
+            return Outcome.Unavailable;
+        }
+
+        try
+        {
             // FileShare.None takes an exclusive, non-blocking flock on Unix and a share lock on Windows.
             taken = new ProfileLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0));
             return Outcome.Taken;
@@ -43,7 +78,8 @@ internal sealed class ProfileLock : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return Outcome.Unavailable;
+            why = existed ? "cannot be opened (" + ex.Message + ")" : ex.Message;
+            return existed ? Outcome.Unusable : Outcome.Unavailable;
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class LevelObserver
     private GameObject? _scanned;
     private bool _startShowing;
     private bool _running;
-    private int _level;
+    private long _level;
     private int _coinsBefore;
     private int _tierReached;
     private double _levelStart;
@@ -76,7 +76,7 @@ public sealed class LevelObserver
     private void Begin(double startTime)
     {
         _running = true;
-        _level = LevelManage.levelManage.level + 1;
+        _level = LevelManage.levelManage.level + 1L;
         _coinsBefore = World.Prefs.GetInt(PrefKeys.Coin);
         _levelStart = startTime;
         _tierReached = 0;

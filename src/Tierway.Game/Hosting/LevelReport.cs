@@ -4,7 +4,7 @@ namespace Tierway.Game;
 
 /// <summary>What one autoplayed level came to.</summary>
 public readonly record struct LevelReport(
-    int Level,
+    long Level,
     LevelResult Result,
     int CoinsGained,
     int Multiplier,

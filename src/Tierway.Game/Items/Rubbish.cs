@@ -164,13 +164,31 @@ public sealed class Rubbish : Component
         force.Y = random.Range(-10, 10);
         force.Z = random.Range(-10, 10);
         // A display object of the template has no body of its own: it gets the stacked items' one,
-        // so it falls and tumbles like them instead of hanging where the stack was.
+        // so it falls and tumbles like them instead of hanging where the stack was, and a solid
+        // box round its pieces, so it lands on the track instead of falling through it.
         var body = item.GetComponent<Rigidbody>();
         if (body is null) body = item.AddComponent(StackedBody());
         else body.enabled = true;
+        if (item.GetComponent<Collider>() is not { isTrigger: false }) item.AddComponent(PiecesBox(item.transform));
         body.AddForce(force);
         item.transform.SetParent(Slot.Tagged(World, Tags.LevelContainer).transform, true);
     }
+
+    /// <summary>A solid box round the pieces of a display group (each piece under a tenth of a unit across).</summary>
+    private static BoxCollider PiecesBox(Transform group)
+    {
+        var min = Vector3.Zero;
+        var max = Vector3.Zero;
+        for (int i = 0; i < group.childCount; i++)
+        {
+            var p = group.GetChild(i).localPosition;
+            min = i == 0 ? p : Vector3.Min(min, p);
+            max = i == 0 ? p : Vector3.Max(max, p);
+        }
+        return new BoxCollider { center = (min + max) * 0.5f, size = max - min + new Vector3(PieceSize) };
+    }
+
+    private const float PieceSize = 0.1f;
 
     private void RefreshBagDisplays()
     {

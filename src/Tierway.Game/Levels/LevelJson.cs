@@ -76,8 +76,10 @@ internal readonly struct LevelJson
     {
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
             throw Error(path, $"expected a number, got {Show(v)}");
-        if (d < min || d > max) throw Error(path, $"{Show(v)} is out of range {Num(min)}..{Num(max)}");
-        return (float)d;
+        // Compared as the float it is kept as: the bound 0.2f lies above the double 0.2.
+        float f = (float)d;
+        if (!(f >= min && f <= max)) throw Error(path, $"{Show(v)} is out of range {Num(min)}..{Num(max)}");
+        return f;
     }
 
     public int Integer(JsonElement obj, string path, string name, int min, int max) =>

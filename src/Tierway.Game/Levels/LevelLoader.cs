@@ -27,6 +27,11 @@ public static class LevelLoader
     /// <summary>How close to a kerb an item's centre may be.</summary>
     public const float ItemEdge = 0.3f;
 
+    /// <summary>Bounds of a patrol's leg and turn times, in seconds.</summary>
+    public const float MinMoveTime = 0.2f;
+    public const float MinRotateTime = 0.1f;
+    public const float MaxPatrolTime = 10f;
+
     public static readonly IReadOnlyList<string> PickupLooks = ["bag", "watch", "phone", "shoes", "cash"];
     public static readonly IReadOnlyList<string> ObstacleLooks = ["bin", "puddle", "thief", "dog", "cone"];
     public static readonly IReadOnlyList<string> WatcherLooks = ["fan", "reporter"];
@@ -53,10 +58,10 @@ public static class LevelLoader
         }
         catch (JsonException ex)
         {
-            string what = ex.Message.Contains("maximum configured depth", StringComparison.Ordinal)
-                ? $"nested deeper than {Options.MaxDepth} levels"
-                : "not valid JSON";
-            throw new ContentException($"{file}: $: {what} (line {(ex.LineNumber ?? 0) + 1}, byte {(ex.BytePositionInLine ?? 0) + 1})", ex);
+            string where = $"(line {(ex.LineNumber ?? 0) + 1}, byte {(ex.BytePositionInLine ?? 0) + 1})";
+            if (TooDeep(json))
+                throw new ContentException($"{file}: $: nested deeper than {Options.MaxDepth} levels {where}", ex);
+            throw new ContentException($"{file}: $: not valid JSON {where}", ex);
         }
         using (doc)
         {
@@ -71,6 +76,23 @@ public static class LevelLoader
                 throw new ContentException($"{file}: $: a field name is not valid text ({ex.Message})", ex);
             }
         }
+    }
+
+    /// <summary>Whether the JSON reads well up to the point where it nests past the limit.</summary>
+    private static bool TooDeep(string json)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(json),
+            new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, MaxDepth = int.MaxValue });
+        try
+        {
+            while (reader.Read())
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray && reader.CurrentDepth >= Options.MaxDepth) return true;
+        }
+        catch (JsonException)
+        {
+            // Broken before it got too deep: plain bad JSON.
+        }
+        return false;
     }
 
     /// <summary>Reads a level file from disk (the file name is used in errors).</summary>
@@ -216,8 +238,8 @@ public static class LevelLoader
         float min = j.Number(p, path, "minpos", -lateral, lateral);
         float max = j.Number(p, path, "maxpos", -lateral, lateral);
         if (min >= max) throw j.Error(LevelJson.Field(path, "maxpos"), $"{F(max)} must be greater than minpos {F(min)}");
-        float moveTime = j.Number(p, path, "moveNeedTime", 0.2f, 10f, 2f);
-        float rotateTime = j.Number(p, path, "rotateNeedTime", 0.1f, 10f, 1f);
+        float moveTime = j.Number(p, path, "moveNeedTime", MinMoveTime, MaxPatrolTime, 2f);
+        float rotateTime = j.Number(p, path, "rotateNeedTime", MinRotateTime, MaxPatrolTime, 1f);
         return new LevelPatrol(move, min, max, moveTime, rotateTime);
     }
 

@@ -402,8 +402,11 @@ public sealed class PlayerMove : Component
     {
         wait = Wait.NextFrame;
         if (a.Turned) return false;
+        // A level load replaced the rig: this approach belonged to the old one.
+        if (step > 0 && a.Rig != character) return false;
         if (step == 0)
         {
+            a.Rig = character;
             endMove = true;
             turnOff = false;
             StopAllRoutines();
@@ -431,9 +434,10 @@ public sealed class PlayerMove : Component
         return true;
     }
 
-    /// <summary>The finish approach in progress: the axis and goal taken at its start, and whether the last half turn has begun.</summary>
+    /// <summary>The finish approach in progress: the rig, axis and goal taken at its start, and whether the last half turn has begun.</summary>
     private struct Approach
     {
+        public CharacterController Rig;
         public bool OnZ;
         public float Tolerance;
         public Vector3 Axis;

@@ -32,6 +32,56 @@ public static class PreferencePaths
         };
     }
 
+    /// <summary>
+    /// Where crash reports go: beside the preference file when it is a regular file (or is yet to
+    /// be made), else (a device such as /dev/null, a directory) in the system's folder for the
+    /// program's own data: %LOCALAPPDATA%\Tierway, ~/Library/Application Support/Tierway,
+    /// $XDG_DATA_HOME/tierway (by default ~/.local/share/…). Null when no absolute folder is found.
+    /// </summary>
+    public static string? CrashFolder(string prefsPath, HostPlatform platform, Func<string, string?> getEnvironment, string userProfile)
+    {
+        if (FileKinds.Of(prefsPath) is FileKind.Regular or FileKind.Missing && Path.GetDirectoryName(prefsPath) is { Length: > 0 } beside)
+            return beside;
+        try
+        {
+            return DataFolder(platform, getEnvironment, userProfile);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    public static string? CrashFolder(string prefsPath, Func<string, string?> getEnvironment) =>
+        CrashFolder(prefsPath, Current, getEnvironment, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The system's folder for the program's own data (not its settings); throws when no absolute one is found.</summary>
+    public static string DataFolder(HostPlatform platform, Func<string, string?> env, string userProfile)
+    {
+        switch (platform)
+        {
+            case HostPlatform.Windows:
+            {
+                var local = env("LOCALAPPDATA");
+                if (IsWindowsAbsolute(local)) return Join('\\', local!, "Tierway");
+                var profile = IsWindowsAbsolute(env("USERPROFILE")) ? env("USERPROFILE") : userProfile;
+                if (!IsWindowsAbsolute(profile)) throw new InvalidOperationException("No local application data folder found (set LOCALAPPDATA).");
+                return Join('\\', profile!, "AppData", "Local", "Tierway");
+            }
+            case HostPlatform.MacOS:
+                // Settings and data share the one folder there.
+                return MacOSFolder(env, userProfile);
+            default:
+            {
+                var data = env("XDG_DATA_HOME");
+                if (IsUnixAbsolute(data)) return Join('/', data!, "tierway");
+                var home = IsUnixAbsolute(env("HOME")) ? env("HOME") : userProfile;
+                if (!IsUnixAbsolute(home)) throw new InvalidOperationException("No home folder found for the game's data (set XDG_DATA_HOME or HOME).");
+                return Join('/', home!, ".local", "share", "tierway");
+            }
+        }
+    }
+
     private static string Windows(Func<string, string?> env, string userProfile)
     {
         var roaming = env("APPDATA");
@@ -45,13 +95,15 @@ public static class PreferencePaths
         return Join('\\', roaming!, "Tierway", FileName);
     }
 
-    private static string MacOS(Func<string, string?> env, string userProfile)
+    private static string MacOS(Func<string, string?> env, string userProfile) => Join('/', MacOSFolder(env, userProfile), FileName);
+
+    private static string MacOSFolder(Func<string, string?> env, string userProfile)
     {
         var home = env("HOME");
         if (!IsUnixAbsolute(home)) home = userProfile;
         if (!IsUnixAbsolute(home))
             throw new InvalidOperationException("No home folder found for the preferences file (set HOME, or pass --prefs FILE).");
-        return Join('/', home!, "Library", "Application Support", "Tierway", FileName);
+        return Join('/', home!, "Library", "Application Support", "Tierway");
     }
 
     private static bool IsUnixAbsolute(string? path) => path is { Length: > 0 } && path[0] == '/';

@@ -9,14 +9,15 @@ namespace Tierway.Replays;
 /// What the window keeps of a live game: the flight recorder (the input since the level loaded),
 /// the --record file if one was asked for, and the crash report. F9 saves the flight recorder as
 /// a replay in the working folder (beside the screenshots); an error during play saves it and the
-/// log beside the preferences as tierway-crash-UTC.replay and .log.
+/// log as tierway-crash-UTC.replay and .log in the crash folder (beside the preferences, or the
+/// game's data folder when the preferences are no regular file).
 /// </summary>
 public sealed class PlaySession
 {
     private readonly GameHost _host;
     private readonly ulong _seed;
     private readonly Log _log;
-    private readonly string _crashFolder;
+    private readonly string? _crashFolder;
     private readonly ReplayWriter? _record;
     private readonly LevelObserver _observer;
     private readonly Func<DateTime> _clock;
@@ -24,7 +25,7 @@ public sealed class PlaySession
     private int _crashLevel = -1;
     private bool _frameCut;
 
-    public PlaySession(GameHost host, ulong seed, Log log, string crashFolder, ReplayWriter? record, Func<DateTime>? clock = null)
+    public PlaySession(GameHost host, ulong seed, Log log, string? crashFolder, ReplayWriter? record, Func<DateTime>? clock = null)
     {
         _host = host;
         _seed = seed;
@@ -77,7 +78,7 @@ public sealed class PlaySession
     }
 
     /// <summary>
-    /// Saves the flight recorder and the log beside the preferences after an error (an exception
+    /// Saves the flight recorder and the log in the crash folder after an error (an exception
     /// that escaped the frame, or one the game logged and went on from); returns what to tell the player.
     /// </summary>
     public PlayerNotice SaveCrash(Exception? escaped)
@@ -85,6 +86,12 @@ public sealed class PlaySession
         _frameCut |= escaped is not null;
         // Progress first: whatever else fails, the player's game is kept.
         bool kept = _host.Prefs.Flush();
+        // A game told to keep nothing (--prefs /dev/null, a profile in use) lost no save.
+        bool unsaved = !kept && !_host.Prefs.Saves;
+        var safe = kept ? "Your progress is safe." : unsaved ? "This game saves no progress." : "Your progress could not be written, the last saved one is kept.";
+        var title = "Something went wrong. " + (kept ? "Your progress is safe." : unsaved ? "No progress is saved." : "Last save kept.");
+        if (_crashFolder is null)
+            return new PlayerNotice("the game hit an error and no folder was found for the report. " + safe, title, "No folder for the report");
         var stem = Path.Combine(_crashFolder, "tierway-crash-" + Stamp());
         try
         {
@@ -95,16 +102,14 @@ public sealed class PlaySession
             File.WriteAllLines(stem + ".log", lines);
             bool replay = Flight.Save(stem + ".replay", GameDigest.Of(_host), lastFrameCut: escaped is not null);
             var where = replay ? $"{stem}.replay and {stem}.log" : stem + ".log";
-            var safe = kept ? "Your progress is safe." : "Your progress could not be written, the last saved one is kept.";
-            return new PlayerNotice($"the game hit an error; a report is saved as {where}. " + safe,
-                "Something went wrong. " + (kept ? "Your progress is safe." : "Last save kept."),
+            return new PlayerNotice($"the game hit an error; a report is saved as {where}. " + safe, title,
                 "Report: " + Path.GetFileName(stem) + (replay ? ".replay/.log in " : ".log in ") + _crashFolder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            var safe = kept ? "Your progress is safe." : "The last saved progress is kept.";
-            return new PlayerNotice("the game hit an error and the report could not be saved (" + ex.Message + "). " + safe,
-                "Something went wrong. " + (kept ? "Your progress is safe." : "Last save kept."), "The report could not be saved: " + ex.Message);
+            if (!kept && !unsaved) safe = "The last saved progress is kept.";
+            return new PlayerNotice("the game hit an error and the report could not be saved (" + ex.Message + "). " + safe, title,
+                "The report could not be saved: " + ex.Message);
         }
     }
 

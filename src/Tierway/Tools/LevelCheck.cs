@@ -70,8 +70,9 @@ public static class LevelCheck
                 if (o.Trial.File == path) results[(int)o.Trial.Style].Add(o);
             if (!Table(stdout, path, level, results, seeds)) failed++;
         }
+        int used = TrialPool.Workers(trials.Count, threads);
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"checked {files.Count} file{(files.Count == 1 ? "" : "s")} ({trials.Count} plays: {styles.Length} styles x {seeds} seeds) in {clock.Elapsed.TotalSeconds:F1} s on {Math.Min(threads, Math.Max(1, trials.Count))} threads: {files.Count - failed} passed, {failed} failed"));
+            $"checked {files.Count} file{(files.Count == 1 ? "" : "s")} ({trials.Count} plays: {styles.Length} styles x {seeds} seeds) in {clock.Elapsed.TotalSeconds:F1} s on {used} thread{(used == 1 ? "" : "s")}: {files.Count - failed} passed, {failed} failed"));
         return failed == 0 ? 0 : 1;
     }
 

@@ -16,6 +16,10 @@ public static class TrialPool
 {
     private const string Isolated = "plays in private copies of the game's assemblies";
 
+    /// <summary>How many trials <see cref="Run"/> plays at once when asked for <paramref name="workers"/>.</summary>
+    public static int Workers(int trials, int workers) =>
+        IsolatedTrials.IsSupported ? Math.Clamp(workers, 1, Math.Max(1, trials)) : 1;
+
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Release builds set the switch off, and the trimmer then removes the isolated path.")]
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Release builds set the switch off, and the trimmer then removes the isolated path.")]
     public static TrialOutcome[] Run(IReadOnlyList<Trial> trials, int workers) =>
@@ -48,7 +52,7 @@ public static class TrialPool
     {
         var outcomes = new TrialOutcome[trials.Count];
         int next = -1;
-        var threads = new Thread[Math.Clamp(workers, 1, Math.Max(1, trials.Count))];
+        var threads = new Thread[Workers(trials.Count, workers)];
         Exception? failure = null;
         for (int t = 0; t < threads.Length; t++)
         {

@@ -180,4 +180,22 @@ public sealed class PlaySessionTests : IDisposable
 
         Assert.Equal("No space left on device : '/dev/full'", Assert.Single(warnings));
     }
+
+    [Fact]
+    public void A_game_that_saves_nothing_never_claims_its_progress_was_lost()
+    {
+        var log = new Log(LogLevel.Warning, TextWriter.Null);
+        using var prefs = JsonFilePreferences.Open("/dev/null", log);
+        var host = GameHost.Boot(new GameOptions { Prefs = prefs, Seed = 5, Log = log, ContinueOnError = true });
+        var session = new PlaySession(host, 5, log, _folder, null, () => At);
+        host.Frame();
+        session.AfterFrame();
+
+        var notice = session.SaveCrash(new InvalidOperationException("out of shoes"));
+
+        Assert.EndsWith("This game saves no progress.", notice.Line);
+        Assert.Equal("Something went wrong. No progress is saved.", notice.Title);
+        Assert.DoesNotContain("could not be written", notice.Line);
+        Assert.Single(Directory.GetFiles(_folder, "*.log"));
+    }
 }

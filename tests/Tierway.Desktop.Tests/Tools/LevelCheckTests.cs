@@ -23,7 +23,7 @@ public sealed class LevelCheckTests
             "a winnable level passes",
             [("short.json", LevelFiles.Short)], 0,
             ["short.json: valid", "largest stretch 20 against the overfill line 350", "careful 3/3 100 %", "greedy", "random",
-             "pass: careful wins every seed 1..3", "checked 1 file (9 plays: 3 styles x 3 seeds)", "1 passed, 0 failed"]
+             "pass: careful wins every seed 1..3", "checked 1 file (9 plays: 3 styles x 3 seeds)", "on 4 threads:", "1 passed, 0 failed"]
         },
         {
             "a file named twice is checked once",
@@ -59,6 +59,15 @@ public sealed class LevelCheckTests
         foreach (var line in expected) Assert.True(text.Contains(line, StringComparison.Ordinal), $"{name}: no \"{line}\" in\n{text}");
         Assert.DoesNotContain(text, c => char.IsControl(c) && c != '\n' && c != '\r');
     }
+
+    // The summary names the workers that really play: never more than there are trials.
+    [Theory]
+    [InlineData(9, 4, 4)]
+    [InlineData(2, 15, 2)]
+    [InlineData(0, 15, 1)]
+    [InlineData(5, 0, 1)]
+    public void The_worker_count_is_the_one_that_plays(int trials, int asked, int used) =>
+        Assert.Equal(IsolatedTrials.IsSupported ? used : 1, TrialPool.Workers(trials, asked));
 
     [Fact]
     public void Plays_on_worker_threads_come_out_as_the_same_plays_in_this_game()

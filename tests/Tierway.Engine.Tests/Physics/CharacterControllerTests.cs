@@ -135,4 +135,43 @@ public class CharacterControllerTests
         Assert.InRange(cc.transform.position.X, 3f - cc.radius - 0.05f, 3f - cc.radius + Tolerance);
         Assert.Equal(-length, clear.transform.position.X, length * 1e-5f);
     }
+
+    // A move nearly head-on into a wall keeps its part along the wall, however small, and a long
+    // slide along a wall goes its whole length, however many steps it takes beside it.
+    [Theory]
+    [InlineData(2f, 0.1f, 0.1f)]
+    [InlineData(2f, -0.05f, -0.05f)]
+    [InlineData(2f, 0.5f, 0.5f)]
+    [InlineData(0.1f, 100f, 100f)]
+    [InlineData(0.6f, -250f, -250f)]
+    public void A_wall_blocks_only_the_part_of_a_move_into_it(float into, float along, float slid)
+    {
+        var world = new World();
+        PhysicsScene.Floor(world, top: 0.05f);
+        // Wall face at x = 1, the controller already touching it.
+        PhysicsScene.Box(world, "wall", new Vector3(1.1f, 1f, 0f), new Vector3(0.2f, 3f, 600f));
+        var cc = PhysicsScene.Controller(world, new Vector3(0.5f, 0f, 0f));
+
+        var flags = cc.Move(new Vector3(into, 0f, along));
+
+        var p = cc.transform.position;
+        Assert.Equal(0.5f, p.X, Tolerance);
+        Assert.Equal(slid, p.Z, MathF.Abs(slid) * 1e-4f);
+        Assert.Equal(CollisionFlags.Sides, flags);
+    }
+
+    [Fact]
+    public void Into_a_corner_of_two_walls_the_move_stops_in_the_corner()
+    {
+        var world = new World();
+        PhysicsScene.Floor(world, top: 0.05f);
+        PhysicsScene.Box(world, "side", new Vector3(1.1f, 1f, 0f), new Vector3(0.2f, 3f, 20f));
+        PhysicsScene.Box(world, "end", new Vector3(0f, 1f, 3.1f), new Vector3(20f, 3f, 0.2f));
+        var cc = PhysicsScene.Controller(world, Vector3.Zero);
+
+        cc.Move(new Vector3(3f, 0f, 9f));
+
+        Assert.Equal(0.5f, cc.transform.position.X, Tolerance);
+        Assert.Equal(2.5f, cc.transform.position.Z, Tolerance);
+    }
 }

@@ -56,7 +56,6 @@ public sealed class HostileFilesTests : IDisposable
     [InlineData(".tmp")]
     [InlineData(".bak")]
     [InlineData(".bak.tmp")]
-    [InlineData(".lock")]
     public void A_link_planted_at_a_name_the_save_uses_is_never_written_through(string suffix)
     {
         var victim = _s.Dir.File("victim");
@@ -78,6 +77,164 @@ public sealed class HostileFilesTests : IDisposable
         Assert.Equal(3, _s.Open().GetInt("Level"));
         Assert.Equal(2, JsonFilePreferences.Open(PrefsPath + ".bak", _s.Log).GetInt("Level"));
         Assert.Null(new FileInfo(PrefsPath + ".bak").LinkTarget);
+    }
+
+    // What a run as another user (sudo), a stray mkdir or a planted link leaves at the lock's name.
+    public static TheoryData<string> UnusableLocks() => new() { "directory", "link to a file", "dangling link", "fifo", "another user's file" };
+
+    [Theory]
+    [MemberData(nameof(UnusableLocks))]
+    public void A_lock_that_cannot_be_taken_counts_as_in_use_for_every_game(string kind)
+    {
+        var earlier = _s.Open();
+        earlier.SetInt("Level", 4);
+        Assert.True(earlier.Flush());
+        var victim = _s.Dir.File("victim");
+        File.WriteAllText(victim, "someone else's file");
+        _s.Open().Dispose();
+        File.Delete(PrefsPath + ".lock");
+        using var unwritable = MakeLock(kind, PrefsPath + ".lock", victim);
+        var before = File.ReadAllBytes(PrefsPath);
+
+        // Two games at once: with nobody able to lock, nobody may write.
+        var games = new[] { _s.Open(), _s.Also() };
+        for (int i = 0; i < games.Length; i++)
+        {
+            Assert.Equal(4, games[i].GetInt("Level"));
+            Assert.False(games[i].Saves);
+            games[i].SetInt("Level", 10 + i);
+            Assert.False(games[i].Flush());
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Assert.Equal("someone else's file", File.ReadAllText(victim));
+        var warnings = _s.Warnings();
+        Assert.Equal(2, warnings.Length);
+        Assert.All(warnings, w => Assert.Contains($"counts as in use: its lock file {PrefsPath}.lock ", w));
+        Assert.All(warnings, w => Assert.Contains("; playing without saving", w));
+    }
+
+    private static IDisposable? MakeLock(string kind, string path, string victim)
+    {
+        switch (kind)
+        {
+            case "directory":
+                Directory.CreateDirectory(path);
+                return null;
+            case "link to a file":
+                File.CreateSymbolicLink(path, victim);
+                return null;
+            case "dangling link":
+                File.CreateSymbolicLink(path, victim + "-gone");
+                return null;
+            case "another user's file":
+                File.WriteAllText(path, "");
+                return SpecialFiles.Unwritable(path);
+            default:
+                return SpecialFiles.Make(kind, path);
+        }
+    }
+
+    [Fact]
+    public void A_folder_that_is_not_writable_is_said_once_at_the_start_and_the_writable_file_kept()
+    {
+        File.WriteAllText(PrefsPath, "{\"Level\": 3}\n");
+        File.Delete(PrefsPath + ".lock");
+        using (SpecialFiles.Unwritable(_s.Dir.Root))
+        {
+            var prefs = _s.Open();
+            Assert.Equal(3, prefs.GetInt("Level"));
+            prefs.SetInt("Level", 4);
+            Assert.False(prefs.Saves);
+            Assert.False(prefs.Flush());
+            Assert.False(prefs.Flush());
+        }
+
+        var warning = Assert.Single(_s.Warnings());
+        Assert.StartsWith($"preferences folder {_s.Dir.Root} is not writable", warning);
+        Assert.EndsWith("; playing without saving", warning);
+        Assert.Equal("{\"Level\": 3}\n", File.ReadAllText(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData(0b100_100_100)]
+    [InlineData(0b110_000_000)]
+    [InlineData(0b110_110_100)]
+    public void A_save_keeps_the_mode_the_player_gave_the_file(int mode)
+    {
+        var prefs = _s.Open();
+        prefs.SetInt("Level", 1);
+        Assert.True(prefs.Flush());
+        File.SetUnixFileMode(PrefsPath, (UnixFileMode)mode);
+
+        prefs.SetInt("Level", 2);
+        Assert.True(prefs.Flush());
+
+        Assert.Equal((UnixFileMode)mode, File.GetUnixFileMode(PrefsPath));
+        Assert.Equal(2, _s.Open().GetInt("Level"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_link_the_player_made_at_the_file_is_kept_and_its_target_replaced(int links)
+    {
+        // The profile kept elsewhere (a synced folder), reached through one link or a chain.
+        var elsewhere = Directory.CreateDirectory(_s.Dir.File("synced")).FullName;
+        var target = Path.Combine(elsewhere, "real.json");
+        File.WriteAllText(target, "{\"Level\": 5}");
+        var next = target;
+        for (int i = 1; i < links; i++)
+        {
+            var hop = _s.Dir.File("hop" + i);
+            File.CreateSymbolicLink(hop, next);
+            next = hop;
+        }
+        File.CreateSymbolicLink(PrefsPath, next);
+
+        var prefs = _s.Open();
+        Assert.Equal(5, prefs.GetInt("Level"));
+        prefs.SetInt("Level", 6);
+        Assert.True(prefs.Flush());
+
+        Assert.Equal(next, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Null(new FileInfo(target).LinkTarget);
+        Assert.Equal(6, _s.Open().GetInt("Level"));
+        Assert.Equal(["real.json"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+        Assert.Empty(_s.Warnings());
+    }
+
+    [Fact]
+    public void A_huge_text_value_is_cut_so_the_next_start_reads_the_save()
+    {
+        var prefs = _s.Open();
+        prefs.SetInt("Level", 7);
+        // A surrogate pair straddles the cut: it goes whole or not at all.
+        prefs.SetString("Name", new string('a', JsonFilePreferences.MaxTextChars - 1) + "\U0001F600" + new string('b', 2 << 20));
+        Assert.True(prefs.Flush());
+
+        var next = _s.Open();
+        Assert.Equal(7, next.GetInt("Level"));
+        Assert.Equal(new string('a', JsonFilePreferences.MaxTextChars - 1), next.GetString("Name"));
+        Assert.Empty(_s.Siblings(".corrupt"));
+        Assert.Contains("only the first 4095 are kept", Assert.Single(_s.Warnings()));
+    }
+
+    [Fact]
+    public void Values_too_many_for_a_readable_file_are_not_written_and_the_last_save_stays()
+    {
+        var prefs = _s.Open();
+        prefs.SetInt("Level", 2);
+        Assert.True(prefs.Flush());
+        var text = new string('x', JsonFilePreferences.MaxTextChars);
+        for (int i = 0; i * text.Length < JsonFilePreferences.MaxFileBytes; i++) prefs.SetString("k" + i, text);
+
+        Assert.False(prefs.Flush());
+        Assert.False(prefs.Flush());
+
+        Assert.Contains("more than the 1 MiB a saved file may hold", Assert.Single(_s.Warnings()));
+        Assert.Equal(2, _s.Open().GetInt("Level"));
+        Assert.Single(_s.Warnings());
     }
 
     [Fact]

@@ -32,6 +32,29 @@ public static class SpecialFiles
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="path"/> (a file or folder) one this process cannot write, as another
+    /// user's would be: read-only, and for root, who writes anything, immutable. Undone on dispose.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public static IDisposable Unwritable(string path)
+    {
+        var mode = File.GetUnixFileMode(path);
+        File.SetUnixFileMode(path, mode & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
+        bool root = Environment.UserName == "root";
+        if (root) Run("chattr", "+i", path);
+        return new Undo(() =>
+        {
+            if (root) Run("chattr", "-i", path);
+            File.SetUnixFileMode(path, mode);
+        });
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     /// <summary>A second name for an existing file (the base library makes none).</summary>
     public static void HardLink(string existing, string name) => Run("ln", existing, name);
 

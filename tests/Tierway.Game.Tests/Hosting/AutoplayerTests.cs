@@ -27,6 +27,22 @@ public class AutoplayerTests
         Assert.True(host.StartButton.activeInHierarchy);
     }
 
+    // The screen shows the stored level plus one; so does the report, past the int range too.
+    [Theory]
+    [InlineData(int.MaxValue - 1, "level 2147483647 ")]
+    [InlineData(int.MaxValue, "level 2147483648 ")]
+    public void A_report_at_the_last_levels_names_the_level_shown(int stored, string line)
+    {
+        var (host, prefs) = BootBuiltIn(7);
+        prefs.SetInt(PrefKeys.Level, stored);
+        host = GameHost.Boot(new GameOptions { Prefs = prefs, Seed = 7, Content = BuiltInContent.Create() });
+
+        var report = new Autoplayer(host).Play(1)[0];
+
+        Assert.StartsWith(line, report.ToLine());
+        Assert.Equal(int.MaxValue, prefs.GetInt(PrefKeys.Level));
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_reports()
     {

@@ -57,7 +57,12 @@ public class ContactStateTests
         Assert.True(body.enabled && body.useGravity);
         float y = display.transform.position.Y;
         for (int i = 0; i < 25; i++) host.Frame(Step);
-        Assert.True(display.transform.position.Y < y - 0.5f, $"the display group stayed at {display.transform.position.Y} (from {y})");
+        Assert.True(display.transform.position.Y < y - 0.2f, $"the display group stayed at {display.transform.position.Y} (from {y})");
+        // It lands on the track (floor top at 0) like a stacked item, and stays on it.
+        var box = Assert.IsType<BoxCollider>(display.GetComponent<Collider>());
+        Assert.False(box.isTrigger);
+        for (int i = 0; i < 200; i++) host.Frame(Step);
+        Assert.InRange(box.bounds.min.Y, -0.05f, 0.5f);
     }
 
     [Theory]

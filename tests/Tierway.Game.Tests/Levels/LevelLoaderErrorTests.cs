@@ -67,6 +67,8 @@ public class LevelLoaderErrorTests
         { "start moved", "\"x\": 0, \"z\": 0", "\"x\": 2, \"z\": 0", "$.start.x: the runner starts at x = 0" },
         { "root not an object", Good, "[1, 2]", "$: expected an object, got an array" },
         { "not JSON", Good, "{ \"name\": ", "$: not valid JSON" },
+        { "nested too deep", Good, string.Concat(Enumerable.Repeat("{\"name\": ", 17)) + "1" + new string('}', 17), "$: nested deeper than 16 levels" },
+        { "nested 16 deep but broken", Good, string.Concat(Enumerable.Repeat("[", 16)) + "1,,", "$: not valid JSON" },
         { "empty", Good, "", "$: empty file" },
         { "blank", Good, "  \n ", "$: empty file" },
         { "nested past 16", Good, "{ \"name\": " + new string('[', 40) + new string(']', 40) + " }", "$: nested deeper than 16 levels" },
@@ -85,6 +87,35 @@ public class LevelLoaderErrorTests
         Assert.True(find == Good || json != Good, $"case '{name}' did not change the fixture");
         var ex = Assert.Throws<ContentException>(() => LevelLoader.Parse(File, json));
         Assert.StartsWith(File + ": " + expected, ex.Message);
+    }
+
+    // Each documented bound is itself legal; a step past it is not. Width 2 leaves ±0.7 for items.
+    [Theory]
+    [InlineData("\"moveNeedTime\": 0.2", true)]
+    [InlineData("\"moveNeedTime\": 10", true)]
+    [InlineData("\"rotateNeedTime\": 0.1", true)]
+    [InlineData("\"rotateNeedTime\": 10", true)]
+    [InlineData("\"minpos\": -0.7, \"maxpos\": 0.7", true)]
+    [InlineData("\"moveNeedTime\": 0.19", false)]
+    [InlineData("\"moveNeedTime\": 10.001", false)]
+    [InlineData("\"rotateNeedTime\": 0.099", false)]
+    [InlineData("\"minpos\": -0.701, \"maxpos\": 0.7", false)]
+    [InlineData("\"minpos\": -0.7, \"maxpos\": 0.701", false)]
+    public void A_patrol_at_its_documented_bounds_loads_and_one_past_them_does_not(string fields, bool loads)
+    {
+        string patrol = fields.Contains("minpos", StringComparison.Ordinal) ? fields : "\"minpos\": -0.5, \"maxpos\": 0.5, " + fields;
+        string json = Good.Replace("\"width\": 5", "\"width\": 2", StringComparison.Ordinal)
+            .Replace("\"x\": 1,", "\"x\": 0.7,", StringComparison.Ordinal)
+            .Replace("\"minpos\": -1, \"maxpos\": 1", patrol, StringComparison.Ordinal);
+
+        if (loads)
+        {
+            Assert.NotNull(LevelLoader.Parse(File, json).Track[0].Items[1].Patrol);
+            return;
+        }
+
+        var ex = Assert.Throws<ContentException>(() => LevelLoader.Parse(File, json));
+        Assert.Contains("is out of range", ex.Message);
     }
 
     // Overfilling is the game's threat, not bad data: a stretch may offer more than the meter holds.

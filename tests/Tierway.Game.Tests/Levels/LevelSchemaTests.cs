@@ -88,6 +88,10 @@ public class LevelSchemaTests
         { "x/minimum", -(LevelLoader.MaxWidth / 2 - LevelLoader.ItemEdge) },
         { "patrol/properties/maxpos/maximum", LevelLoader.MaxWidth / 2 - LevelLoader.ItemEdge },
         { "patrol/properties/minpos/minimum", -(LevelLoader.MaxWidth / 2 - LevelLoader.ItemEdge) },
+        { "patrol/properties/moveNeedTime/minimum", LevelLoader.MinMoveTime },
+        { "patrol/properties/moveNeedTime/maximum", LevelLoader.MaxPatrolTime },
+        { "patrol/properties/rotateNeedTime/minimum", LevelLoader.MinRotateTime },
+        { "patrol/properties/rotateNeedTime/maximum", LevelLoader.MaxPatrolTime },
     };
 
     [Theory]
@@ -171,6 +175,10 @@ public class LevelSchemaTests
         { "schema pointer not text", "\"$schema\": \"../../docs/level.schema.json\"", "\"$schema\": 1" },
         { "missing name", "\"name\": \"Full\",", "" },
         { "blank name", "\"name\": \"Full\"", "\"name\": \" \"" },
+        { "patrol at its shortest times", "\"moveNeedTime\": 3, \"rotateNeedTime\": 0.5", "\"moveNeedTime\": 0.2, \"rotateNeedTime\": 0.1" },
+        { "patrol at its longest times", "\"moveNeedTime\": 3, \"rotateNeedTime\": 0.5", "\"moveNeedTime\": 10, \"rotateNeedTime\": 10" },
+        { "patrol leg too quick", "\"moveNeedTime\": 3", "\"moveNeedTime\": 0.19" },
+        { "patrol turn too quick", "\"rotateNeedTime\": 0.5", "\"rotateNeedTime\": 0.099" },
     };
 
     [Theory]

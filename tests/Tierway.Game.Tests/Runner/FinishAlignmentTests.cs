@@ -86,4 +86,24 @@ public class FinishAlignmentTests
         Assert.Equal(0, host.World.Routines.CountOwnedBy(runner));
         Assert.Equal(1, host.World.Routines.CountOwnedBy(gate));
     }
+
+    // The load replaces the rig under the routine; the new runner must start where its template puts it.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_level_load_during_the_alignment_leaves_the_new_runner_at_its_start(int framesFirst)
+    {
+        var (host, runner, owner) = Scene(new Vector3(3f, 0f, 0f), new Vector3(1.5f, 0f, 5f), 0.5f);
+        owner.StartRoutine(runner.EndCameraMove());
+        for (int i = 0; i < framesFirst; i++) host.Frame(Step);
+        var oldRig = runner.character;
+
+        LevelManage.levelManage.ReStartLevel();
+        var start = runner.character.transform.position;
+        host.Frame(Step);
+        host.Frame(Step);
+
+        Assert.NotSame(oldRig, runner.character);
+        Assert.Equal(start, runner.character.transform.position);
+    }
 }
