@@ -97,6 +97,42 @@ public sealed class HostileLaunchTests : IDisposable
     }
 
     [Theory]
+    [InlineData(FakeXServer.Behaviour.AcceptAndClose, "")]
+    [InlineData(FakeXServer.Behaviour.NeverAnswer, "")]
+    [InlineData(FakeXServer.Behaviour.Failed, "")]
+    [InlineData(FakeXServer.Behaviour.Authenticate, "")]
+    [InlineData(FakeXServer.Behaviour.Screens1, ".1")]
+    public void A_server_that_sets_up_no_connection_is_no_display(FakeXServer.Behaviour behaviour, string screen)
+    {
+        // Served under the abstract name the X library tries first, so no socket file is left behind.
+        var (display, server) = AbstractServer(behaviour);
+        using (server)
+        {
+            var run = ProgramRunner.RunWithEnvironment(new Dictionary<string, string?> { ["DISPLAY"] = display + screen }, "--frames", "2");
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Equal("error: " + DisplayCheck.NoDisplayMessage + "\n", run.StdErr);
+        }
+    }
+
+    private static (string Display, FakeXServer Server) AbstractServer(FakeXServer.Behaviour behaviour)
+    {
+        for (int n = 4000 + Random.Shared.Next(1000); ; n++)
+        {
+            var path = Path.Combine(XDisplayProbe.SocketFolder, "X" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (File.Exists(path)) continue;
+            try
+            {
+                return (":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), new FakeXServer("\0" + path, behaviour));
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                // Taken by a server of its own.
+            }
+        }
+    }
+
+    [Theory]
     [InlineData("/dev/null")]
     [InlineData("fifo")]
     [InlineData("link to /dev/zero")]
