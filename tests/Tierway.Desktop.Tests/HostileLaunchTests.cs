@@ -139,7 +139,7 @@ public sealed class HostileLaunchTests : IDisposable
     public void A_device_or_pipe_as_preferences_plays_without_saving(string what)
     {
         var path = what == "/dev/null" ? what : Path.Combine(_dir, "prefs");
-        if (what == "fifo") Process.Start("mkfifo", path).WaitForExit();
+        if (what == "fifo") ChildProcess.Run("mkfifo", path);
         if (what == "link to /dev/zero") File.CreateSymbolicLink(path, "/dev/zero");
         var before = Directory.GetFileSystemEntries(_dir).Order().ToArray();
 
@@ -154,19 +154,23 @@ public sealed class HostileLaunchTests : IDisposable
     }
 
     /// <summary>Starts the program headless with the tests' environment; stdout lines go to <paramref name="lines"/>.</summary>
-    private Process Start(List<string> lines, params string[] args)
+    private ChildProcess Start(List<string> lines, params string[] args)
     {
-        var psi = new ProcessStartInfo(ProgramRunner.Dotnet) { WorkingDirectory = _dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A shell running the tests without job control (under `&`, in a script) hands them
+        // SIGINT ignored, and an ignored signal stays ignored across exec, so the game would never
+        // see Ctrl+C: the game starts as from a terminal, with SIGINT at its default.
+        var psi = new ProcessStartInfo("env") { WorkingDirectory = _dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("--default-signal=INT");
+        psi.ArgumentList.Add(ProgramRunner.Dotnet);
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(_dir, "config");
         psi.Environment.Remove("DISPLAY");
         psi.ArgumentList.Add(ProgramRunner.Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        var process = new Process { StartInfo = psi };
+        var process = ChildProcess.Begin(psi);
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is not null) lock (lines) lines.Add(e.Data);
         };
-        process.Start();
         process.BeginOutputReadLine();
         return process;
     }
@@ -182,7 +186,7 @@ public sealed class HostileLaunchTests : IDisposable
     }
 
     private static void Signal(Process process, string signal) =>
-        Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]).WaitForExit();
+        Assert.Equal(0, ChildProcess.Run("kill", "-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     private static (int Level, int Coin) Stored(string path)
     {

@@ -13,7 +13,7 @@ public sealed class CookieXvfb : IDisposable
 {
     private static readonly byte[] Cookie = [0x5e, 0x11, 0x7a, 0x02, 0x4b, 0x9c, 0x31, 0xd0, 0x6f, 0x88, 0x13, 0xe7, 0x40, 0x2a, 0xb5, 0x09];
     private readonly string _dir = Directory.CreateTempSubdirectory("tierway-xauth-").FullName;
-    private readonly Process? _xvfb;
+    private readonly ChildProcess? _xvfb;
 
     public string Display { get; } = "";
     public string RightAuthority => Path.Combine(_dir, "right");
@@ -26,11 +26,11 @@ public sealed class CookieXvfb : IDisposable
         File.WriteAllBytes(serverAuthority, Entry("", Cookie));
         try
         {
-            _xvfb = Process.Start(new ProcessStartInfo(ScriptedWindow.Xvfb,
+            _xvfb = ChildProcess.Begin(new ProcessStartInfo(ScriptedWindow.Xvfb,
                 ["-displayfd", "1", "-auth", serverAuthority, "-nolisten", "tcp", "-screen", "0", "320x240x24", "-screen", "1", "320x240x24"])
             {
                 RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-            })!;
+            });
             _xvfb.ErrorDataReceived += (_, _) => { };
             _xvfb.BeginErrorReadLine();
             var number = _xvfb.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb gave no display");
@@ -50,12 +50,7 @@ public sealed class CookieXvfb : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb is not null)
-        {
-            if (!_xvfb.HasExited) _xvfb.Kill();
-            _xvfb.WaitForExit();
-            _xvfb.Dispose();
-        }
+        _xvfb?.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 }
