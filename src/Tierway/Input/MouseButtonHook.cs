@@ -7,7 +7,8 @@ namespace Tierway.Input;
 /// Every left-button transition of the mouse, in order, with the cursor where it happened.
 /// raylib keeps only the button's state at the end of each poll, so a press and release inside
 /// one poll would be lost. So the window's own events are watched: on Windows through the
-/// window procedure of the window's handle (<see cref="WindowProcedureHook"/>), on Linux through
+/// window procedure of the window's handle (<see cref="WindowProcedureHook"/>), on macOS through an
+/// application event monitor (<see cref="MacEventMonitor"/>), on Linux through
 /// the windowing library's mouse-button callback in raylib's window record, for the one raylib
 /// build that was checked (<see cref="GlfwCallbackTable"/>). Where neither can be had nothing is
 /// touched and the caller samples the button once a frame instead. See docs/architecture-notes.md.
@@ -29,6 +30,7 @@ public static unsafe class MouseButtonHook
         var window = (IntPtr)Raylib.GetWindowHandle();
         if (window == IntPtr.Zero) return "no window handle";
         string? why = OperatingSystem.IsWindows() ? WindowProcedureHook.Install(window)
+            : OperatingSystem.IsMacOS() ? MacEventMonitor.Install(window)
             : OperatingSystem.IsLinux() ? GlfwCallbackTable.Install(window)
             : "button events are not watched on this platform";
         Installed = why is null;

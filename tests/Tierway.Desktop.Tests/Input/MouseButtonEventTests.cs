@@ -1,9 +1,10 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tierway.Input;
 
 namespace Tierway.Desktop.Tests.Input;
 
-/// <summary>The parts of watching the mouse button that need no window: the ring, the table search on made-up window records, message decoding.</summary>
+/// <summary>The parts of watching the mouse button that need no window: the ring, the table search on made-up window records, message and event decoding.</summary>
 public sealed class MouseButtonEventTests
 {
     [Fact]
@@ -88,5 +89,26 @@ public sealed class MouseButtonEventTests
     public void A_window_message_is_a_left_button_change_or_none(uint message, bool? down)
     {
         Assert.Equal(down, WindowProcedureHook.Transition(message));
+    }
+
+    [Theory]
+    [InlineData(MacEventMonitor.LeftMouseDown, true)]
+    [InlineData(MacEventMonitor.LeftMouseUp, false)]
+    [InlineData(3ul, null)] // right button down
+    [InlineData(5ul, null)] // mouse moved
+    [InlineData(6ul, null)] // left button dragged
+    public void An_event_type_is_a_left_button_change_or_none(ulong type, bool? down)
+    {
+        Assert.Equal(down, MacEventMonitor.Transition(type));
+    }
+
+    [Fact]
+    public void The_hand_made_block_has_the_runtimes_layout()
+    {
+        // isa, flags, reserved, invoke, descriptor; the descriptor: reserved, size.
+        Assert.Equal(32, Marshal.SizeOf<MacEventMonitor.BlockLiteral>());
+        Assert.Equal([0, 8, 12, 16, 24], new[] { "Isa", "Flags", "Reserved", "Invoke", "Descriptor" }
+            .Select(f => (int)Marshal.OffsetOf<MacEventMonitor.BlockLiteral>(f)));
+        Assert.Equal(16, Marshal.SizeOf<MacEventMonitor.BlockDescriptor>());
     }
 }
