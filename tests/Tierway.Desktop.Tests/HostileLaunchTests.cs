@@ -97,13 +97,49 @@ public sealed class HostileLaunchTests : IDisposable
     }
 
     [Theory]
+    [InlineData(FakeXServer.Behaviour.AcceptAndClose, "")]
+    [InlineData(FakeXServer.Behaviour.NeverAnswer, "")]
+    [InlineData(FakeXServer.Behaviour.Failed, "")]
+    [InlineData(FakeXServer.Behaviour.Authenticate, "")]
+    [InlineData(FakeXServer.Behaviour.Screens1, ".1")]
+    public void A_server_that_sets_up_no_connection_is_no_display(FakeXServer.Behaviour behaviour, string screen)
+    {
+        // Served under the abstract name the X library tries first, so no socket file is left behind.
+        var (display, server) = AbstractServer(behaviour);
+        using (server)
+        {
+            var run = ProgramRunner.RunWithEnvironment(new Dictionary<string, string?> { ["DISPLAY"] = display + screen }, "--frames", "2");
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Equal("error: " + DisplayCheck.NoDisplayMessage + "\n", run.StdErr);
+        }
+    }
+
+    private static (string Display, FakeXServer Server) AbstractServer(FakeXServer.Behaviour behaviour)
+    {
+        for (int n = 4000 + Random.Shared.Next(1000); ; n++)
+        {
+            var path = Path.Combine(XDisplayProbe.SocketFolder, "X" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (File.Exists(path)) continue;
+            try
+            {
+                return (":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), new FakeXServer("\0" + path, behaviour));
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                // Taken by a server of its own.
+            }
+        }
+    }
+
+    [Theory]
     [InlineData("/dev/null")]
     [InlineData("fifo")]
     [InlineData("link to /dev/zero")]
     public void A_device_or_pipe_as_preferences_plays_without_saving(string what)
     {
         var path = what == "/dev/null" ? what : Path.Combine(_dir, "prefs");
-        if (what == "fifo") Process.Start("mkfifo", path).WaitForExit();
+        if (what == "fifo") ChildProcess.Run("mkfifo", path);
         if (what == "link to /dev/zero") File.CreateSymbolicLink(path, "/dev/zero");
         var before = Directory.GetFileSystemEntries(_dir).Order().ToArray();
 
@@ -118,19 +154,23 @@ public sealed class HostileLaunchTests : IDisposable
     }
 
     /// <summary>Starts the program headless with the tests' environment; stdout lines go to <paramref name="lines"/>.</summary>
-    private Process Start(List<string> lines, params string[] args)
+    private ChildProcess Start(List<string> lines, params string[] args)
     {
-        var psi = new ProcessStartInfo(ProgramRunner.Dotnet) { WorkingDirectory = _dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A shell running the tests without job control (under `&`, in a script) hands them
+        // SIGINT ignored, and an ignored signal stays ignored across exec, so the game would never
+        // see Ctrl+C: the game starts as from a terminal, with SIGINT at its default.
+        var psi = new ProcessStartInfo("env") { WorkingDirectory = _dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("--default-signal=INT");
+        psi.ArgumentList.Add(ProgramRunner.Dotnet);
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(_dir, "config");
         psi.Environment.Remove("DISPLAY");
         psi.ArgumentList.Add(ProgramRunner.Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        var process = new Process { StartInfo = psi };
+        var process = ChildProcess.Begin(psi);
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is not null) lock (lines) lines.Add(e.Data);
         };
-        process.Start();
         process.BeginOutputReadLine();
         return process;
     }
@@ -146,7 +186,7 @@ public sealed class HostileLaunchTests : IDisposable
     }
 
     private static void Signal(Process process, string signal) =>
-        Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]).WaitForExit();
+        Assert.Equal(0, ChildProcess.Run("kill", "-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     private static (int Level, int Coin) Stored(string path)
     {

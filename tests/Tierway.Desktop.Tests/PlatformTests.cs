@@ -167,36 +167,6 @@ public sealed class PlatformTests
         Assert.False(XDisplayProbe.CanOpen("not a display name"));
     }
 
-    [Theory]
-    [InlineData(":0", "/x/X0")]
-    [InlineData(":12.1", "/x/X12")]
-    [InlineData("unix:3", "/x/X3")]
-    [InlineData("localhost:10.0", null)] // over the network: only the X library can tell
-    [InlineData("host.example:0", null)]
-    [InlineData(":", null)]
-    [InlineData(":-1", null)]
-    [InlineData("not a display name", null)]
-    public void A_local_display_is_asked_through_its_socket(string display, string? socket)
-    {
-        Assert.Equal(socket, XDisplayProbe.LocalSocket(display, "/x"));
-    }
-
-    [Fact]
-    public void A_socket_answers_only_while_something_listens_on_it()
-    {
-        var dir = Directory.CreateTempSubdirectory("tierway-x11-").FullName;
-        var path = XDisplayProbe.LocalSocket(":7", dir)!;
-        Assert.False(XDisplayProbe.Answers(path));
-        using (var server = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified))
-        {
-            server.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
-            server.Listen(1);
-            Assert.True(XDisplayProbe.Answers(path));
-        }
-        // Closed, the socket file stays behind and refuses: no server answers there any more.
-        Assert.False(XDisplayProbe.Answers(path));
-    }
-
     [Fact]
     public void Frame_profile_percentiles_use_nearest_rank()
     {

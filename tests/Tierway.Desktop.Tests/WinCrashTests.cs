@@ -42,9 +42,10 @@ public sealed class WinCrashTests : IDisposable
         foreach (var a in new[] { ProgramRunner.Dll, "--headless", "--autoplay", "--levels", Levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--json", "--prefs", prefs })
             psi.ArgumentList.Add(a);
 
-        using var process = Process.Start(psi)!;
+        using var process = ChildProcess.Begin(psi);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2))) throw new TimeoutException("the game did not finish: " + run);
         process.WaitForExit();
         Assert.True(stderr.Result.Length == 0 || process.ExitCode != 0, stderr.Result);
         return (process.ExitCode, stdout.Result, prefs);

@@ -78,12 +78,11 @@ public static class ProgramRunner
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
 
-        using var p = Process.Start(psi)!;
+        using var p = ChildProcess.Begin(psi);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(Timeout))
         {
-            p.Kill(entireProcessTree: true);
             throw new TimeoutException($"tierway {string.Join(' ', args)} did not finish within {Timeout}");
         }
         p.WaitForExit();

@@ -9,8 +9,8 @@ namespace Tierway.Desktop.Tests.Support;
 public sealed class ScriptedWindow : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(1);
-    private readonly Process _xvfb;
-    private readonly Process _game;
+    private readonly ChildProcess _xvfb;
+    private readonly ChildProcess? _game;
     private readonly Task<string> _stdout;
     private readonly Task<string> _stderr;
     private readonly string _display;
@@ -25,24 +25,31 @@ public sealed class ScriptedWindow : IDisposable
     public ScriptedWindow(string workingDirectory, params string[] args)
     {
         // The server picks a free display and writes its number on the given descriptor.
-        _xvfb = Process.Start(new ProcessStartInfo(Xvfb!, ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+        _xvfb = ChildProcess.Begin(new ProcessStartInfo(Xvfb!, ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-        })!;
-        _display = ":" + (_xvfb.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb gave no display")).Trim();
+            RedirectStandardOutput = true, UseShellExecute = false,
+        });
+        try
+        {
+            _display = ":" + (_xvfb.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb gave no display")).Trim();
 
-        var dll = Path.Combine(AppContext.BaseDirectory, "tierway.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var psi = new ProcessStartInfo(dotnet) { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.Environment["DISPLAY"] = _display;
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(workingDirectory, "config");
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        _game = Process.Start(psi)!;
-        _stdout = _game.StandardOutput.ReadToEndAsync();
-        _stderr = _game.StandardError.ReadToEndAsync();
-        _window = Run("search", "--sync", "--name", "^Tierway$").Split('\n')[0].Trim();
+            var psi = new ProcessStartInfo(ProgramRunner.Dotnet) { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.Environment["DISPLAY"] = _display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(workingDirectory, "config");
+            psi.ArgumentList.Add(ProgramRunner.Dll);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            _game = ChildProcess.Begin(psi);
+            _stdout = _game.StandardOutput.ReadToEndAsync();
+            _stderr = _game.StandardError.ReadToEndAsync();
+            _window = Run("search", "--sync", "--name", "^Tierway$").Split('\n')[0].Trim();
+        }
+        catch
+        {
+            // Half started: neither the server nor the game outlives the failed test.
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>Runs xdotool with these arguments on this display; WINDOW stands for the game's window.</summary>
@@ -51,10 +58,12 @@ public sealed class ScriptedWindow : IDisposable
         var psi = new ProcessStartInfo(Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.Environment["DISPLAY"] = _display;
         foreach (var a in args) psi.ArgumentList.Add(a == "WINDOW" ? _window : a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
+        using var p = ChildProcess.Begin(psi);
+        var output = p.StandardOutput.ReadToEndAsync();
+        // A search waits for a window that may never come: bounded, then killed by the dispose.
         if (!p.WaitForExit(Timeout)) throw new TimeoutException("xdotool " + string.Join(' ', args));
-        return output;
+        p.WaitForExit();
+        return output.Result;
     }
 
     /// <summary>A quick click at a point of the game's window (window pixels).</summary>
@@ -65,28 +74,20 @@ public sealed class ScriptedWindow : IDisposable
     /// <summary>Asks the game to quit as a session manager would (SIGTERM).</summary>
     public void Terminate()
     {
-        using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", _game.Id.ToString()]) { UseShellExecute = false })!;
-        kill.WaitForExit();
+        ChildProcess.Run("kill", "-TERM", _game!.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Waits for the game to exit; returns its exit code and output.</summary>
     public ProgramRunner.Result WaitForExit(string workingDirectory)
     {
-        if (!_game.WaitForExit(Timeout))
-        {
-            _game.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit");
-        }
+        if (!_game!.WaitForExit(Timeout)) throw new TimeoutException("the game did not exit");
         _game.WaitForExit();
         return new ProgramRunner.Result(_game.ExitCode, _stdout.Result, _stderr.Result, workingDirectory);
     }
 
     public void Dispose()
     {
-        if (!_game.HasExited) _game.Kill(entireProcessTree: true);
-        _game.Dispose();
-        if (!_xvfb.HasExited) _xvfb.Kill();
-        _xvfb.WaitForExit();
+        _game?.Dispose();
         _xvfb.Dispose();
     }
 }

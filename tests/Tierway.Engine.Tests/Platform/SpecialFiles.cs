@@ -61,7 +61,14 @@ public static class SpecialFiles
     private static void Run(string tool, params string[] arguments)
     {
         using var process = Process.Start(new ProcessStartInfo(tool, arguments) { UseShellExecute = false })!;
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
+        try
+        {
+            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), tool + " did not finish");
+            Assert.Equal(0, process.ExitCode);
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill();
+        }
     }
 }
