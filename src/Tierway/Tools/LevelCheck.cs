@@ -13,7 +13,7 @@ public static class LevelCheck
 {
     public const int DefaultSeeds = 20;
 
-    public static int Run(IReadOnlyList<string> paths, int seeds, TextWriter stdout, TextWriter stderr, int? workers = null)
+    public static int Run(IReadOnlyList<string> paths, int seeds, TextWriter stdout, int? workers = null)
     {
         var clock = Stopwatch.StartNew();
         var styles = Enum.GetValues<AutoplayStyle>();
@@ -36,16 +36,7 @@ public static class LevelCheck
         }
 
         int threads = workers ?? Environment.ProcessorCount;
-        TrialOutcome[] outcomes;
-        try
-        {
-            outcomes = TrialPool.Run(trials, threads);
-        }
-        catch (InvalidOperationException ex)
-        {
-            stderr.WriteLine("error: " + ex.Message);
-            return 1;
-        }
+        var outcomes = TrialPool.Run(trials, threads);
         int failed = 0;
         foreach (var (path, level, error) in files)
         {

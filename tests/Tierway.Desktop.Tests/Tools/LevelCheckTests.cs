@@ -11,7 +11,7 @@ public sealed class LevelCheckTests
         var paths = new List<string>();
         foreach (var (name, json) in files) paths.Add(json is null || File.Exists(Path.Combine(dir.Folder, name)) ? Path.Combine(dir.Folder, name) : dir.Write(name, json));
         var output = new StringWriter();
-        int exit = LevelCheck.Run(paths, seeds, output, output, workers: 4);
+        int exit = LevelCheck.Run(paths, seeds, output, workers: 4);
         // Folders dropped and spaces collapsed: the cases read the table's words, not its column widths.
         string text = output.ToString().Replace(dir.Folder + Path.DirectorySeparatorChar, "", StringComparison.Ordinal);
         return (exit, System.Text.RegularExpressions.Regex.Replace(text, " +", " "));
@@ -65,8 +65,6 @@ public sealed class LevelCheckTests
             }
         var parallel = TrialPool.Run(trials, 4);
         var single = TrialPool.Run(trials, 1);
-        // As a release build plays them: one after another in this process.
-        var inProcess = TrialPool.RunInProcess(trials);
         for (int i = 0; i < trials.Count; i++)
         {
             var t = trials[i];
@@ -75,7 +73,20 @@ public sealed class LevelCheckTests
             Assert.Equal(t, parallel[i].Trial);
             Assert.Equal(direct, parallel[i].Report);
             Assert.Equal(direct, single[i].Report);
-            Assert.Equal(direct, inProcess[i].Report);
         }
+    }
+
+    [Fact]
+    public void A_trial_whose_file_does_not_parse_is_an_outcome_and_the_others_still_play()
+    {
+        var trials = new[]
+        {
+            new Trial("broken.json", LevelFiles.Broken, AutoplayStyle.Careful, 1),
+            new Trial("short.json", LevelFiles.Short, AutoplayStyle.Careful, 1),
+        };
+        var outcomes = TrialPool.Run(trials, 2);
+        Assert.StartsWith("ContentException: broken.json: $.track[0].items[0].value", outcomes[0].Error);
+        Assert.Null(outcomes[1].Error);
+        Assert.Equal(LevelResult.Won, outcomes[1].Report.Result);
     }
 }
