@@ -17,9 +17,6 @@ public static class Mirror
 
     public static Vector3 Point(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    /// <summary>A game-space row-vector model matrix as raylib's mirrored column-vector matrix.</summary>
-    public static Matrix4x4 ToRaylib(in Matrix4x4 gameModel) => Matrix4x4.Transpose(gameModel * X);
-
     public static Color ToColor(Rgba c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     public static Color ToColor(Rgba c, float alphaScale) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a * alphaScale));
