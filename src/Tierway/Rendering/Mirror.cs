@@ -12,9 +12,6 @@ namespace Tierway.Rendering;
 /// </summary>
 public static class Mirror
 {
-    /// <summary>Row-vector scale by (−1, 1, 1), applied after an object's world matrix.</summary>
-    public static readonly Matrix4x4 X = Matrix4x4.CreateScale(-1f, 1f, 1f);
-
     public static Vector3 Point(Vector3 v) => new(-v.X, v.Y, v.Z);
 
     public static Color ToColor(Rgba c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
