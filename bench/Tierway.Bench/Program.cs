@@ -23,6 +23,7 @@ public static class Program
         ProcessBench.HeadlessSpeed(table, quick ? 2 : 4);
         ReplayBench.Run(table, quick ? 2_000 : 10_000, quick ? 2 : 4);
         LevelLoadBench.Run(table, quick ? 5 : 20);
+        CheckBench.Run(table, quick ? 1 : 3);
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }) DisplayFigures(table, quick);
         else ProcessBench.DisplayChild(table, quick);
         table.Print(Console.Out);

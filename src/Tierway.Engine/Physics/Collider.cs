@@ -64,9 +64,6 @@ public abstract class Collider : Component
     /// <summary>World-space box around the shape.</summary>
     public Bounds bounds => ShapeBounds();
 
-    /// <summary>The shape's centre in world space.</summary>
-    public Vector3 worldCenter => transform.TransformPoint(center);
-
     /// <summary>Casts a ray at this collider alone; a ray starting inside it does not hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {

@@ -89,7 +89,6 @@ public sealed class Transform
         parent = newParent;
         newParent?._children.Add(this);
         Touch();
-        gameObject.World.OnReparented(gameObject, newParent is null);
         if (worldPositionStays)
         {
             position = wp;

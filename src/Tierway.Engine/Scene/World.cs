@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Input;
@@ -19,6 +20,7 @@ namespace Tierway.Engine.Scene;
 /// <item>objects and components destroyed during the frame are removed.</item>
 /// </list>
 /// Components are called in creation order; that order is stable, and determinism rests on it.
+/// A world is built and run on one thread.
 /// </summary>
 public sealed class World
 {
@@ -39,6 +41,9 @@ public sealed class World
     private double _accumulator;
     private bool _anyDestroyed;
     private bool _inFrame;
+    // An OnDestroy that threw with no error handler: rethrown once the destroys in progress are done.
+    private ExceptionDispatchInfo? _destroyFailure;
+    private int _destroyDepth;
 
     /// <summary>Counts transform changes; kept world placements compare against it.</summary>
     internal long TransformClock;
@@ -163,11 +168,15 @@ public sealed class World
     public void DestroyImmediate(GameObject go)
     {
         if (go.IsDestroyed) return;
+        // OnDestroy handlers are guarded, so nothing here throws before the depth is back.
+        _destroyDepth++;
         RemoveTree(go);
         go.transform.DetachForDestroy();
+        _destroyDepth--;
         // Inside a frame the component and routine lists are being walked by index;
         // the dead entries are skipped and compacted at the end of the frame.
         if (!_inFrame) Purge();
+        RethrowDestroyFailure();
     }
 
     /// <summary>The first active object carrying <paramref name="tag"/>, or null.</summary>
@@ -346,6 +355,7 @@ public sealed class World
             }
         }
         // Destroying may queue more (OnDestroy handlers); drain until quiet.
+        _destroyDepth++;
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
             for (int i = 0; i < _componentDestroyQueue.Count; i++) RemoveComponent(_componentDestroyQueue[i]);
@@ -359,7 +369,9 @@ public sealed class World
             }
             _destroyQueue.Clear();
         }
+        _destroyDepth--;
         Purge();
+        RethrowDestroyFailure();
     }
 
     private void RemoveTree(GameObject go)
@@ -374,7 +386,7 @@ public sealed class World
             var c = comps[i];
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
-            if (c.Awoken) c.OnDestroy();
+            CallOnDestroy(c);
         }
         _anyDestroyed = true;
     }
@@ -383,9 +395,29 @@ public sealed class World
     {
         if (c.IsDestroyed) return;
         c.IsDestroyed = true;
-        if (c.Awoken) c.OnDestroy();
+        CallOnDestroy(c);
         c.gameObject.RemoveComponent(c);
         _anyDestroyed = true;
+    }
+
+    /// <summary>
+    /// OnDestroy is guarded like every callback, but a destroy is never left half done: without an
+    /// error handler the first exception is kept and thrown once the queued destroys are through.
+    /// </summary>
+    private void CallOnDestroy(Component c)
+    {
+        if (!c.Awoken) return;
+        try { c.OnDestroy(); }
+        catch (Exception ex) when (ReportError(ex, c)) { }
+        catch (Exception ex) { _destroyFailure ??= ExceptionDispatchInfo.Capture(ex); }
+    }
+
+    private void RethrowDestroyFailure()
+    {
+        // A destroy started from an OnDestroy leaves the throwing to the one that started it all.
+        if (_destroyDepth > 0 || _destroyFailure is not { } failure) return;
+        _destroyFailure = null;
+        failure.Throw();
     }
 
     private void Purge()
@@ -431,8 +463,6 @@ public sealed class World
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++) TryAwake(comps[i]);
     }
-
-    internal void OnReparented(GameObject go, bool nowRoot) { }
 
     private void TryAwake(Component c)
     {

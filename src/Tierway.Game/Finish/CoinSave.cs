@@ -17,7 +17,8 @@ namespace Tierway.Game;
 public sealed class CoinSave : Component
 {
     public CoinTweenPanel coinTweenPanel = null!;
-    public static CoinSave coinSave = null!;
+    // Registry entry, one per thread: each game is built and played on a thread of its own.
+    [ThreadStatic] public static CoinSave coinSave = null!;
     public Text coinCountText = null!;
     public int coinCount;
     public Camera UICamera = null!;

@@ -12,7 +12,8 @@ namespace Tierway.Game;
 /// </summary>
 public sealed class FirstGame : Component
 {
-    public static FirstGame firstGame = null!;
+    // Registry entry, one per thread: each game is built and played on a thread of its own.
+    [ThreadStatic] public static FirstGame firstGame = null!;
 
     public GameObject firstPanel = null!;
     public string playerName = "You";

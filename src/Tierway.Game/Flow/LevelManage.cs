@@ -11,7 +11,8 @@ namespace Tierway.Game;
 /// </summary>
 public sealed class LevelManage : Component
 {
-    public static LevelManage levelManage = null!;
+    // Registry entry, one per thread: each game is built and played on a thread of its own.
+    [ThreadStatic] public static LevelManage levelManage = null!;
 
     public int level;
     public List<Template> levels = new();

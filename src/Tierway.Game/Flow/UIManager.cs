@@ -9,7 +9,8 @@ namespace Tierway.Game;
 /// <summary>Creates the canvas and drives the start button, the end and retry panels, and the flash.</summary>
 public sealed class UIManager : Component
 {
-    public static UIManager uiManager = null!;
+    // Registry entry, one per thread: each game is built and played on a thread of its own.
+    [ThreadStatic] public static UIManager uiManager = null!;
 
     public GameObject UICVS = null!;
     public Template preUICVS = null!;

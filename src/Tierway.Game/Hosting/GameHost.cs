@@ -12,7 +12,8 @@ namespace Tierway.Game;
 
 /// <summary>
 /// Boots the game's scene into a world and runs it: the one entry point for the desktop
-/// window, the headless command line, the autoplayer and the tests.
+/// window, the headless command line, the autoplayer and the tests. A game is booted and played
+/// on one thread, whose registry fields hold its managers; games on other threads have their own.
 /// </summary>
 public sealed class GameHost
 {

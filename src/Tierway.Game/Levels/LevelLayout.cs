@@ -60,9 +60,6 @@ public sealed class LevelLayout
 
     public static LevelLayout Of(LevelData level) => Of(level.Width, level.Track, level.Finish);
 
-    /// <summary>The centre of corner segment <paramref name="i"/>'s pad.</summary>
-    public Vector3 CornerCentre(int i, float width) => _starts[i].At(width * 0.5f);
-
     /// <summary>
     /// The floor rectangle (min x, min z, max x, max z) of segment <paramref name="i"/>, or of
     /// the finish zone for i = count, or of the floor behind the start for i = −1.

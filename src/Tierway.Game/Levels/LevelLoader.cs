@@ -95,9 +95,6 @@ public static class LevelLoader
         return false;
     }
 
-    /// <summary>Reads a level file from disk (the file name is used in errors).</summary>
-    public static LevelData Load(string path) => Parse(Path.GetFileName(path), File.ReadAllText(path));
-
     private static LevelData Read(LevelJson j, string file, JsonElement root)
     {
         j.Object(root, "$", LevelFields.Level);

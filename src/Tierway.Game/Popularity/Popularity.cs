@@ -23,7 +23,8 @@ public sealed class Popularity : Component
     // The count runs through these every frame while it animates: each is formatted once, up front.
     private static readonly string[] PlainTexts = PlainRange();
 
-    public static Popularity popularity = null!;
+    // Registry entry, one per thread: each game is built and played on a thread of its own.
+    [ThreadStatic] public static Popularity popularity = null!;
 
     public Text popularityText = null!;
     public int popularityCountOnStart;

@@ -23,7 +23,8 @@ public sealed class PlayerMove : Component
     private const float LeanRate = 10f;
     private const float TurnSeconds = 1.3f;
 
-    public static PlayerMove playerMove = null!;
+    // Registry entry, one per thread: each game is built and played on a thread of its own.
+    [ThreadStatic] public static PlayerMove playerMove = null!;
 
     public Camera mainCamera = null!;
     public Rigidbody rgdbody = null!;

@@ -12,13 +12,7 @@ namespace Tierway.Rendering;
 /// </summary>
 public static class Mirror
 {
-    /// <summary>Row-vector scale by (−1, 1, 1), applied after an object's world matrix.</summary>
-    public static readonly Matrix4x4 X = Matrix4x4.CreateScale(-1f, 1f, 1f);
-
     public static Vector3 Point(Vector3 v) => new(-v.X, v.Y, v.Z);
-
-    /// <summary>A game-space row-vector model matrix as raylib's mirrored column-vector matrix.</summary>
-    public static Matrix4x4 ToRaylib(in Matrix4x4 gameModel) => Matrix4x4.Transpose(gameModel * X);
 
     public static Color ToColor(Rgba c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 

@@ -41,9 +41,6 @@ public sealed class UiRenderer : IDisposable
         _labelCache = new LabelCache(fonts);
     }
 
-    /// <summary>Cached labels (for tests and diagnostics).</summary>
-    public int CachedLabelCount => _labels.Count;
-
     /// <summary>
     /// Draws the world-space canvases into the 3D pass that <see cref="SceneRenderer.BeginDraw"/>
     /// left open, farthest first, tested against the scene's depth and not written into it, so the

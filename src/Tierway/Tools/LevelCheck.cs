@@ -43,16 +43,7 @@ public static class LevelCheck
         }
 
         int threads = workers ?? Environment.ProcessorCount;
-        TrialOutcome[] outcomes;
-        try
-        {
-            outcomes = TrialPool.Run(trials, threads);
-        }
-        catch (InvalidOperationException ex)
-        {
-            stderr.WriteLine(Printable.Escape("error: " + ex.Message));
-            return 1;
-        }
+        var outcomes = TrialPool.Run(trials, threads);
         int failed = 0;
         foreach (var (path, level, error) in files)
         {

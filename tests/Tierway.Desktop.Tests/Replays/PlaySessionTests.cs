@@ -1,3 +1,4 @@
+using Tierway.Desktop.Tests.Support;
 using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
@@ -8,6 +9,7 @@ using Tierway.Replays;
 namespace Tierway.Desktop.Tests.Replays;
 
 /// <summary>The window's flight recorder and crash report, without the window.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class PlaySessionTests : IDisposable
 {
     private static readonly DateTime At = new(2026, 12, 25, 8, 30, 15, 250, DateTimeKind.Utc);

@@ -27,7 +27,7 @@ public sealed class CookieXvfb : IDisposable
         try
         {
             _xvfb = ChildProcess.Begin(new ProcessStartInfo(ScriptedWindow.Xvfb,
-                ["-displayfd", "1", "-auth", serverAuthority, "-nolisten", "tcp", "-screen", "0", "320x240x24", "-screen", "1", "320x240x24"])
+                ["-displayfd", "1", "-auth", serverAuthority, "-noreset", "-nolisten", "tcp", "-screen", "0", "320x240x24", "-screen", "1", "320x240x24"])
             {
                 RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
             });

@@ -9,6 +9,8 @@ namespace Tierway.Desktop.Tests.Support;
 public static class ProgramRunner
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+    // xvfb-run -a takes the first display number not in use, so two started at once can take the same one.
+    private static readonly Lock VirtualDisplay = new();
 
     public sealed record Result(int ExitCode, string StdOut, string StdErr, string WorkingDirectory);
 
@@ -77,7 +79,12 @@ public static class ProgramRunner
         }
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (!withDisplay || HasDisplay) return RunToExit(psi, args, work);
+        lock (VirtualDisplay) return RunToExit(psi, args, work);
+    }
 
+    private static Result RunToExit(ProcessStartInfo psi, string[] args, string work)
+    {
         using var p = ChildProcess.Begin(psi);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -67,7 +67,7 @@ public sealed class LevelCheckTests
     [InlineData(0, 15, 1)]
     [InlineData(5, 0, 1)]
     public void The_worker_count_is_the_one_that_plays(int trials, int asked, int used) =>
-        Assert.Equal(IsolatedTrials.IsSupported ? used : 1, TrialPool.Workers(trials, asked));
+        Assert.Equal(used, TrialPool.Workers(trials, asked));
 
     [Fact]
     public void Plays_on_worker_threads_come_out_as_the_same_plays_in_this_game()
@@ -81,8 +81,6 @@ public sealed class LevelCheckTests
             }
         var parallel = TrialPool.Run(trials, 4);
         var single = TrialPool.Run(trials, 1);
-        // As a release build plays them: one after another in this process.
-        var inProcess = TrialPool.RunInProcess(trials);
         for (int i = 0; i < trials.Count; i++)
         {
             var t = trials[i];
@@ -91,7 +89,20 @@ public sealed class LevelCheckTests
             Assert.Equal(t, parallel[i].Trial);
             Assert.Equal(direct, parallel[i].Report);
             Assert.Equal(direct, single[i].Report);
-            Assert.Equal(direct, inProcess[i].Report);
         }
+    }
+
+    [Fact]
+    public void A_trial_whose_file_does_not_parse_is_an_outcome_and_the_others_still_play()
+    {
+        var trials = new[]
+        {
+            new Trial("broken.json", LevelFiles.Broken, AutoplayStyle.Careful, 1),
+            new Trial("short.json", LevelFiles.Short, AutoplayStyle.Careful, 1),
+        };
+        var outcomes = TrialPool.Run(trials, 2);
+        Assert.StartsWith("ContentException: broken.json: $.track[0].items[0].value", outcomes[0].Error);
+        Assert.Null(outcomes[1].Error);
+        Assert.Equal(LevelResult.Won, outcomes[1].Report.Result);
     }
 }

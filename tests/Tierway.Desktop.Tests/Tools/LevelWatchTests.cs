@@ -75,7 +75,7 @@ public sealed class LevelWatchTests
     [InlineData("link to /dev/zero", "it is not a regular file (a device, pipe or socket)")]
     [InlineData("folder", "it is a folder, not a file")]
     [InlineData("too large", "it is larger than 4 MiB")]
-    public async Task A_watched_file_replaced_by_no_level_file_keeps_the_last_good_level_and_never_blocks(string kind, string reason)
+    public void A_watched_file_replaced_by_no_level_file_keeps_the_last_good_level_and_never_blocks(string kind, string reason)
     {
         using var dir = new LevelFiles();
         string path = dir.Write("mine.json", Named("First"));
@@ -92,13 +92,15 @@ public sealed class LevelWatchTests
             default: File.WriteAllText(path, Named("Huge") + new string(' ', LevelFile.MaxBytes)); break;
         }
 
-        // On a worker, so a watcher that did open the pipe is freed below instead of hanging the run.
-        var looks = Task.Run(() =>
+        // On a worker, so a watcher that did open the pipe is freed below instead of hanging the run;
+        // joined on this thread, since the game's managers belong to the thread that booted it.
+        var looks = new Thread(() =>
         {
             watch.Check();
             watch.Check();
-        });
-        bool ended = await Task.WhenAny(looks, Task.Delay(TimeSpan.FromSeconds(30))) == looks;
+        }) { IsBackground = true };
+        looks.Start();
+        bool ended = looks.Join(TimeSpan.FromSeconds(30));
         if (!ended && kind == "fifo")
             using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
         Assert.True(ended, "the watcher blocked on " + kind);

@@ -122,6 +122,73 @@ public class DestroyTests
         Assert.Empty(w.Objects);
     }
 
+    private sealed class Faulty : Component
+    {
+        public List<string> Log = new();
+        public bool Throws;
+
+        public override void OnDestroy()
+        {
+            Log.Add(gameObject.name);
+            if (Throws) throw new InvalidOperationException(gameObject.name + " failed");
+        }
+    }
+
+    public enum DestroyWay { QueuedObjects, QueuedComponents, Immediate }
+
+    [Theory]
+    [InlineData(DestroyWay.QueuedObjects, true)]
+    [InlineData(DestroyWay.QueuedObjects, false)]
+    [InlineData(DestroyWay.QueuedComponents, true)]
+    [InlineData(DestroyWay.QueuedComponents, false)]
+    [InlineData(DestroyWay.Immediate, true)]
+    [InlineData(DestroyWay.Immediate, false)]
+    public void A_throwing_OnDestroy_never_leaves_a_destroy_half_done(DestroyWay way, bool handled)
+    {
+        var errors = new List<(Exception, object?)>();
+        var w = new World(new WorldOptions { ErrorHandler = handled ? (ex, source) => errors.Add((ex, source)) : null });
+        var log = new List<string>();
+        var root = w.CreateObject("root");
+        var probes = new List<Faulty>();
+        foreach (var name in new[] { "a", "b", "c" })
+            probes.Add(w.CreateObject(name, root.transform).AddComponent(new Faulty { Log = log, Throws = name == "b" }));
+        var b = probes[1];
+
+        Action destroy = way switch
+        {
+            DestroyWay.QueuedObjects => () => { foreach (var p in probes) w.Destroy(p.gameObject); w.Frame(0.02f); },
+            DestroyWay.QueuedComponents => () => { foreach (var p in probes) w.Destroy(p); w.Frame(0.02f); },
+            _ => () => w.DestroyImmediate(root),
+        };
+        if (handled)
+        {
+            destroy();
+            var (error, source) = Assert.Single(errors);
+            Assert.Equal("b failed", error.Message);
+            Assert.Same(b, source);
+        }
+        else
+        {
+            Assert.Equal("b failed", Assert.Throws<InvalidOperationException>(destroy).Message);
+        }
+
+        // Everything queued was destroyed, the ones after the throw included.
+        Assert.Equal(new[] { "a", "b", "c" }, log);
+        Assert.All(probes, p => Assert.True(p.IsDestroyed));
+        if (way == DestroyWay.QueuedComponents)
+        {
+            Assert.All(probes, p => Assert.Null(p.gameObject.GetComponent<Faulty>()));
+            Assert.Equal(new[] { "root", "a", "b", "c" }, w.Objects.Select(o => o.name));
+        }
+        else
+        {
+            Assert.Equal(way == DestroyWay.Immediate ? Array.Empty<string>() : new[] { "root" }, w.Objects.Select(o => o.name));
+        }
+        // The failure is reported once; later frames play on.
+        w.Frame(0.02f);
+        Assert.Equal(new[] { "a", "b", "c" }, log);
+    }
+
     [Fact]
     public void A_burst_of_destroys_in_one_frame_grows_no_list()
     {

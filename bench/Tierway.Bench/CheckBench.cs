@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using Tierway.Game;
+using Tierway.Tools;
+
+namespace Tierway.Bench;
+
+/// <summary>
+/// The level checker's plays of the built-in levels (every style, 20 seeds) on a worker per core
+/// beside the same plays on one worker, in turns so load on the machine falls on both alike.
+/// </summary>
+public static class CheckBench
+{
+    private const double Goal = 0.15;
+
+    public static void Run(ResultTable table, int rounds)
+    {
+        var trials = new List<Trial>();
+        foreach (var file in LevelLibrary.BuiltInFiles)
+        {
+            string json = LevelLibrary.ReadBuiltIn(file);
+            foreach (var style in Enum.GetValues<AutoplayStyle>())
+                for (ulong seed = 1; seed <= 20; seed++) trials.Add(new Trial(file, json, style, seed));
+        }
+        int cores = Environment.ProcessorCount;
+        // A first round of each warms the code; it is not counted.
+        var all = new List<double>();
+        var one = new List<double>();
+        for (int r = 0; r <= rounds; r++)
+        {
+            double a = Seconds(trials, cores), o = Seconds(trials, 1);
+            if (r == 0) continue;
+            all.Add(a);
+            one.Add(o);
+        }
+        double ours = Stats.Percentile(all, 50), reference = Stats.Percentile(one, 50);
+        table.Add(new Row($"level check, {trials.Count} plays, {cores} workers", "s", ours, "the same plays on one worker", reference,
+            $"<= {Goal}x one worker", ours <= Goal * reference));
+    }
+
+    private static double Seconds(List<Trial> trials, int workers)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        var outcomes = TrialPool.Run(trials, workers);
+        double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        foreach (var o in outcomes)
+            if (o.Error is not null) throw new InvalidOperationException($"{o.Trial.File} {o.Trial.Style} seed {o.Trial.Seed}: {o.Error}");
+        return seconds;
+    }
+}

@@ -1,2 +1,0 @@
-// The game's manager registry is static by design, so hosts must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
