@@ -21,7 +21,7 @@ public static class LaunchParser
         var profile = new Option<bool>("--profile") { Description = "Print frame-time percentiles at exit" };
         var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "Let the autoplayer play (watch it, or with --headless get a report per level): careful (default), greedy or random",
+            Description = "Let the autoplayer play (watch it, or with --headless get a report per level): careful (default), greedy, random, or a player model: skilled, casual or novice",
             HelpName = "STYLE",
             Arity = ArgumentArity.ZeroOrOne,
         };
@@ -33,7 +33,7 @@ public static class LaunchParser
         var replay = new Option<string>("--replay") { Description = "Play a recording: watch it (P pauses, Tab changes speed) or check it with --headless", HelpName = "FILE" };
         var check = new Option<string[]>("--check")
         {
-            Description = "Validate each level file and play it with every autoplay style over --seeds; print a table per file",
+            Description = "Validate each level file and play it with every autoplay style over --seeds; print a table per file with the player models' wins and the difficulty D",
             HelpName = "FILE...",
             Arity = ArgumentArity.OneOrMore,
             AllowMultipleArgumentsPerToken = true,
