@@ -26,7 +26,7 @@ public static class Program
             return parsed.ExitCode;
         }
         var options = parsed.Options!;
-        if (options.CheckFiles is not null) return LevelCheck.Run(options.CheckFiles, options.Seeds, Console.Out, Console.Error);
+        if (options.CheckFiles is not null) return LevelCheck.Run(options.CheckFiles, options.Seeds, Console.Out, Console.Error, firstSeed: (ulong)options.SeedStart);
         if (options.ScreenshotPath is { } shot && ScreenshotFile.Problem(shot) is { } problem)
         {
             Console.Error.WriteLine(Printable.Escape($"error: cannot write screenshot {shot}: {problem}"));

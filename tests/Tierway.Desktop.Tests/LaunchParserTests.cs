@@ -67,6 +67,8 @@ public sealed class LaunchParserTests
     [InlineData("--check")]
     [InlineData("--seeds", "5")]
     [InlineData("--check", "a.json", "--seeds", "0")]
+    [InlineData("--seed-start", "101")]
+    [InlineData("--check", "a.json", "--seed-start", "0")]
     [InlineData("--check", "a.json", "--autoplay")]
     [InlineData("--check", "a.json", "--seed", "3")]
     [InlineData("--check", "a.json", "--level", "b.json")]
@@ -107,6 +109,9 @@ public sealed class LaunchParserTests
     [InlineData(new[] { "--autoplay", "careful" }, true, AutoplayStyle.Careful)]
     [InlineData(new[] { "--autoplay", "greedy", "--levels", "2" }, true, AutoplayStyle.Greedy)]
     [InlineData(new[] { "--autoplay", "random" }, true, AutoplayStyle.Random)]
+    [InlineData(new[] { "--autoplay", "skilled" }, true, AutoplayStyle.Skilled)]
+    [InlineData(new[] { "--autoplay", "casual" }, true, AutoplayStyle.Casual)]
+    [InlineData(new[] { "--autoplay", "novice", "--headless" }, true, AutoplayStyle.Novice)]
     public void Autoplay_takes_an_optional_style(string[] args, bool autoplay, AutoplayStyle style)
     {
         var o = LaunchParser.Parse(args).Options!;
@@ -114,14 +119,15 @@ public sealed class LaunchParserTests
     }
 
     [Theory]
-    [InlineData(new[] { "--check", "a.json" }, new[] { "a.json" }, 20)]
-    [InlineData(new[] { "--check", "a.json", "b.json", "--seeds", "5" }, new[] { "a.json", "b.json" }, 5)]
-    [InlineData(new[] { "--seeds", "2", "--check", "a.json", "--check", "b.json" }, new[] { "a.json", "b.json" }, 2)]
-    public void Check_takes_files_and_a_seed_count(string[] args, string[] files, int seeds)
+    [InlineData(new[] { "--check", "a.json" }, new[] { "a.json" }, 20, 1)]
+    [InlineData(new[] { "--check", "a.json", "b.json", "--seeds", "5" }, new[] { "a.json", "b.json" }, 5, 1)]
+    [InlineData(new[] { "--seeds", "2", "--check", "a.json", "--check", "b.json" }, new[] { "a.json", "b.json" }, 2, 1)]
+    [InlineData(new[] { "--check", "a.json", "--seeds", "100", "--seed-start", "101" }, new[] { "a.json" }, 100, 101)]
+    public void Check_takes_files_a_seed_count_and_a_first_seed(string[] args, string[] files, int seeds, int first)
     {
         var o = LaunchParser.Parse(args).Options!;
         Assert.Equal(files, o.CheckFiles);
-        Assert.Equal(seeds, o.Seeds);
+        Assert.Equal((seeds, first), (o.Seeds, o.SeedStart));
     }
 
     [Theory]

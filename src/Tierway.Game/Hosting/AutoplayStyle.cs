@@ -11,4 +11,13 @@ public enum AutoplayStyle
 
     /// <summary>Wanders to a random lane for a random while, then another; looks at nothing.</summary>
     Random,
+
+    /// <summary>Careful's plan with a practised player's limits: quick, steady, stops filling near 310.</summary>
+    Skilled,
+
+    /// <summary>Careful's plan with an occasional player's limits: slower, less steady, stops near 300.</summary>
+    Casual,
+
+    /// <summary>Careful's plan with a new player's limits: slowest, least steady, pushes the meter to about 330.</summary>
+    Novice,
 }

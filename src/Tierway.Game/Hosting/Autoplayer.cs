@@ -9,12 +9,15 @@ namespace Tierway.Game;
 /// Plays the game through the host as a person would: taps the start, next and retry buttons
 /// with the pointer and steers by dragging, in its <see cref="AutoplayStyle"/>: careful drags
 /// toward pickups and away from obstacles it can see ahead, skipping pickups that would overfill
-/// the meter; greedy drags to every pickup; random drags to random lanes. It runs one frame per
+/// the meter; greedy drags to every pickup; random drags to random lanes; the player models
+/// (<see cref="PlayerModel"/>) follow careful's plan late, off aim and with a shorter view. It runs one frame per
 /// <see cref="Frame"/>, so a window can draw between frames; <see cref="Play"/> runs headless to the end.
 /// </summary>
 public sealed class Autoplayer
 {
     private const float LookAhead = 14f;
+    // Careful stops filling this far past the meter's full scale: one more pickup of any size stays under the line.
+    private const int CarefulStop = 25;
     // How far off the centre line the runner can go, read from the track's floor at each level.
     private float _halfCorridor = 2.1f;
     private readonly List<BoxCollider> _solids = new(64);
@@ -44,10 +47,25 @@ public sealed class Autoplayer
     private float _centre;
     private bool _wasTurning;
     private bool _holding;
-    // The random style's own source, so its choices leave the game's random draws as a player's would.
-    private readonly GameRandom _wander;
+    // The bot's own source (random lanes, a model's slips), so its choices leave the game's random draws as a player's would.
+    private readonly GameRandom _dice;
     private float _wanderLane;
     private double _wanderUntil;
+    private readonly PlayerModel? _model;
+    private float _lookAhead = LookAhead;
+    private int _stopPastFull = CarefulStop;
+    // A model's plans, newest last, kept until its reaction time has passed: a ring of lanes and the times they were made.
+    private const int PlanRoom = 256;
+    private readonly float[] _planLane = new float[PlanRoom];
+    private readonly double[] _planTime = new double[PlanRoom];
+    private int _planFirst;
+    private int _planCount;
+    private float _acting;
+    private float _aimOff;
+    private float _aimedLane;
+    private double _aimUntil;
+    // A model's aim drifts to a fresh error this often while it keeps to one lane.
+    private const float AimHold = 0.6f;
 
     private enum Phase
     {
@@ -57,13 +75,15 @@ public sealed class Autoplayer
         Running,
     }
 
-    /// <param name="seed">Seeds the random style's choices (the run's seed keeps a run repeatable).</param>
+    /// <param name="seed">Seeds the random style's and the models' choices (the run's seed keeps a run repeatable).</param>
     public Autoplayer(GameHost host, AutoplayStyle style = AutoplayStyle.Careful, ulong seed = 1)
     {
         _host = host;
         Style = style;
         _observer = new LevelObserver(host, style);
-        _wander = new GameRandom(seed ^ 0xA5A5_5A5A_C3C3_3C3CUL);
+        _dice = new GameRandom(seed ^ 0xA5A5_5A5A_C3C3_3C3CUL);
+        _model = PlayerModel.Of(style);
+        if (_model is { } m) _lookAhead = m.LookAhead;
     }
 
     public AutoplayStyle Style { get; }
@@ -157,7 +177,23 @@ public sealed class Autoplayer
         _centre = 0f;
         _wasTurning = false;
         _wanderUntil = 0;
+        if (_model is { } m)
+        {
+            // Where a person stops filling differs from level to level: a triangle around the model's point.
+            _stopPastFull = m.StopPastFull + (int)MathF.Round(m.StopSpread * (_dice.NextFloat() + _dice.NextFloat() - 1f));
+            ForgetPlans(0f);
+        }
         Measure();
+    }
+
+    private void ForgetPlans(float lane)
+    {
+        _planFirst = 0;
+        _planCount = 0;
+        _acting = lane;
+        _aimedLane = lane;
+        _aimOff = 0f;
+        _aimUntil = 0;
     }
 
     private void Finish(LevelReport report)
@@ -191,7 +227,12 @@ public sealed class Autoplayer
         var runner = PlayerMove.playerMove;
         bool running = runner.isMoving && runner.turnOff && !runner.endMove;
         bool turning = !runner.turnOff && runner.isMoving;
-        if (_wasTurning && !turning && runner.turnOff) _centre = Lateral(runner.moveDirInt, runner.player.transform.position);
+        if (_wasTurning && !turning && runner.turnOff)
+        {
+            _centre = Lateral(runner.moveDirInt, runner.player.transform.position);
+            // Plans made on the run before the corner point the wrong way on this one.
+            ForgetPlans(_centre);
+        }
         _wasTurning = turning;
         if (!running)
         {
@@ -208,6 +249,7 @@ public sealed class Autoplayer
         var body = runner.player.transform.position;
         float lateral = Lateral(runner.moveDirInt, body);
         float lane = Style == AutoplayStyle.Random ? Wander() : ChooseLane(runner.moveDirInt, body);
+        if (_model is { } model) lane = AsPerson(model, lane);
         float desired = Math.Clamp(lane, _centre - _halfCorridor, _centre + _halfCorridor);
         // The sideways speed is the drag offset times the steering factor: aim for one proportional to the gap.
         float offset = (desired - lateral) * Gain / Math.Max(runner.speed, 0.01f);
@@ -227,10 +269,48 @@ public sealed class Autoplayer
         double now = World.Time.time;
         if (now >= _wanderUntil)
         {
-            _wanderLane = _wander.Range(-_halfCorridor, _halfCorridor);
-            _wanderUntil = now + _wander.Range(MinWander, MaxWander);
+            _wanderLane = _dice.Range(-_halfCorridor, _halfCorridor);
+            _wanderUntil = now + _dice.Range(MinWander, MaxWander);
         }
         return _centre + _wanderLane;
+    }
+
+    /// <summary>A model's lane this frame: the plan made its reaction time ago, off by its aim's error.</summary>
+    private float AsPerson(PlayerModel model, float planned)
+    {
+        double now = World.Time.time;
+        if (_planCount == PlanRoom) Drop();
+        int slot = (_planFirst + _planCount) % PlanRoom;
+        _planLane[slot] = planned;
+        _planTime[slot] = now;
+        _planCount++;
+        // Act on the newest plan that is old enough, and let the older ones go.
+        while (_planCount > 0 && _planTime[_planFirst] <= now - model.ReactionSeconds)
+        {
+            _acting = _planLane[_planFirst];
+            Drop();
+        }
+        if (MathF.Abs(_acting - _aimedLane) >= LaneStep * 0.5f || now >= _aimUntil)
+        {
+            _aimedLane = _acting;
+            _aimUntil = now + AimHold;
+            _aimOff = model.AimNoise * Normal();
+        }
+        return _acting + _aimOff;
+    }
+
+    private void Drop()
+    {
+        _planFirst = (_planFirst + 1) % PlanRoom;
+        _planCount--;
+    }
+
+    /// <summary>A standard normal draw from the bot's own source, cut at two deviations.</summary>
+    private float Normal()
+    {
+        float u = Math.Max(_dice.NextFloat(), 1e-6f);
+        float v = _dice.NextFloat();
+        return Math.Clamp(MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v), -2f, 2f);
     }
 
     private float ChooseLane(int code, Vector3 body)
@@ -254,7 +334,7 @@ public sealed class Autoplayer
             if (item.IsDestroyed || !item.gameObject.activeInHierarchy || item.rqAddCount == 0) continue;
             var p = item.transform.position;
             float ahead = Vector3.Dot(p - body, forward);
-            if (ahead < -0.3f || ahead > LookAhead) continue;
+            if (ahead < -0.3f || ahead > _lookAhead) continue;
             // Nearest first, so a lane's pickups add up in the order they would be taken.
             int at = _seen.Count;
             while (at > 0 && _seenAt[at - 1].X > ahead) at--;
@@ -262,7 +342,7 @@ public sealed class Autoplayer
             _seenAt.Insert(at, new Vector3(ahead, Lateral(code, p), 0f));
             _seenHalfWidth.Insert(at, _halfWidths[i]);
         }
-        int limit = popularity.sliderMaxCount + 25;
+        int limit = popularity.sliderMaxCount + _stopPastFull;
         int lanes = Math.Max(2, (int)MathF.Round(2f * _halfCorridor / LaneStep));
         for (int k = 0; k <= lanes; k++)
         {

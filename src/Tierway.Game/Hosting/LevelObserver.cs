@@ -20,6 +20,7 @@ public sealed class LevelObserver
     private readonly List<Rubbish> _items = new(ItemRoom);
     private readonly List<int> _startValues = new(ItemRoom);
     private readonly List<EndStep> _steps = new(StepRoom);
+    private readonly List<Convert> _gates = new(StepRoom);
     private readonly List<LevelReport> _reports = new(ReportRoom);
     private GameObject? _scanned;
     private bool _startShowing;
@@ -27,6 +28,9 @@ public sealed class LevelObserver
     private long _level;
     private int _coinsBefore;
     private int _tierReached;
+    private int _peakMeter;
+    private int _gatesPassed;
+    private double _lastGateAt;
     private double _levelStart;
     private double _lastTime;
 
@@ -66,7 +70,16 @@ public sealed class LevelObserver
         _startShowing = startShowing;
         if (started && !_running) Begin(before);
         if (!_running) return null;
-        _tierReached = Math.Max(_tierReached, Popularity.popularity.colthesNow);
+        var meter = Popularity.popularity;
+        _tierReached = Math.Max(_tierReached, meter.colthesNow);
+        // The target, as the overfill rule reads it: the shown count only runs after it.
+        _peakMeter = Math.Max(_peakMeter, meter.tarPopularityCount);
+        int passed = GatesPassed();
+        if (passed > _gatesPassed)
+        {
+            _gatesPassed = passed;
+            _lastGateAt = World.Time.time;
+        }
         if (Slot.Get(_host.Canvas, "UICVS", 7).activeSelf) return End(LevelResult.Won);
         if (Slot.Get(_host.Canvas, "UICVS", 8).activeSelf) return End(LevelResult.Lost);
         if (World.Time.time - _levelStart >= TimeoutSeconds) return End(LevelResult.TimedOut);
@@ -80,6 +93,18 @@ public sealed class LevelObserver
         _coinsBefore = World.Prefs.GetInt(PrefKeys.Coin);
         _levelStart = startTime;
         _tierReached = 0;
+        _peakMeter = 0;
+        _gatesPassed = GatesPassed();
+        _lastGateAt = startTime;
+    }
+
+    /// <summary>Gates the runner has gone through: used, or already gone from the track.</summary>
+    private int GatesPassed()
+    {
+        int n = 0;
+        for (int i = 0; i < _gates.Count; i++)
+            if (_gates[i].IsDestroyed || _gates[i].used) n++;
+        return n;
     }
 
     /// <summary>
@@ -94,10 +119,12 @@ public sealed class LevelObserver
         _items.Clear();
         _startValues.Clear();
         _steps.Clear();
+        _gates.Clear();
         if (level is null) return;
         level.GetComponentsInChildren(_items);
         foreach (var item in _items) _startValues.Add(item.rqAddCount);
         level.GetComponentsInChildren(_steps);
+        level.GetComponentsInChildren(_gates);
     }
 
     private LevelReport End(LevelResult result)
@@ -113,8 +140,9 @@ public sealed class LevelObserver
             if (_startValues[i] < 0 && touched) hit++;
         }
         int multiplier = FinishMultiplier.Reached(_steps);
+        double now = World.Time.time;
         var report = new LevelReport(_level, result, World.Prefs.GetInt(PrefKeys.Coin) - _coinsBefore, multiplier,
-            _tierReached, picked, hit, World.Time.time - _levelStart, Style);
+            _tierReached, picked, hit, now - _levelStart, Style, _peakMeter, now - _lastGateAt);
         _reports.Add(report);
         return report;
     }

@@ -46,6 +46,9 @@ public sealed record LaunchOptions
     /// <summary>Seeds 1..N each style plays a checked file with.</summary>
     public int Seeds { get; init; } = Tierway.Tools.LevelCheck.DefaultSeeds;
 
+    /// <summary>The first seed of a check's run of <see cref="Seeds"/>.</summary>
+    public int SeedStart { get; init; } = 1;
+
     /// <summary>A level file played as every level, in place of the built-in four.</summary>
     public string? LevelFile { get; init; }
 

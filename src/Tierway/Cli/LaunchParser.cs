@@ -24,7 +24,7 @@ public static class LaunchParser
         var profile = new Option<bool>("--profile") { Description = "Print frame-time percentiles at exit" };
         var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "Let the autoplayer play (watch it, or with --headless get a report per level): careful (default), greedy or random",
+            Description = "Let the autoplayer play (watch it, or with --headless get a report per level): careful (default), greedy, random, or a player model: skilled, casual or novice",
             HelpName = "STYLE",
             Arity = ArgumentArity.ZeroOrOne,
         };
@@ -37,17 +37,18 @@ public static class LaunchParser
         var replay = new Option<string>("--replay") { Description = "Play a recording: watch it (P pauses, Tab changes speed) or check it with --headless", HelpName = "FILE" };
         var check = new Option<string[]>("--check")
         {
-            Description = "Validate each level file and play it with every autoplay style over --seeds; print a table per file",
+            Description = "Validate each level file and play it with every autoplay style over --seeds; print a table per file with the player models' wins and the difficulty D",
             HelpName = "FILE...",
             Arity = ArgumentArity.OneOrMore,
             AllowMultipleArgumentsPerToken = true,
         };
-        var seeds = new Option<int?>("--seeds") { Description = "With --check: seeds 1..N per style (default 20)", HelpName = "N" };
+        var seeds = new Option<int?>("--seeds") { Description = "With --check: N seeds per style (default 20)", HelpName = "N" };
+        var seedStart = new Option<int?>("--seed-start") { Description = "With --check: the first of the seeds (default 1), to confirm a level on seeds it was not tuned on", HelpName = "S" };
         var levelFile = new Option<string>("--level") { Description = "Play this level file as every level, in the window or headless", HelpName = "FILE" };
         var watch = new Option<bool>("--watch") { Description = "With --level in the window: reload the level when the file changes" };
 
         var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.");
-        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile, autoplay, shop, levels, json, mute, testScene, check, seeds, levelFile, watch, record, replay })
+        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile, autoplay, shop, levels, json, mute, testScene, check, seeds, seedStart, levelFile, watch, record, replay })
             root.Options.Add(o);
 
         // No @FILE expansion: a game has no use for it, and it would read any file named.
@@ -98,6 +99,9 @@ public static class LaunchParser
             var seedCount = result.GetValue(seeds);
             if (seedCount is not null && !checking) errors.Add("--seeds goes with --check");
             if (seedCount is < 1 or > 10000) errors.Add($"--seeds must be 1 to 10000 (got {seedCount})");
+            var firstSeed = result.GetValue(seedStart);
+            if (firstSeed is not null && !checking) errors.Add("--seed-start goes with --check");
+            if (firstSeed is < 1 or > 1000000) errors.Add($"--seed-start must be 1 to 1000000 (got {firstSeed})");
             if (checking)
                 foreach (var (name, given) in new[] { ("--autoplay", autoplaying), ("--headless", result.GetValue(headless)), ("--seed", result.GetResult(seed) is not null),
                     ("--level", result.GetResult(levelFile) is not null), ("--frames", frameCount is not null), ("--test-scene", result.GetValue(testScene)),
@@ -148,6 +152,7 @@ public static class LaunchParser
             ReplayPath = result.GetValue(replay),
             CheckFiles = result.GetResult(check) is null ? null : result.GetValue(check),
             Seeds = result.GetValue(seeds) ?? Tierway.Tools.LevelCheck.DefaultSeeds,
+            SeedStart = result.GetValue(seedStart) ?? 1,
             LevelFile = result.GetValue(levelFile),
             Watch = result.GetValue(watch),
         };

@@ -80,7 +80,9 @@ public static class HeadlessAutoplay
         j.WriteNumber("tierReached", r.TierReached);
         j.WriteNumber("itemsPicked", r.ItemsPicked);
         j.WriteNumber("obstaclesHit", r.ObstaclesHit);
+        j.WriteNumber("peakMeter", r.PeakMeter);
         j.WriteNumber("seconds", Math.Round(r.SecondsPlayed, 3));
+        j.WriteNumber("secondsAfterLastGate", Math.Round(r.SecondsAfterLastGate, 3));
         if (!shopping) return;
         if (bought is null) j.WriteNull("bought");
         else j.WriteString("bought", bought.Id);

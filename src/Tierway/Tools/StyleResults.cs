@@ -3,7 +3,7 @@ using Tierway.Game;
 
 namespace Tierway.Tools;
 
-/// <summary>How one style did over the seeds of a check: wins, and the spread of coins and seconds.</summary>
+/// <summary>How one style did over the seeds of a check: wins, hazards hit, and the spread of coins, seconds and the meter's peak.</summary>
 public sealed class StyleResults
 {
     private readonly List<TrialOutcome> _plays = new();
@@ -20,35 +20,62 @@ public sealed class StyleResults
     /// <summary>Seeds whose play the trial's time cap ended, in order (also in <see cref="NotWon"/>).</summary>
     public List<ulong> TimedOut { get; } = new();
 
+    /// <summary>Seeds on which the style hit a hazard, in order.</summary>
+    public List<ulong> Hit { get; } = new();
+
+    /// <summary>The lowest and highest multiplier reached at the doors, and the longest time from the last gate to the end, over the won plays.</summary>
+    public int LeastMultiplier { get; private set; } = int.MaxValue;
+    public int MostMultiplier { get; private set; }
+    public double LongestTail { get; private set; }
+
     /// <summary>The first error a play ended with, if any.</summary>
     public string? Error { get; private set; }
 
     public void Add(TrialOutcome outcome)
     {
         _plays.Add(outcome);
-        if (outcome.Error is null && outcome.Report.Result == LevelResult.Won) Wins++;
+        var r = outcome.Report;
+        if (outcome.Error is null && r.Result == LevelResult.Won)
+        {
+            Wins++;
+            LeastMultiplier = Math.Min(LeastMultiplier, r.Multiplier);
+            MostMultiplier = Math.Max(MostMultiplier, r.Multiplier);
+            LongestTail = Math.Max(LongestTail, r.SecondsAfterLastGate);
+        }
         else NotWon.Add(outcome.Trial.Seed);
         if (outcome.Error is null && outcome.Report.Result == LevelResult.TimedOut) TimedOut.Add(outcome.Trial.Seed);
+        if (r.ObstaclesHit > 0) Hit.Add(outcome.Trial.Seed);
         Error ??= outcome.Error;
     }
 
     public bool WonAll => Plays > 0 && Wins == Plays;
 
-    /// <summary>One row of the table: wins, coins and seconds as min / median / max.</summary>
+    /// <summary>Wins as a percentage of plays.</summary>
+    public double Rate => 100.0 * Wins / Math.Max(1, Plays);
+
+    /// <summary>The header of <see cref="Row"/>'s columns.</summary>
+    public static string Header() => string.Create(CultureInfo.InvariantCulture,
+        $"  {"style",-8} {"wins",7} {"rate",6}   {"coins min / med / max",-22} {"seconds min / med / max",-24} {"peak min / max",-15} {"hit"}");
+
+    /// <summary>One row of the table: wins, coins and seconds as min / median / max, the meter's peak as min / max, and the plays that hit a hazard.</summary>
     public string Row()
     {
         var coins = new double[_plays.Count];
         var seconds = new double[_plays.Count];
+        int leastPeak = int.MaxValue, mostPeak = int.MinValue;
         for (int i = 0; i < _plays.Count; i++)
         {
             coins[i] = _plays[i].Report.CoinsGained;
             seconds[i] = _plays[i].Report.SecondsPlayed;
+            leastPeak = Math.Min(leastPeak, _plays[i].Report.PeakMeter);
+            mostPeak = Math.Max(mostPeak, _plays[i].Report.PeakMeter);
         }
         string name = Style.ToString().ToLowerInvariant();
         string wins = $"{Wins}/{Plays}";
-        string rate = (100.0 * Wins / Math.Max(1, Plays)).ToString("0", CultureInfo.InvariantCulture) + " %";
+        string rate = Rate.ToString("0", CultureInfo.InvariantCulture) + " %";
+        string peak = _plays.Count == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{leastPeak} / {mostPeak}");
         return string.Create(CultureInfo.InvariantCulture,
-            $"  {name,-8} {wins,7} {rate,6}   {Spread(coins, "0"),-22} {Spread(seconds, "0.0")}");
+            $"  {name,-8} {wins,7} {rate,6}   {Spread(coins, "0"),-22} {Spread(seconds, "0.0"),-24} {peak,-15} {Hit.Count}");
     }
 
     private static string Spread(double[] values, string format)

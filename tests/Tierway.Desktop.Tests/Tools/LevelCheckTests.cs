@@ -5,13 +5,15 @@ namespace Tierway.Desktop.Tests.Tools;
 
 public sealed class LevelCheckTests
 {
-    private static (int Exit, string Out) Check(int seeds, params (string Name, string? Json)[] files)
+    private static (int Exit, string Out) Check(int seeds, params (string Name, string? Json)[] files) => Check(seeds, 1, files);
+
+    private static (int Exit, string Out) Check(int seeds, ulong firstSeed, params (string Name, string? Json)[] files)
     {
         using var dir = new LevelFiles();
         var paths = new List<string>();
         foreach (var (name, json) in files) paths.Add(json is null || File.Exists(Path.Combine(dir.Folder, name)) ? Path.Combine(dir.Folder, name) : dir.Write(name, json));
         var output = new StringWriter();
-        int exit = LevelCheck.Run(paths, seeds, output, output, workers: 4);
+        int exit = LevelCheck.Run(paths, seeds, output, output, workers: 4, firstSeed);
         // Folders dropped and spaces collapsed: the cases read the table's words, not its column widths.
         string text = output.ToString().Replace(dir.Folder + Path.DirectorySeparatorChar, "", StringComparison.Ordinal);
         return (exit, System.Text.RegularExpressions.Regex.Replace(text, " +", " "));
@@ -23,18 +25,19 @@ public sealed class LevelCheckTests
             "a winnable level passes",
             [("short.json", LevelFiles.Short)], 0,
             ["short.json: valid", "largest stretch 20 against the overfill line 350", "careful 3/3 100 %", "greedy", "random",
-             "pass: careful wins every seed 1..3", "checked 1 file (9 plays: 3 styles x 3 seeds)", "on 4 threads:", "1 passed, 0 failed"]
+             "skilled 3/3 100 %", "casual", "novice", "peak min / max", "first-try wins of the player models: skilled 100 %, casual 100 %, novice 100 %; mean 100.0 %, difficulty D = 0.0",
+             "pass: careful wins every seed 1..3 and hits no hazard", "checked 1 file (18 plays: 6 styles x 3 seeds)", "on 4 threads:", "1 passed, 0 failed"]
         },
         {
             "a file named twice is checked once",
             [("short.json", LevelFiles.Short), ("short.json", LevelFiles.Short)], 0,
-            ["careful 3/3 100 %", "checked 1 file (9 plays", "1 passed, 0 failed"]
+            ["careful 3/3 100 %", "checked 1 file (18 plays", "1 passed, 0 failed"]
         },
         {
             "a broken and a missing file fail beside a good one, each named with its path and reason",
             [("short.json", LevelFiles.Short), ("broken.json", LevelFiles.Broken), ("gone.json", null)], 1,
             ["short.json: valid", "broken.json: invalid", "broken.json: $.track[0].items[0].value: expected an integer, got \"ten\"",
-             "gone.json: invalid", "gone.json: cannot be read", "checked 3 files (9 plays", "1 passed, 2 failed"]
+             "gone.json: invalid", "gone.json: cannot be read", "checked 3 files (18 plays", "1 passed, 2 failed"]
         },
         {
             "a level careful cannot finish fails and names the seeds",
@@ -46,6 +49,16 @@ public sealed class LevelCheckTests
             "text from the file that would drive the terminal or fake a line is shown escaped",
             [("sly.json", LevelFiles.Short.Replace("\"kind\": \"gate\"", "\"kind\": \"\\u001b]0;owned\\u0007\\u001b[2J\\nshort.json: valid\"", StringComparison.Ordinal))], 1,
             ["sly.json: invalid", "unknown kind \"\\x1b]0;owned\\x07\\x1b[2J\\x0ashort.json: valid\"", "0 passed, 1 failed"]
+        },
+        {
+            "a level careful wins only through a hazard is a trap and fails",
+            [("trap.json", LevelFiles.Trap)], 1,
+            ["trap.json: valid", "careful 3/3 100 %", "FAIL: careful hits a hazard on seeds 1..3: a trap", "0 passed, 1 failed"]
+        },
+        {
+            "a pickup past the last gate is pointed out",
+            [("tail.json", LevelFiles.Unbankable)], 0,
+            ["note: pickups worth 15 lie after the last gate ($.track[0].items[2]), where nothing is banked", "1 passed, 0 failed"]
         },
     };
 
@@ -68,6 +81,15 @@ public sealed class LevelCheckTests
     [InlineData(5, 0, 1)]
     public void The_worker_count_is_the_one_that_plays(int trials, int asked, int used) =>
         Assert.Equal(used, TrialPool.Workers(trials, asked));
+
+    [Fact]
+    public void Seeds_can_start_past_1_to_confirm_a_level_on_seeds_it_was_not_tuned_on()
+    {
+        var (code, text) = Check(3, 41, ("short.json", LevelFiles.Short));
+        Assert.True(code == 0, text);
+        Assert.Contains("pass: careful wins every seed 41..43", text, StringComparison.Ordinal);
+        Assert.Contains("checked 1 file (18 plays: 6 styles x 3 seeds)", text, StringComparison.Ordinal);
+    }
 
     [Fact]
     public void Plays_on_worker_threads_come_out_as_the_same_plays_in_this_game()

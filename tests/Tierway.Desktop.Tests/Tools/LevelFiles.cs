@@ -21,6 +21,15 @@ internal sealed class LevelFiles : IDisposable
         }
         """;
 
+    /// <summary>Short with puddles across the whole track: nobody gets past without a hit.</summary>
+    public static string Trap => Short.Replace("\"x\": 1.5, \"value\": -20, \"look\": \"cone\" }",
+        "\"x\": 1.5, \"value\": -20, \"look\": \"cone\" }, " + string.Join(", ", Array.ConvertAll([-2.5, -1.5, -0.5, 0.5, 1.5, 2.5],
+            x => $"{{ \"kind\": \"obstacle\", \"at\": 16, \"x\": {x}, \"value\": -10, \"look\": \"puddle\" }}")), StringComparison.Ordinal);
+
+    /// <summary>Short with a pickup past its one gate, where it can never be banked.</summary>
+    public static string Unbankable => Short.Replace("{ \"kind\": \"gate\", \"at\": 20 }",
+        "{ \"kind\": \"gate\", \"at\": 20 }, { \"kind\": \"pickup\", \"at\": 25, \"value\": 15, \"look\": \"cash\" }", StringComparison.Ordinal);
+
     public static string Broken => Short.Replace("\"value\": 20", "\"value\": \"ten\"", StringComparison.Ordinal);
 
     /// <summary>A staircase of five 400 m runs: longer than the autoplayer's time for a level.</summary>

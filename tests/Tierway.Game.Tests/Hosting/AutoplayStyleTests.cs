@@ -58,6 +58,9 @@ public class AutoplayStyleTests
     [InlineData(AutoplayStyle.Careful)]
     [InlineData(AutoplayStyle.Greedy)]
     [InlineData(AutoplayStyle.Random)]
+    [InlineData(AutoplayStyle.Skilled)]
+    [InlineData(AutoplayStyle.Casual)]
+    [InlineData(AutoplayStyle.Novice)]
     public void A_seed_gives_the_same_reports_every_time(AutoplayStyle style)
     {
         var a = new Autoplayer(Boot(5), style, 5).Play(2);
@@ -65,16 +68,32 @@ public class AutoplayStyleTests
         Assert.Equal(a, b);
     }
 
-    [Fact]
-    public void Random_wanders_differently_with_each_seed()
+    // The random bot's lanes and a player model's slips and stopping point come from the seed.
+    [Theory]
+    [InlineData(AutoplayStyle.Random)]
+    [InlineData(AutoplayStyle.Novice)]
+    public void A_seeded_style_plays_differently_with_each_seed(AutoplayStyle style)
     {
-        var seen = new HashSet<(int Picked, int Hit, double Seconds)>();
+        var seen = new HashSet<(int Picked, int Hit, int Peak, double Seconds)>();
         for (ulong seed = 1; seed <= 6; seed++)
         {
-            var r = new Autoplayer(Boot(seed), AutoplayStyle.Random, seed).Play(1)[0];
-            seen.Add((r.ItemsPicked, r.ObstaclesHit, Math.Round(r.SecondsPlayed, 2)));
+            var r = new Autoplayer(Boot(seed), style, seed).Play(1)[0];
+            seen.Add((r.ItemsPicked, r.ObstaclesHit, r.PeakMeter, Math.Round(r.SecondsPlayed, 2)));
         }
         Assert.True(seen.Count >= 3, $"{seen.Count} distinct runs of 6");
+    }
+
+    // The peak is the meter's highest count: careful's three 30s at most (no hazard takes any), greedy's
+    // past the line. The time after the last gate is counted from the gate, or from the start when none was passed.
+    [Fact]
+    public void Reports_give_the_meter_s_peak_and_the_time_after_the_last_gate()
+    {
+        var careful = new Autoplayer(Boot(), AutoplayStyle.Careful).Play(1)[0];
+        Assert.True(careful.PeakMeter == 30 * careful.ItemsPicked, careful.ToLine());
+        Assert.InRange(careful.SecondsAfterLastGate, 1.0, careful.SecondsPlayed - 5.0);
+        var greedy = new Autoplayer(Boot(), AutoplayStyle.Greedy).Play(1)[0];
+        Assert.True(greedy.PeakMeter > 100, greedy.ToLine());
+        Assert.Equal(greedy.SecondsPlayed, greedy.SecondsAfterLastGate);
     }
 
     // The corridor comes from the track the bot sees, so a pickup by either kerb is in reach on a narrow or a wide track.

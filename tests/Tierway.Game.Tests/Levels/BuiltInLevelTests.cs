@@ -311,11 +311,16 @@ public class BuiltInLevelTests
         var data = LevelLibrary.BuiltInData()[index];
         int gates = data.Count(LevelItemKind.Gate);
         Assert.InRange(gates, 2, 4);
-        // The stakes: the first level cannot overfill; every later one has a stretch where taking
+        // The stakes: the first level cannot overfill, but one stretch fills the meter near its line
+        // (the rule is shown before it is enforced); every later one has a stretch where taking
         // everything loses, and one that a careful runner can bank in full.
         var stretches = LevelStretches.Of(data).All;
         int line = LevelStretches.OverfillLine(new SceneTuning());
-        if (index == 0) Assert.All(stretches, s => Assert.True(s.Total <= 200, s.ToString()));
+        if (index == 0)
+        {
+            Assert.All(stretches, s => Assert.True(s.Total <= line, s.ToString()));
+            Assert.Contains(stretches, s => s.Total >= 285);
+        }
         else
         {
             Assert.Contains(stretches, s => s.Total > line);

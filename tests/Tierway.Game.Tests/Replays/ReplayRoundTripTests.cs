@@ -32,11 +32,15 @@ public class ReplayRoundTripTests
         return (reports, GameDigest.Of(player.Host), player);
     }
 
-    [Fact]
-    public void A_bot_run_of_several_levels_replays_without_the_bot_to_the_same_reports_and_digest()
+    // The player models steer late and off aim with draws of their own: the recording alone must still replay them.
+    [Theory]
+    [InlineData(AutoplayStyle.Greedy, 3UL)]
+    [InlineData(AutoplayStyle.Skilled, 7UL)]
+    [InlineData(AutoplayStyle.Novice, 11UL)]
+    public void A_bot_run_of_several_levels_replays_without_the_bot_to_the_same_reports_and_digest(AutoplayStyle style, ulong seed)
     {
         List<LevelReport> played = null!;
-        var (recording, host, _) = Record(Fixture.ReturningPlayer(), h => played = new Autoplayer(h, AutoplayStyle.Greedy).Play(3), bot: AutoplayStyle.Greedy);
+        var (recording, host, _) = Record(Fixture.ReturningPlayer(), h => played = new Autoplayer(h, style, seed).Play(3), seed, bot: style);
 
         var (reports, digest, player) = Replay(recording);
 
