@@ -155,15 +155,18 @@ public static class RigBuilder
         slider.minValue = 0f;
         slider.maxValue = 1f;
 
-        var background = Widget(world, "Background", meter.transform, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
+        // A light rim keeps the bar's whole length readable in grey, whatever its fill colour.
+        AddImage(meter, new Rgba(1f, 1f, 1f, 0.9f), cornerRadius: MeterHeight / 2f);
+        var inner = new Vector2(MeterWidth - 2f * Rim, MeterHeight - 2f * Rim);
+        var background = Widget(world, "Background", meter.transform, Vector2.Zero, inner);
         AddImage(background, new Rgba(0.08f, 0.08f, 0.12f, 0.8f), cornerRadius: MeterHeight / 2f);
         var warning = Widget(world, "Warning", background.transform, Vector2.Zero, new Vector2(MeterWidth + 14f, MeterHeight + 14f));
         AddImage(warning, new Rgba(1f, 0.12f, 0.12f, 0.6f), cornerRadius: (MeterHeight + 14f) / 2f);
         warning.SetActive(false);
 
-        var fillArea = Widget(world, "FillArea", meter.transform, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
-        var fill = Widget(world, "Fill", fillArea.transform, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
-        AddImage(fill, Popularity.Yellow, cornerRadius: MeterHeight / 2f);
+        var fillArea = Widget(world, "FillArea", meter.transform, Vector2.Zero, inner);
+        var fill = Widget(world, "Fill", fillArea.transform, Vector2.Zero, inner);
+        AddImage(fill, Popularity.Yellow, cornerRadius: inner.Y / 2f);
         slider.fillRect = fill.GetComponent<RectTransform>();
         slider.value = 0f;
 
@@ -188,8 +191,11 @@ public static class RigBuilder
             icon.SetActive(i == 0);
         }
 
+        var gloss = BuildGloss(world, meter.transform, inner);
+        var band = BuildDangerBand(world, meter.transform);
+
         var count = Widget(world, "Count", d, new Vector2(0f, CountY), new Vector2(MeterWidth, CountSize));
-        AddText(count, "0", CountSize, Rgba.White, CountOutline);
+        var countText = AddText(count, "0", CountSize, Rgba.White, CountOutline);
 
         GateSparkle(world, d, "GateSparkleL", -110f);
         Widget(world, "Unused3", d, Vector2.Zero, Vector2.Zero);
@@ -199,7 +205,69 @@ public static class RigBuilder
         var labelGroup = Widget(world, "LabelGroup", d, new Vector2(0f, LabelY), new Vector2(MeterWidth, LabelSize));
         var label = Widget(world, "TierLabel", labelGroup.transform, Vector2.Zero, new Vector2(MeterWidth, LabelSize));
         AddText(label, "", LabelSize, Rgb(255, 214, 60), Outline);
+
+        var sign = Widget(world, "WarningSign", d, new Vector2(SignX, CountY - 6f), new Vector2(SignSize, SignSize));
+        AddImage(sign, Rgba.White, WarningSprite);
+        sign.SetActive(false);
+
+        display.AddComponent(new MeterLook
+        {
+            meter = meter.transform,
+            count = count.transform,
+            countText = countText,
+            label = labelGroup.GetComponent<RectTransform>()!,
+            band = band.GetComponent<RectTransform>()!,
+            bandBack = band.transform.GetChild(0).gameObject.GetComponent<RectTransform>()!,
+            bandFill = band.GetComponent<Slider>()!,
+            gloss = gloss,
+            line = band.transform.GetChild(2).gameObject.GetComponent<RectTransform>()!,
+            sign = sign,
+        });
     }
+
+    /// <summary>The warning triangle's picture (a sprite name).</summary>
+    public const string WarningSprite = "warning";
+
+    /// <summary>The danger band's diagonal stripes (a sprite name), stretched over the band.</summary>
+    public const string StripesSprite = "stripes";
+
+    private const float Rim = 3f;
+    private const float SignSize = 60f;
+    private const float SignX = 112f;
+
+    /// <summary>A shine over the upper part of the fill, as long as the fill: in grey a full bar reads as full.</summary>
+    private static Slider BuildGloss(World world, Transform meter, Vector2 inner)
+    {
+        var area = Widget(world, "Gloss", meter, Vector2.Zero, inner);
+        var shine = Widget(world, "Shine", area.transform, new Vector2(0f, inner.Y * 0.2f), new Vector2(inner.X, inner.Y * 0.34f));
+        AddImage(shine, new Rgba(1f, 1f, 1f, 0.45f), cornerRadius: inner.Y * 0.17f);
+        return area.AddComponent(new Slider { fillRect = shine.GetComponent<RectTransform>() });
+    }
+
+    /// <summary>
+    /// The end segment right of the meter: the band from the full scale to the losing line, striped
+    /// while empty, and the line itself, a tall post at its end. <see cref="MeterLook"/> sizes it to the level's scale.
+    /// </summary>
+    private static GameObject BuildDangerBand(World world, Transform meter)
+    {
+        float width = MeterWidth * Popularity.OverfillMargin / 300f;
+        var size = new Vector2(width, MeterHeight - 2f * Rim);
+        var band = Widget(world, "DangerBand", meter, new Vector2(MeterWidth / 2f + BandGap + width / 2f, 0f), size + new Vector2(2f * Rim));
+        AddImage(band, CountOutline, cornerRadius: 4f);
+        var back = Widget(world, "Stripes", band.transform, Vector2.Zero, size);
+        AddImage(back, Rgba.White, StripesSprite);
+        var fill = Widget(world, "Fill", band.transform, Vector2.Zero, size);
+        AddImage(fill, Rgb(255, 110, 30));
+        var line = Widget(world, "Line", band.transform, new Vector2(width / 2f + Rim, 0f), new Vector2(10f, MeterHeight + 22f));
+        AddImage(line, CountOutline, cornerRadius: 3f);
+        var post = Widget(world, "Post", line.transform, Vector2.Zero, new Vector2(5f, MeterHeight + 16f));
+        AddImage(post, Rgba.White, cornerRadius: 2f);
+        band.AddComponent(new Slider { fillRect = fill.GetComponent<RectTransform>() });
+        return band;
+    }
+
+    /// <summary>The gap between the meter's full end and its danger band, in over-head units.</summary>
+    public const float BandGap = 3f;
 
     private static void Letter(World world, Transform icon, string letter, float size)
     {
