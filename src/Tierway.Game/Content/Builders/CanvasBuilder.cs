@@ -124,7 +124,10 @@ public static class CanvasBuilder
         panel.SetActive(false);
     }
 
-    /// <summary><c>UICVS</c> 8: 8/0 retry button, then the title.</summary>
+    /// <summary>The retry panel's line on why the level was lost.</summary>
+    public const string LossReason = "The meter ran past its line";
+
+    /// <summary><c>UICVS</c> 8: 8/0 retry button, then the title, the caption and the reason.</summary>
     private static void BuildRetryPanel(World world, Transform root)
     {
         var panel = ResultPanel(world, root, "RetryPanel", new Rgba(0.15f, 0f, 0f, 0.6f), "RetryButton", Rgb(235, 70, 60), "RETRY");
@@ -133,6 +136,11 @@ public static class CanvasBuilder
         AddText(title, "TOO POPULAR!", 64f, Rgb(255, 110, 90), Outline);
         var caption = Widget(world, "Caption", p, new Vector2(0f, 160f), new Vector2(600f, 60f));
         AddText(caption, "FAILED", 44f, Rgba.White, Outline);
+        // Why, in one line: overfilling is the only way a level is lost.
+        var reason = Widget(world, "Reason", p, new Vector2(20f, 70f), new Vector2(640f, 50f));
+        AddText(reason, LossReason, 32f, Rgb(255, 236, 200), Outline);
+        var sign = Widget(world, "Sign", reason.transform, new Vector2(-238f, 2f), new Vector2(54f, 54f));
+        AddImage(sign, Rgba.White, RigBuilder.WarningSprite);
         panel.SetActive(false);
     }
 

@@ -58,7 +58,7 @@ public sealed class MeterLook : Component
         bandFill.value = (v - 1f) / (line01 - 1f);
         // 0 below PulseFrom, 1 at the losing line.
         float danger = Math.Clamp((v - PulseFrom) / (line01 - PulseFrom), 0f, 1f);
-        bool overfull = meterState.popularityCount > full && !meterState.lose;
+        bool overfull = meterState.popularityCount > full;
 
         float dt = Time.deltaTime;
         _phase += dt * MathF.PI * 2f * (1.5f + 4.5f * danger);
@@ -78,7 +78,7 @@ public sealed class MeterLook : Component
         {
             float k = still ? 1f : 0.9f + 0.2f * beat;
             sign.transform.localScale = new Vector3(k, k, 1f);
-            Beep(dt, Math.Clamp((v - 1f) / (line01 - 1f), 0f, 1f));
+            if (!meterState.lose) Beep(dt, Math.Clamp((v - 1f) / (line01 - 1f), 0f, 1f));
         }
         else _beepIn = 0f;
     }
