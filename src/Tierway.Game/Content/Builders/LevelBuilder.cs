@@ -243,8 +243,10 @@ internal static class LevelBuilder
         // Child 0: the hit effect, shown on contact.
         var fx = world.CreateObject("HitEffect", go.transform);
         fx.SetActive(false);
-        Visual(world, "Burst", fx, new Vector3(0f, 1.2f, 0f), new Vector3(0.9f, 0.9f, 0.9f), new Rgba(1f, 0.15f, 0.1f, 0.75f), PrimitiveShape.Sphere);
-        Visual(world, "Spark", fx, new Vector3(0.45f, 1.7f, 0f), new Vector3(0.3f, 0.3f, 0.3f), new Rgba(1f, 0.9f, 0.1f), PrimitiveShape.Sphere);
+        // Low and brief, so it never stands over the runner's head and meter while it stops.
+        var burst = Visual(world, "Burst", fx, new Vector3(0f, 0.35f, 0f), new Vector3(0.8f, 0.5f, 0.8f), new Rgba(1f, 0.15f, 0.1f, 0.75f), PrimitiveShape.Sphere);
+        var spark = Visual(world, "Spark", fx, new Vector3(0.4f, 0.6f, 0f), new Vector3(0.25f, 0.25f, 0.25f), new Rgba(1f, 0.9f, 0.1f), PrimitiveShape.Sphere);
+        fx.AddComponent(new HitFlash { parts = [burst.GetComponent<MeshRenderer>()!, spark.GetComponent<MeshRenderer>()!] });
 
         HazardArt.Obstacle(world, go, item.Look);
     }
