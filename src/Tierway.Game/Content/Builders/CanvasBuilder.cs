@@ -46,7 +46,7 @@ public static class CanvasBuilder
         var r = root.transform;
 
         Widget(world, "Unused0", r, Vector2.Zero, Vector2.Zero);
-        BuildCoinCounter(world, r);
+        var (coinText, coinCountUp) = BuildCoinCounter(world, r);
         BuildProfile(world, r);
 
         var flash = Widget(world, "Flash", r, Vector2.Zero, ReferenceSize);
@@ -62,20 +62,25 @@ public static class CanvasBuilder
         // Above the runner, over the track ahead, so the character stays in sight before the run.
         BigButton(world, r, "StartButton", Centre, StartButtonPosition, new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");
 
-        BuildEndPanel(world, r);
+        BuildEndPanel(world, r, coinText, coinCountUp);
         BuildRetryPanel(world, r);
         BuildCoinFlight(world, r, coinTemplate);
         return root;
     }
 
-    private static void BuildCoinCounter(World world, Transform root)
+    /// <summary><c>UICVS</c> 1: 1/0 the coin icon, 1/1 the game's count, 1/2 the end panel's count-up stand-in.</summary>
+    private static (Text Count, Text CountUp) BuildCoinCounter(World world, Transform root)
     {
         var group = Widget(world, "CoinCounter", root, TopRight, new Vector2(-130f, -64f), new Vector2(220f, 68f));
         AddImage(group, PillColor, cornerRadius: 34f);
         var icon = Widget(world, "CoinIcon", group.transform, new Vector2(-72f, 0f), new Vector2(56f, 56f));
         AddImage(icon, Rgba.White, "coin");
         var text = Widget(world, "CoinText", group.transform, new Vector2(28f, 0f), new Vector2(140f, 56f));
-        AddText(text, "0", 44f, Rgba.White, Outline);
+        var count = AddText(text, "0", 44f, Rgba.White, Outline);
+        var standIn = Widget(world, "CountUpText", group.transform, new Vector2(28f, 0f), new Vector2(140f, 56f));
+        var countUp = AddText(standIn, "0", 44f, Rgba.White, Outline);
+        countUp.enabled = false;
+        return (count, countUp);
     }
 
     private static void BuildProfile(World world, Transform root)
@@ -92,7 +97,7 @@ public static class CanvasBuilder
     /// <c>UICVS</c> 7: dims the scene; 7/0 next button, 7/1 and 7/2 titles, 7/3/0 the coins gained,
     /// 7/3/2 the count-up's stand-in label, 7/4 the multiplier stamp.
     /// </summary>
-    private static void BuildEndPanel(World world, Transform root)
+    private static void BuildEndPanel(World world, Transform root, Text coinText, Text coinCountUp)
     {
         var panel = ResultPanel(world, root, "EndPanel", new Rgba(0f, 0f, 0.05f, 0.6f), "NextButton", Rgb(60, 200, 90), "NEXT");
         var p = panel.transform;
@@ -120,6 +125,8 @@ public static class CanvasBuilder
             countText = countText,
             badge = badge,
             badgeText = badgeText,
+            hudText = coinText,
+            hudCountText = coinCountUp,
         });
         panel.SetActive(false);
     }

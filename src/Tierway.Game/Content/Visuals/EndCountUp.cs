@@ -9,7 +9,9 @@ namespace Tierway.Game;
 /// level's coins up from 0 while the panel's own gain text (set by the game, never touched here)
 /// is hidden; with a multiplier above 1 it first counts to the coins before the multiplier, then
 /// stamps "x3" (or whichever was reached) and counts on to the gain. At the end the stand-in goes
-/// and the game's text shows, exactly as it was set.
+/// and the game's text shows, exactly as it was set. The coin counter at the top counts with it
+/// (its own stand-in over the game's text, hidden meanwhile): it holds at the coins in play while
+/// the panel counts up to them and rises with the multiplied count, so it never shows the sum first.
 /// </summary>
 public sealed class EndCountUp : Component
 {
@@ -21,11 +23,13 @@ public sealed class EndCountUp : Component
     public Text countText = null!;
     public GameObject badge = null!;
     public Text badgeText = null!;
+    public Text hudText = null!;
+    public Text hudCountText = null!;
 
     private readonly List<EndStep> _steps = new();
     private readonly char[] _chars = new char[12];
     private long _lastFrame = long.MinValue;
-    private int _target, _base, _multiplier;
+    private int _target, _base, _multiplier, _hudBefore;
     private float _t, _first;
     private bool _counting;
     private GameSettings? _settings;
@@ -61,8 +65,12 @@ public sealed class EndCountUp : Component
             _multiplier.TryFormat(_chars.AsSpan(1), out int n, default, CultureInfo.InvariantCulture);
             badgeText.SetText(_chars.AsSpan(0, n + 1));
         }
+        // The counter already holds the stored sum; what it held before the level is that less the gain.
+        _hudBefore = CoinSave.coinSave is { } wallet ? wallet.coinCount - _target : 0;
         gainText.enabled = !_counting;
         countText.enabled = _counting;
+        hudText.enabled = !_counting;
+        hudCountText.enabled = _counting;
         if (_counting) Show(0);
     }
 
@@ -97,6 +105,8 @@ public sealed class EndCountUp : Component
             _counting = false;
             countText.enabled = false;
             gainText.enabled = true;
+            hudCountText.enabled = false;
+            hudText.enabled = true;
             World.Audio.Play(SoundCues.Coin);
             return;
         }
@@ -114,7 +124,13 @@ public sealed class EndCountUp : Component
 
     private void Show(int value)
     {
+        Write(countText, value);
+        Write(hudCountText, _hudBefore + Math.Max(_base, value));
+    }
+
+    private void Write(Text text, int value)
+    {
         value.TryFormat(_chars, out int n, default, CultureInfo.InvariantCulture);
-        countText.SetText(_chars.AsSpan(0, n));
+        text.SetText(_chars.AsSpan(0, n));
     }
 }
