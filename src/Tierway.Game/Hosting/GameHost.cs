@@ -136,6 +136,7 @@ public sealed class GameHost
             preText = content.GainText,
             popups = PopupsBuilder.Build(w),
         });
+        ProgressBarBuilder.Build(w);
         DebugOverlay = DebugOverlayBuilder.Build(w);
         Settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));
         var screen = content.FirstRunScreen(w);

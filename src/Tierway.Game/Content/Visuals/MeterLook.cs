@@ -71,7 +71,7 @@ public sealed class MeterLook : Component
         count.localScale = new Vector3(grow, grow, 1f);
         countText.color = Rgba.Lerp(Rgba.White, DangerCount, overfull ? 1f : danger * 0.5f);
         // The tier label keeps clear of the grown count.
-        label.anchoredPosition = _labelRest + new Vector2(0f, (grow - 1f) * 34f);
+        label.anchoredPosition = _labelRest + new Vector2(0f, (grow - 1f) * 50f);
 
         if (sign.activeSelf != overfull) sign.SetActive(overfull);
         if (overfull)
