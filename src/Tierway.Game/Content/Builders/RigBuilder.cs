@@ -94,6 +94,7 @@ public static class RigBuilder
         BuildOverhead(world, b);
         BuildEffects(world, b);
         BuildStacks(world, b);
+        BuildBagGauges(body);
         return rig;
     }
 
@@ -332,6 +333,34 @@ public static class RigBuilder
 
         var dogAlarm = Spinner(world, effects, "DogAlarm", 240f);
         Ring(world, dogAlarm, 4, 0.26f, 1.95f, PrimitiveShape.Sphere, Rgb(80, 230, 255), new Vector3(0.07f));
+    }
+
+    /// <summary>
+    /// The fill panels of <see cref="BagGauge"/>: on the tote's back and on the back ends of the
+    /// briefcase and handbag, each on a dark frame, the sides the camera behind the runner sees.
+    /// </summary>
+    private static void BuildBagGauges(GameObject body)
+    {
+        var tote = Slot.Get(body, "player", 5, 2, 0, 0, 2, 0, 0, 1);
+        var briefcase = Slot.Get(body, "player", 9, 2);
+        var handbag = Slot.Get(body, "player", 9, 3);
+        var bags = new[] { tote, briefcase, handbag };
+        var faces = new[] { new Vector4(0f, -0.01f, 0.26f, 0.3f), new Vector4(0f, 0f, 0.1f, 0.26f), new Vector4(0f, 0f, 0.09f, 0.22f) };
+        var depths = new[] { -0.058f, -0.218f, -0.178f };
+        var fills = new MeshRenderer[bags.Length];
+        for (int i = 0; i < bags.Length; i++)
+        {
+            var f = faces[i];
+            Mesh(bags[i], PrimitiveShape.Box, CountOutline, new Vector3(f.Z + 0.03f, f.W + 0.03f, 0.01f), new Vector3(f.X, f.Y, depths[i] + 0.004f));
+            fills[i] = Mesh(bags[i], PrimitiveShape.Box, Popularity.Yellow, Vector3.Zero, new Vector3(f.X, f.Y, depths[i]));
+        }
+        body.AddComponent(new BagGauge
+        {
+            fills = fills,
+            faces = faces,
+            depths = depths,
+            meterFill = Slot.Get<Image>(body, "player", 7, 0, 1, 0),
+        });
     }
 
     /// <summary>An inactive spinning effect group.</summary>
