@@ -40,7 +40,13 @@ public sealed class MeterLook : Component
     private float _beepIn;
     private GameSettings? _settings;
 
-    public override void Awake() => _labelRest = label.anchoredPosition;
+    private Image? _shine;
+
+    public override void Awake()
+    {
+        _labelRest = label.anchoredPosition;
+        _shine = gloss.fillRect?.gameObject.GetComponent<Image>();
+    }
 
     // Late, after the frame's routines moved the count.
     public override void LateUpdate()
@@ -73,6 +79,8 @@ public sealed class MeterLook : Component
         // The tier label keeps clear of the grown count.
         label.anchoredPosition = _labelRest + new Vector2(0f, (grow - 1f) * 50f);
 
+        // Past the full scale the shine flashes with the beat: in grey a red bar then reads full, not empty.
+        if (_shine is not null) _shine.color = _shine.color.WithAlpha(overfull && !still ? 0.45f + 0.4f * beat : 0.45f);
         if (sign.activeSelf != overfull) sign.SetActive(overfull);
         if (overfull)
         {
@@ -84,7 +92,7 @@ public sealed class MeterLook : Component
     }
 
     /// <summary>Count colour past the full scale: a hot orange that still reads light in grey.</summary>
-    public static readonly Rgba DangerCount = Rgba.FromBytes(255, 150, 90);
+    public static readonly Rgba DangerCount = Rgba.FromBytes(255, 176, 120);
 
     private void Beep(float dt, float u)
     {
