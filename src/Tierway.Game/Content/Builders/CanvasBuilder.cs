@@ -62,7 +62,8 @@ public static class CanvasBuilder
         // Above the runner, over the track ahead, so the character stays in sight before the run.
         BigButton(world, r, "StartButton", Centre, StartButtonPosition, new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");
 
-        BuildEndPanel(world, r, coinText, coinCountUp);
+        var countUp = BuildEndPanel(world, r);
+        coinText.gameObject.transform.parent!.gameObject.AddComponent(new HudCountUp { countUp = countUp, gameText = coinText, standIn = coinCountUp });
         BuildRetryPanel(world, r);
         BuildCoinFlight(world, r, coinTemplate);
         return root;
@@ -97,7 +98,7 @@ public static class CanvasBuilder
     /// <c>UICVS</c> 7: dims the scene; 7/0 next button, 7/1 and 7/2 titles, 7/3/0 the coins gained,
     /// 7/3/2 the count-up's stand-in label, 7/4 the multiplier stamp.
     /// </summary>
-    private static void BuildEndPanel(World world, Transform root, Text coinText, Text coinCountUp)
+    private static EndCountUp BuildEndPanel(World world, Transform root)
     {
         var panel = ResultPanel(world, root, "EndPanel", new Rgba(0f, 0f, 0.05f, 0.6f), "NextButton", Rgb(60, 200, 90), "NEXT");
         var p = panel.transform;
@@ -119,16 +120,15 @@ public static class CanvasBuilder
         var badgeLabel = Widget(world, "Text", badge.transform, Vector2.Zero, new Vector2(210f, 96f));
         var badgeText = AddText(badgeLabel, "x1", 76f, Rgba.White, Outline);
         badge.SetActive(false);
-        panel.AddComponent(new EndCountUp
+        var countUp = panel.AddComponent(new EndCountUp
         {
             gainText = gainText.GetComponent<Text>()!,
             countText = countText,
             badge = badge,
             badgeText = badgeText,
-            hudText = coinText,
-            hudCountText = coinCountUp,
         });
         panel.SetActive(false);
+        return countUp;
     }
 
     /// <summary>The retry panel's line on why the level was lost.</summary>

@@ -9,9 +9,8 @@ namespace Tierway.Game;
 /// level's coins up from 0 while the panel's own gain text (set by the game, never touched here)
 /// is hidden; with a multiplier above 1 it first counts to the coins before the multiplier, then
 /// stamps "x3" (or whichever was reached) and counts on to the gain. At the end the stand-in goes
-/// and the game's text shows, exactly as it was set. The coin counter at the top counts with it
-/// (its own stand-in over the game's text, hidden meanwhile): it holds at the coins in play while
-/// the panel counts up to them and rises with the multiplied count, so it never shows the sum first.
+/// and the game's text shows, exactly as it was set. <see cref="HudValue"/> is what the coin
+/// counter at the top shows meanwhile (<see cref="HudCountUp"/>).
 /// </summary>
 public sealed class EndCountUp : Component
 {
@@ -23,8 +22,6 @@ public sealed class EndCountUp : Component
     public Text countText = null!;
     public GameObject badge = null!;
     public Text badgeText = null!;
-    public Text hudText = null!;
-    public Text hudCountText = null!;
 
     private readonly List<EndStep> _steps = new();
     private readonly char[] _chars = new char[12];
@@ -33,6 +30,12 @@ public sealed class EndCountUp : Component
     private float _t, _first;
     private bool _counting;
     private GameSettings? _settings;
+
+    /// <summary>
+    /// The coin counter's figure while counting: it holds at the coins in play while the panel
+    /// counts up to them and rises with the multiplied count, so it never shows the sum first.
+    /// </summary>
+    public int HudValue { get; private set; }
 
     /// <summary>True while the stand-in label is counting.</summary>
     public bool Counting => _counting;
@@ -69,8 +72,6 @@ public sealed class EndCountUp : Component
         _hudBefore = CoinSave.coinSave is { } wallet ? wallet.coinCount - _target : 0;
         gainText.enabled = !_counting;
         countText.enabled = _counting;
-        hudText.enabled = !_counting;
-        hudCountText.enabled = _counting;
         if (_counting) Show(0);
     }
 
@@ -105,8 +106,6 @@ public sealed class EndCountUp : Component
             _counting = false;
             countText.enabled = false;
             gainText.enabled = true;
-            hudCountText.enabled = false;
-            hudText.enabled = true;
             World.Audio.Play(SoundCues.Coin);
             return;
         }
@@ -124,13 +123,8 @@ public sealed class EndCountUp : Component
 
     private void Show(int value)
     {
-        Write(countText, value);
-        Write(hudCountText, _hudBefore + Math.Max(_base, value));
-    }
-
-    private void Write(Text text, int value)
-    {
         value.TryFormat(_chars, out int n, default, CultureInfo.InvariantCulture);
-        text.SetText(_chars.AsSpan(0, n));
+        countText.SetText(_chars.AsSpan(0, n));
+        HudValue = _hudBefore + Math.Max(_base, value);
     }
 }
