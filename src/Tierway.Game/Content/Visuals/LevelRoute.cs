@@ -18,13 +18,17 @@ public sealed class LevelRoute : Component
 
     private float[] _along = Array.Empty<float>();
 
+    /// <summary>Length of the line from the start line to the first door, in metres.</summary>
     public float Length => Along[^1];
+
+    // Made with the level, so no frame of the run allocates it.
+    public override void Awake() => _ = Along;
 
     private float[] Along
     {
         get
         {
-            if (_along.Length == points.Length && points.Length > 0) return _along;
+            if (_along.Length == Math.Max(1, points.Length)) return _along;
             _along = new float[Math.Max(1, points.Length)];
             for (int i = 1; i < points.Length; i++) _along[i] = _along[i - 1] + Vector3.Distance(points[i - 1], points[i]);
             return _along;
