@@ -336,17 +336,19 @@ public static class RigBuilder
     }
 
     /// <summary>
-    /// The fill panels of <see cref="BagGauge"/>: on the tote's back and on the back ends of the
-    /// briefcase and handbag, each on a dark frame, the sides the camera behind the runner sees.
+    /// The fill panels of <see cref="BagGauge"/>: on the backs of the tote and the sack and on the back
+    /// ends of the briefcase and handbag, each on a dark frame, the sides the camera behind the runner sees.
     /// </summary>
     private static void BuildBagGauges(GameObject body)
     {
         var tote = Slot.Get(body, "player", 5, 2, 0, 0, 2, 0, 0, 1);
         var briefcase = Slot.Get(body, "player", 9, 2);
         var handbag = Slot.Get(body, "player", 9, 3);
-        var bags = new[] { tote, briefcase, handbag };
-        var faces = new[] { new Vector4(0f, -0.01f, 0.26f, 0.3f), new Vector4(0f, 0f, 0.1f, 0.26f), new Vector4(0f, 0f, 0.09f, 0.22f) };
-        var depths = new[] { -0.058f, -0.218f, -0.178f };
+        var sack = Slot.Get(body, "player", 5, 2, 0, 0, 3);
+        var bags = new[] { tote, briefcase, handbag, sack };
+        var faces = new[] { new Vector4(0f, -0.01f, 0.26f, 0.3f), new Vector4(0f, 0f, 0.1f, 0.26f), new Vector4(0f, 0f, 0.09f, 0.22f), new Vector4(0f, 0.02f, 0.18f, 0.3f) };
+        // The sack's panel stands where its back reaches when it has swollen full.
+        var depths = new[] { -0.058f, -0.218f, -0.178f, -0.235f };
         var fills = new MeshRenderer[bags.Length];
         for (int i = 0; i < bags.Length; i++)
         {
