@@ -21,6 +21,9 @@ public sealed class MeterLook : Component
 
     public const float PulseDepth = 0.12f;
 
+    /// <summary>How much larger the bar is at the losing line, before the pulse.</summary>
+    public const float MeterGrowth = 0.2f;
+
     /// <summary>Beep spacing at the full scale and at the losing line, in seconds.</summary>
     public const float BeepSlow = 0.55f, BeepFast = 0.16f;
 
@@ -71,7 +74,9 @@ public sealed class MeterLook : Component
         if (_phase > MathF.PI * 2f) _phase -= MathF.PI * 2f;
         float beat = 0.5f + 0.5f * MathF.Sin(_phase);
         float pulse = danger > 0f && !still ? 1f + PulseDepth * danger * beat : 1f;
-        meter.localScale = new Vector3(pulse, pulse, 1f);
+        // The bar also grows toward the line, so its end segment is not a sliver at a phone's size.
+        float size = (1f + MeterGrowth * danger) * pulse;
+        meter.localScale = new Vector3(size, size, 1f);
 
         float grow = 1f + CountGrowth * danger;
         count.localScale = new Vector3(grow, grow, 1f);
