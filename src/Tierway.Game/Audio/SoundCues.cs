@@ -16,9 +16,12 @@ public static class SoundCues
     public const string Lose = "lose";
     public const string Button = "button";
 
+    /// <summary>The meter's alarm past its full scale; played at a rising pitch toward the losing line.</summary>
+    public const string Warning = "warning";
+
     /// <summary>Every effect cue, in a fixed order (the desktop loads them all at start-up).</summary>
     public static IReadOnlyList<string> All { get; } =
     [
-        Pickup, Hit, Knockoff, Gate, Coin, TierUp, DoorPass, DoorStop, Dance, Win, Lose, Button,
+        Pickup, Hit, Knockoff, Gate, Coin, TierUp, DoorPass, DoorStop, Dance, Win, Lose, Button, Warning,
     ];
 }

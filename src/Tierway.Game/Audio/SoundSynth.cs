@@ -29,6 +29,7 @@ public static class SoundSynth
         SoundCues.Win => 1.30f,
         SoundCues.Lose => 1.10f,
         SoundCues.Button => 0.03f,
+        SoundCues.Warning => 0.14f,
         _ => throw new ArgumentException($"no sound cue named \"{cue}\"", nameof(cue)),
     };
 
@@ -36,7 +37,7 @@ public static class SoundSynth
     public static float PeakOf(string cue) => cue switch
     {
         SoundCues.Coin => 0.2f,
-        SoundCues.Button => 0.3f,
+        SoundCues.Button or SoundCues.Warning => 0.3f,
         SoundCues.Pickup => 0.35f,
         SoundCues.Hit or SoundCues.Win => 0.5f,
         SoundCues.DoorPass or SoundCues.DoorStop or SoundCues.Dance => 0.4f,
@@ -119,6 +120,11 @@ public static class SoundSynth
                 // A dry click.
                 b.Noise(0f, 0.012f, 6000f, 2000f, 0.6f, attack: 0.0005f, decay: 0.003f, highPassHz: 800f);
                 b.Tone(0f, 0.03f, Waveform.Sine, 1500f, 1100f, 0.8f, attack: 0.0005f, decay: 0.006f);
+                break;
+            case SoundCues.Warning:
+                // Two quick rising pips: an alarm that cuts through the music of pickups.
+                b.Tone(0f, 0.06f, Waveform.Square, A5, A5 * 1.06f, 0.7f, attack: 0.002f, decay: 0.02f);
+                b.Tone(0.07f, 0.07f, Waveform.Square, C6, C6 * 1.06f, 0.7f, attack: 0.002f, decay: 0.025f);
                 break;
         }
 

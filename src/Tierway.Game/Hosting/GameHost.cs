@@ -140,6 +140,7 @@ public sealed class GameHost
             preText = content.GainText,
             popups = PopupsBuilder.Build(w),
         });
+        ProgressBarBuilder.Build(w);
         DebugOverlay = DebugOverlayBuilder.Build(w);
         Settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));
         Wardrobe = WardrobePanelBuilder.Build(w, WardrobeState.Load(w.Prefs, w.Log));

@@ -169,6 +169,9 @@ public sealed class Popularity : Component
     /// <summary>Room that always holds <see cref="WriteShortText"/>'s characters.</summary>
     public const int ShortTextRoom = 32;
 
+    /// <summary>How far past the full scale the target may run before the level is lost.</summary>
+    public const int OverfillMargin = 50;
+
     /// <summary>The short number format of <see cref="UpdateText"/> written into <paramref name="into"/>, without a string; returns the length.</summary>
     public static int WriteShortText(int _num, Span<char> into)
     {
@@ -217,7 +220,7 @@ public sealed class Popularity : Component
         sliderValue = (float)popularityCount / sliderMaxCount;
         Slot.Get<Slider>(Player, "player", 7, 0).value = sliderValue;
         UpdateEffect();
-        if (tarPopularityCount > sliderMaxCount + 50 && !lose)
+        if (tarPopularityCount > sliderMaxCount + OverfillMargin && !lose)
         {
             lose = true;
             StartRoutine(LoseGame());

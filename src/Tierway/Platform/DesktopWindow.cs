@@ -117,13 +117,16 @@ public static class DesktopWindow
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 var src = new Rectangle(0f, 0f, w, -h); // render textures are stored bottom-up
-                var dst = new Rectangle(box.X + shake.Offset.X * box.Scale, box.Y + shake.Offset.Y * box.Scale, box.Width, box.Height);
+                var dst = shake.Cover(new Rectangle(box.X, box.Y, box.Width, box.Height), box.Scale);
                 // The picture is copied as it is: blended over the black bars, the texture's alpha
                 // (lowered wherever translucent parts were drawn) would darken those pixels.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableColorBlend();
+                // A shaken picture stays inside its box, off the bars.
+                Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
                 Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
                 Rlgl.DrawRenderBatchActive();
+                Raylib.EndScissorMode();
                 Rlgl.EnableColorBlend();
                 sections?.EndRender();
                 Raylib.EndDrawing();

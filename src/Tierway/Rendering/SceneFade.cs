@@ -19,8 +19,11 @@ public static class SceneFade
     /// <summary>What is left of a part that hides the runner.</summary>
     public const float HidingAlpha = 0.28f;
 
-    /// <summary>How much nearer the eye than the runner a part must be to count as in front of it.</summary>
-    public const float InFrontMargin = 0.9f;
+    /// <summary>
+    /// How much nearer the eye than the runner a part's near face must be to count as in front of it:
+    /// less than the half metre between a fan at a gate and the runner paused there.
+    /// </summary>
+    public const float InFrontMargin = 0.3f;
 
     /// <summary>1 up to <paramref name="from"/> metres, 0 past <paramref name="to"/>, straight in between.</summary>
     public static float Ahead(float distance, float from, float to) => Math.Clamp((to - distance) / (to - from), 0f, 1f);
@@ -30,7 +33,7 @@ public static class SceneFade
         Math.Clamp((depth - LabelsGoneNear) / (LabelsWholeNear - LabelsGoneNear), 0f, 1f) * Ahead(depth, LabelsFrom, LabelsTo);
 
     /// <summary>
-    /// Whether a part whose centre lies <paramref name="partDepth"/> in front of the eye and covers
+    /// Whether a part whose near face lies <paramref name="partDepth"/> in front of the eye and covers
     /// <paramref name="part"/> on screen hides the runner at <paramref name="runnerDepth"/> covering <paramref name="runner"/>.
     /// </summary>
     public static bool Hides(in ScreenBox part, float partDepth, in ScreenBox runner, float runnerDepth) =>

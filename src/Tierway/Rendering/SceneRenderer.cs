@@ -40,7 +40,8 @@ public sealed class SceneRenderer : IDisposable
     private Vector3 _camPos, _camFwd;
     private Camera? _cam;
     // The runner's body as a box around its feet, for telling what stands in front of it.
-    private const float RunnerHalfWidth = 0.35f, RunnerHeight = 2f;
+    // Wide enough for the display over the head (meter, danger band and warning sign), not only the body.
+    private const float RunnerHalfWidth = 0.65f, RunnerHeight = 2f;
     private Transform? _runner;
     private float _runnerDepth;
     private ScreenBox _runnerBox;
@@ -253,7 +254,10 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private bool HidesRunner(Transform part, Vector3 centre, float depth, Vector3 ax, Vector3 ay, Vector3 az)
     {
-        if (_runner is null || depth >= _runnerDepth - SceneFade.InFrontMargin) return false;
+        if (_runner is null) return false;
+        // The near face counts: a fan beside the runner at a gate stands only a little nearer.
+        depth -= 0.5f * (MathF.Abs(Vector3.Dot(ax, _camFwd)) + MathF.Abs(Vector3.Dot(ay, _camFwd)) + MathF.Abs(Vector3.Dot(az, _camFwd)));
+        if (depth >= _runnerDepth - SceneFade.InFrontMargin) return false;
         var box = ScreenBox.Empty;
         for (int k = 0; k < 8; k++)
         {

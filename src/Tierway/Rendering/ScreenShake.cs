@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Tierway.Engine.Platform;
 
 namespace Tierway.Rendering;
@@ -46,6 +47,20 @@ public sealed class ScreenShake
         _phase += dt * 90f;
         float k = MathF.Max(0f, _left / Duration) * _strength * pixelScale;
         Offset = new Vector2(MathF.Sin(_phase) * k, MathF.Cos(_phase * 1.3f) * k);
+    }
+
+    /// <summary>
+    /// Where the picture is drawn for the letterbox rectangle <paramref name="box"/> (window pixels,
+    /// <paramref name="scale"/> of them per logical pixel): moved by <see cref="Offset"/> and enlarged
+    /// about its centre just enough that no edge of the box is uncovered while it shakes.
+    /// </summary>
+    public Rectangle Cover(Rectangle box, float scale)
+    {
+        if (Offset == Vector2.Zero) return box;
+        float reach = MathF.Max(MathF.Abs(Offset.X), MathF.Abs(Offset.Y)) * scale;
+        float grow = 1f + 2f * reach / MathF.Max(1f, MathF.Min(box.Width, box.Height));
+        float w = box.Width * grow, h = box.Height * grow;
+        return new Rectangle(box.X + (box.Width - w) * 0.5f + Offset.X * scale, box.Y + (box.Height - h) * 0.5f + Offset.Y * scale, w, h);
     }
 
     /// <summary>Shake amplitude in logical pixels for each impact kind; 0 for the others.</summary>

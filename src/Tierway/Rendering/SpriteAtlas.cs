@@ -28,7 +28,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         _avatarCount = AvatarLook.All.Count;
         // Cleared to each picture's edge colour, fully transparent, so filtering fades its rim and not to black.
-        _cells = BakedTexture.Bake(Cell * (3 + _avatarCount), Cell, CoinDark with { A = 0 }, () => DrawAll(glyphs));
+        _cells = BakedTexture.Bake(Cell * (5 + _avatarCount), Cell, CoinDark with { A = 0 }, () => DrawAll(glyphs));
     }
 
     private void DrawAll(Font glyphs)
@@ -45,10 +45,14 @@ public sealed class SpriteAtlas : IDisposable
         }
         Gear(CellCentre(GearCell), r);
         Hand(CellCentre(HandCell), r);
+        Warning(CellCentre(WarningCell), r, glyphs);
+        Stripes(StripesCell);
     }
 
     private int GearCell => 1 + _avatarCount;
     private int HandCell => 2 + _avatarCount;
+    private int WarningCell => 3 + _avatarCount;
+    private int StripesCell => 4 + _avatarCount;
 
     private static Vector2 CellCentre(int cell) => new(cell * Cell + Cell * 0.5f, Cell * 0.5f);
 
@@ -60,9 +64,18 @@ public sealed class SpriteAtlas : IDisposable
             "coin" => 0,
             SettingsPanelBuilder.GearSprite => GearCell,
             DragHintBuilder.HandSprite => HandCell,
+            RigBuilder.WarningSprite => WarningCell,
+            RigBuilder.StripesSprite => StripesCell,
             _ => 1 + AvatarIndex(sprite),
         };
         if (cell < 0 || (cell == 0 && sprite != "coin")) return false;
+        if (cell == StripesCell)
+        {
+            // A pattern, not a picture: stretched over the whole rectangle, a cell's width per band height.
+            float across = Cell * Math.Clamp(r.Width / MathF.Max(1f, r.Height), 0.1f, 1f);
+            Raylib.DrawTexturePro(_cells, new Rectangle(cell * Cell, 0f, across, -Cell), r, Vector2.Zero, 0f, tint);
+            return true;
+        }
         float side = MathF.Min(r.Width, r.Height);
         // The cell's margin lies outside the picture's circle; draw it around the target square.
         float scale = side / (Cell - 2f * Margin);
@@ -91,6 +104,37 @@ public sealed class SpriteAtlas : IDisposable
         var at = new Vector2(c.X - m.X * 0.5f, c.Y - size * 0.5f);
         Raylib.DrawTextEx(glyphs, "$", at + new Vector2(0f, r * 0.05f), size, 0f, new Color(150, 96, 10, 255));
         Raylib.DrawTextEx(glyphs, "$", at, size, 0f, new Color(255, 246, 200, 255));
+    }
+
+    /// <summary>A warning triangle: yellow with a dark rim and an exclamation mark, readable in grey by its shape.</summary>
+    private static void Warning(Vector2 c, float r, Font glyphs)
+    {
+        var ink = new Color(30, 20, 20, 255);
+        Vector2 Corner(float deg, float radius) => c + radius * new Vector2(MathF.Cos(deg * MathF.PI / 180f), -MathF.Sin(deg * MathF.PI / 180f));
+        c.Y += r * 0.12f;
+        // Counter-clockwise on screen, as raylib wants its triangles.
+        Raylib.DrawTriangle(Corner(90f, r * 1.04f), Corner(210f, r * 1.04f), Corner(330f, r * 1.04f), ink);
+        Raylib.DrawTriangle(Corner(90f, r * 0.74f), Corner(210f, r * 0.74f), Corner(330f, r * 0.74f), new Color(255, 214, 40, 255));
+        float w = r * 0.16f;
+        Raylib.DrawRectangleRec(new Rectangle(c.X - w * 0.5f, c.Y - r * 0.42f, w, r * 0.42f), ink);
+        Raylib.DrawCircleV(new Vector2(c.X, c.Y + r * 0.2f), w * 0.62f, ink);
+    }
+
+    /// <summary>Diagonal dark and light stripes filling a whole cell, the band's empty look.</summary>
+    private static void Stripes(int cell)
+    {
+        float x0 = cell * Cell;
+        Raylib.DrawRectangleRec(new Rectangle(x0, 0f, Cell, Cell), new Color(36, 30, 40, 255));
+        var light = new Color(150, 140, 150, 255);
+        float step = Cell / 4f;
+        Raylib.BeginScissorMode((int)x0, 0, Cell, Cell);
+        for (float k = -Cell; k < Cell * 2f; k += step)
+        {
+            var a = new Vector2(x0 + k, 0f);
+            var b = new Vector2(x0 + k - Cell, Cell);
+            Raylib.DrawLineEx(a, b, step * 0.45f, light);
+        }
+        Raylib.EndScissorMode();
     }
 
     private static void Gear(Vector2 c, float r)

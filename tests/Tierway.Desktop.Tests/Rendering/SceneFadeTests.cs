@@ -46,7 +46,8 @@ public sealed class SceneFadeTests
         { "a beam across the picture between eye and runner", Box(0f, 300f, 540f, 360f), 3f, true },
         { "a post beside the runner, nearer the eye", Box(40f, 0f, 90f, 600f), 3f, false },
         { "a door behind the runner", Box(0f, 0f, 540f, 960f), 12f, false },
-        { "a part level with the runner, inside the margin", Box(200f, 150f, 350f, 250f), 7.5f, false },
+        { "a part level with the runner, inside the margin", Box(200f, 150f, 350f, 250f), 7.8f, false },
+        { "a fan at a gate half a metre nearer, over the runner", Box(200f, 150f, 350f, 250f), 7.5f, true },
         { "a part touching the runner's box only at its edge", Box(300f, 100f, 360f, 400f), 3f, false },
         { "a part reaching behind the eye", ScreenBox.Everywhere, 0.5f, true },
     };

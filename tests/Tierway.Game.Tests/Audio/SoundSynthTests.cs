@@ -16,6 +16,7 @@ public sealed class SoundSynthTests
         { SoundCues.Win, 1300 },
         { SoundCues.Lose, 1100 },
         { SoundCues.Button, 30 },
+        { SoundCues.Warning, 140 },
     };
 
     [Theory]

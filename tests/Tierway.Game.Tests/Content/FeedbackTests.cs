@@ -44,8 +44,10 @@ public class FeedbackTests
         meter.OnPopularityChange(0);
         meter.OnPopularityChange(-30);
         meter.OnPopularityChange(1500);
+        host.Frame();
 
-        Assert.Equal(new[] { ("+25", PopularityPopups.GainColor), ("-30", PopularityPopups.LossColor), ("+1.5K", PopularityPopups.GainColor) }, Shown());
+        // A loss shows at the end of its frame, when what the meter really lost is known.
+        Assert.Equal(new[] { ("+25", PopularityPopups.GainColor), ("+1.5K", PopularityPopups.GainColor), ("-30", PopularityPopups.LossColor) }, Shown());
         // The rule's own numbers are untouched by the show.
         Assert.Equal(1495, meter.tarPopularityCount);
 
@@ -56,6 +58,31 @@ public class FeedbackTests
         Assert.InRange(Popups.labels[0].color.a, 0.05f, 0.95f);
         host.Advance(PopularityPopups.Life * 0.25f);
         Assert.Empty(Shown());
+    }
+
+    // A hit lowers the target by its value; with few items stacked it also empties the meter, and
+    // the label says what the meter really lost, not the hit's value.
+    [Theory]
+    [InlineData(305, -30, true, "-305")]
+    [InlineData(305, -30, false, "-30")]
+    [InlineData(5, -25, false, "-5")]
+    [InlineData(0, -25, true, null)]
+    public void A_hits_label_shows_what_the_meter_really_lost(int from, int hit, bool emptied, string? expected)
+    {
+        var host = Boot();
+        host.Click(host.StartButton);
+        host.Frame();
+        var meter = Popularity.popularity;
+        meter.sliderMaxCount = 1000;
+        meter.OnPopularityChange(from);
+        host.Advance(1.5f);
+        Assert.Empty(Shown());
+
+        meter.OnPopularityChange(hit);
+        if (emptied) meter.ClothesReduce();
+        host.Frame();
+
+        Assert.Equal(expected is null ? Array.Empty<(string, Rgba)>() : new[] { (expected, PopularityPopups.LossColor) }, Shown());
     }
 
     /// <summary>Where the top of the over-head display is on the popups' canvas.</summary>
@@ -79,12 +106,13 @@ public class FeedbackTests
         var host = Boot(width: width, height: height);
         host.Click(host.StartButton);
         host.Frame();
+        PrimeLoss(host, change);
         var body = PlayerMove.playerMove.player.transform;
         var rig = body.parent!;
         rig.position = new Vector3(x, rig.position.Y, rig.position.Z);
         host.Frame();
 
-        Popularity.popularity.OnPopularityChange(change);
+        ShowChange(host, change);
         var label = Array.Find(Popups.labels, l => l.gameObject.activeSelf)!;
         var rect = label.GetComponent<RectTransform>()!;
         var offset = rect.anchoredPosition - DisplayTopOnCanvas(host);
@@ -120,6 +148,23 @@ public class FeedbackTests
         Assert.True(MathF.Abs(a.X - b.X) >= width, $"{a} and {b}");
     }
 
+    /// <summary>Gives the meter what a coming loss of <paramref name="change"/> takes (on a scale it cannot overfill), and lets its label go.</summary>
+    private static void PrimeLoss(GameHost host, int change)
+    {
+        if (change >= 0) return;
+        var meter = Popularity.popularity;
+        meter.sliderMaxCount = 1_000_000;
+        meter.OnPopularityChange(-change);
+        host.Advance(PopularityPopups.Life + 0.5f);
+    }
+
+    /// <summary>Makes the meter change by <paramref name="change"/>; a loss's label is raised at the end of its frame.</summary>
+    private static void ShowChange(GameHost host, int change)
+    {
+        Popularity.popularity.OnPopularityChange(change);
+        if (change < 0) host.Frame();
+    }
+
     private static void AssertWhollyOnScreen(Text label, int width)
     {
         var rect = label.GetComponent<RectTransform>()!;
@@ -139,9 +184,10 @@ public class FeedbackTests
         var host = Boot();
         host.Click(host.StartButton);
         host.Frame();
+        PrimeLoss(host, -1500);
         var rig = PlayerMove.playerMove.player.transform.parent!;
         rig.position += new Vector3(side * 2.2f, 0f, 0f);
-        Popularity.popularity.OnPopularityChange(-1500);
+        ShowChange(host, -1500);
         var label = Array.Find(Popups.labels, l => l.gameObject.activeSelf)!;
         float edge = host.World.Screen.width * 0.5f / Popups.canvas.ScaleFactor;
         // The display itself stands partly past the edge; the label does not.

@@ -88,4 +88,63 @@ public class EndCountUpTests
         Assert.Equal("0", countUp.countText.text);
         Assert.Equal("60", s.EndPanelText);
     }
+
+    private static (RewardScene Scene, EndCountUp CountUp, HudCountUp Hud, int Stored, int Gain) Win(int earned, int multiplier)
+    {
+        var s = new RewardScene();
+        var countUp = s.EndPanel.GetComponent<EndCountUp>()!;
+        var hud = Slot.Get(s.Host.Canvas, "UICVS", 1).GetComponent<HudCountUp>()!;
+        int stored = s.Prefs.GetInt(PrefKeys.Coin);
+        if (multiplier > 1) s.Step(doorNum: 3, multiples: multiplier).waitNext = true;
+        s.Step(doorNum: 4, multiples: 9);
+        s.Wallet.coinCount = stored + earned;
+        int gain = s.Wallet.SaveCoin(multiplier);
+        UIManager.uiManager.EndUI(gain);
+        return (s, countUp, hud, stored, gain);
+    }
+
+    [Theory]
+    [InlineData(100, 3)]
+    [InlineData(45, 1)]
+    public void The_coin_counter_counts_with_the_panel_from_the_coins_in_play_and_never_shows_the_sum_first(int earned, int multiplier)
+    {
+        var (s, countUp, hud, stored, gain) = Win(earned, multiplier);
+
+        var shown = new List<int>();
+        for (int frames = 0; frames < 600; frames++)
+        {
+            s.Host.Frame();
+            if (!countUp.Counting) break;
+            Assert.False(hud.gameText.enabled);
+            Assert.True(hud.standIn.enabled);
+            shown.Add(int.Parse(hud.standIn.text));
+        }
+
+        Assert.Equal(stored + earned, shown[0]);
+        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1], $"fell at frame {i}");
+        if (multiplier > 1) Assert.True(shown.Count(v => v == stored + earned) > 10, "holds at the coins in play while the panel counts to them");
+        Assert.Equal(stored + gain, shown[^1]);
+        // Then the game's own counter, exactly as the wallet set it.
+        s.Host.Frame();
+        Assert.True(hud.gameText.enabled);
+        Assert.False(hud.standIn.enabled);
+        Assert.Equal((stored + gain).ToString(), s.Counter);
+    }
+
+    [Fact]
+    public void Next_pressed_mid_count_brings_the_games_own_coin_counter_back_at_once()
+    {
+        var (s, countUp, hud, stored, gain) = Win(100, 3);
+        s.Host.Advance(0.3f);
+        Assert.True(countUp.Counting);
+        Assert.True(hud.standIn.enabled);
+
+        s.Host.Click(s.Host.NextButton);
+        s.Host.Frame();
+        s.Host.Frame();
+
+        Assert.True(hud.gameText.enabled);
+        Assert.False(hud.standIn.enabled);
+        Assert.Equal((stored + gain).ToString(), s.Counter);
+    }
 }

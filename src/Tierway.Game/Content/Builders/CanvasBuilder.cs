@@ -46,7 +46,7 @@ public static class CanvasBuilder
         var r = root.transform;
 
         Widget(world, "Unused0", r, Vector2.Zero, Vector2.Zero);
-        BuildCoinCounter(world, r);
+        var (coinText, coinCountUp) = BuildCoinCounter(world, r);
         BuildProfile(world, r);
 
         var flash = Widget(world, "Flash", r, Vector2.Zero, ReferenceSize);
@@ -62,20 +62,26 @@ public static class CanvasBuilder
         // Above the runner, over the track ahead, so the character stays in sight before the run.
         BigButton(world, r, "StartButton", Centre, StartButtonPosition, new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");
 
-        BuildEndPanel(world, r);
+        var countUp = BuildEndPanel(world, r);
+        coinText.gameObject.transform.parent!.gameObject.AddComponent(new HudCountUp { countUp = countUp, gameText = coinText, standIn = coinCountUp });
         BuildRetryPanel(world, r);
         BuildCoinFlight(world, r, coinTemplate);
         return root;
     }
 
-    private static void BuildCoinCounter(World world, Transform root)
+    /// <summary><c>UICVS</c> 1: 1/0 the coin icon, 1/1 the game's count, 1/2 the end panel's count-up stand-in.</summary>
+    private static (Text Count, Text CountUp) BuildCoinCounter(World world, Transform root)
     {
         var group = Widget(world, "CoinCounter", root, TopRight, new Vector2(-130f, -64f), new Vector2(220f, 68f));
         AddImage(group, PillColor, cornerRadius: 34f);
         var icon = Widget(world, "CoinIcon", group.transform, new Vector2(-72f, 0f), new Vector2(56f, 56f));
         AddImage(icon, Rgba.White, "coin");
         var text = Widget(world, "CoinText", group.transform, new Vector2(28f, 0f), new Vector2(140f, 56f));
-        AddText(text, "0", 44f, Rgba.White, Outline);
+        var count = AddText(text, "0", 44f, Rgba.White, Outline);
+        var standIn = Widget(world, "CountUpText", group.transform, new Vector2(28f, 0f), new Vector2(140f, 56f));
+        var countUp = AddText(standIn, "0", 44f, Rgba.White, Outline);
+        countUp.enabled = false;
+        return (count, countUp);
     }
 
     private static void BuildProfile(World world, Transform root)
@@ -92,7 +98,7 @@ public static class CanvasBuilder
     /// <c>UICVS</c> 7: dims the scene; 7/0 next button, 7/1 and 7/2 titles, 7/3/0 the coins gained,
     /// 7/3/2 the count-up's stand-in label, 7/4 the multiplier stamp.
     /// </summary>
-    private static void BuildEndPanel(World world, Transform root)
+    private static EndCountUp BuildEndPanel(World world, Transform root)
     {
         var panel = ResultPanel(world, root, "EndPanel", new Rgba(0f, 0f, 0.05f, 0.6f), "NextButton", Rgb(60, 200, 90), "NEXT");
         var p = panel.transform;
@@ -114,7 +120,7 @@ public static class CanvasBuilder
         var badgeLabel = Widget(world, "Text", badge.transform, Vector2.Zero, new Vector2(210f, 96f));
         var badgeText = AddText(badgeLabel, "x1", 76f, Rgba.White, Outline);
         badge.SetActive(false);
-        panel.AddComponent(new EndCountUp
+        var countUp = panel.AddComponent(new EndCountUp
         {
             gainText = gainText.GetComponent<Text>()!,
             countText = countText,
@@ -122,9 +128,13 @@ public static class CanvasBuilder
             badgeText = badgeText,
         });
         panel.SetActive(false);
+        return countUp;
     }
 
-    /// <summary><c>UICVS</c> 8: 8/0 retry button, then the title.</summary>
+    /// <summary>The retry panel's line on why the level was lost.</summary>
+    public const string LossReason = "The meter ran past its line";
+
+    /// <summary><c>UICVS</c> 8: 8/0 retry button, then the title, the caption and the reason.</summary>
     private static void BuildRetryPanel(World world, Transform root)
     {
         var panel = ResultPanel(world, root, "RetryPanel", new Rgba(0.15f, 0f, 0f, 0.6f), "RetryButton", Rgb(235, 70, 60), "RETRY");
@@ -133,6 +143,11 @@ public static class CanvasBuilder
         AddText(title, "TOO POPULAR!", 64f, Rgb(255, 110, 90), Outline);
         var caption = Widget(world, "Caption", p, new Vector2(0f, 160f), new Vector2(600f, 60f));
         AddText(caption, "FAILED", 44f, Rgba.White, Outline);
+        // Why, in one line: overfilling is the only way a level is lost.
+        var reason = Widget(world, "Reason", p, new Vector2(20f, 70f), new Vector2(640f, 50f));
+        AddText(reason, LossReason, 32f, Rgb(255, 236, 200), Outline);
+        var sign = Widget(world, "Sign", reason.transform, new Vector2(-238f, 2f), new Vector2(54f, 54f));
+        AddImage(sign, Rgba.White, RigBuilder.WarningSprite);
         panel.SetActive(false);
     }
 

@@ -82,7 +82,37 @@ internal static class LevelBuilder
         }
 
         Finish(world, root, layout, level);
+        root.AddComponent(Route(layout, level));
         return root;
+    }
+
+    /// <summary>The centre line from the start line to the first finish door, and where the gates stand on it.</summary>
+    private static LevelRoute Route(LevelLayout layout, LevelData level)
+    {
+        var points = new List<Vector3> { Vector3.Zero };
+        var gates = new List<float>();
+        float along = 0f;
+        for (int i = 0; i < level.Track.Count; i++)
+        {
+            var seg = level.Track[i];
+            var pose = layout.Starts[i];
+            if (seg.Kind == LevelSegmentKind.Run)
+            {
+                for (int k = 0; k < seg.Items.Count; k++)
+                    if (seg.Items[k].Kind == LevelItemKind.Gate) gates.Add(along + Vector3.Distance(points[^1], pose.Position) + seg.Items[k].At);
+                along += Vector3.Distance(points[^1], pose.Position) + seg.Length;
+                points.Add(pose.At(seg.Length));
+            }
+            else
+            {
+                var centre = pose.At(level.Width * 0.5f);
+                along += Vector3.Distance(points[^1], centre);
+                points.Add(centre);
+            }
+        }
+        var door = layout.FinishStart.At(LevelLayout.StepDistance(level.Finish, 0));
+        points.Add(door);
+        return new LevelRoute { points = points.ToArray(), gates = gates.ToArray() };
     }
 
     private static GameObject Holder(World world, string name, GameObject parent, LevelPose pose)
@@ -243,8 +273,10 @@ internal static class LevelBuilder
         // Child 0: the hit effect, shown on contact.
         var fx = world.CreateObject("HitEffect", go.transform);
         fx.SetActive(false);
-        Visual(world, "Burst", fx, new Vector3(0f, 1.2f, 0f), new Vector3(0.9f, 0.9f, 0.9f), new Rgba(1f, 0.15f, 0.1f, 0.75f), PrimitiveShape.Sphere);
-        Visual(world, "Spark", fx, new Vector3(0.45f, 1.7f, 0f), new Vector3(0.3f, 0.3f, 0.3f), new Rgba(1f, 0.9f, 0.1f), PrimitiveShape.Sphere);
+        // Low and brief, so it never stands over the runner's head and meter while it stops.
+        var burst = Visual(world, "Burst", fx, new Vector3(0f, 0.35f, 0f), new Vector3(0.8f, 0.5f, 0.8f), new Rgba(1f, 0.15f, 0.1f, 0.75f), PrimitiveShape.Sphere);
+        var spark = Visual(world, "Spark", fx, new Vector3(0.4f, 0.6f, 0f), new Vector3(0.25f, 0.25f, 0.25f), new Rgba(1f, 0.9f, 0.1f), PrimitiveShape.Sphere);
+        fx.AddComponent(new HitFlash { parts = [burst.GetComponent<MeshRenderer>()!, spark.GetComponent<MeshRenderer>()!] });
 
         HazardArt.Obstacle(world, go, item.Look);
     }

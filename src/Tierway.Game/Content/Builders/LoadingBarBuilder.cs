@@ -18,7 +18,9 @@ public static class LoadingBarBuilder
     /// <summary>Under the level label, clear of the runner and the start button.</summary>
     public static readonly Vector2 StartPosition = new(0f, 440f);
 
-    private static readonly Vector2 Size = new(360f, 22f);
+    private static readonly Vector2 Size = new(360f, 36f);
+
+    public const string Caption = "Loading…";
 
     /// <summary>The start's loading bar: its own canvas, removed whole once the bar is full.</summary>
     public static Template Template() => new("LoadingBar", world =>
@@ -36,7 +38,7 @@ public static class LoadingBarBuilder
         return root;
     }
 
-    /// <summary>Gives <paramref name="root"/> the bar as child 0 and the component that fills it.</summary>
+    /// <summary>Gives <paramref name="root"/> the bar as child 0, its caption on it and the component that fills it.</summary>
     private static void Fill(World world, GameObject root, Vector2 position, Vector2 size)
     {
         var track = ScreenWidgets.Image(world, "Bar", root, position, size, Rgba.FromBytes(0x00, 0x00, 0x00, 0x60), cornerRadius: size.Y * 0.5f);
@@ -44,6 +46,9 @@ public static class LoadingBarBuilder
         track.raycastTarget = false;
         fill.raycastTarget = false;
         track.gameObject.AddComponent(new Slider { fillRect = fill.gameObject.GetComponent<RectTransform>() });
+        // Said in words, so the bar is not taken for the level's progress.
+        var label = ScreenWidgets.Label(world, "Label", root, position, size, Caption, size.Y * 0.72f, Rgba.White, bold: true);
+        label.outlineColor = new Rgba(0f, 0f, 0f, 0.85f);
         root.AddComponent(new StartSlider());
     }
 }

@@ -94,6 +94,7 @@ public static class RigBuilder
         BuildOverhead(world, b);
         BuildEffects(world, b);
         BuildStacks(world, b);
+        BuildBagGauges(body);
         return rig;
     }
 
@@ -155,15 +156,18 @@ public static class RigBuilder
         slider.minValue = 0f;
         slider.maxValue = 1f;
 
-        var background = Widget(world, "Background", meter.transform, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
+        // A light rim keeps the bar's whole length readable in grey, whatever its fill colour.
+        AddImage(meter, new Rgba(1f, 1f, 1f, 0.9f), cornerRadius: MeterHeight / 2f);
+        var inner = new Vector2(MeterWidth - 2f * Rim, MeterHeight - 2f * Rim);
+        var background = Widget(world, "Background", meter.transform, Vector2.Zero, inner);
         AddImage(background, new Rgba(0.08f, 0.08f, 0.12f, 0.8f), cornerRadius: MeterHeight / 2f);
         var warning = Widget(world, "Warning", background.transform, Vector2.Zero, new Vector2(MeterWidth + 14f, MeterHeight + 14f));
         AddImage(warning, new Rgba(1f, 0.12f, 0.12f, 0.6f), cornerRadius: (MeterHeight + 14f) / 2f);
         warning.SetActive(false);
 
-        var fillArea = Widget(world, "FillArea", meter.transform, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
-        var fill = Widget(world, "Fill", fillArea.transform, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
-        AddImage(fill, Popularity.Yellow, cornerRadius: MeterHeight / 2f);
+        var fillArea = Widget(world, "FillArea", meter.transform, Vector2.Zero, inner);
+        var fill = Widget(world, "Fill", fillArea.transform, Vector2.Zero, inner);
+        AddImage(fill, Popularity.Yellow, cornerRadius: inner.Y / 2f);
         slider.fillRect = fill.GetComponent<RectTransform>();
         slider.value = 0f;
 
@@ -188,8 +192,11 @@ public static class RigBuilder
             icon.SetActive(i == 0);
         }
 
+        var gloss = BuildGloss(world, meter.transform, inner);
+        var band = BuildDangerBand(world, meter.transform);
+
         var count = Widget(world, "Count", d, new Vector2(0f, CountY), new Vector2(MeterWidth, CountSize));
-        AddText(count, "0", CountSize, Rgba.White, CountOutline);
+        var countText = AddText(count, "0", CountSize, Rgba.White, CountOutline);
 
         GateSparkle(world, d, "GateSparkleL", -110f);
         Widget(world, "Unused3", d, Vector2.Zero, Vector2.Zero);
@@ -199,7 +206,69 @@ public static class RigBuilder
         var labelGroup = Widget(world, "LabelGroup", d, new Vector2(0f, LabelY), new Vector2(MeterWidth, LabelSize));
         var label = Widget(world, "TierLabel", labelGroup.transform, Vector2.Zero, new Vector2(MeterWidth, LabelSize));
         AddText(label, "", LabelSize, Rgb(255, 214, 60), Outline);
+
+        var sign = Widget(world, "WarningSign", d, new Vector2(SignX, CountY - 6f), new Vector2(SignSize, SignSize));
+        AddImage(sign, Rgba.White, WarningSprite);
+        sign.SetActive(false);
+
+        display.AddComponent(new MeterLook
+        {
+            meter = meter.transform,
+            count = count.transform,
+            countText = countText,
+            label = labelGroup.GetComponent<RectTransform>()!,
+            band = band.GetComponent<RectTransform>()!,
+            bandBack = band.transform.GetChild(0).gameObject.GetComponent<RectTransform>()!,
+            bandFill = band.GetComponent<Slider>()!,
+            gloss = gloss,
+            line = band.transform.GetChild(2).gameObject.GetComponent<RectTransform>()!,
+            sign = sign,
+        });
     }
+
+    /// <summary>The warning triangle's picture (a sprite name).</summary>
+    public const string WarningSprite = "warning";
+
+    /// <summary>The danger band's diagonal stripes (a sprite name), stretched over the band.</summary>
+    public const string StripesSprite = "stripes";
+
+    private const float Rim = 3f;
+    private const float SignSize = 60f;
+    private const float SignX = 112f;
+
+    /// <summary>A shine over the upper part of the fill, as long as the fill: in grey a full bar reads as full.</summary>
+    private static Slider BuildGloss(World world, Transform meter, Vector2 inner)
+    {
+        var area = Widget(world, "Gloss", meter, Vector2.Zero, inner);
+        var shine = Widget(world, "Shine", area.transform, new Vector2(0f, inner.Y * 0.2f), new Vector2(inner.X, inner.Y * 0.34f));
+        AddImage(shine, new Rgba(1f, 1f, 1f, 0.45f), cornerRadius: inner.Y * 0.17f);
+        return area.AddComponent(new Slider { fillRect = shine.GetComponent<RectTransform>() });
+    }
+
+    /// <summary>
+    /// The end segment right of the meter: the band from the full scale to the losing line, striped
+    /// while empty, and the line itself, a tall post at its end. <see cref="MeterLook"/> sizes it to the level's scale.
+    /// </summary>
+    private static GameObject BuildDangerBand(World world, Transform meter)
+    {
+        float width = MeterWidth * Popularity.OverfillMargin / 300f;
+        var size = new Vector2(width, MeterHeight - 2f * Rim);
+        var band = Widget(world, "DangerBand", meter, new Vector2(MeterWidth / 2f + BandGap + width / 2f, 0f), size + new Vector2(2f * Rim));
+        AddImage(band, CountOutline, cornerRadius: 4f);
+        var back = Widget(world, "Stripes", band.transform, Vector2.Zero, size);
+        AddImage(back, Rgba.White, StripesSprite);
+        var fill = Widget(world, "Fill", band.transform, Vector2.Zero, size);
+        AddImage(fill, Rgb(255, 110, 30));
+        var line = Widget(world, "Line", band.transform, new Vector2(width / 2f + Rim, 0f), new Vector2(10f, MeterHeight + 22f));
+        AddImage(line, CountOutline, cornerRadius: 3f);
+        var post = Widget(world, "Post", line.transform, Vector2.Zero, new Vector2(5f, MeterHeight + 16f));
+        AddImage(post, Rgba.White, cornerRadius: 2f);
+        band.AddComponent(new Slider { fillRect = fill.GetComponent<RectTransform>() });
+        return band;
+    }
+
+    /// <summary>The gap between the meter's full end and its danger band, in over-head units.</summary>
+    public const float BandGap = 3f;
 
     private static void Letter(World world, Transform icon, string letter, float size)
     {
@@ -264,6 +333,36 @@ public static class RigBuilder
 
         var dogAlarm = Spinner(world, effects, "DogAlarm", 240f);
         Ring(world, dogAlarm, 4, 0.26f, 1.95f, PrimitiveShape.Sphere, Rgb(80, 230, 255), new Vector3(0.07f));
+    }
+
+    /// <summary>
+    /// The fill panels of <see cref="BagGauge"/>: on the backs of the tote and the sack and on the back
+    /// ends of the briefcase and handbag, each on a dark frame, the sides the camera behind the runner sees.
+    /// </summary>
+    private static void BuildBagGauges(GameObject body)
+    {
+        var tote = Slot.Get(body, "player", 5, 2, 0, 0, 2, 0, 0, 1);
+        var briefcase = Slot.Get(body, "player", 9, 2);
+        var handbag = Slot.Get(body, "player", 9, 3);
+        var sack = Slot.Get(body, "player", 5, 2, 0, 0, 3);
+        var bags = new[] { tote, briefcase, handbag, sack };
+        var faces = new[] { new Vector4(0f, -0.01f, 0.26f, 0.3f), new Vector4(0f, 0f, 0.1f, 0.26f), new Vector4(0f, 0f, 0.09f, 0.22f), new Vector4(0f, 0.02f, 0.18f, 0.3f) };
+        // The sack's panel stands where its back reaches when it has swollen full.
+        var depths = new[] { -0.058f, -0.218f, -0.178f, -0.235f };
+        var fills = new MeshRenderer[bags.Length];
+        for (int i = 0; i < bags.Length; i++)
+        {
+            var f = faces[i];
+            Mesh(bags[i], PrimitiveShape.Box, CountOutline, new Vector3(f.Z + 0.03f, f.W + 0.03f, 0.01f), new Vector3(f.X, f.Y, depths[i] + 0.004f));
+            fills[i] = Mesh(bags[i], PrimitiveShape.Box, Popularity.Yellow, Vector3.Zero, new Vector3(f.X, f.Y, depths[i]));
+        }
+        body.AddComponent(new BagGauge
+        {
+            fills = fills,
+            faces = faces,
+            depths = depths,
+            meterFill = Slot.Get<Image>(body, "player", 7, 0, 1, 0),
+        });
     }
 
     /// <summary>An inactive spinning effect group.</summary>

@@ -9,7 +9,8 @@ namespace Tierway.Game;
 /// level's coins up from 0 while the panel's own gain text (set by the game, never touched here)
 /// is hidden; with a multiplier above 1 it first counts to the coins before the multiplier, then
 /// stamps "x3" (or whichever was reached) and counts on to the gain. At the end the stand-in goes
-/// and the game's text shows, exactly as it was set.
+/// and the game's text shows, exactly as it was set. <see cref="HudValue"/> is what the coin
+/// counter at the top shows meanwhile (<see cref="HudCountUp"/>).
 /// </summary>
 public sealed class EndCountUp : Component
 {
@@ -25,10 +26,16 @@ public sealed class EndCountUp : Component
     private readonly List<EndStep> _steps = new();
     private readonly char[] _chars = new char[12];
     private long _lastFrame = long.MinValue;
-    private int _target, _base, _multiplier;
+    private int _target, _base, _multiplier, _hudBefore;
     private float _t, _first;
     private bool _counting;
     private GameSettings? _settings;
+
+    /// <summary>
+    /// The coin counter's figure while counting: it holds at the coins in play while the panel
+    /// counts up to them and rises with the multiplied count, so it never shows the sum first.
+    /// </summary>
+    public int HudValue { get; private set; }
 
     /// <summary>True while the stand-in label is counting.</summary>
     public bool Counting => _counting;
@@ -61,6 +68,8 @@ public sealed class EndCountUp : Component
             _multiplier.TryFormat(_chars.AsSpan(1), out int n, default, CultureInfo.InvariantCulture);
             badgeText.SetText(_chars.AsSpan(0, n + 1));
         }
+        // The counter already holds the stored sum; what it held before the level is that less the gain.
+        _hudBefore = CoinSave.coinSave is { } wallet ? wallet.coinCount - _target : 0;
         gainText.enabled = !_counting;
         countText.enabled = _counting;
         if (_counting) Show(0);
@@ -116,5 +125,6 @@ public sealed class EndCountUp : Component
     {
         value.TryFormat(_chars, out int n, default, CultureInfo.InvariantCulture);
         countText.SetText(_chars.AsSpan(0, n));
+        HudValue = _hudBefore + Math.Max(_base, value);
     }
 }

@@ -66,8 +66,41 @@ public sealed class PopularityPopups : Component
         }
     }
 
-    /// <summary>Raises "+<paramref name="change"/>" (or "−") at the runner; 0 shows nothing.</summary>
+    /// <summary>
+    /// Raises "+<paramref name="change"/>" at the runner at once; a loss waits for the end of the
+    /// frame, since the hit that brought it may empty the meter too, and shows what the meter really
+    /// lost (from 305 a hit of 30 that empties it shows "-305"). 0 shows nothing.
+    /// </summary>
     public void Show(int change)
+    {
+        if (change < 0)
+        {
+            _lossPending = true;
+            return;
+        }
+        // A gain in the same frame has its own label; it must not hide the loss.
+        _gains += change;
+        Raise(change);
+    }
+
+    private bool _lossPending;
+    private int _settled, _gains;
+
+    /// <summary>
+    /// What the meter lost in this frame: from its target at the end of the last frame, with this
+    /// frame's gains, to its target now (a falling meter stops at 0, and so does the label).
+    /// </summary>
+    private void RaisePendingLoss()
+    {
+        var meter = Popularity.popularity;
+        if (meter is null) return;
+        if (_lossPending) Raise(Math.Max(0, meter.tarPopularityCount) - Math.Max(0, _settled + _gains));
+        _lossPending = false;
+        _gains = 0;
+        _settled = meter.tarPopularityCount;
+    }
+
+    private void Raise(int change)
     {
         if (change == 0 || labels.Length == 0) return;
         var runner = PlayerMove.playerMove;
@@ -94,6 +127,7 @@ public sealed class PopularityPopups : Component
     // After the frame's routines and tweens, so a label sits where the camera shows the display now.
     public override void LateUpdate()
     {
+        RaisePendingLoss();
         for (int i = 0; i < labels.Length; i++)
         {
             if (!labels[i].gameObject.activeSelf) continue;

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tierway.Engine.Scene;
+
+namespace Tierway.Game;
+
+/// <summary>
+/// A level's way from the start line to its first finish door as a line through the track's
+/// centre (corners through their pads), with the gates' distances along it, for the progress bar.
+/// Look only: built with the level, read by <see cref="LevelProgress"/>.
+/// </summary>
+public sealed class LevelRoute : Component
+{
+    /// <summary>Points of the centre line in the level's space, start first.</summary>
+    public Vector3[] points = Array.Empty<Vector3>();
+
+    /// <summary>Distance of each gate from the start, in metres along the line.</summary>
+    public float[] gates = Array.Empty<float>();
+
+    private float[] _along = Array.Empty<float>();
+
+    /// <summary>Length of the line from the start line to the first door, in metres.</summary>
+    public float Length => Along[^1];
+
+    // Made with the level, so no frame of the run allocates it.
+    public override void Awake() => _ = Along;
+
+    private float[] Along
+    {
+        get
+        {
+            if (_along.Length == Math.Max(1, points.Length)) return _along;
+            _along = new float[Math.Max(1, points.Length)];
+            for (int i = 1; i < points.Length; i++) _along[i] = _along[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+            return _along;
+        }
+    }
+
+    /// <summary>How far along the line the point nearest to <paramref name="world"/> lies, 0 to <see cref="Length"/>.</summary>
+    public float DistanceOf(Vector3 world)
+    {
+        var along = Along;
+        if (points.Length < 2) return 0f;
+        var p = transform.InverseTransformPoint(world);
+        p.Y = 0f;
+        float best = float.MaxValue, at = 0f;
+        for (int i = 1; i < points.Length; i++)
+        {
+            var a = points[i - 1] with { Y = 0f };
+            var d = (points[i] with { Y = 0f }) - a;
+            float len2 = d.LengthSquared();
+            float u = len2 > 0f ? Math.Clamp(Vector3.Dot(p - a, d) / len2, 0f, 1f) : 0f;
+            float gap = Vector3.DistanceSquared(p, a + d * u);
+            if (gap < best)
+            {
+                best = gap;
+                at = along[i - 1] + (along[i] - along[i - 1]) * u;
+            }
+        }
+        return at;
+    }
+}
