@@ -28,11 +28,11 @@ public sealed class GameWindowTests
         return n;
     }
 
-    // Frame 400 of the seeded autoplay: level 1 under way, a stack gathered, the meter partly yellow.
+    // Frame 480 of the seeded autoplay: level 1 under way, a stack gathered, the meter part filled.
     [DisplayFact]
     public void Mid_run_the_counter_the_meter_and_the_character_are_in_their_places()
     {
-        var (_, img) = Play(400);
+        var (_, img) = Play(480);
         static bool Gold((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 150 && p.B < 90;
         static bool MeterFill((byte R, byte G, byte B, byte A) p) =>
             (p.R > 220 && p.G > 200 && p.B < 70) || (p.G > 200 && p.R < 90 && p.B < 90) || (p.R > 200 && p.G < 60 && p.B < 60);
