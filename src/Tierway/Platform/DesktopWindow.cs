@@ -56,7 +56,6 @@ public static class DesktopWindow
         var audio = source.World.Audio;
         audio.Sink = player;
         var renderer = new GameRenderer(w, h);
-        var target = renderer.Picture;
         var shake = new ScreenShake();
         var applier = new SettingsApplier();
         var pause = new PauseState();
@@ -89,6 +88,9 @@ public static class DesktopWindow
 
                 var settings = game?.Host.Settings;
                 var box = Letterbox.Fit(w, h, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // The picture has the pixels it is shown on: the letterbox times the display's scale.
+                var pixels = PicturePixels.Of(box, Raylib.GetWindowScaleDPI());
+                renderer.Resize(pixels.Width, pixels.Height);
                 devices.Poll(box);
                 // In the game Esc opens the settings panel, whose Quit ends the loop.
                 if (settings is null ? devices.Quit : settings.QuitRequested) break;
@@ -115,13 +117,14 @@ public static class DesktopWindow
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
-                var src = new Rectangle(0f, 0f, w, -h); // render textures are stored bottom-up
-                var dst = new Rectangle(box.X + shake.Offset.X * box.Scale, box.Y + shake.Offset.Y * box.Scale, box.Width, box.Height);
+                var picture = renderer.Picture.Texture;
+                var src = new Rectangle(0f, 0f, picture.Width, -picture.Height); // render textures are stored bottom-up
+                var dst = pixels.Place(box.X + shake.Offset.X * box.Scale, box.Y + shake.Offset.Y * box.Scale);
                 // The picture is copied as it is: blended over the black bars, the texture's alpha
                 // (lowered wherever translucent parts were drawn) would darken those pixels.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableColorBlend();
-                Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+                Raylib.DrawTexturePro(picture, src, dst, Vector2.Zero, 0f, Color.White);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
                 sections?.EndRender();
@@ -135,7 +138,7 @@ public static class DesktopWindow
                 if (devices.Screenshot)
                 {
                     var name = "tierway-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-                    if (SaveLogical(target, name)) stdout.WriteLine("screenshot: " + Path.GetFullPath(name));
+                    if (Save(renderer, name, options.ScreenshotFullSize)) stdout.WriteLine("screenshot: " + Path.GetFullPath(name));
                     else stderr.WriteLine("error: could not save " + name);
                 }
 
@@ -143,7 +146,7 @@ public static class DesktopWindow
                 {
                     if (options.ScreenshotPath is { } path)
                     {
-                        if (!SaveLogical(target, path))
+                        if (!Save(renderer, path, options.ScreenshotFullSize))
                         {
                             stderr.WriteLine("error: could not write screenshot " + path);
                             exitCode = 1;
@@ -197,13 +200,12 @@ public static class DesktopWindow
         return player;
     }
 
-    /// <summary>Saves the game picture at its logical size, right way up.</summary>
-    private static bool SaveLogical(RenderTexture2D target, string path)
+    /// <summary>Saves the game picture, right way up, at its logical size or with <paramref name="fullSize"/> as drawn.</summary>
+    private static bool Save(GameRenderer renderer, string path, bool fullSize)
     {
         var full = Path.GetFullPath(path);
         if (ScreenshotFile.Problem(full) is not null) return false;
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        var image = renderer.Capture(fullSize);
         // Saved opaque, as the window shows it.
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, full);
