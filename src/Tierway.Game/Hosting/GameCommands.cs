@@ -50,7 +50,9 @@ public sealed class GameCommands : IInputCommands
                 _host.Settings.Navigate((SettingsMove)(code - SettingsNavigate));
                 break;
             case ToggleFullScreen:
+                // Kept at once, as the panel keeps it, so a crash or a kill cannot lose it.
                 _host.Settings.settings.FullScreen = !_host.Settings.settings.FullScreen;
+                _host.World.Prefs.Flush();
                 break;
         }
     }
