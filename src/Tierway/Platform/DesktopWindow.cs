@@ -168,7 +168,10 @@ public static class DesktopWindow
             audio.Sink = null;
             player.Dispose();
             renderer.Dispose();
-            Raylib.CloseWindow();
+            // On Windows the process ends right after, and the system frees the window and its GL
+            // context then; taking it down first costs seconds under Wine, which waits up to 2 s
+            // for a window manager to confirm each change of the window's state.
+            if (!OperatingSystem.IsWindows()) Raylib.CloseWindow();
         }
 
         if (options.Profile)
