@@ -69,7 +69,7 @@ public static partial class ProcessBench
             table.Note("render and cold start: skipped, no display (set DISPLAY or install xvfb-run)");
             return;
         }
-        var args = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Tierway.Bench.dll"), "--display-only" };
+        var args = new List<string> { "-a", "-s", "-screen 0 1440x2560x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Tierway.Bench.dll"), "--display-only" };
         if (quick) args.Add("--quick");
         var (output, _) = Run("xvfb-run", args);
         table.Merge(output.Split('\n').Select(l => l.TrimEnd('\r')));

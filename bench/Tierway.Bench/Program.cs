@@ -3,7 +3,8 @@ namespace Tierway.Bench;
 /// <summary>
 /// Prints the performance figures as one table, each beside its reference measured in the same run.
 /// `--quick` runs fewer frames. Figures that need a display run in a child process under the current
-/// display, or under xvfb-run when there is none; `--display-only` is that child.
+/// display, or under xvfb-run when there is none; `--display-only` is that child. `--render-only`
+/// prints the render rows alone, under the current display.
 /// </summary>
 public static class Program
 {
@@ -11,6 +12,12 @@ public static class Program
     {
         bool quick = args.Contains("--quick");
         var table = new ResultTable();
+        if (args.Contains("--render-only"))
+        {
+            RenderBench.Run(table, quick ? 300 : 1200);
+            table.Print(Console.Out);
+            return 0;
+        }
         if (args.Contains("--display-only"))
         {
             // Child mode: print the rows for the parent to merge.

@@ -9,7 +9,8 @@ using Tierway.Rendering;
 namespace Tierway.Bench;
 
 /// <summary>
-/// Render cost at 540 × 960 in one window, frames interleaved: the game's frame during a level (3D
+/// Render cost at 540 × 960 in one window, then with the window at 1080 × 1920 and 1440 × 2560 (the
+/// game still 540 × 960, its picture at the window's pixels), frames interleaved: the game's frame during a level (3D
 /// scene and canvas into the logical texture, shown in the window, presented), (a) an empty frame
 /// (clear and present), (b) as many plain cubes as the game drew mesh renderers, through raylib's
 /// batched path. Simulation runs between the timed parts. Then a paced run for the 60 fps figure.
@@ -19,6 +20,9 @@ public static class RenderBench
 {
     private const int W = 540, H = 960;
     private const float Dt = 1f / 60f;
+
+    /// <summary>Window sizes measured beyond the logical one: the game's picture drawn at the window's pixels.</summary>
+    private static readonly (int Width, int Height)[] LargeSizes = [(1080, 1920), (1440, 2560)];
 
     public static void Run(ResultTable table, int frames)
     {
@@ -31,7 +35,7 @@ public static class RenderBench
         }
         Raylib.SetTargetFPS(0);
         var renderer = new GameRenderer(W, H);
-        var target = renderer.Picture;
+        var cubeTarget = Raylib.LoadRenderTexture(W, H);
 
         WarmUp(renderer);
         var host = GameHost.Boot(new GameOptions { Prefs = SimulationBench.ReturningPlayer(), Seed = 1, ScreenWidth = W, ScreenHeight = H });
@@ -39,6 +43,42 @@ public static class RenderBench
         // Into the level: past the start tap and a few seconds of running.
         for (int i = 0; i < 240; i++) player.Frame(Dt);
 
+        var m = Measure(renderer, cubeTarget, host, player, frames);
+        string refName = $"(b) {m.MaxDrawn} batched cubes";
+        table.Add(new Row($"render, game frame in a level: p50", "ms", m.Game50, refName, m.Cubes50, "<= 1.5x (b)", m.Game50 <= 1.5 * m.Cubes50));
+        table.Add(new Row("render, game frame in a level: p99", "ms", m.Game99, refName, m.Cubes99, "<= 1.5x (b)", m.Game99 <= 1.5 * m.Cubes99));
+        table.Add(new Row("render, empty frame (a): p50", "ms", m.Empty50, "(a) p99", m.Empty99, "-", null));
+        table.Add(new Row("render, game frame: allocated", "B/frame", m.BytesPerFrame, "-", null, "0", m.BytesPerFrame == 0));
+        Paced(table, renderer, host, player, frames, "");
+
+        // The same game in larger windows: the picture has the window's pixels, the game stays 540 x 960.
+        foreach (var (w, h) in LargeSizes)
+        {
+            Raylib.SetWindowSize(w, h);
+            for (int i = 0; i < 5; i++) Present(renderer.Picture);
+            renderer.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.UnloadRenderTexture(cubeTarget);
+            cubeTarget = Raylib.LoadRenderTexture(renderer.Picture.Texture.Width, renderer.Picture.Texture.Height);
+            string size = $"{renderer.Picture.Texture.Width}x{renderer.Picture.Texture.Height}";
+            var big = Measure(renderer, cubeTarget, host, player, frames);
+            string bigRef = $"(b) {big.MaxDrawn} batched cubes at {size}";
+            table.Add(new Row($"render at {size}, game frame: p50", "ms", big.Game50, bigRef, big.Cubes50, "<= 1.5x (b)", big.Game50 <= 1.5 * big.Cubes50));
+            table.Add(new Row($"render at {size}, game frame: p99", "ms", big.Game99, bigRef, big.Cubes99, "<= 1.5x (b)", big.Game99 <= 1.5 * big.Cubes99));
+            table.Add(new Row($"render at {size}, game frame: allocated", "B/frame", big.BytesPerFrame, "-", null, "0", big.BytesPerFrame == 0));
+            if (w == LargeSizes[0].Width) Paced(table, renderer, host, player, frames, $" at {size}");
+        }
+
+        Raylib.UnloadRenderTexture(cubeTarget);
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private readonly record struct Figures(double Game50, double Game99, double Empty50, double Empty99, double Cubes50, double Cubes99, double BytesPerFrame, int MaxDrawn);
+
+    /// <summary>The game frame, an empty frame and the cubes, interleaved frame by frame.</summary>
+    private static Figures Measure(GameRenderer renderer, RenderTexture2D cubeTarget, GameHost host, Autoplayer player, int frames)
+    {
+        Raylib.SetTargetFPS(0);
         var game = new double[frames];
         var empty = new double[frames];
         var cubes = new double[frames];
@@ -64,7 +104,7 @@ public static class RenderBench
             double e = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
             t0 = Stopwatch.GetTimestamp();
-            DrawCubes(target, drawn);
+            DrawCubes(cubeTarget, drawn);
             double c = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
             if (i < 0) continue;
@@ -76,16 +116,14 @@ public static class RenderBench
         Array.Sort(game);
         Array.Sort(empty);
         Array.Sort(cubes);
-        double g50 = Stats.Percentile(game, 50), g99 = Stats.Percentile(game, 99);
-        double e50 = Stats.Percentile(empty, 50), e99 = Stats.Percentile(empty, 99);
-        double c50 = Stats.Percentile(cubes, 50), c99 = Stats.Percentile(cubes, 99);
-        string refName = $"(b) {maxDrawn} batched cubes";
-        table.Add(new Row($"render, game frame in a level: p50", "ms", g50, refName, c50, "<= 1.5x (b)", g50 <= 1.5 * c50));
-        table.Add(new Row("render, game frame in a level: p99", "ms", g99, refName, c99, "<= 1.5x (b)", g99 <= 1.5 * c99));
-        table.Add(new Row("render, empty frame (a): p50", "ms", e50, "(a) p99", e99, "-", null));
-        table.Add(new Row("render, game frame: allocated", "B/frame", renderBytes / (double)frames, "-", null, "0", renderBytes == 0));
+        return new Figures(Stats.Percentile(game, 50), Stats.Percentile(game, 99), Stats.Percentile(empty, 50), Stats.Percentile(empty, 99),
+            Stats.Percentile(cubes, 50), Stats.Percentile(cubes, 99), renderBytes / (double)frames, maxDrawn);
+    }
 
-        // Paced as the window paces itself (vsync is only a hint and Xvfb has none): frame period of the game frame.
+    /// <summary>Paced as the window paces itself (vsync is only a hint and Xvfb has none): frame period of the game frame.</summary>
+    private static void Paced(ResultTable table, GameRenderer renderer, GameHost host, Autoplayer player, int frames, string where)
+    {
+        const int Warm = 60;
         Raylib.SetTargetFPS(60);
         var period = new double[Math.Min(frames, 300)];
         long last = Stopwatch.GetTimestamp();
@@ -97,14 +135,12 @@ public static class RenderBench
             if (i >= 0) period[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
         }
+        Raylib.SetTargetFPS(0);
         Array.Sort(period);
         double p50 = Stats.Percentile(period, 50), p99 = Stats.Percentile(period, 99);
         int late = period.Count(p => p > 1000.0 / 60 * 1.5);
-        table.Add(new Row("paced 60 fps: frame period p50", "ms", p50, "p99", p99, "16.7, steady", p50 < 17.5 && p99 < 20));
-        table.Note($"paced 60 fps: {late} of {period.Length} frames over 25 ms; raylib paces with SetTargetFPS(60)");
-
-        renderer.Dispose();
-        Raylib.CloseWindow();
+        table.Add(new Row($"paced 60 fps{where}: frame period p50", "ms", p50, "p99", p99, "16.7, steady", p50 < 17.5 && p99 < 20));
+        table.Note($"paced 60 fps{where}: {late} of {period.Length} frames over 25 ms; raylib paces with SetTargetFPS(60)");
     }
 
     /// <summary>
@@ -166,7 +202,8 @@ public static class RenderBench
         Raylib.ClearBackground(Color.Black);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, W, -H), new Rectangle(0, 0, W, H), Vector2.Zero, 0f, Color.White);
+        int w = target.Texture.Width, h = target.Texture.Height;
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();

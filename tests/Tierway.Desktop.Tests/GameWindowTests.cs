@@ -6,13 +6,13 @@ namespace Tierway.Desktop.Tests;
 /// <summary>The game itself in a real window, played by the autoplayer, checked through screenshots and its output.</summary>
 public sealed class GameWindowTests
 {
-    private static (ProgramRunner.Result Run, PngImage Image) Play(int frames, string store = """{"Name":"Ada"}""")
+    private static (ProgramRunner.Result Run, PngImage Image) Play(int frames, string store = """{"Name":"Ada"}""", params string[] extra)
     {
         // Each run gets its own returning-player store, so the first-run screen is skipped.
         var prefsDir = Directory.CreateTempSubdirectory("tierway-prefs-").FullName;
         var prefs = Path.Combine(prefsDir, "prefs.json");
         File.WriteAllText(prefs, store);
-        var run = ProgramRunner.RunWindowed("--prefs", prefs, "--autoplay", "--screenshot", "shot.png", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var run = ProgramRunner.RunWindowed(["--prefs", prefs, "--autoplay", "--screenshot", "shot.png", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\nstdout: {run.StdOut}\nstderr: {run.StdErr}");
         var path = Path.Combine(run.WorkingDirectory, "shot.png");
         Assert.True(File.Exists(path), "no screenshot written");
@@ -58,6 +58,18 @@ public sealed class GameWindowTests
         var (run, img) = Play(120, """{"Name":"Ada","FullScreen":1,"Volume":20,"ReducedMotion":1}""");
         Assert.Equal((540, 960), (img.Width, img.Height));
         Assert.DoesNotContain("error", run.StdErr);
+    }
+
+    [DisplayFact]
+    public void A_full_size_screenshot_has_the_full_screen_picture_at_the_screens_pixels()
+    {
+        var (run, img) = Play(120, """{"Name":"Ada","FullScreen":1}""", "--screenshot-full-size");
+        Assert.DoesNotContain("error", run.StdErr);
+        // The letterboxed picture of a full screen, the game's shape to a pixel (576 x 1024 on the
+        // tests' own 1280 x 1024 screen), not the logical 540 x 960 stretched.
+        Assert.True(Math.Abs(img.Width * 960 - img.Height * 540) <= 960, $"{img.Width}x{img.Height} is not the game's shape");
+        if (!ProgramRunner.HasDisplay) Assert.Equal((576, 1024), (img.Width, img.Height));
+        Assert.True(Count(img, 0f, 1f, 0f, 1f, p => p.R + p.G + p.B > 60) > img.Width * img.Height / 2, "the picture is mostly dark");
     }
 
     [DisplayFact]

@@ -142,3 +142,41 @@ public sealed class LaunchParserTests
         Assert.Null(o.CheckFiles);
     }
 }
+
+public sealed class UsageTextTests
+{
+    [Fact]
+    public void The_readme_usage_block_is_the_help_text_word_for_word()
+    {
+        // The usage line names the running program: the test host here, tierway for a player.
+        var help = LaunchParser.Parse(["--help"]).StdOut.ReplaceLineEndings("\n").TrimEnd()
+            .Replace("\n  " + System.CommandLine.RootCommand.ExecutableName + " [options]", "\n  tierway [options]");
+        var readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md")).ReplaceLineEndings("\n");
+        int section = readme.IndexOf("## Command line", StringComparison.Ordinal);
+        Assert.True(section >= 0, "README has no Command line section");
+        int open = readme.IndexOf("```\n", section, StringComparison.Ordinal) + 4;
+        int close = readme.IndexOf("\n```", open, StringComparison.Ordinal);
+        Assert.Equal(help, readme[open..close].TrimEnd());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "3", "--screenshot-full-size" }, true)]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "3" }, false)]
+    public void Full_size_screenshots_are_asked_for_by_name(string[] args, bool fullSize) =>
+        Assert.Equal(fullSize, LaunchParser.Parse(args).Options!.ScreenshotFullSize);
+
+    [Fact]
+    public void Full_size_screenshots_need_the_window()
+    {
+        var outcome = LaunchParser.Parse(["--headless", "--screenshot-full-size"]);
+        Assert.Equal(ParseOutcome.UsageError, outcome.ExitCode);
+        Assert.Contains("--screenshot-full-size", outcome.StdErr);
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tierway.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("the repository root (Tierway.slnx) is not above " + AppContext.BaseDirectory);
+    }
+}

@@ -25,7 +25,9 @@ public sealed class CoinTween : Component
     public float accelerate;
 
     // Made once per coin so an arrival hands the fade no fresh delegate.
-    private Action? _hide;
+    private readonly Action _hide;
+
+    public CoinTween() => _hide = Hide;
 
     public override void Awake()
     {
@@ -78,7 +80,7 @@ public sealed class CoinTween : Component
     {
         onComplete?.Invoke();
         transform.PimTweenDoScale(ArrivalScale, ArrivalSeconds);
-        image.PimTweenDoFade(0f, ArrivalSeconds).OnComplete(_hide ??= Hide);
+        image.PimTweenDoFade(0f, ArrivalSeconds).OnComplete(_hide);
     }
 
     private void Hide() => gameObject.SetActive(false);

@@ -60,7 +60,9 @@ public sealed class GameCommands : IInputCommands
                 _host.Wardrobe.Navigate((SettingsMove)(code - WardrobeNavigate));
                 break;
             case ToggleFullScreen:
+                // Kept at once, as the panel keeps it, so a crash or a kill cannot lose it.
                 _host.Settings.settings.FullScreen = !_host.Settings.settings.FullScreen;
+                _host.World.Prefs.Flush();
                 break;
         }
     }

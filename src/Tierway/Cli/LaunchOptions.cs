@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     public ulong Seed { get; init; } = 1;
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Save F12 and --screenshot pictures at the size drawn in the window rather than the logical size.</summary>
+    public bool ScreenshotFullSize { get; init; }
+
     /// <summary>Frames to run before stopping; null runs until the window closes.</summary>
     public int? Frames { get; init; }
 

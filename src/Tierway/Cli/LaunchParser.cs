@@ -17,6 +17,7 @@ public static class LaunchParser
         var prefs = new Option<string>("--prefs") { Description = "Preferences file (default: prefs.json in the system's settings folder)", HelpName = "FILE" };
         var seed = new Option<ulong?>("--seed") { Description = "Random seed of the game", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Render --frames frames, save a PNG of the game's size to PATH and exit", HelpName = "PATH" };
+        var fullSize = new Option<bool>("--screenshot-full-size") { Description = "Save --screenshot and F12 pictures at the size drawn in the window, not the game's size" };
         var frames = new Option<int?>("--frames") { Description = "Number of frames to run (1/60 s each) before exiting", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "No window: run the game without drawing" };
         var fps = new Option<bool>("--fps") { Description = "Show the frame rate" };
@@ -48,7 +49,7 @@ public static class LaunchParser
         var watch = new Option<bool>("--watch") { Description = "With --level in the window: reload the level when the file changes" };
 
         var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.");
-        foreach (var o in new Option[] { size, prefs, seed, screenshot, frames, headless, fps, noShake, profile, autoplay, shop, levels, json, mute, testScene, check, seeds, seedStart, levelFile, watch, record, replay })
+        foreach (var o in new Option[] { size, prefs, seed, screenshot, fullSize, frames, headless, fps, noShake, profile, autoplay, shop, levels, json, mute, testScene, check, seeds, seedStart, levelFile, watch, record, replay })
             root.Options.Add(o);
 
         // No @FILE expansion: a game has no use for it, and it would read any file named.
@@ -81,6 +82,7 @@ public static class LaunchParser
                 else if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) errors.Add($"--screenshot writes PNG: the path must end in .png (got '{shot}')");
                 if (result.GetValue(headless)) errors.Add("--screenshot draws, so it cannot be combined with --headless");
             }
+            if (result.GetValue(fullSize) && result.GetValue(headless)) errors.Add("--screenshot-full-size goes with the window, so it cannot be combined with --headless");
             var levelCount = result.GetValue(levels);
             bool autoplaying = result.GetResult(autoplay) is not null;
             var style = result.GetValue(autoplay);
@@ -136,6 +138,7 @@ public static class LaunchParser
             PrefsFile = result.GetValue(prefs),
             Seed = result.GetValue(seed) ?? 1,
             ScreenshotPath = result.GetValue(screenshot),
+            ScreenshotFullSize = result.GetValue(fullSize),
             Frames = result.GetValue(frames),
             Headless = result.GetValue(headless),
             ShowFps = result.GetValue(fps),

@@ -57,7 +57,6 @@ public static class DesktopWindow
         var audio = source.World.Audio;
         audio.Sink = player;
         var renderer = new GameRenderer(w, h);
-        var target = renderer.Picture;
         var shake = new ScreenShake();
         var applier = new SettingsApplier();
         var pause = new PauseState();
@@ -90,6 +89,9 @@ public static class DesktopWindow
 
                 var settings = game?.Host.Settings;
                 var box = Letterbox.Fit(w, h, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // The picture has the pixels it is shown on: the letterbox times the display's scale.
+                var pixels = PicturePixels.Of(box, Raylib.GetWindowScaleDPI());
+                renderer.Resize(pixels.Width, pixels.Height);
                 devices.Poll(box);
                 // In the game Esc opens the settings panel, whose Quit ends the loop.
                 if (settings is null ? devices.Quit : settings.QuitRequested) break;
@@ -116,15 +118,16 @@ public static class DesktopWindow
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
-                var src = new Rectangle(0f, 0f, w, -h); // render textures are stored bottom-up
-                var dst = shake.Cover(new Rectangle(box.X, box.Y, box.Width, box.Height), box.Scale);
+                var picture = renderer.Picture.Texture;
+                var src = new Rectangle(0f, 0f, picture.Width, -picture.Height); // render textures are stored bottom-up
+                var dst = shake.Cover(pixels.Place(box.X, box.Y), box.Scale);
                 // The picture is copied as it is: blended over the black bars, the texture's alpha
                 // (lowered wherever translucent parts were drawn) would darken those pixels.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableColorBlend();
                 // A shaken picture stays inside its box, off the bars.
                 Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-                Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+                Raylib.DrawTexturePro(picture, src, dst, Vector2.Zero, 0f, Color.White);
                 Rlgl.DrawRenderBatchActive();
                 Raylib.EndScissorMode();
                 Rlgl.EnableColorBlend();
@@ -139,7 +142,7 @@ public static class DesktopWindow
                 if (devices.Screenshot)
                 {
                     var name = "tierway-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-                    if (SaveLogical(target, name) is not { } why) stdout.WriteLine("screenshot: " + Path.GetFullPath(name));
+                    if (Save(renderer, name, options.ScreenshotFullSize) is not { } why) stdout.WriteLine("screenshot: " + Path.GetFullPath(name));
                     else stderr.WriteLine(Printable.Escape($"error: could not save {name}: {why}"));
                 }
 
@@ -147,7 +150,7 @@ public static class DesktopWindow
                 {
                     if (options.ScreenshotPath is { } path)
                     {
-                        if (SaveLogical(target, path) is { } why)
+                        if (Save(renderer, path, options.ScreenshotFullSize) is { } why)
                         {
                             stderr.WriteLine(Printable.Escape($"error: could not write screenshot {path}: {why}"));
                             exitCode = 1;
@@ -169,7 +172,10 @@ public static class DesktopWindow
             audio.Sink = null;
             player.Dispose();
             renderer.Dispose();
-            Raylib.CloseWindow();
+            // On Windows the process ends right after, and the system frees the window and its GL
+            // context then; taking it down first costs seconds under Wine, which waits up to 2 s
+            // for a window manager to confirm each change of the window's state.
+            if (!OperatingSystem.IsWindows()) Raylib.CloseWindow();
         }
 
         if (options.Profile)
@@ -201,11 +207,13 @@ public static class DesktopWindow
         return player;
     }
 
-    /// <summary>Saves the game picture at its logical size, right way up; why it could not be saved, or null.</summary>
-    private static unsafe string? SaveLogical(RenderTexture2D target, string path)
+    /// <summary>
+    /// Saves the game picture, right way up, at its logical size or with <paramref name="fullSize"/>
+    /// as drawn; why it could not be saved, or null.
+    /// </summary>
+    private static unsafe string? Save(GameRenderer renderer, string path, bool fullSize)
     {
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        var image = renderer.Capture(fullSize);
         // Saved opaque, as the window shows it.
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         // Encoded in memory and written by us: raylib's own file write never reports a full disk.

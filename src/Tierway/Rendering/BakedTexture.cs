@@ -19,17 +19,21 @@ public static class BakedTexture
     }
 
     /// <summary>
-    /// A <paramref name="width"/> × <paramref name="height"/> mipmapped texture cleared to <paramref name="clear"/>
-    /// and filled by <paramref name="draw"/>; needs an open window. It keeps the rows of the render
-    /// texture it was drawn in, upside down: draw it with a negative source height.
+    /// A picture <paramref name="width"/> × <paramref name="height"/> logical pixels, as a mipmapped
+    /// texture of <paramref name="scale"/> texels per pixel (rounded up) cleared to <paramref name="clear"/>;
+    /// <paramref name="draw"/> draws in logical pixels. Needs an open window. It keeps the rows of
+    /// the render texture it was drawn in, upside down: draw it with a negative source height.
     /// </summary>
-    public static Texture2D Bake(int width, int height, Color clear, Action draw)
+    public static Texture2D Bake(int width, int height, float scale, Color clear, Action draw)
     {
-        var target = ColourTarget.Load(width, height);
+        var target = ColourTarget.Load((int)MathF.Ceiling(width * scale), (int)MathF.Ceiling(height * scale));
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear);
         BeginCoverageBlend();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale, scale, 1f);
         draw();
+        Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         // The smaller levels are made on the CPU: under software GL the driver's own mipmap pass

@@ -13,8 +13,12 @@ namespace Tierway.Rendering;
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    /// <summary>Pixel height the glyph atlas is rasterised at; labels scale from it.</summary>
+    /// <summary>Logical pixel height the glyph atlas is rasterised at (times <see cref="Scale"/>); labels scale from it.</summary>
     public const int BaseSize = 64;
+
+    // Past this the extended set's atlas would run to hundreds of megabytes for little gain.
+    private const float MaxScale = 3f;
+    private float _scale = 1f;
 
     private const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
     private readonly string _folder;
@@ -36,6 +40,23 @@ public sealed class FontSet : IDisposable
 
     /// <summary>True once the extended glyphs are loaded.</summary>
     public bool Extended { get; private set; }
+
+    /// <summary>
+    /// Picture pixels per logical pixel the glyphs are rasterised for (1 to 3); a new scale
+    /// drops the loaded weights, which load again at it when next drawn with.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set
+        {
+            float s = Math.Clamp(value, 1f, MaxScale);
+            if (s == _scale) return;
+            Rlgl.DrawRenderBatchActive();
+            Unload();
+            _scale = s;
+        }
+    }
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
 
@@ -78,7 +99,7 @@ public sealed class FontSet : IDisposable
     {
         var path = Path.Combine(_folder, file);
         var codepoints = Codepoints(Extended);
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(path, (int)MathF.Round(BaseSize * _scale), codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font)) throw new InvalidOperationException($"font could not be loaded: {path}");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;

@@ -16,7 +16,7 @@ namespace Tierway.Rendering;
 /// </summary>
 public sealed class LabelCache : IDisposable
 {
-    public const int AtlasSize = 1024;
+    private const int BaseAtlasSize = 1024, MaxAtlasSize = 4096;
     private const int Room = 512;
     private const int SteadyFrames = 8;
 
@@ -27,6 +27,30 @@ public sealed class LabelCache : IDisposable
     private int _requestCount, _sheet = 1;
     private float _shelfX, _shelfY, _shelfHeight;
     private readonly Utf8Text _utf8 = new();
+    private float _scale = 1f;
+    private int _atlasSize = BaseAtlasSize;
+
+    /// <summary>
+    /// Picture pixels per logical pixel the labels are baked at, so a baked label lands on the
+    /// picture's pixels one to one; a new scale starts a new sheet (and a larger atlas when needed).
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set
+        {
+            if (!(value > 0f) || value == _scale) return;
+            _scale = value;
+            _shelfX = _shelfY = _shelfHeight = 0f;
+            _sheet++;
+            int size = Math.Min(MaxAtlasSize, BaseAtlasSize * (int)BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(value)));
+            if (size == _atlasSize) return;
+            _atlasSize = size;
+            // Made again, at the new size, with the next bake.
+            Rlgl.DrawRenderBatchActive();
+            Dispose();
+        }
+    }
 
     /// <summary>
     /// What a baked label looks like; a label is drawn from the atlas only while it still looks so.
@@ -72,8 +96,8 @@ public sealed class LabelCache : IDisposable
             float pad = Pad(look.Size);
             var slot = e.Slot;
             // Render textures are stored upside down.
-            var source = new Rectangle(slot.X, AtlasSize - slot.Y - slot.Height, slot.Width, -slot.Height);
-            var dest = new Rectangle(at.X - pad, at.Y - pad, slot.Width, slot.Height);
+            var source = new Rectangle(slot.X, _atlasSize - slot.Y - slot.Height, slot.Width, -slot.Height);
+            var dest = new Rectangle(at.X - pad, at.Y - pad, slot.Width / _scale, slot.Height / _scale);
             Raylib.DrawTexturePro(_atlas.Texture, source, dest, Vector2.Zero, 0f, new Color((byte)255, (byte)255, (byte)255, alpha));
             return true;
         }
@@ -93,7 +117,7 @@ public sealed class LabelCache : IDisposable
         if (_requestCount == 0) return;
         if (_atlas.Id == 0)
         {
-            _atlas = ColourTarget.Load(AtlasSize, AtlasSize);
+            _atlas = ColourTarget.Load(_atlasSize, _atlasSize);
             Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(_atlas);
@@ -107,7 +131,8 @@ public sealed class LabelCache : IDisposable
             // Changed since it was asked for: it will be asked for again.
             if (r.Text.IsDestroyed || r.Text.Version != r.Look.Version) continue;
             float pad = Pad(r.Look.Size);
-            float w = MathF.Ceiling(r.Width + 2f * pad), h = MathF.Ceiling(r.Look.Size + Drop(r.Look.Size) + 2f * pad);
+            // The slot in atlas pixels; the label is drawn into it in logical pixels, scaled.
+            float w = MathF.Ceiling((r.Width + 2f * pad) * _scale), h = MathF.Ceiling((r.Look.Size + Drop(r.Look.Size) + 2f * pad) * _scale);
             if (!Place(w, h, out var slot)) continue;
             DrawInto(slot, r.Text.chars, r.Look, pad);
             e.Slot = slot;
@@ -146,21 +171,22 @@ public sealed class LabelCache : IDisposable
 
     private static float Drop(float size) => Ring(size) * 2.2f;
 
-    // Room around the glyphs in a slot: the outline, and a texel so filtering meets clear pixels.
-    private static float Pad(float size) => MathF.Ceiling(Ring(size)) + 2f;
+    // Room around the glyphs in a slot: the outline, and a texel so filtering meets clear pixels;
+    // whole atlas pixels, so the baked glyphs keep the picture's pixel grid.
+    private float Pad(float size) => MathF.Ceiling((MathF.Ceiling(Ring(size)) + 2f) * _scale) / _scale;
 
     // Shelves left to right, top to bottom; a full atlas starts over.
     private bool Place(float w, float h, out Rectangle slot)
     {
         slot = default;
-        if (w > AtlasSize || h > AtlasSize) return false;
-        if (_shelfX + w > AtlasSize)
+        if (w > _atlasSize || h > _atlasSize) return false;
+        if (_shelfX + w > _atlasSize)
         {
             _shelfX = 0f;
             _shelfY += _shelfHeight + 1f;
             _shelfHeight = 0f;
         }
-        if (_shelfY + h > AtlasSize)
+        if (_shelfY + h > _atlasSize)
         {
             // Full: start a new sheet; labels baked on the old one are baked again as they are seen.
             _shelfX = _shelfY = _shelfHeight = 0f;
@@ -183,7 +209,12 @@ public sealed class LabelCache : IDisposable
         var utf8 = _utf8.Encode(chars);
         var font = look.Bold ? _fonts.Bold : _fonts.Regular;
         BakedTexture.BeginCoverageBlend();
-        DrawOutlined(font, utf8, new Vector2(slot.X + pad, slot.Y + pad), look.Size, look.MainColour, look.OutlineColour);
+        // Drawn as the direct path draws it in the picture: in logical pixels, scaled.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(slot.X, slot.Y, 0f);
+        Rlgl.Scalef(_scale, _scale, 1f);
+        DrawOutlined(font, utf8, new Vector2(pad, pad), look.Size, look.MainColour, look.OutlineColour);
+        Rlgl.PopMatrix();
         Raylib.EndBlendMode();
     }
 

@@ -10,17 +10,22 @@ namespace Tierway.Rendering;
 /// </summary>
 public sealed class RoundedPanels : IDisposable
 {
-    private const int Size = 128, Gap = 2;
+    private const int BaseSize = 128, Gap = 2;
+    private readonly int _size;
     // Rings from a sixteenth of the radius thick up to the full disc.
     private const int RingSteps = 16;
     private readonly Texture2D _rings;
 
-    /// <summary>Makes the texture; needs an open window.</summary>
-    public RoundedPanels()
+    /// <summary>
+    /// Makes the texture for pictures of <paramref name="scale"/> pixels per logical pixel, so a
+    /// corner's soft edge stays a pixel wide there; needs an open window.
+    /// </summary>
+    public RoundedPanels(float scale = 1f)
     {
+        _size = (int)MathF.Ceiling(BaseSize * Math.Max(1f, scale));
         Span<float> inners = stackalloc float[RingSteps];
         for (int i = 0; i < RingSteps; i++) inners[i] = 1f - (i + 1f) / RingSteps;
-        _rings = SoftDisc.LoadStrip(Size, Gap, inners);
+        _rings = SoftDisc.LoadStrip(_size, Gap, inners);
     }
 
     /// <summary>
@@ -53,13 +58,13 @@ public sealed class RoundedPanels : IDisposable
         float y0 = r.Y, y1 = r.Y + k, y2 = r.Y + r.Height - k, y3 = r.Y + r.Height;
         // Texture coordinates: the rim, and the disc's middle where the sides stretch.
         const float V0 = 0f, V1 = 0.5f, V2 = 0.5f, V3 = 1f;
-        float cell = (float)(Size + Gap) / _rings.Width, across = (float)Size / _rings.Width;
+        float cell = (float)(_size + Gap) / _rings.Width, across = (float)_size / _rings.Width;
         float u0 = ring * cell, u1 = u0 + across * 0.5f, u2 = u1, u3 = u0 + across;
         Rlgl.SetTexture(_rings.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         Rlgl.Normal3f(0f, 0f, 1f);
-        float b = MathF.Min(1f, band + 2f / Size);
+        float b = MathF.Min(1f, band + 2f / _size);
         float side = b * k, uSide = b * 0.5f * across, vSide = b * 0.5f;
         Patch(x0, y0, x1, y1, u0, V0, u1, V1);
         Patch(x1, y0, x2, y0 + side, u1, V0, u2, vSide);

@@ -30,7 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly int _viewLoc, _fogColorLoc;
     private readonly PartBatch _parts;
     private readonly BlobShadows _shadows = new();
-    private readonly SkyBackdrop _sky = new();
+    private SkyBackdrop _sky = new();
     private readonly Sparkles _sparkles = new();
     private readonly MeshRenderer[] _later = new MeshRenderer[4096];
     private readonly float[] _laterAlpha = new float[4096];
@@ -64,6 +64,14 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Parts drawn in the last frame (for diagnostics).</summary>
     public int DrawnCount { get; private set; }
+
+    /// <summary>Draws the sky's pictures again for a picture of <paramref name="scale"/> pixels per logical pixel.</summary>
+    public void Rescale(float scale)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _sky.Dispose();
+        _sky = new SkyBackdrop(scale);
+    }
 
     /// <summary>Fewer particles, for the player's reduced-motion setting.</summary>
     public bool ReducedMotion

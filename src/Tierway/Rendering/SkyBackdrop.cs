@@ -24,15 +24,18 @@ public sealed class SkyBackdrop : IDisposable
     private const float CloudLeft = 1.7f, CloudRight = 1.9f, CloudTop = 1f, CloudBottom = 1.05f;
     private const int CloudPixels = 64, CloudMargin = 6;
     private readonly Texture2D _cloud;
-    private readonly Texture2D _disc = SoftDisc.Load(256);
+    private readonly Texture2D _disc;
+    // The cloud picture's size in logical pixels (its texture has the scale's texels per pixel).
+    private readonly int _cloudWidth, _cloudHeight;
 
-    /// <summary>Draws the cloud texture; needs an open window.</summary>
-    public SkyBackdrop()
+    /// <summary>Draws the cloud texture for a picture of <paramref name="scale"/> pixels per logical pixel; needs an open window.</summary>
+    public SkyBackdrop(float scale = 1f)
     {
-        int w = (int)MathF.Ceiling((CloudLeft + CloudRight) * CloudPixels) + 2 * CloudMargin;
-        int h = (int)MathF.Ceiling((CloudTop + CloudBottom) * CloudPixels) + 2 * CloudMargin;
+        _disc = SoftDisc.Load((int)MathF.Ceiling(256 * Math.Clamp(scale, 1f, 4f)));
+        _cloudWidth = (int)MathF.Ceiling((CloudLeft + CloudRight) * CloudPixels) + 2 * CloudMargin;
+        _cloudHeight = (int)MathF.Ceiling((CloudTop + CloudBottom) * CloudPixels) + 2 * CloudMargin;
         var centre = new Vector2(CloudMargin + CloudLeft * CloudPixels, CloudMargin + CloudTop * CloudPixels);
-        _cloud = BakedTexture.Bake(w, h, new Color(255, 255, 255, 0), () => Puffs(centre, CloudPixels));
+        _cloud = BakedTexture.Bake(_cloudWidth, _cloudHeight, scale, new Color(255, 255, 255, 0), () => Puffs(centre, CloudPixels));
     }
 
     public void Dispose()
@@ -112,7 +115,7 @@ public sealed class SkyBackdrop : IDisposable
             float y = hy * (0.25f + 0.4f * Hash(k * 3.1f));
             float s = width * (0.05f + 0.03f * Hash(k * 5.7f + 1f));
             float scale = s / CloudPixels;
-            var at = new Rectangle(x - (CloudLeft * CloudPixels + CloudMargin) * scale, y - (CloudTop * CloudPixels + CloudMargin) * scale, texture.Width * scale, texture.Height * scale);
+            var at = new Rectangle(x - (CloudLeft * CloudPixels + CloudMargin) * scale, y - (CloudTop * CloudPixels + CloudMargin) * scale, _cloudWidth * scale, _cloudHeight * scale);
             Raylib.DrawTexturePro(texture, source, at, Vector2.Zero, 0f, CloudTint);
         }
     }

@@ -20,15 +20,34 @@ public sealed class SpriteAtlas : IDisposable
     private static readonly Color CoinFace = new(255, 200, 46, 255);
     private static readonly Color CoinLight = new(255, 232, 120, 255);
 
-    private readonly Texture2D _cells;
+    private Texture2D _cells;
+    // Texels per cell in the texture: the cell times the scale it was drawn for.
+    private float _texels = Cell;
     private readonly int _avatarCount;
 
-    /// <summary>Draws the pictures; needs an open window. <paramref name="glyphs"/> writes the coin's sign.</summary>
-    public SpriteAtlas(Font glyphs)
+    /// <summary>
+    /// Draws the pictures for a picture of <paramref name="scale"/> pixels per logical pixel; needs
+    /// an open window. <paramref name="glyphs"/> writes the coin's sign.
+    /// </summary>
+    public SpriteAtlas(Font glyphs, float scale = 1f)
     {
         _avatarCount = AvatarLook.All.Count;
+        Draw(glyphs, scale);
+    }
+
+    /// <summary>Draws the pictures again for a picture of <paramref name="scale"/> pixels per logical pixel.</summary>
+    public void Redraw(Font glyphs, float scale)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(_cells);
+        Draw(glyphs, scale);
+    }
+
+    private void Draw(Font glyphs, float scale)
+    {
         // Cleared to each picture's edge colour, fully transparent, so filtering fades its rim and not to black.
-        _cells = BakedTexture.Bake(Cell * (5 + _avatarCount), Cell, CoinDark with { A = 0 }, () => DrawAll(glyphs));
+        _cells = BakedTexture.Bake(Cell * (5 + _avatarCount), Cell, scale, CoinDark with { A = 0 }, () => DrawAll(glyphs));
+        _texels = _cells.Height;
     }
 
     private void DrawAll(Font glyphs)
@@ -82,7 +101,7 @@ public sealed class SpriteAtlas : IDisposable
         float drawn = Cell * scale;
         var at = new Rectangle(r.X + (r.Width - drawn) * 0.5f, r.Y + (r.Height - drawn) * 0.5f, drawn, drawn);
         // Render textures are stored upside down.
-        Raylib.DrawTexturePro(_cells, new Rectangle(cell * Cell, 0f, Cell, -Cell), at, Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(_cells, new Rectangle(cell * _texels, 0f, _texels, -_texels), at, Vector2.Zero, 0f, tint);
         return true;
     }
 

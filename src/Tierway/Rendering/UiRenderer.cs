@@ -18,7 +18,9 @@ public sealed class UiRenderer : IDisposable
     private const int SweepEveryFrames = 600;
     private readonly FontSet _fonts;
     private readonly SpriteAtlas _sprites;
-    private readonly RoundedPanels _panels = new();
+    private RoundedPanels _panels = new();
+    // Picture pixels per logical pixel: labels start on whole picture pixels.
+    private float _pixelScale = 1f;
     private readonly LabelCache _labelCache;
     private readonly List<Canvas> _canvases = new(LabelRoom);
     private readonly DepthOrder<Canvas> _worldCanvases = new(LabelRoom);
@@ -39,6 +41,20 @@ public sealed class UiRenderer : IDisposable
         _fonts = fonts;
         _sprites = sprites;
         _labelCache = new LabelCache(fonts);
+    }
+
+    /// <summary>
+    /// Draws for a picture of <paramref name="pixelScale"/> pixels per logical pixel, with panel
+    /// corners made at <paramref name="detailScale"/>; labels are measured and baked again.
+    /// </summary>
+    public void Rescale(float pixelScale, float detailScale)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _pixelScale = pixelScale;
+        _labelCache.Scale = pixelScale;
+        _labels.Clear();
+        _panels.Dispose();
+        _panels = new RoundedPanels(detailScale);
     }
 
     /// <summary>
@@ -292,7 +308,7 @@ public sealed class UiRenderer : IDisposable
             TextAlign.Right => rect.X + rect.Width - width,
             _ => rect.X + (rect.Width - width) * 0.5f,
         };
-        var at = new Vector2(MathF.Round(x), MathF.Round(rect.Y + (rect.Height - size) * 0.5f));
+        var at = new Vector2(Snap(x), Snap(rect.Y + (rect.Height - size) * 0.5f));
         var main = Lit(Mirror.ToColor(text.color, _fade));
         if (s.Length > 0)
         {
@@ -314,6 +330,9 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+
+    // To the picture's nearest pixel, in logical pixels.
+    private float Snap(float v) => MathF.Round(v * _pixelScale) / _pixelScale;
 
     /// <summary>
     /// Dims the finished picture and shows "Paused" with a hint, for the window to call over the
@@ -354,10 +373,10 @@ public sealed class UiRenderer : IDisposable
     public const string PausedTitle = "Paused";
     public const string PausedHint = "Press P to carry on";
 
-    private static void Centred(Font font, string s, float y, float size, int width, Color colour)
+    private void Centred(Font font, string s, float y, float size, int width, Color colour)
     {
         float w = Raylib.MeasureTextEx(font, s, size, 0f).X;
-        var at = new Vector2(MathF.Round((width - w) * 0.5f), MathF.Round(y));
+        var at = new Vector2(Snap((width - w) * 0.5f), Snap(y));
         Raylib.DrawTextEx(font, s, at + new Vector2(0f, size * 0.06f), size, 0f, new Color(0, 0, 0, 110));
         Raylib.DrawTextEx(font, s, at, size, 0f, colour);
     }

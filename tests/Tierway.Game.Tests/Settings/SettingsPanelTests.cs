@@ -169,6 +169,21 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void F11_flips_full_screen_and_saves_it_at_once_as_the_panel_does()
+    {
+        var (host, prefs) = Boot();
+        foreach (bool expected in new[] { true, false })
+        {
+            int flushes = prefs.FlushCount;
+            host.World.Input.Command(GameCommands.ToggleFullScreen);
+            host.Frame();
+
+            Assert.Equal(flushes + 1, prefs.FlushCount);
+            Assert.Equal(expected, Fixture.Boot(prefs).Settings.settings.FullScreen);
+        }
+    }
+
+    [Fact]
     public void Quit_saves_and_asks_the_window_to_close_without_ending_anything_in_the_game()
     {
         var (host, prefs) = Boot();

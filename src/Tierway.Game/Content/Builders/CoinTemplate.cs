@@ -18,6 +18,10 @@ public static class CoinTemplate
         coin.AddComponent<RectTransform>().sizeDelta = Size;
         ContentKit.AddImage(coin, Rgba.White, "coin");
         coin.AddComponent<CoinTween>();
+        // The arrival's drivers, in the order a landing would add them: a pooled coin's first
+        // landing then adds nothing in play.
+        coin.AddComponent<PimTweenScaleDriver>();
+        coin.AddComponent<PimTweenColorDriver>();
         coin.SetActive(false);
         return coin;
     }
