@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Tierway.Game;
-using Tierway.Tools;
 
 namespace Tierway.Bench;
 

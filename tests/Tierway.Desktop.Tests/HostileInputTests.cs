@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tierway.Desktop.Tests.Support;
-using Tierway.Desktop.Tests.Tools;
-using Tierway.Tools;
+using Tierway.Game.Tests.Levels;
+using Tierway.Game;
 
 namespace Tierway.Desktop.Tests;
 

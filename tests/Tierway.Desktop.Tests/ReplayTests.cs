@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Tierway.Desktop.Tests.Support;
-using Tierway.Desktop.Tests.Tools;
+using Tierway.Game.Tests.Levels;
 
 namespace Tierway.Desktop.Tests;
 

@@ -190,25 +190,7 @@ public static class ReplayReader
                         break;
                     case "int":
                     case "text":
-                        if (stored.Count == MaxStoredValues) throw Fail($"more than {MaxStoredValues} stored values");
-                        int gap = rest.IndexOf(' ');
-                        if (gap <= 0) throw Fail($"{word} needs a key and a value");
-                        string key = rest[..gap], value = rest[(gap + 1)..];
-                        if (key.Length > MaxKeyChars) throw Fail($"stored key '{Clip(key)}' is longer than {MaxKeyChars} characters");
-                        storedChars += key.Length + value.Length;
-                        if (storedChars > MaxStoredChars) throw Fail($"the stored values hold more than {MaxStoredChars} characters");
-                        if (!keys.Add(key)) throw Fail($"stored value '{Clip(key)}' is given twice");
-                        if (word == "int")
-                        {
-                            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) throw Fail($"'{Clip(value)}' is not a whole number");
-                            stored.Add(new StoredValue(key, false, n, ""));
-                        }
-                        else
-                        {
-                            if (!ReplayText.TryUnquote(value, out var t)) throw Fail($"'{Clip(value)}' is not a quoted text");
-                            if (t.Length > MaxTextChars) throw Fail($"stored text '{Clip(key)}' is longer than {MaxTextChars} characters");
-                            stored.Add(new StoredValue(key, true, 0, t));
-                        }
+                        ReadStored(word, rest, stored, keys, ref storedChars);
                         break;
                     default:
                         throw Fail($"unknown header line '{Clip(line)}'");
@@ -224,6 +206,30 @@ public static class ReplayReader
                 GameVersion = game, Seed = seed.Value, Width = width, Height = height,
                 FromLevel = fromLevel, Random = random, Clock = clock, Bot = bot, LevelHash = levelHash, Stored = stored,
             };
+        }
+
+        /// <summary>One "int KEY VALUE" or "text KEY "VALUE"" line of the header, added to <paramref name="stored"/>.</summary>
+        private void ReadStored(string word, string rest, List<StoredValue> stored, HashSet<string> keys, ref int storedChars)
+        {
+            if (stored.Count == MaxStoredValues) throw Fail($"more than {MaxStoredValues} stored values");
+            int gap = rest.IndexOf(' ');
+            if (gap <= 0) throw Fail($"{word} needs a key and a value");
+            string key = rest[..gap], value = rest[(gap + 1)..];
+            if (key.Length > MaxKeyChars) throw Fail($"stored key '{Clip(key)}' is longer than {MaxKeyChars} characters");
+            storedChars += key.Length + value.Length;
+            if (storedChars > MaxStoredChars) throw Fail($"the stored values hold more than {MaxStoredChars} characters");
+            if (!keys.Add(key)) throw Fail($"stored value '{Clip(key)}' is given twice");
+            if (word == "int")
+            {
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) throw Fail($"'{Clip(value)}' is not a whole number");
+                stored.Add(new StoredValue(key, false, n, ""));
+            }
+            else
+            {
+                if (!ReplayText.TryUnquote(value, out var t)) throw Fail($"'{Clip(value)}' is not a quoted text");
+                if (t.Length > MaxTextChars) throw Fail($"stored text '{Clip(key)}' is longer than {MaxTextChars} characters");
+                stored.Add(new StoredValue(key, true, 0, t));
+            }
         }
 
         private void ReadEvents(string[] parts)

@@ -47,7 +47,7 @@ public sealed record LaunchOptions
     public IReadOnlyList<string>? CheckFiles { get; init; }
 
     /// <summary>Seeds 1..N each style plays a checked file with.</summary>
-    public int Seeds { get; init; } = Tierway.Tools.LevelCheck.DefaultSeeds;
+    public int Seeds { get; init; } = Tierway.Game.LevelCheck.DefaultSeeds;
 
     /// <summary>The first seed of a check's run of <see cref="Seeds"/>.</summary>
     public int SeedStart { get; init; } = 1;

@@ -154,7 +154,7 @@ public static class LaunchParser
             RecordPath = result.GetValue(record),
             ReplayPath = result.GetValue(replay),
             CheckFiles = result.GetResult(check) is null ? null : result.GetValue(check),
-            Seeds = result.GetValue(seeds) ?? Tierway.Tools.LevelCheck.DefaultSeeds,
+            Seeds = result.GetValue(seeds) ?? Tierway.Game.LevelCheck.DefaultSeeds,
             SeedStart = result.GetValue(seedStart) ?? 1,
             LevelFile = result.GetValue(levelFile),
             Watch = result.GetValue(watch),

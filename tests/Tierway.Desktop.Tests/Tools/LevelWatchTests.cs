@@ -1,5 +1,6 @@
 using Tierway.Engine.Platform;
 using Tierway.Game;
+using Tierway.Game.Tests.Levels;
 using Tierway.Tools;
 
 namespace Tierway.Desktop.Tests.Tools;

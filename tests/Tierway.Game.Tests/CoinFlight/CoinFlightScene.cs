@@ -41,11 +41,11 @@ internal sealed class CoinFlightScene
         Target = World.CreateObject("Target", canvas.transform).transform;
         Target.localPosition = new Vector3(200f, 300f, 0f);
 
-        Panel = panel.AddComponent(new CoinTweenPanel { coinTweenPrefab = coin ?? CoinTemplate() });
+        Panel = panel.AddComponent(new CoinTweenPanel { coinTweenPrefab = coin ?? CoinBuilder() });
         Panel.onReceivedCoin = Received.Add;
     }
 
-    public static Template CoinTemplate(bool fadeDriverFirst = false) => new("coin", w =>
+    public static Template CoinBuilder(bool fadeDriverFirst = false) => new("coin", w =>
     {
         var go = w.CreateObject("Coin");
         go.AddComponent<RectTransform>();

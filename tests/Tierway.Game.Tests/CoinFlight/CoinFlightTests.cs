@@ -124,7 +124,7 @@ public sealed class CoinFlightTests
     [Fact]
     public void A_reused_coin_starts_at_normal_size_even_when_its_fade_finished_before_its_scale()
     {
-        var scene = new CoinFlightScene(coin: CoinFlightScene.CoinTemplate(fadeDriverFirst: true));
+        var scene = new CoinFlightScene(coin: CoinFlightScene.CoinBuilder(fadeDriverFirst: true));
         scene.Panel.ShowCoins(CoinFlightScene.Start, scene.Target, 0, 1, null, 1f);
         scene.Run(1.5f);
         Assert.Equal(0, scene.ActiveCoins());
@@ -259,7 +259,7 @@ public sealed class CoinFlightTests
         var shown = w.CreateObject("Shown", coins.transform);
         shown.AddComponent<Image>();
         var shownCoin = shown.AddComponent<CoinTween>();
-        var panel = root.AddComponent(new CoinTweenPanel { coinTweenPrefab = CoinFlightScene.CoinTemplate() });
+        var panel = root.AddComponent(new CoinTweenPanel { coinTweenPrefab = CoinFlightScene.CoinBuilder() });
 
         Assert.Equal(new[] { hiddenCoin, shownCoin }, panel.coinTweens);
         Assert.Equal(CanvasRenderMode.ScreenSpaceCamera, panel.canvasRenderMode);

@@ -8,7 +8,7 @@ namespace Tierway.Game.Tests.Content;
 public class CanvasTemplateTests
 {
     private readonly World _world = new();
-    private readonly Template _coin = CoinTemplate.Template();
+    private readonly Template _coin = CoinBuilder.Template();
     private readonly GameObject _canvas;
 
     public CanvasTemplateTests() => _canvas = _world.Instantiate(CanvasBuilder.Template(_coin));
@@ -111,7 +111,7 @@ public class CanvasTemplateTests
     [Fact]
     public void Gain_text_carries_a_text_and_an_image_at_child_0()
     {
-        var gain = _world.Instantiate(GainTextTemplate.Template());
+        var gain = _world.Instantiate(GainTextBuilder.Template());
 
         Assert.Equal("+ $0", Slot.Component<Text>(gain, "preText").text);
         Assert.NotNull(Slot.Get<Image>(gain, "preText", 0));

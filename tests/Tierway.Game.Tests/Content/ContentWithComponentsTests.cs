@@ -16,11 +16,11 @@ public class ContentWithComponentsTests
         cam.AddComponent<Camera>();
         _world.CreateObject(Tags.UICameraName).AddComponent<Camera>();
         var game = _world.CreateObject("Game");
-        var ui = new UIManager { preUICVS = CanvasBuilder.Template(CoinTemplate.Template()) };
+        var ui = new UIManager { preUICVS = CanvasBuilder.Template(CoinBuilder.Template()) };
         _world.CreateObject("UI", game.transform).AddComponent(ui);
-        var move = new PlayerMove { playerPer = RigBuilder.Template(), preEffect = ItemEffectTemplate.Template() };
+        var move = new PlayerMove { playerPer = RigBuilder.Template(), preEffect = ItemEffectBuilder.Template() };
         _world.CreateObject("Runner", game.transform).AddComponent(move);
-        var pop = new Popularity { needCount = new List<int> { 0, 100, 250, 450, 700 }, preText = GainTextTemplate.Template() };
+        var pop = new Popularity { needCount = new List<int> { 0, 100, 250, 450, 700 }, preText = GainTextBuilder.Template() };
         _world.CreateObject("Popularity", game.transform).AddComponent(pop);
         _world.Frame(0.02f);
         return (move, pop, ui);

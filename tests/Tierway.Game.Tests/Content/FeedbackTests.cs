@@ -313,8 +313,8 @@ public class FeedbackTests
         var prefs = Fixture.ReturningPlayer();
         prefs.SetInt(SettingKeys.ReducedMotion, 1);
         var host = Boot(prefs);
-        var burst = host.World.Instantiate(ItemEffectTemplate.Template()).transform;
-        var plain = new World().Instantiate(ItemEffectTemplate.Template()).transform;
+        var burst = host.World.Instantiate(ItemEffectBuilder.Template()).transform;
+        var plain = new World().Instantiate(ItemEffectBuilder.Template()).transform;
 
         for (int i = 0; i < 10; i++)
         {

@@ -9,8 +9,8 @@ public class SparkBurstTests
     public void Flecks_fly_out_and_shrink_to_nothing_in_one_second()
     {
         var world = new World();
-        var burst = world.Instantiate(ItemEffectTemplate.Template()).transform;
-        Assert.Equal(ItemEffectTemplate.Flecks, burst.childCount);
+        var burst = world.Instantiate(ItemEffectBuilder.Template()).transform;
+        Assert.Equal(ItemEffectBuilder.Flecks, burst.childCount);
 
         for (int i = 0; i < 25; i++) world.Frame(0.02f);
         for (int i = 0; i < burst.childCount; i++)
@@ -29,7 +29,7 @@ public class SparkBurstTests
     public void Flecks_take_different_directions()
     {
         var world = new World();
-        var burst = world.Instantiate(ItemEffectTemplate.Template()).transform;
+        var burst = world.Instantiate(ItemEffectBuilder.Template()).transform;
         world.Frame(0.3f);
 
         var seen = new HashSet<Vector3>();

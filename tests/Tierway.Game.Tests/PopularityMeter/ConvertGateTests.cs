@@ -186,12 +186,12 @@ public sealed class ConvertGateTests
             _s.Gate().OnTriggerEnter(_s.RigCollider);
             var text = Assert.Single(_s.GainTexts());
             Assert.Equal(Slot.Get(_s.Body, "player", 7).transform, text.transform.parent);
-            Assert.Equal(GainTextTemplate.StartPosition, text.transform.localPosition);
+            Assert.Equal(GainTextBuilder.StartPosition, text.transform.localPosition);
             Assert.Equal(shown, Slot.Component<Text>(text, "gain").text);
 
             _s.Host.Advance(1f);
             float y = text.transform.localPosition.Y;
-            Assert.InRange(y, GainTextTemplate.StartPosition.Y + 1f, 29.9f);
+            Assert.InRange(y, GainTextBuilder.StartPosition.Y + 1f, 29.9f);
             float alpha = Slot.Component<Text>(text, "gain").color.a;
             Assert.InRange(alpha, 0.01f, 0.99f);
             Assert.InRange(Slot.Get<Image>(text, "gain", 0).color.a, 0.01f, 0.99f);
@@ -224,7 +224,7 @@ public sealed class ConvertGateTests
         Assert.Same(first, again);
         var display = Slot.Get(_s.Body, "player", 7).transform;
         Assert.Same(display.GetChild(display.childCount - 1), again.transform);
-        Assert.Equal(GainTextTemplate.StartPosition, again.transform.localPosition);
+        Assert.Equal(GainTextBuilder.StartPosition, again.transform.localPosition);
         var text = Slot.Component<Text>(again, "gain");
         Assert.Equal("+ $17", text.text);
         Assert.Equal(1f, text.color.a);

@@ -9,10 +9,10 @@ public static class BuiltInContent
     public static GameContent Create(IReadOnlyList<Template>? levels = null) => new()
     {
         Rig = RigBuilder.Template(),
-        Canvas = CanvasBuilder.Template(CoinTemplate.Template()),
+        Canvas = CanvasBuilder.Template(CoinBuilder.Template()),
         Levels = levels ?? LevelLibrary.BuiltIn(),
-        ItemEffect = ItemEffectTemplate.Template(),
-        GainText = GainTextTemplate.Template(),
+        ItemEffect = ItemEffectBuilder.Template(),
+        GainText = GainTextBuilder.Template(),
         FirstRunScreen = FirstRunScreenBuilder.Build,
         InitGame = new[] { LoadingBarBuilder.Template(), DragHintBuilder.Template() },
     };

@@ -1,6 +1,7 @@
 using Tierway.Engine.Platform;
+using Tierway.Game.Tests.Hosting;
 
-namespace Tierway.Game.Tests.Hosting;
+namespace Tierway.Game.Tests.Bots;
 
 public class AutoplayerTests
 {

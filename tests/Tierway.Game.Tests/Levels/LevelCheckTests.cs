@@ -1,7 +1,6 @@
 using Tierway.Game;
-using Tierway.Tools;
 
-namespace Tierway.Desktop.Tests.Tools;
+namespace Tierway.Game.Tests.Levels;
 
 public sealed class LevelCheckTests
 {

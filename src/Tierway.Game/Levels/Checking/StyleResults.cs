@@ -1,7 +1,6 @@
 using System.Globalization;
-using Tierway.Game;
 
-namespace Tierway.Tools;
+namespace Tierway.Game;
 
 /// <summary>How one style did over the seeds of a check: wins, hazards hit, and the spread of coins, seconds and the meter's peak.</summary>
 public sealed class StyleResults

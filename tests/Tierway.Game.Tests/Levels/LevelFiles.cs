@@ -1,8 +1,8 @@
 using Tierway.Game;
 
-namespace Tierway.Desktop.Tests.Tools;
+namespace Tierway.Game.Tests.Levels;
 
-/// <summary>Level files for the tools' tests, written into a folder of their own.</summary>
+/// <summary>Level files for the level checker's and the level commands' tests, written into a folder of their own; the desktop's tests compile this file too.</summary>
 internal sealed class LevelFiles : IDisposable
 {
     public LevelFiles() => Folder = Directory.CreateTempSubdirectory("tierway-levels-").FullName;

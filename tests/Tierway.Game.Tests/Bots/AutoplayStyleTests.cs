@@ -1,4 +1,6 @@
-namespace Tierway.Game.Tests.Hosting;
+using Tierway.Game.Tests.Hosting;
+
+namespace Tierway.Game.Tests.Bots;
 
 /// <summary>What each autoplay style does on a level built to tell them apart.</summary>
 public class AutoplayStyleTests

@@ -3,7 +3,7 @@ using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 
-namespace Tierway.Game.Tests.Flow;
+namespace Tierway.Game.Tests.Flow.Widgets;
 
 public class SmallWidgetTests
 {

@@ -6,7 +6,7 @@ using Tierway.Engine.UI;
 namespace Tierway.Game;
 
 /// <summary>One flying coin for the flight panel's pool: hidden until a flight launches it.</summary>
-public static class CoinTemplate
+public static class CoinBuilder
 {
     public static readonly Vector2 Size = new(48f, 48f);
 

@@ -1,4 +1,6 @@
-namespace Tierway.Game.Tests.Hosting;
+using Tierway.Game.Tests.Hosting;
+
+namespace Tierway.Game.Tests.Levels;
 
 /// <summary>A level file played as every level, and swapped for a new version while the game runs.</summary>
 public class SingleLevelTests

@@ -1,6 +1,4 @@
-using Tierway.Game;
-
-namespace Tierway.Tools;
+namespace Tierway.Game;
 
 /// <summary>
 /// Plays trials on worker threads, each trial in a game of its own (<see cref="LevelTrial"/>).

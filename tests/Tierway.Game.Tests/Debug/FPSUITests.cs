@@ -2,7 +2,7 @@ using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 
-namespace Tierway.Game.Tests.Flow;
+namespace Tierway.Game.Tests.Debug;
 
 public class FPSUITests
 {

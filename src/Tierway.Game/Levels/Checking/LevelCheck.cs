@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tierway.Engine.Diagnostics;
-using Tierway.Game;
 
-namespace Tierway.Tools;
+namespace Tierway.Game;
 
 /// <summary>
 /// <c>tierway --check FILE...</c>: validates each level file, plays each valid one with every
@@ -15,6 +14,9 @@ namespace Tierway.Tools;
 public static class LevelCheck
 {
     public const int DefaultSeeds = 20;
+
+    /// <summary>The command line's exit for a mistake of its own: a path that is no level file at all.</summary>
+    public const int UsageError = 2;
 
     public static int Run(IReadOnlyList<string> paths, int seeds, TextWriter stdout, TextWriter stderr, int? workers = null, ulong firstSeed = 1)
     {
@@ -36,7 +38,7 @@ public static class LevelCheck
             {
                 // No level file at all (a folder, a device, a pipe): nothing is played.
                 stderr.WriteLine(Printable.Escape($"error: cannot check {path}: {ex.InnerException!.Message}"));
-                return Cli.ParseOutcome.UsageError;
+                return UsageError;
             }
             catch (ContentException ex)
             {

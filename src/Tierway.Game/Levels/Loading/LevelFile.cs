@@ -1,8 +1,7 @@
 using System.Text;
 using Tierway.Engine.Platform;
-using Tierway.Game;
 
-namespace Tierway.Tools;
+namespace Tierway.Game;
 
 /// <summary>
 /// A level file read from disk; a file that cannot be read is a content error like any other.

@@ -6,7 +6,7 @@ using static Tierway.Game.ContentKit;
 namespace Tierway.Game;
 
 /// <summary>The pickup sparkle (<c>preEffect</c>) spawned on the body: a burst of small flecks at chest height.</summary>
-public static class ItemEffectTemplate
+public static class ItemEffectBuilder
 {
     public const int Flecks = 8;
 

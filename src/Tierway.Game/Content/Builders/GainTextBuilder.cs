@@ -11,7 +11,7 @@ namespace Tierway.Game;
 /// with a coin image as child 0, in over-head canvas units. It starts right of the meter, below
 /// it, so its rise to y 30 passes beside the count instead of over it.
 /// </summary>
-public static class GainTextTemplate
+public static class GainTextBuilder
 {
     public static readonly Vector3 StartPosition = new(150f, -30f, 0f);
 
