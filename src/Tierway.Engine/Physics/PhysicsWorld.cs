@@ -22,6 +22,11 @@ public sealed class PhysicsWorld
     private const float Friction = 0.4f;
     private const float Skin = 1e-4f;
 
+    // Far beyond any real move (a runner covers a few metres a second). Longer moves are cut to
+    // this so the sub-step bookkeeping keeps float precision: at 1e9 a step of a few centimetres
+    // no longer changes what is left of the move. Walls still block every real move.
+    private const float MaxMoveLength = 1000f;
+
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -278,6 +283,12 @@ public sealed class PhysicsWorld
         var t = cc.transform;
         var start = t.position;
         if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) motion = Vector3.Zero;
+        if (motion.Length() > MaxMoveLength)
+        {
+            // Scaled down first: the length of a finite vector can itself overflow.
+            float big = MathF.Max(MathF.Abs(motion.X), MathF.Max(MathF.Abs(motion.Y), MathF.Abs(motion.Z)));
+            motion = Vector3.Normalize(motion / big) * MaxMoveLength;
+        }
         if (!cc.IsLive)
         {
             t.position = start + motion;
@@ -339,14 +350,22 @@ public sealed class PhysicsWorld
         return nearest;
     }
 
-    /// <summary>Pushes the capsule out of blocking solids; <paramref name="rest"/> of the move loses its part into each.</summary>
+    /// <summary>
+    /// Pushes the capsule out of blocking solids, the deepest contact first, each time measured
+    /// again; <paramref name="rest"/> of the move loses its part into each. Where two solids
+    /// meet flush (a kerb running on from a wall) the capsule touches the one's face and the
+    /// other's end edge; the face is always the deeper, and once it has pushed the capsule out
+    /// the edge no longer touches. Taken the other way round, the edge's slanted normal would
+    /// turn a hard push into the wall into a long slide along it.
+    /// </summary>
     private Vector3 PushOut(CharacterController cc, Vector3 pos, ref Vector3 rest, ref CollisionFlags flags)
     {
-        for (int pass = 0; pass < 4; pass++)
+        for (int pass = 0; pass < 8; pass++)
         {
-            bool moved = false;
             var shape = cc.ShapeAt(pos);
             float feet = MathF.Min(shape.A.Y, shape.B.Y) - shape.Radius;
+            float deepest = 0f;
+            var normal = Vector3.Zero;
             for (int i = 0; i < _candidates.Count; i++)
             {
                 var candidate = _candidates[i];
@@ -362,15 +381,17 @@ public sealed class PhysicsWorld
                     if (n.Y < 0f) flags |= CollisionFlags.Above;
                     continue;
                 }
-                var normal = side / len;
-                pos += normal * (depth + Skin);
-                float into = Vector3.Dot(rest, normal);
-                if (into < 0f) rest -= normal * into;
-                shape = cc.ShapeAt(pos);
-                flags |= CollisionFlags.Sides;
-                moved = true;
+                if (depth > deepest)
+                {
+                    deepest = depth;
+                    normal = side / len;
+                }
             }
-            if (!moved) break;
+            if (normal == Vector3.Zero) break;
+            pos += normal * (deepest + Skin);
+            float into = Vector3.Dot(rest, normal);
+            if (into < 0f) rest -= normal * into;
+            flags |= CollisionFlags.Sides;
         }
         return pos;
     }
