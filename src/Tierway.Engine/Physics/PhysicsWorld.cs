@@ -22,10 +22,9 @@ public sealed class PhysicsWorld
     private const float Friction = 0.4f;
     private const float Skin = 1e-4f;
 
-    // Far beyond any real move (a runner covers a few metres a second). Longer moves are cut to
-    // this so the sub-step bookkeeping keeps float precision: at 1e9 a step of a few centimetres
-    // no longer changes what is left of the move. Walls still block every real move.
-    private const float MaxMoveLength = 1000f;
+    // Far beyond any real move (a runner covers a few metres a second) and any level. Longer
+    // moves are cut to this, so that a move's length and its end stay finite floats.
+    private const float MaxMoveLength = 1e7f;
 
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
@@ -312,21 +311,33 @@ public sealed class PhysicsWorld
         // Near a solid the capsule advances by at most half its radius, so it can never pass
         // through one; in the clear it leaps up to the nearest solid, so a move of any length
         // costs few steps. Every step takes a full step's length (or the rest) off the move, so
-        // the loop ends by itself: no step count cuts a long slide along a wall short.
+        // the loop ends by itself: no step count cuts a long slide along a wall short. What is
+        // left is also counted in double: beside a wall a move of 1e9 would not get shorter in
+        // float by a step of a few centimetres.
         float stepLen = MathF.Max(cc.WorldRadius * 0.5f, 0.02f);
         var rest = motion;
+        double left = rest.Length();
         var pos = start;
         var flags = CollisionFlags.None;
-        while (true)
+        while (left > 0)
         {
             float remaining = rest.Length();
             if (!(remaining > 0f)) break;
             float advance = MathF.Min(remaining, MathF.Max(stepLen, ClearDistance(cc, pos)));
-            var step = advance >= remaining ? rest : rest * (advance / remaining);
-            pos += step;
-            rest -= step;
-            if (advance >= remaining) rest = Vector3.Zero;
-            if (_candidates.Count > 0) pos = PushOut(cc, pos, ref rest, ref flags);
+            if (advance >= remaining || advance >= left)
+            {
+                pos += advance >= remaining ? rest : rest * (float)(left / remaining);
+                rest = Vector3.Zero;
+                left = 0;
+            }
+            else
+            {
+                var step = rest * (advance / remaining);
+                pos += step;
+                rest -= step;
+                left -= advance;
+            }
+            if (_candidates.Count > 0) pos = PushOut(cc, pos, ref rest, ref left, ref flags);
         }
         t.position = pos;
         cc.collisionFlags = flags;
@@ -358,7 +369,7 @@ public sealed class PhysicsWorld
     /// the edge no longer touches. Taken the other way round, the edge's slanted normal would
     /// turn a hard push into the wall into a long slide along it.
     /// </summary>
-    private Vector3 PushOut(CharacterController cc, Vector3 pos, ref Vector3 rest, ref CollisionFlags flags)
+    private Vector3 PushOut(CharacterController cc, Vector3 pos, ref Vector3 rest, ref double left, ref CollisionFlags flags)
     {
         for (int pass = 0; pass < 8; pass++)
         {
@@ -390,7 +401,12 @@ public sealed class PhysicsWorld
             if (normal == Vector3.Zero) break;
             pos += normal * (deepest + Skin);
             float into = Vector3.Dot(rest, normal);
-            if (into < 0f) rest -= normal * into;
+            if (into < 0f)
+            {
+                float before = rest.Length();
+                rest -= normal * into;
+                left *= rest.Length() / before;
+            }
             flags |= CollisionFlags.Sides;
         }
         return pos;
