@@ -22,6 +22,10 @@ public sealed class PhysicsWorld
     private const float Friction = 0.4f;
     private const float Skin = 1e-4f;
 
+    // Far beyond any real move (a runner covers a few metres a second) and any level. Longer
+    // moves are cut to this, so that a move's length and its end stay finite floats.
+    private const float MaxMoveLength = 1e7f;
+
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -278,6 +282,12 @@ public sealed class PhysicsWorld
         var t = cc.transform;
         var start = t.position;
         if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) motion = Vector3.Zero;
+        if (motion.Length() > MaxMoveLength)
+        {
+            // Scaled down first: the length of a finite vector can itself overflow.
+            float big = MathF.Max(MathF.Abs(motion.X), MathF.Max(MathF.Abs(motion.Y), MathF.Abs(motion.Z)));
+            motion = Vector3.Normalize(motion / big) * MaxMoveLength;
+        }
         if (!cc.IsLive)
         {
             t.position = start + motion;
@@ -301,21 +311,33 @@ public sealed class PhysicsWorld
         // Near a solid the capsule advances by at most half its radius, so it can never pass
         // through one; in the clear it leaps up to the nearest solid, so a move of any length
         // costs few steps. Every step takes a full step's length (or the rest) off the move, so
-        // the loop ends by itself: no step count cuts a long slide along a wall short.
+        // the loop ends by itself: no step count cuts a long slide along a wall short. What is
+        // left is also counted in double: beside a wall a move of 1e9 would not get shorter in
+        // float by a step of a few centimetres.
         float stepLen = MathF.Max(cc.WorldRadius * 0.5f, 0.02f);
         var rest = motion;
+        double left = rest.Length();
         var pos = start;
         var flags = CollisionFlags.None;
-        while (true)
+        while (left > 0)
         {
             float remaining = rest.Length();
             if (!(remaining > 0f)) break;
             float advance = MathF.Min(remaining, MathF.Max(stepLen, ClearDistance(cc, pos)));
-            var step = advance >= remaining ? rest : rest * (advance / remaining);
-            pos += step;
-            rest -= step;
-            if (advance >= remaining) rest = Vector3.Zero;
-            if (_candidates.Count > 0) pos = PushOut(cc, pos, ref rest, ref flags);
+            if (advance >= remaining || advance >= left)
+            {
+                pos += advance >= remaining ? rest : rest * (float)(left / remaining);
+                rest = Vector3.Zero;
+                left = 0;
+            }
+            else
+            {
+                var step = rest * (advance / remaining);
+                pos += step;
+                rest -= step;
+                left -= advance;
+            }
+            if (_candidates.Count > 0) pos = PushOut(cc, pos, ref rest, ref left, ref flags);
         }
         t.position = pos;
         cc.collisionFlags = flags;
@@ -339,14 +361,22 @@ public sealed class PhysicsWorld
         return nearest;
     }
 
-    /// <summary>Pushes the capsule out of blocking solids; <paramref name="rest"/> of the move loses its part into each.</summary>
-    private Vector3 PushOut(CharacterController cc, Vector3 pos, ref Vector3 rest, ref CollisionFlags flags)
+    /// <summary>
+    /// Pushes the capsule out of blocking solids, the deepest contact first, each time measured
+    /// again; <paramref name="rest"/> of the move loses its part into each. Where two solids
+    /// meet flush (a kerb running on from a wall) the capsule touches the one's face and the
+    /// other's end edge; the face is always the deeper, and once it has pushed the capsule out
+    /// the edge no longer touches. Taken the other way round, the edge's slanted normal would
+    /// turn a hard push into the wall into a long slide along it.
+    /// </summary>
+    private Vector3 PushOut(CharacterController cc, Vector3 pos, ref Vector3 rest, ref double left, ref CollisionFlags flags)
     {
-        for (int pass = 0; pass < 4; pass++)
+        for (int pass = 0; pass < 8; pass++)
         {
-            bool moved = false;
             var shape = cc.ShapeAt(pos);
             float feet = MathF.Min(shape.A.Y, shape.B.Y) - shape.Radius;
+            float deepest = 0f;
+            var normal = Vector3.Zero;
             for (int i = 0; i < _candidates.Count; i++)
             {
                 var candidate = _candidates[i];
@@ -362,15 +392,22 @@ public sealed class PhysicsWorld
                     if (n.Y < 0f) flags |= CollisionFlags.Above;
                     continue;
                 }
-                var normal = side / len;
-                pos += normal * (depth + Skin);
-                float into = Vector3.Dot(rest, normal);
-                if (into < 0f) rest -= normal * into;
-                shape = cc.ShapeAt(pos);
-                flags |= CollisionFlags.Sides;
-                moved = true;
+                if (depth > deepest)
+                {
+                    deepest = depth;
+                    normal = side / len;
+                }
             }
-            if (!moved) break;
+            if (normal == Vector3.Zero) break;
+            pos += normal * (deepest + Skin);
+            float into = Vector3.Dot(rest, normal);
+            if (into < 0f)
+            {
+                float before = rest.Length();
+                rest -= normal * into;
+                left *= rest.Length() / before;
+            }
+            flags |= CollisionFlags.Sides;
         }
         return pos;
     }

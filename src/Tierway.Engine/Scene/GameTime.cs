@@ -12,6 +12,13 @@ public sealed class GameTime
     /// <summary>Most physics steps one frame may run; the rest of a long stall is dropped.</summary>
     public int maxStepsPerFrame { get; set; } = 5;
 
+    /// <summary>
+    /// Longest frame time a frame runs with; a longer one (a stall) counts as this long for the
+    /// physics steps, routines, tweens, delayed calls and the clock alike, so no timer runs
+    /// ahead of the moves it times. No limit unless the host sets one.
+    /// </summary>
+    public float maximumDeltaTime { get; set; } = float.PositiveInfinity;
+
     public float deltaTime { get; internal set; }
 
     /// <summary>Simulated seconds since the world was created.</summary>

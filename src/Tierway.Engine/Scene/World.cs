@@ -218,10 +218,14 @@ public sealed class World
             if (_components[i] is T t && !_components[i].IsDestroyed) results.Add(t);
     }
 
-    /// <summary>Runs one frame of <paramref name="dt"/> seconds (negative or non-finite values count as 0).</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="dt"/> seconds (negative or non-finite values count as 0,
+    /// longer ones as <see cref="GameTime.maximumDeltaTime"/>).
+    /// </summary>
     public void Frame(float dt)
     {
         if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+        dt = MathF.Min(dt, Time.maximumDeltaTime);
         _inFrame = true;
         try
         {

@@ -65,6 +65,9 @@ public sealed class GameHost
                 ? (ex, source) => sink.Write(LogLevel.Error, $"{Describe(source)}: {ex.GetType().Name}: {ex.Message}")
                 : null,
         });
+        // A stall plays as the few physics steps it runs: a corner's turn timer must not run out
+        // while the walk it times has made one step.
+        world.Time.maximumDeltaTime = world.Time.fixedDeltaTime * world.Time.maxStepsPerFrame;
         // Room for the busiest moments of play (a gate under a filling meter runs about 60 tweens),
         // so no pool grows mid-level.
         world.Tweens.Reserve(128);

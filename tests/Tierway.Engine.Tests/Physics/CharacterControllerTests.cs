@@ -174,4 +174,33 @@ public class CharacterControllerTests
         Assert.Equal(0.5f, cc.transform.position.X, Tolerance);
         Assert.Equal(2.5f, cc.transform.position.Z, Tolerance);
     }
+
+    // A wall built of two solids meeting flush, the controller touching both: one's face and the
+    // other's end edge. However hard the push (a pointer far off the window), it stays put.
+    [Theory]
+    [InlineData(0.3f, 5f)]
+    [InlineData(0.3f, 1e9f)]
+    [InlineData(-0.3f, 1e9f)]
+    [InlineData(0.1f, -1e9f)]
+    [InlineData(0.45f, float.MaxValue)]
+    [InlineData(-0.2f, float.MinValue)]
+    public void A_hard_push_into_a_seam_of_two_walls_does_not_slide_along_them(float z, float push)
+    {
+        var world = new World();
+        PhysicsScene.Floor(world, top: 0.05f);
+        // Faces at x = ±1 on both sides of the corridor, each side two solids meeting at z = 0.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            PhysicsScene.Box(world, "wall", new Vector3(side * 1.1f, 1f, -10f), new Vector3(0.2f, 3f, 20f));
+            PhysicsScene.Box(world, "kerb", new Vector3(side * 1.1f, 1f, 10f), new Vector3(0.2f, 3f, 20f));
+        }
+        var cc = PhysicsScene.Controller(world, new Vector3(0f, 0f, z));
+
+        var flags = cc.Move(new Vector3(push, 0f, 0f));
+
+        var p = cc.transform.position;
+        Assert.Equal(MathF.Sign(push) * 0.5f, p.X, Tolerance);
+        Assert.Equal(z, p.Z, Tolerance);
+        Assert.Equal(CollisionFlags.Sides, flags);
+    }
 }

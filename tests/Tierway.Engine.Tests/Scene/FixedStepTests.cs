@@ -63,4 +63,28 @@ public class FixedStepTests
         for (int i = 0; i < 3600; i++) w.Frame(1f / 60f);
         Assert.InRange(c.Steps, 2999, 3000);
     }
+
+    // A stall of 5 s under a cap of 0.1 s plays as 0.1 s everywhere: steps, clock, frame time
+    // and delayed calls, so a timer cannot run out while the moves it times have barely begun.
+    [Fact]
+    public void A_stall_beyond_the_frame_time_cap_counts_as_the_cap_for_steps_clock_and_timers()
+    {
+        var (w, c) = Scene();
+        w.Time.maximumDeltaTime = 0.1f;
+        int calls = 0;
+        c.Invoke(() => calls++, 0.3f);
+
+        w.Frame(5f);
+        Assert.Equal(5, c.Steps);
+        Assert.Equal(0.1, w.Time.time, 6);
+        Assert.Equal(0.1f, w.Time.deltaTime);
+        Assert.Equal(0, calls);
+
+        w.Frame(5f);
+        w.Frame(0.05f);
+        Assert.Equal(0, calls);
+        w.Frame(5f);
+        Assert.Equal(1, calls);
+        Assert.Equal(17, c.Steps);
+    }
 }
