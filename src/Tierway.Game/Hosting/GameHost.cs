@@ -17,6 +17,9 @@ namespace Tierway.Game;
 /// </summary>
 public sealed class GameHost
 {
+    /// <summary>The longest frame a game plays (the window clamps its frames to the same): a longer stall counts as this long.</summary>
+    public const float MaxFrameTime = 0.1f;
+
     /// <summary>Layer of the track's floors and walls: knocked-off items land on it.</summary>
     public const int GroundLayer = 8;
 
@@ -66,8 +69,9 @@ public sealed class GameHost
                 : null,
         });
         // A stall plays as the few physics steps it runs: a corner's turn timer must not run out
-        // while the walk it times has made one step.
-        world.Time.maximumDeltaTime = world.Time.fixedDeltaTime * world.Time.maxStepsPerFrame;
+        // while the walk it times has made one step. Exactly the window's own longest frame, so
+        // no frame a window passes (nor a recording of one) plays any differently.
+        world.Time.maximumDeltaTime = MaxFrameTime;
         // Room for the busiest moments of play (a gate under a filling meter runs about 60 tweens),
         // so no pool grows mid-level.
         world.Tweens.Reserve(128);
