@@ -23,6 +23,8 @@ public class ReplayTests
             window.Click(414, 501); // the third avatar, a quick click
             window.Click(270, 349); // the name field
             window.Run("type", "--delay", "40", "Ada");
+            // Typed letters are read once a frame, after the frame's clicks: let a slow frame take the last one first.
+            window.Pause(300);
             window.Click(270, 818); // PLAY
             window.Pause(1500);
             window.Click(270, 250); // TAP TO START
