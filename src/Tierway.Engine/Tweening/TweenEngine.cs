@@ -160,7 +160,13 @@ public sealed class TweenEngine
                     var done = t.Completed;
                     // Retire before the callback so its handle is stale and it can start tweens freely.
                     Retire(t);
-                    done?.Invoke();
+                    // A completion is a callback like any other: with an error handler a throwing
+                    // one is reported and the other tweens still run this frame.
+                    try
+                    {
+                        done?.Invoke();
+                    }
+                    catch (Exception ex) when (_world.ReportError(ex, done?.Target)) { }
                 }
                 else
                 {
