@@ -6,10 +6,13 @@ using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
 using Tierway.Game;
 using Tierway.Game.Replays;
-using Tierway.Hosting;
-using Tierway.Platform;
+using Tierway.Frames;
+using Tierway.Headless;
+using Tierway.Os;
+using Tierway.Window;
+using Tierway.Diagnostics;
 using Tierway.Replays;
-using Tierway.Tools;
+
 
 namespace Tierway;
 

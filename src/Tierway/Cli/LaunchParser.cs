@@ -4,7 +4,7 @@ using System.Globalization;
 using Tierway.Engine.Platform;
 using Tierway.Game;
 using Tierway.Game.Replays;
-using Tierway.Platform;
+using Tierway.Os;
 
 namespace Tierway.Cli;
 

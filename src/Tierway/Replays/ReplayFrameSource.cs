@@ -1,6 +1,7 @@
 using Tierway.Engine.Scene;
 using Tierway.Game.Replays;
-using Tierway.Hosting;
+using Tierway.Frames;
+using Tierway.Headless;
 
 namespace Tierway.Replays;
 
