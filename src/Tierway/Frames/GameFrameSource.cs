@@ -1,5 +1,6 @@
 using Tierway.Engine.Scene;
 using Tierway.Game;
+using Tierway.Replays;
 
 namespace Tierway.Frames;
 
@@ -32,6 +33,11 @@ public sealed class GameFrameSource : IFrameSource
     public GameHost Host { get; }
     public Autoplayer? Autoplayer { get; }
     public World World => Host.World;
+
+    public GameFrameSource Game => this;
+
+    /// <summary>The played session (flight recorder, crash reports) in the window; null headless.</summary>
+    public PlaySession? Session { get; init; }
 
     /// <summary>Reloads the level when its file changes (<c>--level FILE --watch</c>); null otherwise.</summary>
     public LevelWatch? Watch { get; init; }

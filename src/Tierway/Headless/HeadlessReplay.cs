@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tierway.Game.Replays;
 using Tierway.Os;
+using Tierway.Replays;
 
 namespace Tierway.Headless;
 

@@ -1,7 +1,7 @@
 using Tierway.Game.Replays;
-using Tierway.Replays;
+using Tierway.Frames;
 
-namespace Tierway.Desktop.Tests.Replays;
+namespace Tierway.Desktop.Tests.Frames;
 
 public class ReplayFrameSourceTests
 {

@@ -1,9 +1,8 @@
 using Tierway.Engine.Scene;
 using Tierway.Game.Replays;
-using Tierway.Frames;
-using Tierway.Headless;
+using Tierway.Replays;
 
-namespace Tierway.Replays;
+namespace Tierway.Frames;
 
 /// <summary>
 /// A recording as the window's frame source: each window frame plays one recorded frame, or 2, 4
@@ -17,6 +16,8 @@ public sealed class ReplayFrameSource(ReplayPlayer player, TextWriter stdout) : 
     public World World => player.Host.World;
 
     public int Speed { get; private set; } = 1;
+
+    public bool Live => false;
 
     /// <summary>The exit code once the replay has ended (0, or a digest mismatch); null before.</summary>
     public int? Result { get; private set; }

@@ -2,7 +2,7 @@ using Tierway.Engine.Diagnostics;
 using Tierway.Game;
 using Tierway.Game.Replays;
 
-namespace Tierway.Headless;
+namespace Tierway.Replays;
 
 /// <summary>What a replay says at its end: the digest of the state it reached and whether that is the recorded run's.</summary>
 public static class ReplayReport
