@@ -13,6 +13,43 @@ public static class LaunchParser
 {
     public static ParseOutcome Parse(string[] args)
     {
+        var root = Command();
+        // No @FILE expansion: a game has no use for it, and it would read any file named.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Action is HelpAction)
+            return new ParseOutcome(null, 0, Usage(root), "");
+        // The root command's own --version would print the build's full revision; ours is the plain number.
+        if (result.Errors.Count == 0 && root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
+            return new ParseOutcome(null, 0, "tierway " + Game.GameInfo.Version + Environment.NewLine, "");
+
+        var errors = new List<string>();
+        foreach (var e in result.Errors) errors.Add(e.Message);
+
+        var line = new ParsedLine(result, root.Options);
+        int width = 540, height = 960;
+        if (errors.Count == 0)
+        {
+            var sizeText = line.Value<string>("--size");
+            if (sizeText is not null && !TryParseSize(sizeText, out width, out height))
+                errors.Add($"--size must be WxH with positive whole numbers up to {ReplayHeader.MaxSide}, {ReplayHeader.MaxArea} pixels at most (got '{sizeText}')");
+            foreach (var rule in OptionTable.Rules) rule.Check(line, errors);
+            if (line.Value<string>("--record") is { Length: > 0 } target) RecordTargetErrors(target, line.Value<string>("--level"), line.Value<string>("--prefs"), errors);
+        }
+
+        if (errors.Count > 0)
+        {
+            var text = new StringWriter();
+            foreach (var e in errors) text.WriteLine("error: " + e);
+            text.WriteLine();
+            text.Write(Usage(root));
+            return new ParseOutcome(null, ParseOutcome.UsageError, "", text.ToString());
+        }
+        return new ParseOutcome(Read(line, width, height), 0, "", "");
+    }
+
+    /// <summary>The program's options, with their help.</summary>
+    private static RootCommand Command()
+    {
         var size = new Option<string>("--size") { Description = "Logical game size in pixels, WxH (default 540x960)", HelpName = "WxH" };
         var prefs = new Option<string>("--prefs") { Description = "Preferences file (default: prefs.json in the system's settings folder)", HelpName = "FILE" };
         var seed = new Option<ulong?>("--seed") { Description = "Random seed of the game", HelpName = "N" };
@@ -51,69 +88,37 @@ public static class LaunchParser
         var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.");
         foreach (var o in new Option[] { size, prefs, seed, screenshot, fullSize, frames, headless, fps, noShake, profile, autoplay, shop, levels, json, mute, testScene, check, seeds, seedStart, levelFile, watch, record, replay })
             root.Options.Add(o);
-
-        // No @FILE expansion: a game has no use for it, and it would read any file named.
-        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
-        if (result.Action is HelpAction)
-            return new ParseOutcome(null, 0, Usage(root), "");
-        // The root command's own --version would print the build's full revision; ours is the plain number.
-        if (result.Errors.Count == 0 && root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
-            return new ParseOutcome(null, 0, "tierway " + Game.GameInfo.Version + Environment.NewLine, "");
-
-        var errors = new List<string>();
-        foreach (var e in result.Errors) errors.Add(e.Message);
-
-        int width = 540, height = 960;
-        if (errors.Count == 0)
-        {
-            var sizeText = result.GetValue(size);
-            if (sizeText is not null && !TryParseSize(sizeText, out width, out height))
-                errors.Add($"--size must be WxH with positive whole numbers up to {ReplayHeader.MaxSide}, {ReplayHeader.MaxArea} pixels at most (got '{sizeText}')");
-
-            var line = new ParsedLine(result, root.Options);
-            foreach (var rule in OptionTable.Rules) rule.Check(line, errors);
-            if (result.GetValue(record) is { Length: > 0 } target) RecordTargetErrors(target, result.GetValue(levelFile), result.GetValue(prefs), errors);
-        }
-
-        if (errors.Count > 0)
-        {
-            var text = new StringWriter();
-            foreach (var e in errors) text.WriteLine("error: " + e);
-            text.WriteLine();
-            text.Write(Usage(root));
-            return new ParseOutcome(null, ParseOutcome.UsageError, "", text.ToString());
-        }
-
-        var options = new LaunchOptions
-        {
-            Width = width,
-            Height = height,
-            PrefsFile = result.GetValue(prefs),
-            Seed = result.GetValue(seed) ?? 1,
-            ScreenshotPath = result.GetValue(screenshot),
-            ScreenshotFullSize = result.GetValue(fullSize),
-            Frames = result.GetValue(frames),
-            Headless = result.GetValue(headless),
-            ShowFps = result.GetValue(fps),
-            NoShake = result.GetValue(noShake),
-            Profile = result.GetValue(profile),
-            Autoplay = result.GetResult(autoplay) is not null,
-            AutoplayStyle = AutoplayStyles.Parse(result.GetValue(autoplay)),
-            Levels = result.GetValue(levels),
-            Shop = result.GetValue(shop),
-            Json = result.GetValue(json),
-            Mute = result.GetValue(mute),
-            TestScene = result.GetValue(testScene),
-            RecordPath = result.GetValue(record),
-            ReplayPath = result.GetValue(replay),
-            CheckFiles = result.GetResult(check) is null ? null : result.GetValue(check),
-            Seeds = result.GetValue(seeds) ?? Tierway.Game.LevelCheck.DefaultSeeds,
-            SeedStart = result.GetValue(seedStart) ?? 1,
-            LevelFile = result.GetValue(levelFile),
-            Watch = result.GetValue(watch),
-        };
-        return new ParseOutcome(options, 0, "", "");
+        return root;
     }
+
+    private static LaunchOptions Read(ParsedLine line, int width, int height) => new()
+    {
+        Width = width,
+        Height = height,
+        PrefsFile = line.Value<string>("--prefs"),
+        Seed = line.Value<ulong?>("--seed") ?? 1,
+        ScreenshotPath = line.Value<string>("--screenshot"),
+        ScreenshotFullSize = line.Value<bool>("--screenshot-full-size"),
+        Frames = line.Value<int?>("--frames"),
+        Headless = line.Value<bool>("--headless"),
+        ShowFps = line.Value<bool>("--fps"),
+        NoShake = line.Value<bool>("--no-shake"),
+        Profile = line.Value<bool>("--profile"),
+        Autoplay = line.Given("--autoplay"),
+        AutoplayStyle = AutoplayStyles.Parse(line.Value<string?>("--autoplay")),
+        Levels = line.Value<int?>("--levels"),
+        Shop = line.Value<bool>("--shop"),
+        Json = line.Value<bool>("--json"),
+        Mute = line.Value<bool>("--mute"),
+        TestScene = line.Value<bool>("--test-scene"),
+        RecordPath = line.Value<string>("--record"),
+        ReplayPath = line.Value<string>("--replay"),
+        CheckFiles = line.Given("--check") ? line.Value<string[]>("--check") : null,
+        Seeds = line.Value<int?>("--seeds") ?? Tierway.Game.LevelCheck.DefaultSeeds,
+        SeedStart = line.Value<int?>("--seed-start") ?? 1,
+        LevelFile = line.Value<string>("--level"),
+        Watch = line.Value<bool>("--watch"),
+    };
 
     /// <summary>The recording must not be written over a file the same run reads or saves: the level, or the preferences (named or the default).</summary>
     private static void RecordTargetErrors(string target, string? level, string? prefsFile, List<string> errors)
