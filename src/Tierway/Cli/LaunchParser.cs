@@ -4,7 +4,7 @@ using System.Globalization;
 using Tierway.Engine.Platform;
 using Tierway.Game;
 using Tierway.Game.Replays;
-using Tierway.Platform;
+using Tierway.Os;
 
 namespace Tierway.Cli;
 
@@ -12,6 +12,43 @@ namespace Tierway.Cli;
 public static class LaunchParser
 {
     public static ParseOutcome Parse(string[] args)
+    {
+        var root = Command();
+        // No @FILE expansion: a game has no use for it, and it would read any file named.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Action is HelpAction)
+            return new ParseOutcome(null, 0, Usage(root), "");
+        // The root command's own --version would print the build's full revision; ours is the plain number.
+        if (result.Errors.Count == 0 && root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
+            return new ParseOutcome(null, 0, "tierway " + Game.GameInfo.Version + Environment.NewLine, "");
+
+        var errors = new List<string>();
+        foreach (var e in result.Errors) errors.Add(e.Message);
+
+        var line = new ParsedLine(result, root.Options);
+        int width = 540, height = 960;
+        if (errors.Count == 0)
+        {
+            var sizeText = line.Value<string>("--size");
+            if (sizeText is not null && !TryParseSize(sizeText, out width, out height))
+                errors.Add($"--size must be WxH with positive whole numbers up to {ReplayHeader.MaxSide}, {ReplayHeader.MaxArea} pixels at most (got '{sizeText}')");
+            foreach (var rule in OptionTable.Rules) rule.Check(line, errors);
+            if (line.Value<string>("--record") is { Length: > 0 } target) RecordTargetErrors(target, line.Value<string>("--level"), line.Value<string>("--prefs"), errors);
+        }
+
+        if (errors.Count > 0)
+        {
+            var text = new StringWriter();
+            foreach (var e in errors) text.WriteLine("error: " + e);
+            text.WriteLine();
+            text.Write(Usage(root));
+            return new ParseOutcome(null, ParseOutcome.UsageError, "", text.ToString());
+        }
+        return new ParseOutcome(Read(line, width, height), 0, "", "");
+    }
+
+    /// <summary>The program's options, with their help.</summary>
+    private static RootCommand Command()
     {
         var size = new Option<string>("--size") { Description = "Logical game size in pixels, WxH (default 540x960)", HelpName = "WxH" };
         var prefs = new Option<string>("--prefs") { Description = "Preferences file (default: prefs.json in the system's settings folder)", HelpName = "FILE" };
@@ -51,129 +88,37 @@ public static class LaunchParser
         var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.");
         foreach (var o in new Option[] { size, prefs, seed, screenshot, fullSize, frames, headless, fps, noShake, profile, autoplay, shop, levels, json, mute, testScene, check, seeds, seedStart, levelFile, watch, record, replay })
             root.Options.Add(o);
-
-        // No @FILE expansion: a game has no use for it, and it would read any file named.
-        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
-        if (result.Action is HelpAction)
-            return new ParseOutcome(null, 0, Usage(root), "");
-        // The root command's own --version would print the build's full revision; ours is the plain number.
-        if (result.Errors.Count == 0 && root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
-            return new ParseOutcome(null, 0, "tierway " + Game.GameInfo.Version + Environment.NewLine, "");
-
-        var errors = new List<string>();
-        foreach (var e in result.Errors) errors.Add(e.Message);
-
-        int width = 540, height = 960;
-        if (errors.Count == 0)
-        {
-            var sizeText = result.GetValue(size);
-            if (sizeText is not null && !TryParseSize(sizeText, out width, out height))
-                errors.Add($"--size must be WxH with positive whole numbers up to {ReplayHeader.MaxSide}, {ReplayHeader.MaxArea} pixels at most (got '{sizeText}')");
-
-            var frameCount = result.GetValue(frames);
-            if (frameCount is < 0) errors.Add($"--frames must be zero or more (got {frameCount})");
-
-            var shot = result.GetValue(screenshot);
-            if (shot is not null)
-            {
-                if (frameCount is null) errors.Add("--screenshot needs --frames N");
-                else if (frameCount == 0) errors.Add("--screenshot needs at least one frame (--frames 1 or more)");
-                if (shot.Length == 0) errors.Add("--screenshot needs a file path");
-                else if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) errors.Add($"--screenshot writes PNG: the path must end in .png (got '{shot}')");
-                if (result.GetValue(headless)) errors.Add("--screenshot draws, so it cannot be combined with --headless");
-            }
-            if (result.GetValue(fullSize) && result.GetValue(headless)) errors.Add("--screenshot-full-size goes with the window, so it cannot be combined with --headless");
-            var levelCount = result.GetValue(levels);
-            bool autoplaying = result.GetResult(autoplay) is not null;
-            var style = result.GetValue(autoplay);
-            if (style is not null && Array.IndexOf(AutoplayStyles.Names, style) < 0)
-                errors.Add($"--autoplay takes a style: {string.Join(", ", AutoplayStyles.Names)} (got '{style}')");
-            if (levelCount is not null && !autoplaying) errors.Add("--levels goes with --autoplay");
-            if (result.GetValue(shop) && !autoplaying) errors.Add("--shop goes with --autoplay");
-            if (levelCount is < 1) errors.Add($"--levels must be 1 or more (got {levelCount})");
-            var replayFile = result.GetValue(replay);
-            if (result.GetValue(json) && !((autoplaying || replayFile is not null) && result.GetValue(headless)))
-                errors.Add("--json goes with --headless --autoplay or --headless --replay");
-            ReplayErrors(result.GetValue(record), replayFile, autoplaying, result.GetValue(testScene), shot,
-                result.GetValue(seed) is not null || result.GetValue(size) is not null, errors);
-            if (autoplaying && result.GetValue(testScene)) errors.Add("--autoplay plays the game, so it cannot be combined with --test-scene");
-            bool checking = result.GetResult(check) is not null;
-            var seedCount = result.GetValue(seeds);
-            if (seedCount is not null && !checking) errors.Add("--seeds goes with --check");
-            if (seedCount is < 1 or > 10000) errors.Add($"--seeds must be 1 to 10000 (got {seedCount})");
-            var firstSeed = result.GetValue(seedStart);
-            if (firstSeed is not null && !checking) errors.Add("--seed-start goes with --check");
-            if (firstSeed is < 1 or > 1000000) errors.Add($"--seed-start must be 1 to 1000000 (got {firstSeed})");
-            if (checking)
-                foreach (var (name, given) in new[] { ("--autoplay", autoplaying), ("--headless", result.GetValue(headless)), ("--seed", result.GetResult(seed) is not null),
-                    ("--level", result.GetResult(levelFile) is not null), ("--frames", frameCount is not null), ("--test-scene", result.GetValue(testScene)),
-                    ("--record", result.GetValue(record) is not null), ("--replay", replayFile is not null) })
-                    if (given) errors.Add($"--check plays by itself (seeds 1..N, every style), so it cannot be combined with {name}");
-            var levelPath = result.GetValue(levelFile);
-            if (levelPath is { Length: 0 }) errors.Add("--level needs a file path");
-            if (levelPath is not null && result.GetValue(testScene)) errors.Add("--level plays the game, so it cannot be combined with --test-scene");
-            if (result.GetValue(watch) && levelPath is null) errors.Add("--watch goes with --level");
-            // A recording replays only the level it was made on; one that changes under it cannot replay.
-            if (result.GetValue(watch) && replayFile is not null) errors.Add("--replay cannot be combined with --watch (the level would change under the recording)");
-            if (result.GetValue(watch) && result.GetValue(record) is not null) errors.Add("--record cannot be combined with --watch (the level would change under the recording)");
-            if (result.GetValue(watch) && result.GetValue(headless)) errors.Add("--watch shows the level in the window, so it cannot be combined with --headless");
-            var prefsFile = result.GetValue(prefs);
-            if (prefsFile is { Length: 0 }) errors.Add("--prefs needs a file path");
-            if (result.GetValue(record) is { Length: > 0 } target) RecordTargetErrors(target, levelPath, prefsFile, errors);
-        }
-
-        if (errors.Count > 0)
-        {
-            var text = new StringWriter();
-            foreach (var e in errors) text.WriteLine("error: " + e);
-            text.WriteLine();
-            text.Write(Usage(root));
-            return new ParseOutcome(null, ParseOutcome.UsageError, "", text.ToString());
-        }
-
-        var options = new LaunchOptions
-        {
-            Width = width,
-            Height = height,
-            PrefsFile = result.GetValue(prefs),
-            Seed = result.GetValue(seed) ?? 1,
-            ScreenshotPath = result.GetValue(screenshot),
-            ScreenshotFullSize = result.GetValue(fullSize),
-            Frames = result.GetValue(frames),
-            Headless = result.GetValue(headless),
-            ShowFps = result.GetValue(fps),
-            NoShake = result.GetValue(noShake),
-            Profile = result.GetValue(profile),
-            Autoplay = result.GetResult(autoplay) is not null,
-            AutoplayStyle = AutoplayStyles.Parse(result.GetValue(autoplay)),
-            Levels = result.GetValue(levels),
-            Shop = result.GetValue(shop),
-            Json = result.GetValue(json),
-            Mute = result.GetValue(mute),
-            TestScene = result.GetValue(testScene),
-            RecordPath = result.GetValue(record),
-            ReplayPath = result.GetValue(replay),
-            CheckFiles = result.GetResult(check) is null ? null : result.GetValue(check),
-            Seeds = result.GetValue(seeds) ?? Tierway.Game.LevelCheck.DefaultSeeds,
-            SeedStart = result.GetValue(seedStart) ?? 1,
-            LevelFile = result.GetValue(levelFile),
-            Watch = result.GetValue(watch),
-        };
-        return new ParseOutcome(options, 0, "", "");
+        return root;
     }
 
-    private static void ReplayErrors(string? record, string? replay, bool autoplay, bool testScene, string? screenshot, bool seedOrSize, List<string> errors)
+    private static LaunchOptions Read(ParsedLine line, int width, int height) => new()
     {
-        if (record is { Length: 0 }) errors.Add("--record needs a file path");
-        if (record is not null && testScene) errors.Add("--record records the game, so it cannot be combined with --test-scene");
-        if (replay is null) return;
-        if (replay.Length == 0) errors.Add("--replay needs a file path");
-        if (record is not null) errors.Add("--replay plays a recording, so it cannot be combined with --record");
-        if (autoplay) errors.Add("--replay plays a recording, so it cannot be combined with --autoplay");
-        if (testScene) errors.Add("--replay plays the game, so it cannot be combined with --test-scene");
-        if (screenshot is not null) errors.Add("--replay cannot be combined with --screenshot");
-        if (seedOrSize) errors.Add("--seed and --size come from the recording with --replay");
-    }
+        Width = width,
+        Height = height,
+        PrefsFile = line.Value<string>("--prefs"),
+        Seed = line.Value<ulong?>("--seed") ?? 1,
+        ScreenshotPath = line.Value<string>("--screenshot"),
+        ScreenshotFullSize = line.Value<bool>("--screenshot-full-size"),
+        Frames = line.Value<int?>("--frames"),
+        Headless = line.Value<bool>("--headless"),
+        ShowFps = line.Value<bool>("--fps"),
+        NoShake = line.Value<bool>("--no-shake"),
+        Profile = line.Value<bool>("--profile"),
+        Autoplay = line.Given("--autoplay"),
+        AutoplayStyle = AutoplayStyles.Parse(line.Value<string?>("--autoplay")),
+        Levels = line.Value<int?>("--levels"),
+        Shop = line.Value<bool>("--shop"),
+        Json = line.Value<bool>("--json"),
+        Mute = line.Value<bool>("--mute"),
+        TestScene = line.Value<bool>("--test-scene"),
+        RecordPath = line.Value<string>("--record"),
+        ReplayPath = line.Value<string>("--replay"),
+        CheckFiles = line.Given("--check") ? line.Value<string[]>("--check") : null,
+        Seeds = line.Value<int?>("--seeds") ?? Tierway.Game.LevelCheck.DefaultSeeds,
+        SeedStart = line.Value<int?>("--seed-start") ?? 1,
+        LevelFile = line.Value<string>("--level"),
+        Watch = line.Value<bool>("--watch"),
+    };
 
     /// <summary>The recording must not be written over a file the same run reads or saves: the level, or the preferences (named or the default).</summary>
     private static void RecordTargetErrors(string target, string? level, string? prefsFile, List<string> errors)

@@ -2,8 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tierway.Engine.Input;
 using Tierway.Game;
-using Tierway.Hosting;
-using Tierway.Platform;
+using Tierway.Frames;
 
 namespace Tierway.Input;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Tierway.Engine.Scene;
-using Tierway.Replays;
+using Tierway.Diagnostics;
 
 namespace Tierway.Rendering;
 

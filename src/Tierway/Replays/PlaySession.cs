@@ -2,6 +2,7 @@ using System.Globalization;
 using Tierway.Engine.Diagnostics;
 using Tierway.Game;
 using Tierway.Game.Replays;
+using Tierway.Diagnostics;
 
 namespace Tierway.Replays;
 

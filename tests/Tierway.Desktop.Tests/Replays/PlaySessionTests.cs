@@ -4,6 +4,7 @@ using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
 using Tierway.Game;
 using Tierway.Game.Replays;
+using Tierway.Diagnostics;
 using Tierway.Replays;
 
 namespace Tierway.Desktop.Tests.Replays;

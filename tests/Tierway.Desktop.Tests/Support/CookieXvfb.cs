@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Net;
-using Tierway.Platform;
+using Tierway.Os;
 
 namespace Tierway.Desktop.Tests.Support;
 
@@ -46,7 +46,7 @@ public sealed class CookieXvfb : IDisposable
     }
 
     private static byte[] Entry(string number, byte[] cookie) =>
-        Platform.XDisplayProbeTests.Entry(XAuthority.FamilyLocal, Dns.GetHostName(), number, "MIT-MAGIC-COOKIE-1", cookie);
+        Os.XDisplayProbeTests.Entry(XAuthority.FamilyLocal, Dns.GetHostName(), number, "MIT-MAGIC-COOKIE-1", cookie);
 
     public void Dispose()
     {

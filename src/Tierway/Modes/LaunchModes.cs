@@ -1,0 +1,26 @@
+using Tierway.Cli;
+
+namespace Tierway.Modes;
+
+/// <summary>Picks the mode of a run and hands the run to that mode's command.</summary>
+public static class LaunchModes
+{
+    public static LaunchMode Of(LaunchOptions options) =>
+        options.CheckFiles is not null ? LaunchMode.Check
+        : options.TestScene ? (options.Headless ? LaunchMode.HeadlessTestScene : LaunchMode.TestScene)
+        : options.ReplayPath is not null ? (options.Headless ? LaunchMode.HeadlessReplay : LaunchMode.Replay)
+        : !options.Headless ? LaunchMode.Play
+        : options.Autoplay ? LaunchMode.HeadlessAutoplay : LaunchMode.HeadlessPlay;
+
+    /// <summary>Runs <paramref name="mode"/>; the exit code. <paramref name="start"/> is the program's start, for --profile.</summary>
+    public static int Run(LaunchMode mode, LaunchOptions options, long start) => mode switch
+    {
+        LaunchMode.Check => CheckCommand.Run(options),
+        LaunchMode.TestScene or LaunchMode.HeadlessTestScene => TestSceneCommand.Run(options, start),
+        LaunchMode.Replay or LaunchMode.HeadlessReplay => ReplayCommand.Run(options, start),
+        LaunchMode.Play => PlayCommand.Run(options, start),
+        LaunchMode.HeadlessPlay => HeadlessPlayCommand.Run(options),
+        LaunchMode.HeadlessAutoplay => HeadlessAutoplayCommand.Run(options),
+        _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, null),
+    };
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Raylib_cs;
+using Tierway.Engine.Diagnostics;
+using Tierway.Rendering;
+
+namespace Tierway.Window;
+
+/// <summary>Saves the game picture: F12's time-stamped one, and the --screenshot at the last frame.</summary>
+public static class PictureSaver
+{
+    /// <summary>Saves a time-stamped picture in the working folder and says where, or why not.</summary>
+    public static void SaveStamped(GameRenderer renderer, bool fullSize, TextWriter stdout, TextWriter stderr)
+    {
+        var name = "tierway-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+        if (Save(renderer, name, fullSize) is not { } why) stdout.WriteLine("screenshot: " + Path.GetFullPath(name));
+        else stderr.WriteLine(Printable.Escape($"error: could not save {name}: {why}"));
+    }
+
+    /// <summary>Saves the picture to <paramref name="path"/>; false (with the reason on <paramref name="stderr"/>) when it could not be written.</summary>
+    public static bool SaveShot(GameRenderer renderer, string path, bool fullSize, TextWriter stderr)
+    {
+        if (Save(renderer, path, fullSize) is not { } why) return true;
+        stderr.WriteLine(Printable.Escape($"error: could not write screenshot {path}: {why}"));
+        return false;
+    }
+
+    /// <summary>
+    /// Saves the game picture, right way up, at its logical size or with <paramref name="fullSize"/>
+    /// as drawn; why it could not be saved, or null.
+    /// </summary>
+    private static unsafe string? Save(GameRenderer renderer, string path, bool fullSize)
+    {
+        var image = renderer.Capture(fullSize);
+        // Saved opaque, as the window shows it.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        // Encoded in memory and written by us: raylib's own file write never reports a full disk.
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        Raylib.UnloadImage(image);
+        if (png is null || size <= 0) return "the picture could not be encoded";
+        try
+        {
+            return ScreenshotFile.Save(path, new ReadOnlySpan<byte>(png, size));
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
+    }
+}

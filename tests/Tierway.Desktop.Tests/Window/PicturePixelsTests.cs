@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tierway.Input;
+using Tierway.Window;
+using Tierway.Rendering;
+
+namespace Tierway.Desktop.Tests.Window;
+
+public sealed class PicturePixelsTests
+{
+    [Theory]
+    // Window of the logical size: one pixel per logical pixel.
+    [InlineData(540, 960, 1f, 540, 960, 0f, 0f)]
+    // Twice the size: the picture has the window's pixels.
+    [InlineData(1080, 1920, 1f, 1080, 1920, 0f, 0f)]
+    // Full screen on 1280 x 1024: bars left and right, the corner on a whole pixel.
+    [InlineData(1280, 1024, 1f, 576, 1024, 352f, 0f)]
+    // An odd width leaves a half-pixel bar: the corner is snapped to a pixel.
+    [InlineData(1081, 1920, 1f, 1080, 1920, 0f, 0f)]
+    // A display at twice the density: screen units hold two pixels each.
+    [InlineData(540, 960, 2f, 1080, 1920, 0f, 0f)]
+    public void The_picture_has_the_pixels_it_is_shown_on_and_sits_on_whole_ones(int ww, int wh, float dpi, int pw, int ph, float x, float y)
+    {
+        var box = Letterbox.Fit(540, 960, ww, wh);
+        var pixels = PicturePixels.Of(box, new Vector2(dpi, dpi));
+        Assert.Equal((pw, ph), (pixels.Width, pixels.Height));
+
+        var at = pixels.Place(box.X, box.Y);
+        Assert.Equal((x, y), (at.X, at.Y));
+        Assert.Equal(pw / dpi, at.Width, 3);
+        // Shown one texel to one pixel: the corner lands on a whole pixel of the framebuffer.
+        Assert.Equal(MathF.Round(at.X * dpi), at.X * dpi, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -3f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_display_without_a_usable_scale_counts_as_one(float dx, float dy)
+    {
+        var pixels = PicturePixels.Of(Letterbox.Fit(540, 960, 1080, 1920), new Vector2(dx, dy));
+        Assert.Equal((1080, 1920), (pixels.Width, pixels.Height));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 1f)]
+    [InlineData(1.0667f, 1.5f)]
+    [InlineData(2f, 2f)]
+    [InlineData(2.0001f, 2f)]
+    [InlineData(2.2f, 2.5f)]
+    [InlineData(4f, 4f)]
+    [InlineData(6f, 4f)]
+    public void Fonts_and_baked_pictures_are_made_at_the_next_half_step_of_the_scale(float pixelScale, float detail) =>
+        Assert.Equal(detail, GameRenderer.DetailFor(pixelScale));
+}
