@@ -7,7 +7,7 @@ using Tierway.Cli;
 using Tierway.Engine.Diagnostics;
 using Tierway.Hosting;
 using Tierway.Input;
-using Tierway.Rendering;
+using Tierway.Rendering.Passes;
 using Tierway.Replays;
 
 namespace Tierway.Platform;

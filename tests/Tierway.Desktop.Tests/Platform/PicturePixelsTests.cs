@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tierway.Platform;
-using Tierway.Rendering;
+using Tierway.Rendering.Passes;
 
 namespace Tierway.Desktop.Tests.Platform;
 

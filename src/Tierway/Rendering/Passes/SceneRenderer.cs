@@ -1,0 +1,339 @@
+using System.Numerics;
+using Raylib_cs;
+using Tierway.Engine.Animation;
+using Tierway.Engine.Rendering;
+using Tierway.Engine.Scene;
+using Camera = Tierway.Engine.Rendering.Camera;
+using Transform = Tierway.Engine.Scene.Transform;
+using Tierway.Rendering.Backend;
+using Tierway.Rendering.Looks;
+
+namespace Tierway.Rendering.Passes;
+
+/// <summary>
+/// Draws the 3D part of a world seen from the main camera: the sky, then every active, enabled
+/// mesh renderer placed into one mesh per pass (solid ones first, see-through ones after), outline hulls
+/// for outlined objects, soft shadows, pickup halos and glints, and confetti while the runner
+/// dances. Parts behind the camera or lost in the fog are skipped. Reads the scene only.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+    private const float FogStart = 38f, FogEnd = 120f;
+    private const float OutlineWidth = 0.07f, OutlineEdge = 0.045f;
+    // Pixels a round part's outline may stray from a true circle.
+    private const float DetailError = 2f;
+    private static readonly Color OutlineDark = new(40, 30, 70, 255);
+    private static readonly Color HaloColour = new(255, 226, 110, 120);
+
+    private readonly Shader _shader;
+    private readonly Material _material;
+    private readonly QuadMesh _solid = new(), _seeThrough = new(16_384);
+    private readonly int _viewLoc, _fogColorLoc;
+    private readonly PartBatch _parts;
+    private readonly BlobShadows _shadows = new();
+    private SkyBackdrop _sky = new();
+    private readonly Sparkles _sparkles = new();
+    private readonly MeshRenderer[] _later = new MeshRenderer[4096];
+    private readonly float[] _laterAlpha = new float[4096];
+    private readonly MeshRenderer[] _outlined = new MeshRenderer[1024];
+    private readonly int[] _outlinedDetail = new int[1024];
+    private int _laterCount, _outlinedCount;
+    private Vector3 _camPos, _camFwd;
+    private Camera? _cam;
+    // The runner's body as a box around its feet, for telling what stands in front of it.
+    // Wide enough for the display over the head (meter, danger band and warning sign), not only the body.
+    private const float RunnerHalfWidth = 0.65f, RunnerHeight = 2f;
+    private Transform? _runner;
+    private float _runnerDepth;
+    private ScreenBox _runnerBox;
+    // Screen pixels per metre at one metre from the camera.
+    private float _pixelsPerMetre;
+
+    public SceneRenderer()
+    {
+        _parts = new PartBatch();
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        // Light from above, behind and left of a camera looking down +z, in drawn (mirrored) space.
+        var light = Vector3.Normalize(Mirror.Point(new Vector3(-0.4f, 1f, -0.6f)));
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogRange"), new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
+        _viewLoc = Raylib.GetShaderLocation(_shader, "viewPos");
+        _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
+    }
+
+    /// <summary>Parts drawn in the last frame (for diagnostics).</summary>
+    public int DrawnCount { get; private set; }
+
+    /// <summary>Draws the sky's pictures again for a picture of <paramref name="scale"/> pixels per logical pixel.</summary>
+    public void Rescale(float scale)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _sky.Dispose();
+        _sky = new SkyBackdrop(scale);
+    }
+
+    /// <summary>Fewer particles, for the player's reduced-motion setting.</summary>
+    public bool ReducedMotion
+    {
+        get => _sparkles.Reduced;
+        set => _sparkles.Reduced = value;
+    }
+
+    /// <summary>The world's main camera, or null when there is none.</summary>
+    public static Camera? MainCamera(World world) => world.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
+
+    /// <summary>
+    /// Draws the sky and the scene and leaves the 3D pass open, so world labels can be drawn into it
+    /// against the scene's depth; returns the camera, or null (and clears) when there is none.
+    /// Call <see cref="EndDraw"/> after a camera was returned.
+    /// </summary>
+    public Camera? BeginDraw(World world)
+    {
+        var cam = MainCamera(world);
+        if (cam is null || !cam.isActiveAndEnabled)
+        {
+            Raylib.ClearBackground(Color.Black);
+            return null;
+        }
+        var horizon = Mirror.ToColor(cam.backgroundColor);
+        _sky.Draw(cam, horizon, world.Screen.width, world.Screen.height, world.Time.time);
+        var t = cam.transform;
+        var p = t.position;
+        _cam = cam;
+        _camPos = p;
+        _camFwd = t.forward;
+        _pixelsPerMetre = world.Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * Engine.Mathematics.Rotations.Deg2Rad);
+        FindRunner(world);
+        var view = new Camera3D(Mirror.Point(p), Mirror.Point(p + t.forward), Mirror.Point(t.up), cam.fieldOfView, CameraProjection.Perspective);
+
+        Raylib.SetShaderValue(_shader, _viewLoc, Mirror.Point(p), ShaderUniformDataType.Vec3);
+        var fog = new Vector3(horizon.R / 255f, horizon.G / 255f, horizon.B / 255f);
+        Raylib.SetShaderValue(_shader, _fogColorLoc, fog, ShaderUniformDataType.Vec3);
+        _solid.Clear();
+        _seeThrough.Clear();
+        _parts.Begin(p);
+        _laterCount = 0;
+        _outlinedCount = 0;
+        _shadows.Clear();
+        _sparkles.Clear();
+        int drawn = 0;
+
+        // Everything is placed first, then drawn in order: solid parts with their outline hulls,
+        // shadows on the floor, see-through parts over them, sparkles last.
+        var comps = world.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is MeshRenderer r)
+            {
+                if (r.isActiveAndEnabled && Place(r, alpha: 1f)) drawn++;
+            }
+            else if (c is Animator a && a.isActiveAndEnabled && a.gameObject.CompareTag(Game.Tags.Player) && a.GetBool("Dance"))
+            {
+                _sparkles.Dance(a.transform.position, a.ChangedAt("Dance"));
+            }
+        }
+        PlaceOutlines();
+        for (int i = 0; i < _laterCount; i++)
+            if (Place(_later[i], _laterAlpha[i])) drawn++;
+
+        Raylib.BeginMode3D(view);
+        Rlgl.SetCullFace(CullFront);
+        _solid.Draw(_material);
+        _shadows.Draw();
+        _seeThrough.Draw(_material);
+        _sparkles.Draw(world.Time.time, t.right, t.up);
+        Rlgl.DrawRenderBatchActive();
+        DrawnCount = drawn;
+        return cam;
+    }
+
+    /// <summary>Closes the 3D pass that <see cref="BeginDraw"/> left open.</summary>
+    public void EndDraw()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        _cam = null;
+        _runner = null;
+    }
+
+    // The runner's body on screen and its depth, for the parts in front of it to fade.
+    private void FindRunner(World world)
+    {
+        _runner = world.FindWithTag(Game.Tags.Player)?.transform;
+        if (_runner is null) return;
+        var at = _runner.position;
+        var right = _cam!.transform.right * RunnerHalfWidth;
+        _runnerDepth = Vector3.Dot(at - _camPos, _camFwd);
+        _runnerBox = ScreenBox.Empty;
+        for (int k = 0; k < 4; k++)
+        {
+            var corner = at + ((k & 1) == 0 ? -right : right) + new Vector3(0f, (k & 2) == 0 ? 0f : RunnerHeight, 0f);
+            var s = _cam.WorldToScreenPoint(corner);
+            _runnerBox.Add(new Vector2(s.X, s.Y));
+        }
+    }
+
+    /// <summary>
+    /// Places <paramref name="r"/> unless it is flat, behind the camera or faded out. Parts far ahead
+    /// fade in and parts hiding the runner turn see-through; those, and parts see-through of their
+    /// own, wait for the second pass (<paramref name="alpha"/> below 1 there). A solid part also
+    /// casts its shadow and gets its outline.
+    /// </summary>
+    private bool Place(MeshRenderer r, float alpha)
+    {
+        var size = r.size;
+        if (r is SkinnedMeshRenderer skinned) size *= SwellOf(skinned);
+        if (size.X == 0f || size.Y == 0f || size.Z == 0f || r.color.a <= 0f) return false;
+        var tr = r.transform;
+        var placed = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(r.offset) * tr.localToWorldMatrix;
+        var centre = placed.Translation;
+        var ax = new Vector3(placed.M11, placed.M12, placed.M13);
+        var ay = new Vector3(placed.M21, placed.M22, placed.M23);
+        var az = new Vector3(placed.M31, placed.M32, placed.M33);
+        float radius = 0.5f * (ax.Length() + ay.Length() + az.Length());
+        var toCentre = centre - _camPos;
+        float depth = Vector3.Dot(toCentre, _camFwd);
+        if (depth < -radius) return false;
+        float distance = toCentre.Length();
+        if (distance - radius > FogEnd) return false;
+
+        var go = r.gameObject;
+        bool firstPass = alpha >= 1f;
+        if (go.layer == Game.GameHost.GroundLayer && r.shape == PrimitiveShape.Box)
+        {
+            var f = tr.forward;
+            var flat = Vector2.Normalize(new Vector2(-f.X, f.Z) + new Vector2(1e-6f, 0f));
+            _parts.AddGround(firstPass ? _solid : _seeThrough, placed, Mirror.ToColor(r.color), flat, ax.Length(), az.Length());
+            return true;
+        }
+        if (firstPass)
+        {
+            alpha = r.color.a * SceneFade.Ahead(distance, SceneFade.PartsFrom, SceneFade.PartsTo);
+            if (alpha <= 0f) return false;
+            if (HidesRunner(tr, centre, depth, ax, ay, az)) alpha = MathF.Min(alpha, SceneFade.HidingAlpha);
+            if (alpha < 0.99f)
+            {
+                if (_laterCount < _later.Length)
+                {
+                    _later[_laterCount] = r;
+                    _laterAlpha[_laterCount++] = alpha;
+                }
+                return false;
+            }
+        }
+        float halfSize = 0.5f * MathF.Max(ax.Length(), MathF.Max(ay.Length(), az.Length()));
+        int detail = PartBatch.DetailFor(halfSize, distance, _pixelsPerMetre, DetailError);
+        var colour = Mirror.ToColor(r.color);
+        colour.A = (byte)(255f * Math.Clamp(alpha, 0f, 1f));
+        _parts.Add(firstPass ? _solid : _seeThrough, r.shape, placed, colour, detail);
+        if (!firstPass)
+        {
+            if (OutlineOf(go) is { } glow && ReferenceEquals(glow.gameObject, go))
+                _sparkles.AddGlint(centre + new Vector3(0f, 0.5f * radius + 0.25f, 0f));
+            return true;
+        }
+
+        if (r.castShadow)
+        {
+            float bottom = centre.Y - 0.5f * MathF.Abs(ay.Y) - 0.5f * MathF.Abs(ax.Y) - 0.5f * MathF.Abs(az.Y);
+            _shadows.AddShadow(centre, bottom, ax, az, 0.5f * ax.Length(), 0.5f * az.Length());
+        }
+        var outline = OutlineOf(go);
+        if (outline is not null && _outlinedCount < _outlined.Length)
+        {
+            _outlined[_outlinedCount] = r;
+            _outlinedDetail[_outlinedCount++] = detail;
+            if (ReferenceEquals(outline.gameObject, go))
+            {
+                _shadows.AddHalo(tr.position, 0.75f, HaloColour);
+                _sparkles.AddGlint(centre + new Vector3(0f, 0.5f * radius + 0.25f, 0f));
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the box part centred at <paramref name="centre"/> with half axes <paramref name="ax"/>,
+    /// <paramref name="ay"/>, <paramref name="az"/> (full lengths) stands in front of the runner on screen.
+    /// Only parts nearer than the runner are projected; the runner's own parts never count.
+    /// </summary>
+    private bool HidesRunner(Transform part, Vector3 centre, float depth, Vector3 ax, Vector3 ay, Vector3 az)
+    {
+        if (_runner is null) return false;
+        // The near face counts: a fan beside the runner at a gate stands only a little nearer.
+        depth -= 0.5f * (MathF.Abs(Vector3.Dot(ax, _camFwd)) + MathF.Abs(Vector3.Dot(ay, _camFwd)) + MathF.Abs(Vector3.Dot(az, _camFwd)));
+        if (depth >= _runnerDepth - SceneFade.InFrontMargin) return false;
+        var box = ScreenBox.Empty;
+        for (int k = 0; k < 8; k++)
+        {
+            var corner = centre + 0.5f * (((k & 1) == 0 ? -ax : ax) + ((k & 2) == 0 ? -ay : ay) + ((k & 4) == 0 ? -az : az));
+            var s = _cam!.WorldToScreenPoint(corner);
+            if (s.Z <= _cam.nearClipPlane)
+            {
+                box = ScreenBox.Everywhere;
+                break;
+            }
+            box.Add(new Vector2(s.X, s.Y));
+        }
+        if (!SceneFade.Hides(box, depth, _runnerBox, _runnerDepth)) return false;
+        for (var t = part; t is not null; t = t.parent)
+            if (ReferenceEquals(t, _runner)) return false;
+        return true;
+    }
+
+    // Pickups carry the outline on their root; their detail parts sit one or two levels below.
+    private static Outline? OutlineOf(GameObject go)
+    {
+        var t = go.transform;
+        for (int up = 0; up < 3 && t is not null; up++, t = t.parent)
+        {
+            var o = t.gameObject.GetComponent<Outline>();
+            if (o is not null) return o.isActiveAndEnabled ? o : null;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Outlined parts get two slightly larger hulls seen from inside: a dark thin edge outside a
+    /// band in the outline colour, a sticker look that reads on any floor.
+    /// </summary>
+    private void PlaceOutlines()
+    {
+        for (int i = 0; i < _outlinedCount; i++)
+        {
+            var r = _outlined[i];
+            var colour = Mirror.ToColor(OutlineOf(r.gameObject)?.color ?? Rgba.White);
+            Hull(r, OutlineWidth + OutlineEdge, OutlineDark, _outlinedDetail[i]);
+            Hull(r, OutlineWidth, colour, _outlinedDetail[i]);
+        }
+    }
+
+    private void Hull(MeshRenderer r, float grow, Color colour, int detail)
+    {
+        var size = r.size;
+        if (r is SkinnedMeshRenderer skinned) size *= SwellOf(skinned);
+        var scale = r.transform.lossyScale;
+        var pad = new Vector3(grow / MathF.Max(1e-3f, MathF.Abs(scale.X)), grow / MathF.Max(1e-3f, MathF.Abs(scale.Y)), grow / MathF.Max(1e-3f, MathF.Abs(scale.Z)));
+        // Thin parts (a phone, a watch face) keep a visible rim on their flat sides too.
+        var placed = Matrix4x4.CreateScale(size + 2f * pad) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
+        _parts.Add(_solid, r.shape, placed, colour, detail, hull: true);
+    }
+
+    /// <summary>Blend shape 0 shown as uniform swelling: weight 100 is 60 % larger.</summary>
+    public static float SwellOf(SkinnedMeshRenderer r) => Math.Max(0f, 1f + r.GetBlendShapeWeight(0) / 100f * 0.6f);
+
+    public void Dispose()
+    {
+        // Unloads the shader with the material.
+        Raylib.UnloadMaterial(_material);
+        _solid.Dispose();
+        _seeThrough.Dispose();
+        _shadows.Dispose();
+        _sky.Dispose();
+    }
+}

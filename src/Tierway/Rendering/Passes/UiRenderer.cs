@@ -1,0 +1,417 @@
+using System.Numerics;
+using Raylib_cs;
+using Tierway.Engine.Rendering;
+using Tierway.Engine.Scene;
+using Tierway.Engine.UI;
+using Image = Tierway.Engine.UI.Image;
+using Transform = Tierway.Engine.Scene.Transform;
+using Tierway.Rendering.Backend;
+using Tierway.Rendering.Looks;
+
+namespace Tierway.Rendering.Passes;
+
+/// <summary>
+/// Draws the widgets of every active canvas, in logical pixels. Screen-space canvases go over the
+/// 3D picture through <see cref="CanvasLayout.ScreenRectOf"/>; world-space ones are projected with
+/// the main camera, scaled by distance and drawn inside the 3D pass at their depth. Reads the scene only.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private const int SweepEveryFrames = 600;
+    private readonly FontSet _fonts;
+    private readonly SpriteAtlas _sprites;
+    private RoundedPanels _panels = new();
+    // Picture pixels per logical pixel: labels start on whole picture pixels.
+    private float _pixelScale = 1f;
+    private readonly LabelCache _labelCache;
+    private readonly List<Canvas> _canvases = new(LabelRoom);
+    private readonly DepthOrder<Canvas> _worldCanvases = new(LabelRoom);
+    // Room for every label a scene shows at once, so widths are cached without growing in play.
+    private const int LabelRoom = 512;
+    private readonly Dictionary<Text, LabelMetrics> _labels = new(LabelRoom, ReferenceEqualityComparer.Instance);
+    private int _frames;
+    private double _time;
+    // Press feedback: the pressed button's subtree is drawn shrunk about its centre and brightened.
+    private float _pressScale = 1f, _pressLight;
+    private Vector2 _pressCentre;
+    // World-space labels fade as the camera comes close, before they grow huge.
+    private float _fade = 1f;
+    private Text? _caretText;
+
+    public UiRenderer(FontSet fonts, SpriteAtlas sprites)
+    {
+        _fonts = fonts;
+        _sprites = sprites;
+        _labelCache = new LabelCache(fonts);
+    }
+
+    /// <summary>
+    /// Draws for a picture of <paramref name="pixelScale"/> pixels per logical pixel, with panel
+    /// corners made at <paramref name="detailScale"/>; labels are measured and baked again.
+    /// </summary>
+    public void Rescale(float pixelScale, float detailScale)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _pixelScale = pixelScale;
+        _labelCache.Scale = pixelScale;
+        _labels.Clear();
+        _panels.Dispose();
+        _panels = new RoundedPanels(detailScale);
+    }
+
+    /// <summary>
+    /// Draws the world-space canvases into the 3D pass that <see cref="SceneRenderer.BeginDraw"/>
+    /// left open, farthest first, tested against the scene's depth and not written into it, so the
+    /// scene hides a label behind it and a label never covers the screen-space canvases drawn later.
+    /// </summary>
+    public void DrawWorld(World world, Camera cam)
+    {
+        _time = world.Time.time;
+        _worldCanvases.Clear();
+        var eye = cam.transform.position;
+        var forward = cam.transform.forward;
+        var comps = world.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas c && !c.isScreenSpace && c.isActiveAndEnabled && IsRoot(c))
+                _worldCanvases.Add(c, Vector3.Dot(c.transform.position - eye, forward));
+        if (_worldCanvases.Count == 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _worldCanvases.Count; i++) DrawWorldTree(world, cam, _worldCanvases[i].transform);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _worldCanvases.Clear();
+    }
+
+    /// <summary>Draws the screen-space canvases over the finished 3D picture, in their sorting order.</summary>
+    public void DrawScreen(World world)
+    {
+        _time = world.Time.time;
+        _caretText = null;
+        _canvases.Clear();
+        var comps = world.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas c && c.isScreenSpace && c.isActiveAndEnabled && IsRoot(c)) Insert(c);
+        for (int i = 0; i < _canvases.Count; i++) DrawScreenTree(_canvases[i], _canvases[i].transform);
+        _canvases.Clear();
+        if (++_frames % SweepEveryFrames == 0)
+        {
+            SweepDestroyed();
+            _labelCache.Sweep();
+        }
+    }
+
+    // A canvas inside another is drawn as part of the outer one's tree.
+    private static bool IsRoot(Canvas c)
+    {
+        for (var p = c.transform.parent; p is not null; p = p.parent)
+            if (p.gameObject.GetComponent<Canvas>() is not null) return false;
+        return true;
+    }
+
+    // Stable insertion by sorting order: equal orders keep creation order.
+    private void Insert(Canvas c)
+    {
+        int at = _canvases.Count;
+        while (at > 0 && _canvases[at - 1].sortingOrder > c.sortingOrder) at--;
+        _canvases.Insert(at, c);
+    }
+
+    private void DrawScreenTree(Canvas canvas, Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var rt = go.GetComponent<RectTransform>();
+        float savedScale = _pressScale, savedLight = _pressLight;
+        var savedCentre = _pressCentre;
+        if (rt is not null && !ReferenceEquals(t, canvas.transform))
+        {
+            var r = CanvasLayout.ScreenRectOf(canvas, rt);
+            var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            if (go.GetComponent<Button>() is { } button) StartPress(button, rect);
+            if (go.GetComponent<InputField>() is { isFocused: true } field) _caretText = field.textComponent;
+            float pixelsPerUnit = canvas.ScaleFactor * HeightScale(canvas.transform, t);
+            DrawWidget(go, rt, Pressed(rect), pixelsPerUnit * _pressScale);
+        }
+        for (int i = 0; i < t.childCount; i++) DrawScreenTree(canvas, t.GetChild(i));
+        _pressScale = savedScale;
+        _pressLight = savedLight;
+        _pressCentre = savedCentre;
+    }
+
+    /// <summary>Seconds a click keeps the button pressed in.</summary>
+    public const float PressSeconds = 0.16f;
+
+    private void StartPress(Button button, Rectangle rect)
+    {
+        float since = (float)(_time - button.lastClickTime);
+        if (!(since >= 0f && since < PressSeconds)) return;
+        float k = MathF.Sin(since / PressSeconds * MathF.PI);
+        _pressScale = 1f - 0.09f * k;
+        _pressLight = 0.35f * k;
+        _pressCentre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+    }
+
+    private Rectangle Pressed(Rectangle r)
+    {
+        if (_pressScale == 1f) return r;
+        float s = _pressScale;
+        return new Rectangle(_pressCentre.X + (r.X - _pressCentre.X) * s, _pressCentre.Y + (r.Y - _pressCentre.Y) * s, r.Width * s, r.Height * s);
+    }
+
+    private unsafe void DrawWorldTree(World world, Camera cam, Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt is not null && (go.GetComponent<Graphic>() is not null))
+        {
+            var screen = cam.WorldToScreenPoint(t.position);
+            _fade = SceneFade.LabelAlpha(screen.Z);
+            if (screen.Z > cam.nearClipPlane && _fade > 0f)
+            {
+                float tan = MathF.Tan(cam.fieldOfView * 0.5f * Engine.Mathematics.Rotations.Deg2Rad);
+                float pixelsPerMetre = world.Screen.height / (2f * screen.Z * tan);
+                var scale = t.lossyScale;
+                float w = rt.sizeDelta.X * scale.X * pixelsPerMetre, h = rt.sizeDelta.Y * scale.Y * pixelsPerMetre;
+                float cx = screen.X, cy = world.Screen.height - screen.Y;
+                // The widget is drawn in screen pixels on the plane through it square to the view,
+                // which projects every pixel back where it was and gives it the widget's depth.
+                float* plane = stackalloc float[16];
+                ScreenPlane(cam, world.Screen.width, world.Screen.height, screen.Z, plane);
+                Rlgl.PushMatrix();
+                Rlgl.LoadIdentity();
+                Rlgl.MultMatrixf(plane);
+                DrawWidget(go, rt, new Rectangle(cx - w * 0.5f, cy - h * 0.5f, w, h), scale.Y * pixelsPerMetre);
+                Rlgl.PopMatrix();
+            }
+            _fade = 1f;
+        }
+        for (int i = 0; i < t.childCount; i++) DrawWorldTree(world, cam, t.GetChild(i));
+    }
+
+    /// <summary>
+    /// The column-major matrix taking screen pixels (x right, y down, from the top-left corner) to
+    /// the drawn (mirrored) 3D space on the plane <paramref name="depth"/> in front of the camera.
+    /// </summary>
+    private static unsafe void ScreenPlane(Camera cam, float width, float height, float depth, float* m)
+    {
+        var t = cam.transform;
+        float metresPerPixel = 2f * depth * MathF.Tan(cam.fieldOfView * 0.5f * Engine.Mathematics.Rotations.Deg2Rad) / height;
+        var right = t.right * metresPerPixel;
+        var down = -t.up * metresPerPixel;
+        var origin = t.position + t.forward * depth - right * (width * 0.5f) - down * (height * 0.5f);
+        // Columns: pixel x, pixel y, a hair toward the eye for the batch's own small depth steps, the corner.
+        Column(m, 0, Mirror.Point(right));
+        Column(m, 4, Mirror.Point(down));
+        Column(m, 8, Mirror.Point(t.forward * metresPerPixel));
+        Column(m, 12, Mirror.Point(origin));
+        m[15] = 1f;
+    }
+
+    private static unsafe void Column(float* m, int at, Vector3 v)
+    {
+        m[at] = v.X;
+        m[at + 1] = v.Y;
+        m[at + 2] = v.Z;
+        m[at + 3] = 0f;
+    }
+
+    private static float HeightScale(Transform root, Transform t)
+    {
+        float s = 1f;
+        for (var x = t; x is not null && !ReferenceEquals(x, root); x = x.parent) s *= x.localScale.Y;
+        return s;
+    }
+
+    private void DrawWidget(GameObject go, RectTransform rt, Rectangle rect, float pixelsPerUnit)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.enabled || c.IsDestroyed) continue;
+            if (c is Image img) DrawImage(img, rt, rect, pixelsPerUnit);
+            else if (c is Text text) DrawText(text, rect, pixelsPerUnit);
+        }
+    }
+
+    private void DrawImage(Image img, RectTransform rt, Rectangle rect, float pixelsPerUnit)
+    {
+        if (img.color.a <= 0f) return;
+        var slider = img.gameObject.GetComponentInParent<Slider>();
+        if (slider is not null && ReferenceEquals(slider.fillRect, rt))
+        {
+            rect.Width *= slider.normalizedValue;
+            if (rect.Width <= 0f) return;
+        }
+        var color = Lit(Mirror.ToColor(img.color, _fade));
+        if (img.sprite is { } sprite && _sprites.TryDraw(sprite, rect, color)) return;
+        float radius = img.cornerRadius * pixelsPerUnit;
+        float shortSide = MathF.Min(rect.Width, rect.Height);
+        if (radius > 0.5f && shortSide > 1f)
+        {
+            float roundness = Math.Min(1f, 2f * radius / shortSide);
+            bool button = img.gameObject.GetComponent<Button>() is not null;
+            // Opaque rounded panels sit on a soft drop shadow; buttons stand on a darker lip.
+            if (color.A > 150)
+            {
+                float drop = MathF.Max(2f, 6f * pixelsPerUnit);
+                var shadow = new Rectangle(rect.X, rect.Y + drop, rect.Width, rect.Height);
+                _panels.Draw(shadow, roundness * shortSide * 0.5f, new Color(0, 0, 0, (int)(color.A * 0.22f)));
+                if (button)
+                {
+                    float lip = MathF.Max(2f, 7f * pixelsPerUnit) * (1f - _pressLight * 2f);
+                    var under = new Rectangle(rect.X, rect.Y + lip, rect.Width, rect.Height);
+                    _panels.Draw(under, roundness * shortSide * 0.5f, Shade(color, 0.72f));
+                }
+            }
+            _panels.Draw(rect, roundness * shortSide * 0.5f, color);
+            if (button && color.A > 150 && rect.Width > rect.Height * 1.3f)
+            {
+                // A glossy top half, the usual toy-button finish.
+                var gloss = new Rectangle(rect.X + rect.Width * 0.04f, rect.Y + rect.Height * 0.06f, rect.Width * 0.92f, rect.Height * 0.42f);
+                _panels.Draw(gloss, MathF.Min(gloss.Width, gloss.Height) * 0.5f, new Color(255, 255, 255, (int)(color.A * 0.18f)));
+            }
+            else if (color.A > 150 && rect.Height < 400f)
+                _panels.DrawRim(rect, roundness * shortSide * 0.5f, MathF.Max(1f, 2.5f * pixelsPerUnit), new Color(255, 255, 255, (int)(color.A * 0.25f)));
+        }
+        else
+            Raylib.DrawRectangleRec(rect, color);
+    }
+
+
+    private Color Lit(Color c)
+    {
+        if (_pressLight <= 0f) return c;
+        return new Color((byte)(c.R + (255 - c.R) * _pressLight), (byte)(c.G + (255 - c.G) * _pressLight), (byte)(c.B + (255 - c.B) * _pressLight), c.A);
+    }
+
+    private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+
+    private unsafe void DrawText(Text text, Rectangle rect, float pixelsPerUnit)
+    {
+        var s = text.chars;
+        bool caret = ReferenceEquals(text, _caretText);
+        if ((s.Length == 0 && !caret) || text.color.a <= 0f) return;
+        float size = text.fontSize * pixelsPerUnit;
+        if (size < 1f) return;
+        // The glyphs are rasterised at a fixed size; far past it they only blur.
+        size = MathF.Min(size, FontSet.BaseSize * 2.2f);
+        var u = _utf8.Encode(s);
+        float width = s.Length == 0 ? 0f : Metrics(text, u).Width * (size / FontSet.BaseSize);
+        var font = text.bold ? _fonts.Bold : _fonts.Regular;
+        float x = text.alignment switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - width,
+            _ => rect.X + (rect.Width - width) * 0.5f,
+        };
+        var at = new Vector2(Snap(x), Snap(rect.Y + (rect.Height - size) * 0.5f));
+        var main = Lit(Mirror.ToColor(text.color, _fade));
+        if (s.Length > 0)
+        {
+            // Below a dozen pixels an outline only smudges the glyphs.
+            if (text.outlineColor.a > 0f && size >= 12f)
+            {
+                // Held still, a label is drawn once into the atlas and shown from there.
+                var look = new LabelCache.Look(text.Version, size, text.bold, Lit(Mirror.ToColor(text.color)), Mirror.ToColor(text.outlineColor, text.color.a));
+                if (caret || !_labelCache.TryDraw(text, look, width, at, (byte)(255f * _fade)))
+                    LabelCache.DrawOutlined(font, u, at, size, main, Mirror.ToColor(text.outlineColor, text.color.a * _fade));
+            }
+            else Raylib.DrawTextEx(font, u, at, size, 0f, main);
+        }
+        // The caret blinks twice a second at the end of the typed text.
+        if (caret && (long)Math.Floor(_time * 2.0) % 2 == 0)
+        {
+            float cx = at.X + width + size * 0.06f;
+            Raylib.DrawRectangleRec(new Rectangle(cx, at.Y + size * 0.08f, MathF.Max(2f, size * 0.07f), size * 0.9f), Mirror.ToColor(text.color.WithAlpha(1f)));
+        }
+    }
+
+
+    // To the picture's nearest pixel, in logical pixels.
+    private float Snap(float v) => MathF.Round(v * _pixelScale) / _pixelScale;
+
+    /// <summary>
+    /// Dims the finished picture and shows "Paused" with a hint, for the window to call over the
+    /// frame while the game is held. <paramref name="width"/> and <paramref name="height"/> are logical pixels.
+    /// </summary>
+    public void DrawPausedOverlay(int width, int height, string hint = PausedHint)
+    {
+        Raylib.DrawRectangle(0, 0, width, height, new Color(10, 12, 30, 150));
+        float scale = MathF.Min(width / Canvas.DefaultReferenceResolution.X, height / Canvas.DefaultReferenceResolution.Y);
+        var panel = new Rectangle(width * 0.5f - 260f * scale, height * 0.5f - 120f * scale, 520f * scale, 240f * scale);
+        float corner = 0.3f * MathF.Min(panel.Width, panel.Height) * 0.5f;
+        _panels.Draw(panel with { Y = panel.Y + 8f * scale }, corner, new Color(0, 0, 0, 70));
+        _panels.Draw(panel, corner, new Color(40, 46, 80, 235));
+        _panels.DrawRim(panel, corner, 3f * scale, new Color(255, 255, 255, 70));
+        Centred(_fonts.Bold, PausedTitle, panel.Y + 40f * scale, 84f * scale, width, Color.White);
+        Centred(_fonts.Regular, hint, panel.Y + 150f * scale, 34f * scale, width, new Color(210, 215, 240, 255));
+    }
+
+    /// <summary>A strip along the bottom with a title and a detail line, each shrunk to fit the width.</summary>
+    public void DrawNotice(int width, int height, string title, string detail)
+    {
+        float scale = MathF.Min(width / Canvas.DefaultReferenceResolution.X, height / Canvas.DefaultReferenceResolution.Y);
+        var panel = new Rectangle(24f * scale, height - 190f * scale, width - 48f * scale, 150f * scale);
+        float corner = 24f * scale;
+        _panels.Draw(panel, corner, new Color(30, 34, 62, 230));
+        _panels.DrawRim(panel, corner, 3f * scale, new Color(255, 255, 255, 70));
+        float room = panel.Width - 40f * scale;
+        Centred(_fonts.Bold, title, panel.Y + 24f * scale, Fit(_fonts.Bold, title, 40f * scale, room), width, Color.White);
+        Centred(_fonts.Regular, detail, panel.Y + 88f * scale, Fit(_fonts.Regular, detail, 28f * scale, room), width, new Color(210, 215, 240, 255));
+    }
+
+    private static float Fit(Font font, string s, float size, float room)
+    {
+        float w = Raylib.MeasureTextEx(font, s, size, 0f).X;
+        return w <= room ? size : size * room / w;
+    }
+
+    public const string PausedTitle = "Paused";
+    public const string PausedHint = "Press P to carry on";
+
+    private void Centred(Font font, string s, float y, float size, int width, Color colour)
+    {
+        float w = Raylib.MeasureTextEx(font, s, size, 0f).X;
+        var at = new Vector2(Snap((width - w) * 0.5f), Snap(y));
+        Raylib.DrawTextEx(font, s, at + new Vector2(0f, size * 0.06f), size, 0f, new Color(0, 0, 0, 110));
+        Raylib.DrawTextEx(font, s, at, size, 0f, colour);
+    }
+
+    // Width at the atlas size, measured again only when the label's text or weight changes; a
+    // changed text is also when the fonts learn the glyphs it needs.
+    private unsafe LabelMetrics Metrics(Text text, sbyte* utf8)
+    {
+        if (_labels.TryGetValue(text, out var m) && m.Version == text.Version && m.Bold == text.bold) return m;
+        _fonts.Cover(text.chars);
+        var font = text.bold ? _fonts.Bold : _fonts.Regular;
+        m = new LabelMetrics(text.Version, text.bold, Raylib.MeasureTextEx(font, utf8, FontSet.BaseSize, 0f).X);
+        _labels[text] = m;
+        return m;
+    }
+
+    private void SweepDestroyed()
+    {
+        // Removing while going through the pairs is allowed, and the pairs need no key view.
+        foreach (var pair in _labels)
+            if (pair.Key.IsDestroyed) _labels.Remove(pair.Key);
+    }
+
+    private readonly Utf8Text _utf8 = new();
+
+    /// <summary>Bakes the labels that held still in the last frame; call before the frame's texture pass.</summary>
+    public void Prepare() => _labelCache.Bake();
+
+    public void Dispose()
+    {
+        _panels.Dispose();
+        _labelCache.Dispose();
+    }
+
+    private readonly record struct LabelMetrics(int Version, bool Bold, float Width);
+}
