@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Tierway.Engine.Animation;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
+using Tierway.Game;
 using Camera = Tierway.Engine.Rendering.Camera;
 using Transform = Tierway.Engine.Scene.Transform;
 using Tierway.Rendering.Backend;
@@ -45,6 +45,7 @@ public sealed class SceneRenderer : IDisposable
     // Wide enough for the display over the head (meter, danger band and warning sign), not only the body.
     private const float RunnerHalfWidth = 0.65f, RunnerHeight = 2f;
     private Transform? _runner;
+    private LookHint? _runnerHint;
     private float _runnerDepth;
     private ScreenBox _runnerBox;
     // Screen pixels per metre at one metre from the camera.
@@ -107,6 +108,7 @@ public sealed class SceneRenderer : IDisposable
         _camFwd = t.forward;
         _pixelsPerMetre = world.Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * Engine.Mathematics.Rotations.Deg2Rad);
         FindRunner(world);
+        if (_runnerHint is not null && _runnerHint.Dancing(out double since)) _sparkles.Dance(_runner!.position, since);
         var view = new Camera3D(Mirror.Point(p), Mirror.Point(p + t.forward), Mirror.Point(t.up), cam.fieldOfView, CameraProjection.Perspective);
 
         Raylib.SetShaderValue(_shader, _viewLoc, Mirror.Point(p), ShaderUniformDataType.Vec3);
@@ -125,17 +127,7 @@ public sealed class SceneRenderer : IDisposable
         // shadows on the floor, see-through parts over them, sparkles last.
         var comps = world.Components;
         for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c is MeshRenderer r)
-            {
-                if (r.isActiveAndEnabled && Place(r, alpha: 1f)) drawn++;
-            }
-            else if (c is Animator a && a.isActiveAndEnabled && a.gameObject.CompareTag(Game.Tags.Player) && a.GetBool("Dance"))
-            {
-                _sparkles.Dance(a.transform.position, a.ChangedAt("Dance"));
-            }
-        }
+            if (comps[i] is MeshRenderer { isActiveAndEnabled: true } r && Place(r, alpha: 1f)) drawn++;
         PlaceOutlines();
         for (int i = 0; i < _laterCount; i++)
             if (Place(_later[i], _laterAlpha[i])) drawn++;
@@ -159,12 +151,14 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         _cam = null;
         _runner = null;
+        _runnerHint = null;
     }
 
     // The runner's body on screen and its depth, for the parts in front of it to fade.
     private void FindRunner(World world)
     {
-        _runner = world.FindWithTag(Game.Tags.Player)?.transform;
+        _runnerHint = RunnerHint(world);
+        _runner = _runnerHint?.transform;
         if (_runner is null) return;
         var at = _runner.position;
         var right = _cam!.transform.right * RunnerHalfWidth;
@@ -176,6 +170,15 @@ public sealed class SceneRenderer : IDisposable
             var s = _cam.WorldToScreenPoint(corner);
             _runnerBox.Add(new Vector2(s.X, s.Y));
         }
+    }
+
+    // The first live runner the game marked, as the engine finds a tagged object.
+    private static LookHint? RunnerHint(World world)
+    {
+        var comps = world.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LookHint { runner: true, IsDestroyed: false } h && h.gameObject.activeInHierarchy) return h;
+        return null;
     }
 
     /// <summary>
@@ -204,7 +207,7 @@ public sealed class SceneRenderer : IDisposable
 
         var go = r.gameObject;
         bool firstPass = alpha >= 1f;
-        if (go.layer == Game.GameHost.GroundLayer && r.shape == PrimitiveShape.Box)
+        if (r.shape == PrimitiveShape.Box && go.GetComponent<LookHint>() is { floor: true })
         {
             var f = tr.forward;
             var flat = Vector2.Normalize(new Vector2(-f.X, f.Z) + new Vector2(1e-6f, 0f));
