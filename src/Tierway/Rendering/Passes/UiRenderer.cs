@@ -21,28 +21,18 @@ public sealed class UiRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly SpriteAtlas _sprites;
     private RoundedPanels _panels = new();
-    // Picture pixels per logical pixel: labels start on whole picture pixels.
-    private float _pixelScale = 1f;
-    private readonly LabelCache _labelCache;
-    private readonly List<Canvas> _canvases = new(LabelRoom);
-    private readonly DepthOrder<Canvas> _worldCanvases = new(LabelRoom);
-    // Room for every label a scene shows at once, so widths are cached without growing in play.
-    private const int LabelRoom = 512;
-    private readonly Dictionary<Text, LabelMetrics> _labels = new(LabelRoom, ReferenceEqualityComparer.Instance);
+    private readonly List<Canvas> _canvases = new(TextPainter.LabelRoom);
+    private readonly DepthOrder<Canvas> _worldCanvases = new(TextPainter.LabelRoom);
+    private readonly TextPainter _text;
     private int _frames;
     private double _time;
-    // Press feedback: the pressed button's subtree is drawn shrunk about its centre and brightened.
-    private float _pressScale = 1f, _pressLight;
-    private Vector2 _pressCentre;
-    // World-space labels fade as the camera comes close, before they grow huge.
-    private float _fade = 1f;
     private Text? _caretText;
 
     public UiRenderer(FontSet fonts, SpriteAtlas sprites)
     {
         _fonts = fonts;
         _sprites = sprites;
-        _labelCache = new LabelCache(fonts);
+        _text = new TextPainter(fonts);
     }
 
     /// <summary>
@@ -52,9 +42,7 @@ public sealed class UiRenderer : IDisposable
     public void Rescale(float pixelScale, float detailScale)
     {
         Rlgl.DrawRenderBatchActive();
-        _pixelScale = pixelScale;
-        _labelCache.Scale = pixelScale;
-        _labels.Clear();
+        _text.Rescale(pixelScale);
         _panels.Dispose();
         _panels = new RoundedPanels(detailScale);
     }
@@ -95,13 +83,9 @@ public sealed class UiRenderer : IDisposable
         var comps = world.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Canvas c && c.isScreenSpace && c.isActiveAndEnabled && IsRoot(c)) Insert(c);
-        for (int i = 0; i < _canvases.Count; i++) DrawScreenTree(_canvases[i], _canvases[i].transform);
+        for (int i = 0; i < _canvases.Count; i++) DrawScreenTree(_canvases[i], _canvases[i].transform, DrawState.Plain);
         _canvases.Clear();
-        if (++_frames % SweepEveryFrames == 0)
-        {
-            SweepDestroyed();
-            _labelCache.Sweep();
-        }
+        if (++_frames % SweepEveryFrames == 0) _text.Sweep();
     }
 
     // A canvas inside another is drawn as part of the outer one's tree.
@@ -120,46 +104,32 @@ public sealed class UiRenderer : IDisposable
         _canvases.Insert(at, c);
     }
 
-    private void DrawScreenTree(Canvas canvas, Transform t)
+    private void DrawScreenTree(Canvas canvas, Transform t, DrawState state)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
         var rt = go.GetComponent<RectTransform>();
-        float savedScale = _pressScale, savedLight = _pressLight;
-        var savedCentre = _pressCentre;
         if (rt is not null && !ReferenceEquals(t, canvas.transform))
         {
             var r = CanvasLayout.ScreenRectOf(canvas, rt);
             var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
-            if (go.GetComponent<Button>() is { } button) StartPress(button, rect);
+            if (go.GetComponent<Button>() is { } button) state = Press(button, rect, state);
             if (go.GetComponent<InputField>() is { isFocused: true } field) _caretText = field.textComponent;
             float pixelsPerUnit = canvas.ScaleFactor * HeightScale(canvas.transform, t);
-            DrawWidget(go, rt, Pressed(rect), pixelsPerUnit * _pressScale);
+            DrawWidget(go, rt, state.Pressed(rect), pixelsPerUnit * state.PressScale, state);
         }
-        for (int i = 0; i < t.childCount; i++) DrawScreenTree(canvas, t.GetChild(i));
-        _pressScale = savedScale;
-        _pressLight = savedLight;
-        _pressCentre = savedCentre;
+        for (int i = 0; i < t.childCount; i++) DrawScreenTree(canvas, t.GetChild(i), state);
     }
 
     /// <summary>Seconds a click keeps the button pressed in.</summary>
     public const float PressSeconds = 0.16f;
 
-    private void StartPress(Button button, Rectangle rect)
+    // A button clicked moments ago presses its subtree in.
+    private DrawState Press(Button button, Rectangle rect, DrawState state)
     {
         float since = (float)(_time - button.lastClickTime);
-        if (!(since >= 0f && since < PressSeconds)) return;
-        float k = MathF.Sin(since / PressSeconds * MathF.PI);
-        _pressScale = 1f - 0.09f * k;
-        _pressLight = 0.35f * k;
-        _pressCentre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
-    }
-
-    private Rectangle Pressed(Rectangle r)
-    {
-        if (_pressScale == 1f) return r;
-        float s = _pressScale;
-        return new Rectangle(_pressCentre.X + (r.X - _pressCentre.X) * s, _pressCentre.Y + (r.Y - _pressCentre.Y) * s, r.Width * s, r.Height * s);
+        if (!(since >= 0f && since < PressSeconds)) return state;
+        return state.Pressing(MathF.Sin(since / PressSeconds * MathF.PI), rect);
     }
 
     private unsafe void DrawWorldTree(World world, Camera cam, Transform t)
@@ -170,8 +140,9 @@ public sealed class UiRenderer : IDisposable
         if (rt is not null && (go.GetComponent<Graphic>() is not null))
         {
             var screen = cam.WorldToScreenPoint(t.position);
-            _fade = SceneFade.LabelAlpha(screen.Z);
-            if (screen.Z > cam.nearClipPlane && _fade > 0f)
+            // World-space labels fade as the camera comes close, before they grow huge.
+            float fade = SceneFade.LabelAlpha(screen.Z);
+            if (screen.Z > cam.nearClipPlane && fade > 0f)
             {
                 float tan = MathF.Tan(cam.fieldOfView * 0.5f * Engine.Mathematics.Rotations.Deg2Rad);
                 float pixelsPerMetre = world.Screen.height / (2f * screen.Z * tan);
@@ -185,10 +156,9 @@ public sealed class UiRenderer : IDisposable
                 Rlgl.PushMatrix();
                 Rlgl.LoadIdentity();
                 Rlgl.MultMatrixf(plane);
-                DrawWidget(go, rt, new Rectangle(cx - w * 0.5f, cy - h * 0.5f, w, h), scale.Y * pixelsPerMetre);
+                DrawWidget(go, rt, new Rectangle(cx - w * 0.5f, cy - h * 0.5f, w, h), scale.Y * pixelsPerMetre, DrawState.Faded(fade));
                 Rlgl.PopMatrix();
             }
-            _fade = 1f;
         }
         for (int i = 0; i < t.childCount; i++) DrawWorldTree(world, cam, t.GetChild(i));
     }
@@ -227,19 +197,19 @@ public sealed class UiRenderer : IDisposable
         return s;
     }
 
-    private void DrawWidget(GameObject go, RectTransform rt, Rectangle rect, float pixelsPerUnit)
+    private void DrawWidget(GameObject go, RectTransform rt, Rectangle rect, float pixelsPerUnit, in DrawState state)
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (!c.enabled || c.IsDestroyed) continue;
-            if (c is Image img) DrawImage(img, rt, rect, pixelsPerUnit);
-            else if (c is Text text) DrawText(text, rect, pixelsPerUnit);
+            if (c is Image img) DrawImage(img, rt, rect, pixelsPerUnit, state);
+            else if (c is Text text) _text.Draw(text, rect, pixelsPerUnit, state, ReferenceEquals(text, _caretText), _time);
         }
     }
 
-    private void DrawImage(Image img, RectTransform rt, Rectangle rect, float pixelsPerUnit)
+    private void DrawImage(Image img, RectTransform rt, Rectangle rect, float pixelsPerUnit, in DrawState state)
     {
         if (img.color.a <= 0f) return;
         var slider = img.gameObject.GetComponentInParent<Slider>();
@@ -248,7 +218,7 @@ public sealed class UiRenderer : IDisposable
             rect.Width *= slider.normalizedValue;
             if (rect.Width <= 0f) return;
         }
-        var color = Lit(Mirror.ToColor(img.color, _fade));
+        var color = state.Shown(img.color);
         if (img.sprite is { } sprite && _sprites.TryDraw(sprite, rect, color)) return;
         float radius = img.cornerRadius * pixelsPerUnit;
         float shortSide = MathF.Min(rect.Width, rect.Height);
@@ -264,7 +234,7 @@ public sealed class UiRenderer : IDisposable
                 _panels.Draw(shadow, roundness * shortSide * 0.5f, new Color(0, 0, 0, (int)(color.A * 0.22f)));
                 if (button)
                 {
-                    float lip = MathF.Max(2f, 7f * pixelsPerUnit) * (1f - _pressLight * 2f);
+                    float lip = MathF.Max(2f, 7f * pixelsPerUnit) * (1f - state.PressLight * 2f);
                     var under = new Rectangle(rect.X, rect.Y + lip, rect.Width, rect.Height);
                     _panels.Draw(under, roundness * shortSide * 0.5f, Shade(color, 0.72f));
                 }
@@ -284,57 +254,7 @@ public sealed class UiRenderer : IDisposable
     }
 
 
-    private Color Lit(Color c)
-    {
-        if (_pressLight <= 0f) return c;
-        return new Color((byte)(c.R + (255 - c.R) * _pressLight), (byte)(c.G + (255 - c.G) * _pressLight), (byte)(c.B + (255 - c.B) * _pressLight), c.A);
-    }
-
     private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
-
-    private unsafe void DrawText(Text text, Rectangle rect, float pixelsPerUnit)
-    {
-        var s = text.chars;
-        bool caret = ReferenceEquals(text, _caretText);
-        if ((s.Length == 0 && !caret) || text.color.a <= 0f) return;
-        float size = text.fontSize * pixelsPerUnit;
-        if (size < 1f) return;
-        // The glyphs are rasterised at a fixed size; far past it they only blur.
-        size = MathF.Min(size, FontSet.BaseSize * 2.2f);
-        var u = _utf8.Encode(s);
-        float width = s.Length == 0 ? 0f : Metrics(text, u).Width * (size / FontSet.BaseSize);
-        var font = text.bold ? _fonts.Bold : _fonts.Regular;
-        float x = text.alignment switch
-        {
-            TextAlign.Left => rect.X,
-            TextAlign.Right => rect.X + rect.Width - width,
-            _ => rect.X + (rect.Width - width) * 0.5f,
-        };
-        var at = new Vector2(Snap(x), Snap(rect.Y + (rect.Height - size) * 0.5f));
-        var main = Lit(Mirror.ToColor(text.color, _fade));
-        if (s.Length > 0)
-        {
-            // Below a dozen pixels an outline only smudges the glyphs.
-            if (text.outlineColor.a > 0f && size >= 12f)
-            {
-                // Held still, a label is drawn once into the atlas and shown from there.
-                var look = new LabelCache.Look(text.Version, size, text.bold, Lit(Mirror.ToColor(text.color)), Mirror.ToColor(text.outlineColor, text.color.a));
-                if (caret || !_labelCache.TryDraw(text, look, width, at, (byte)(255f * _fade)))
-                    LabelCache.DrawOutlined(font, u, at, size, main, Mirror.ToColor(text.outlineColor, text.color.a * _fade));
-            }
-            else Raylib.DrawTextEx(font, u, at, size, 0f, main);
-        }
-        // The caret blinks twice a second at the end of the typed text.
-        if (caret && (long)Math.Floor(_time * 2.0) % 2 == 0)
-        {
-            float cx = at.X + width + size * 0.06f;
-            Raylib.DrawRectangleRec(new Rectangle(cx, at.Y + size * 0.08f, MathF.Max(2f, size * 0.07f), size * 0.9f), Mirror.ToColor(text.color.WithAlpha(1f)));
-        }
-    }
-
-
-    // To the picture's nearest pixel, in logical pixels.
-    private float Snap(float v) => MathF.Round(v * _pixelScale) / _pixelScale;
 
     /// <summary>
     /// Dims the finished picture and shows "Paused" with a hint, for the window to call over the
@@ -378,40 +298,17 @@ public sealed class UiRenderer : IDisposable
     private void Centred(Font font, string s, float y, float size, int width, Color colour)
     {
         float w = Raylib.MeasureTextEx(font, s, size, 0f).X;
-        var at = new Vector2(Snap((width - w) * 0.5f), Snap(y));
+        var at = new Vector2(_text.Snap((width - w) * 0.5f), _text.Snap(y));
         Raylib.DrawTextEx(font, s, at + new Vector2(0f, size * 0.06f), size, 0f, new Color(0, 0, 0, 110));
         Raylib.DrawTextEx(font, s, at, size, 0f, colour);
     }
 
-    // Width at the atlas size, measured again only when the label's text or weight changes; a
-    // changed text is also when the fonts learn the glyphs it needs.
-    private unsafe LabelMetrics Metrics(Text text, sbyte* utf8)
-    {
-        if (_labels.TryGetValue(text, out var m) && m.Version == text.Version && m.Bold == text.bold) return m;
-        _fonts.Cover(text.chars);
-        var font = text.bold ? _fonts.Bold : _fonts.Regular;
-        m = new LabelMetrics(text.Version, text.bold, Raylib.MeasureTextEx(font, utf8, FontSet.BaseSize, 0f).X);
-        _labels[text] = m;
-        return m;
-    }
-
-    private void SweepDestroyed()
-    {
-        // Removing while going through the pairs is allowed, and the pairs need no key view.
-        foreach (var pair in _labels)
-            if (pair.Key.IsDestroyed) _labels.Remove(pair.Key);
-    }
-
-    private readonly Utf8Text _utf8 = new();
-
     /// <summary>Bakes the labels that held still in the last frame; call before the frame's texture pass.</summary>
-    public void Prepare() => _labelCache.Bake();
+    public void Prepare() => _text.Prepare();
 
     public void Dispose()
     {
         _panels.Dispose();
-        _labelCache.Dispose();
+        _text.Dispose();
     }
-
-    private readonly record struct LabelMetrics(int Version, bool Bold, float Width);
 }
