@@ -19,8 +19,7 @@ public sealed class UiRenderer : IDisposable
 {
     private const int SweepEveryFrames = 600;
     private readonly FontSet _fonts;
-    private readonly SpriteAtlas _sprites;
-    private RoundedPanels _panels = new();
+    private readonly ImagePainter _images;
     private readonly List<Canvas> _canvases = new(TextPainter.LabelRoom);
     private readonly DepthOrder<Canvas> _worldCanvases = new(TextPainter.LabelRoom);
     private readonly TextPainter _text;
@@ -31,7 +30,7 @@ public sealed class UiRenderer : IDisposable
     public UiRenderer(FontSet fonts, SpriteAtlas sprites)
     {
         _fonts = fonts;
-        _sprites = sprites;
+        _images = new ImagePainter(sprites);
         _text = new TextPainter(fonts);
     }
 
@@ -43,8 +42,7 @@ public sealed class UiRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         _text.Rescale(pixelScale);
-        _panels.Dispose();
-        _panels = new RoundedPanels(detailScale);
+        _images.Rescale(detailScale);
     }
 
     /// <summary>
@@ -204,57 +202,10 @@ public sealed class UiRenderer : IDisposable
         {
             var c = comps[i];
             if (!c.enabled || c.IsDestroyed) continue;
-            if (c is Image img) DrawImage(img, rt, rect, pixelsPerUnit, state);
+            if (c is Image img) _images.Draw(img, rt, rect, pixelsPerUnit, state);
             else if (c is Text text) _text.Draw(text, rect, pixelsPerUnit, state, ReferenceEquals(text, _caretText), _time);
         }
     }
-
-    private void DrawImage(Image img, RectTransform rt, Rectangle rect, float pixelsPerUnit, in DrawState state)
-    {
-        if (img.color.a <= 0f) return;
-        var slider = img.gameObject.GetComponentInParent<Slider>();
-        if (slider is not null && ReferenceEquals(slider.fillRect, rt))
-        {
-            rect.Width *= slider.normalizedValue;
-            if (rect.Width <= 0f) return;
-        }
-        var color = state.Shown(img.color);
-        if (img.sprite is { } sprite && _sprites.TryDraw(sprite, rect, color)) return;
-        float radius = img.cornerRadius * pixelsPerUnit;
-        float shortSide = MathF.Min(rect.Width, rect.Height);
-        if (radius > 0.5f && shortSide > 1f)
-        {
-            float roundness = Math.Min(1f, 2f * radius / shortSide);
-            bool button = img.gameObject.GetComponent<Button>() is not null;
-            // Opaque rounded panels sit on a soft drop shadow; buttons stand on a darker lip.
-            if (color.A > 150)
-            {
-                float drop = MathF.Max(2f, 6f * pixelsPerUnit);
-                var shadow = new Rectangle(rect.X, rect.Y + drop, rect.Width, rect.Height);
-                _panels.Draw(shadow, roundness * shortSide * 0.5f, new Color(0, 0, 0, (int)(color.A * 0.22f)));
-                if (button)
-                {
-                    float lip = MathF.Max(2f, 7f * pixelsPerUnit) * (1f - state.PressLight * 2f);
-                    var under = new Rectangle(rect.X, rect.Y + lip, rect.Width, rect.Height);
-                    _panels.Draw(under, roundness * shortSide * 0.5f, Shade(color, 0.72f));
-                }
-            }
-            _panels.Draw(rect, roundness * shortSide * 0.5f, color);
-            if (button && color.A > 150 && rect.Width > rect.Height * 1.3f)
-            {
-                // A glossy top half, the usual toy-button finish.
-                var gloss = new Rectangle(rect.X + rect.Width * 0.04f, rect.Y + rect.Height * 0.06f, rect.Width * 0.92f, rect.Height * 0.42f);
-                _panels.Draw(gloss, MathF.Min(gloss.Width, gloss.Height) * 0.5f, new Color(255, 255, 255, (int)(color.A * 0.18f)));
-            }
-            else if (color.A > 150 && rect.Height < 400f)
-                _panels.DrawRim(rect, roundness * shortSide * 0.5f, MathF.Max(1f, 2.5f * pixelsPerUnit), new Color(255, 255, 255, (int)(color.A * 0.25f)));
-        }
-        else
-            Raylib.DrawRectangleRec(rect, color);
-    }
-
-
-    private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
 
     /// <summary>
     /// Dims the finished picture and shows "Paused" with a hint, for the window to call over the
@@ -266,9 +217,9 @@ public sealed class UiRenderer : IDisposable
         float scale = MathF.Min(width / Canvas.DefaultReferenceResolution.X, height / Canvas.DefaultReferenceResolution.Y);
         var panel = new Rectangle(width * 0.5f - 260f * scale, height * 0.5f - 120f * scale, 520f * scale, 240f * scale);
         float corner = 0.3f * MathF.Min(panel.Width, panel.Height) * 0.5f;
-        _panels.Draw(panel with { Y = panel.Y + 8f * scale }, corner, new Color(0, 0, 0, 70));
-        _panels.Draw(panel, corner, new Color(40, 46, 80, 235));
-        _panels.DrawRim(panel, corner, 3f * scale, new Color(255, 255, 255, 70));
+        _images.Panels.Draw(panel with { Y = panel.Y + 8f * scale }, corner, new Color(0, 0, 0, 70));
+        _images.Panels.Draw(panel, corner, new Color(40, 46, 80, 235));
+        _images.Panels.DrawRim(panel, corner, 3f * scale, new Color(255, 255, 255, 70));
         Centred(_fonts.Bold, PausedTitle, panel.Y + 40f * scale, 84f * scale, width, Color.White);
         Centred(_fonts.Regular, hint, panel.Y + 150f * scale, 34f * scale, width, new Color(210, 215, 240, 255));
     }
@@ -279,8 +230,8 @@ public sealed class UiRenderer : IDisposable
         float scale = MathF.Min(width / Canvas.DefaultReferenceResolution.X, height / Canvas.DefaultReferenceResolution.Y);
         var panel = new Rectangle(24f * scale, height - 190f * scale, width - 48f * scale, 150f * scale);
         float corner = 24f * scale;
-        _panels.Draw(panel, corner, new Color(30, 34, 62, 230));
-        _panels.DrawRim(panel, corner, 3f * scale, new Color(255, 255, 255, 70));
+        _images.Panels.Draw(panel, corner, new Color(30, 34, 62, 230));
+        _images.Panels.DrawRim(panel, corner, 3f * scale, new Color(255, 255, 255, 70));
         float room = panel.Width - 40f * scale;
         Centred(_fonts.Bold, title, panel.Y + 24f * scale, Fit(_fonts.Bold, title, 40f * scale, room), width, Color.White);
         Centred(_fonts.Regular, detail, panel.Y + 88f * scale, Fit(_fonts.Regular, detail, 28f * scale, room), width, new Color(210, 215, 240, 255));
@@ -308,7 +259,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        _panels.Dispose();
+        _images.Dispose();
         _text.Dispose();
     }
 }
