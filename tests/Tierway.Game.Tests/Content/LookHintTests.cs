@@ -6,10 +6,8 @@ namespace Tierway.Game.Tests.Content;
 
 public class LookHintTests
 {
-    public static TheoryData<int> Levels() => new() { 0, 1, 2, 3 };
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(BuiltInLevelTests.Levels), MemberType = typeof(BuiltInLevelTests))]
     public void Exactly_the_ground_slabs_of_a_level_are_marked_as_floor(int index)
     {
         var world = new World();

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Tierway.Engine.Mathematics;
-using Camera = Tierway.Engine.Rendering.Camera;
 using Tierway.Rendering.Backend;
+using Camera = Tierway.Engine.Rendering.Camera;
 
 namespace Tierway.Rendering.Looks;
 

@@ -3,10 +3,10 @@ using Raylib_cs;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Game;
-using Camera = Tierway.Engine.Rendering.Camera;
-using Transform = Tierway.Engine.Scene.Transform;
 using Tierway.Rendering.Backend;
 using Tierway.Rendering.Looks;
+using Camera = Tierway.Engine.Rendering.Camera;
+using Transform = Tierway.Engine.Scene.Transform;
 
 namespace Tierway.Rendering.Passes;
 

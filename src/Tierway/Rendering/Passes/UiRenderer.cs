@@ -3,10 +3,10 @@ using Raylib_cs;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
-using Image = Tierway.Engine.UI.Image;
-using Transform = Tierway.Engine.Scene.Transform;
 using Tierway.Rendering.Backend;
 using Tierway.Rendering.Looks;
+using Image = Tierway.Engine.UI.Image;
+using Transform = Tierway.Engine.Scene.Transform;
 
 namespace Tierway.Rendering.Passes;
 
