@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Tierway.Engine.Rendering;
 using Tierway.Game;
 using Tierway.Rendering.Backend;
 
@@ -58,10 +57,9 @@ public sealed class SpriteAtlas : IDisposable
         for (int i = 0; i < _avatarCount; i++)
         {
             var a = AvatarLook.All[i];
-            var look = new Look(C(a.Background), C(a.Skin), C(a.Hair), a.HairStyle, C(a.Shirt), a.Accessory, C(a.AccessoryColor));
             var centre = CellCentre(1 + i);
-            Raylib.DrawRectangleRec(new Rectangle(centre.X - Cell * 0.5f, 0f, Cell, Cell), look.Background with { A = 0 });
-            Avatar(look, centre, r);
+            Raylib.DrawRectangleRec(new Rectangle(centre.X - Cell * 0.5f, 0f, Cell, Cell), Mirror.ToColor(a.Background) with { A = 0 });
+            AvatarPicture.Draw(a, centre, r);
         }
         Gear(CellCentre(GearCell), r);
         Hand(CellCentre(HandCell), r);
@@ -200,103 +198,6 @@ public sealed class SpriteAtlas : IDisposable
     private static void Round(Rectangle r, float grow, Color colour) =>
         Raylib.DrawRectangleRounded(new Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow), 0.9f, 10, colour);
 
-    private static void Avatar(in Look a, Vector2 c, float r)
-    {
-        Raylib.DrawCircleV(c, r, a.Background);
-        Raylib.DrawCircleV(c + new Vector2(-r * 0.25f, -r * 0.3f), r * 0.55f, Mix(a.Background, Color.White, 0.12f));
-        var head = c + new Vector2(0f, -r * 0.12f);
-        float hr = r * 0.34f;
-
-        // Behind the head: long hair, curls, the ponytail, the bun.
-        switch (a.Hair)
-        {
-            case AvatarHair.Long:
-                Raylib.DrawRectangleRounded(new Rectangle(head.X - hr * 1.2f, head.Y - hr * 0.6f, hr * 2.4f, hr * 2.7f), 0.6f, 8, a.HairColour);
-                break;
-            case AvatarHair.Curly:
-                for (int i = 0; i < 9; i++)
-                {
-                    float ang = MathF.PI * (0.9f + i * 0.15f);
-                    Raylib.DrawCircleV(head + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * hr * 1.05f, hr * 0.42f, a.HairColour);
-                }
-                break;
-            case AvatarHair.Ponytail:
-                Raylib.DrawCircleV(head + new Vector2(hr * 1.05f, hr * 0.15f), hr * 0.42f, a.HairColour);
-                Raylib.DrawCircleV(head + new Vector2(hr * 1.25f, hr * 0.6f), hr * 0.32f, a.HairColour);
-                break;
-            case AvatarHair.Bun:
-                Raylib.DrawCircleV(head + new Vector2(0f, -hr * 1.15f), hr * 0.45f, a.HairColour);
-                break;
-        }
-
-        // Shoulders in the shirt, with a neck, kept inside the disc.
-        Raylib.DrawCircleSector(c + new Vector2(0f, r * 0.82f), r * 0.6f, 180f, 360f, 24, a.Shirt);
-        Raylib.DrawRectangleRec(new Rectangle(head.X - hr * 0.32f, head.Y + hr * 0.7f, hr * 0.64f, hr * 0.7f), Shade(a.Skin, 0.88f));
-        Raylib.DrawCircleSector(c + new Vector2(0f, r * 0.36f), hr * 0.36f, 0f, 180f, 12, Shade(a.Skin, 0.88f));
-        Raylib.DrawCircleV(head, hr, a.Skin);
-
-        // Hair over the top of the head.
-        var hairTint = a.HairColour;
-        switch (a.Hair)
-        {
-            case AvatarHair.Spiky:
-                Raylib.DrawCircleSector(head, hr * 1.02f, 180f, 360f, 16, hairTint);
-                for (int i = 0; i < 5; i++)
-                {
-                    float x = head.X - hr * 0.8f + i * hr * 0.4f;
-                    var top = new Vector2(x + hr * 0.05f, head.Y - hr * 1.55f);
-                    Raylib.DrawTriangle(new Vector2(x - hr * 0.24f, head.Y - hr * 0.6f), new Vector2(x + hr * 0.24f, head.Y - hr * 0.6f), top, hairTint);
-                    Raylib.DrawTriangle(top, new Vector2(x + hr * 0.24f, head.Y - hr * 0.6f), new Vector2(x - hr * 0.24f, head.Y - hr * 0.6f), hairTint);
-                }
-                break;
-            case AvatarHair.Curly:
-                Raylib.DrawCircleSector(head, hr * 1.06f, 185f, 355f, 16, hairTint);
-                break;
-            default:
-                Raylib.DrawCircleSector(head, hr * 1.04f, 180f, 360f, 16, hairTint);
-                // A fringe that sweeps to one side.
-                Raylib.DrawCircleV(head + new Vector2(-hr * 0.45f, -hr * 0.35f), hr * 0.45f, hairTint);
-                break;
-        }
-
-        // Face.
-        var eye = new Color(40, 30, 30, 255);
-        Raylib.DrawCircleV(head + new Vector2(-hr * 0.36f, hr * 0.1f), hr * 0.1f, eye);
-        Raylib.DrawCircleV(head + new Vector2(hr * 0.36f, hr * 0.1f), hr * 0.1f, eye);
-        Raylib.DrawRing(head + new Vector2(0f, hr * 0.3f), hr * 0.3f, hr * 0.38f, 20f, 160f, 10, new Color(170, 60, 60, 255));
-        Raylib.DrawCircleV(head + new Vector2(-hr * 0.6f, hr * 0.42f), hr * 0.14f, new Color(255, 120, 120, 70));
-        Raylib.DrawCircleV(head + new Vector2(hr * 0.6f, hr * 0.42f), hr * 0.14f, new Color(255, 120, 120, 70));
-
-        var acc = a.AccessoryColour;
-        switch (a.Accessory)
-        {
-            case AvatarAccessory.Cap:
-                Raylib.DrawCircleSector(head + new Vector2(0f, -hr * 0.1f), hr * 1.1f, 180f, 360f, 16, acc);
-                Raylib.DrawRectangleRounded(new Rectangle(head.X - hr * 1.5f, head.Y - hr * 0.28f, hr * 1.6f, hr * 0.3f), 1f, 6, Shade(a.AccessoryColour, 0.8f));
-                Raylib.DrawCircleV(head + new Vector2(0f, -hr * 1.15f), hr * 0.12f, Shade(a.AccessoryColour, 0.8f));
-                break;
-            case AvatarAccessory.Earrings:
-                Raylib.DrawCircleV(head + new Vector2(-hr * 1.02f, hr * 0.4f), hr * 0.14f, acc);
-                Raylib.DrawCircleV(head + new Vector2(hr * 1.02f, hr * 0.4f), hr * 0.14f, acc);
-                break;
-            case AvatarAccessory.Glasses:
-                float lw = MathF.Max(1f, hr * 0.09f);
-                Raylib.DrawRing(head + new Vector2(-hr * 0.36f, hr * 0.1f), hr * 0.24f, hr * 0.24f + lw, 0f, 360f, 16, acc);
-                Raylib.DrawRing(head + new Vector2(hr * 0.36f, hr * 0.1f), hr * 0.24f, hr * 0.24f + lw, 0f, 360f, 16, acc);
-                Raylib.DrawLineEx(head + new Vector2(-hr * 0.12f, hr * 0.05f), head + new Vector2(hr * 0.12f, hr * 0.05f), lw, acc);
-                break;
-            case AvatarAccessory.Bow:
-                var bow = head + new Vector2(hr * 0.7f, -hr * 0.75f);
-                Raylib.DrawTriangle(bow, bow + new Vector2(hr * 0.5f, -hr * 0.3f), bow + new Vector2(hr * 0.5f, hr * 0.3f), acc);
-                Raylib.DrawTriangle(bow, bow + new Vector2(-hr * 0.5f, hr * 0.3f), bow + new Vector2(-hr * 0.5f, -hr * 0.3f), acc);
-                Raylib.DrawCircleV(bow, hr * 0.14f, Shade(a.AccessoryColour, 0.8f));
-                break;
-            case AvatarAccessory.Headband:
-                Raylib.DrawRectangleRounded(new Rectangle(head.X - hr * 1.02f, head.Y - hr * 0.58f, hr * 2.04f, hr * 0.26f), 1f, 6, acc);
-                break;
-        }
-    }
-
     /// <summary>0 to 5 for "avatar0".."avatar5", else −1 (no string is built).</summary>
     public static int AvatarIndex(string sprite)
     {
@@ -304,13 +205,4 @@ public sealed class SpriteAtlas : IDisposable
         int d = sprite[6] - '0';
         return d is >= 0 and < 6 ? d : -1;
     }
-
-    private static Color C(Rgba c) => Mirror.ToColor(c);
-
-    private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
-
-    private static Color Mix(Color a, Color b, float k) =>
-        new((byte)(a.R + (b.R - a.R) * k), (byte)(a.G + (b.G - a.G) * k), (byte)(a.B + (b.B - a.B) * k), a.A);
-
-    private readonly record struct Look(Color Background, Color Skin, Color HairColour, AvatarHair Hair, Color Shirt, AvatarAccessory Accessory, Color AccessoryColour);
 }

@@ -108,7 +108,6 @@ public sealed class SceneRenderer : IDisposable
         _camFwd = t.forward;
         _pixelsPerMetre = world.Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * Engine.Mathematics.Rotations.Deg2Rad);
         FindRunner(world);
-        if (_runnerHint is not null && _runnerHint.Dancing(out double since)) _sparkles.Dance(_runner!.position, since);
         var view = new Camera3D(Mirror.Point(p), Mirror.Point(p + t.forward), Mirror.Point(t.up), cam.fieldOfView, CameraProjection.Perspective);
 
         Raylib.SetShaderValue(_shader, _viewLoc, Mirror.Point(p), ShaderUniformDataType.Vec3);
@@ -121,6 +120,7 @@ public sealed class SceneRenderer : IDisposable
         _outlinedCount = 0;
         _shadows.Clear();
         _sparkles.Clear();
+        if (_runnerHint is not null && _runnerHint.Dancing(out double since)) _sparkles.Dance(_runner!.position, since);
         int drawn = 0;
 
         // Everything is placed first, then drawn in order: solid parts with their outline hulls,
