@@ -6,7 +6,6 @@ using Tierway.Game;
 using Tierway.Rendering.Backend;
 using Tierway.Rendering.Looks;
 using Camera = Tierway.Engine.Rendering.Camera;
-using Transform = Tierway.Engine.Scene.Transform;
 
 namespace Tierway.Rendering.Passes;
 
@@ -40,14 +39,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly int[] _outlinedDetail = new int[1024];
     private int _laterCount, _outlinedCount;
     private Vector3 _camPos, _camFwd;
-    private Camera? _cam;
-    // The runner's body as a box around its feet, for telling what stands in front of it.
-    // Wide enough for the display over the head (meter, danger band and warning sign), not only the body.
-    private const float RunnerHalfWidth = 0.65f, RunnerHeight = 2f;
-    private Transform? _runner;
-    private LookHint? _runnerHint;
-    private float _runnerDepth;
-    private ScreenBox _runnerBox;
+    private readonly RunnerView _runner = new();
     // Screen pixels per metre at one metre from the camera.
     private float _pixelsPerMetre;
 
@@ -103,11 +95,10 @@ public sealed class SceneRenderer : IDisposable
         _sky.Draw(cam, horizon, world.Screen.width, world.Screen.height, world.Time.time);
         var t = cam.transform;
         var p = t.position;
-        _cam = cam;
         _camPos = p;
         _camFwd = t.forward;
         _pixelsPerMetre = world.Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * Engine.Mathematics.Rotations.Deg2Rad);
-        FindRunner(world);
+        _runner.Find(world, cam);
         var view = new Camera3D(Mirror.Point(p), Mirror.Point(p + t.forward), Mirror.Point(t.up), cam.fieldOfView, CameraProjection.Perspective);
 
         Raylib.SetShaderValue(_shader, _viewLoc, Mirror.Point(p), ShaderUniformDataType.Vec3);
@@ -120,7 +111,7 @@ public sealed class SceneRenderer : IDisposable
         _outlinedCount = 0;
         _shadows.Clear();
         _sparkles.Clear();
-        if (_runnerHint is not null && _runnerHint.Dancing(out double since)) _sparkles.Dance(_runner!.position, since);
+        if (_runner.Hint is { } runner && runner.Dancing(out double since)) _sparkles.Dance(runner.transform.position, since);
         int drawn = 0;
 
         // Everything is placed first, then drawn in order: solid parts with their outline hulls,
@@ -149,36 +140,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
-        _cam = null;
-        _runner = null;
-        _runnerHint = null;
-    }
-
-    // The runner's body on screen and its depth, for the parts in front of it to fade.
-    private void FindRunner(World world)
-    {
-        _runnerHint = RunnerHint(world);
-        _runner = _runnerHint?.transform;
-        if (_runner is null) return;
-        var at = _runner.position;
-        var right = _cam!.transform.right * RunnerHalfWidth;
-        _runnerDepth = Vector3.Dot(at - _camPos, _camFwd);
-        _runnerBox = ScreenBox.Empty;
-        for (int k = 0; k < 4; k++)
-        {
-            var corner = at + ((k & 1) == 0 ? -right : right) + new Vector3(0f, (k & 2) == 0 ? 0f : RunnerHeight, 0f);
-            var s = _cam.WorldToScreenPoint(corner);
-            _runnerBox.Add(new Vector2(s.X, s.Y));
-        }
-    }
-
-    // The first live runner the game marked, as the engine finds a tagged object.
-    private static LookHint? RunnerHint(World world)
-    {
-        var comps = world.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is LookHint { runner: true, IsDestroyed: false } h && h.gameObject.activeInHierarchy) return h;
-        return null;
+        _runner.Clear();
     }
 
     /// <summary>
@@ -218,7 +180,7 @@ public sealed class SceneRenderer : IDisposable
         {
             alpha = r.color.a * SceneFade.Ahead(distance, SceneFade.PartsFrom, SceneFade.PartsTo);
             if (alpha <= 0f) return false;
-            if (HidesRunner(tr, centre, depth, ax, ay, az)) alpha = MathF.Min(alpha, SceneFade.HidingAlpha);
+            if (_runner.IsHiddenBy(tr, centre, depth, ax, ay, az)) alpha = MathF.Min(alpha, SceneFade.HidingAlpha);
             if (alpha < 0.99f)
             {
                 if (_laterCount < _later.Length)
@@ -257,35 +219,6 @@ public sealed class SceneRenderer : IDisposable
                 _sparkles.AddGlint(centre + new Vector3(0f, 0.5f * radius + 0.25f, 0f));
             }
         }
-        return true;
-    }
-
-    /// <summary>
-    /// Whether the box part centred at <paramref name="centre"/> with half axes <paramref name="ax"/>,
-    /// <paramref name="ay"/>, <paramref name="az"/> (full lengths) stands in front of the runner on screen.
-    /// Only parts nearer than the runner are projected; the runner's own parts never count.
-    /// </summary>
-    private bool HidesRunner(Transform part, Vector3 centre, float depth, Vector3 ax, Vector3 ay, Vector3 az)
-    {
-        if (_runner is null) return false;
-        // The near face counts: a fan beside the runner at a gate stands only a little nearer.
-        depth -= 0.5f * (MathF.Abs(Vector3.Dot(ax, _camFwd)) + MathF.Abs(Vector3.Dot(ay, _camFwd)) + MathF.Abs(Vector3.Dot(az, _camFwd)));
-        if (depth >= _runnerDepth - SceneFade.InFrontMargin) return false;
-        var box = ScreenBox.Empty;
-        for (int k = 0; k < 8; k++)
-        {
-            var corner = centre + 0.5f * (((k & 1) == 0 ? -ax : ax) + ((k & 2) == 0 ? -ay : ay) + ((k & 4) == 0 ? -az : az));
-            var s = _cam!.WorldToScreenPoint(corner);
-            if (s.Z <= _cam.nearClipPlane)
-            {
-                box = ScreenBox.Everywhere;
-                break;
-            }
-            box.Add(new Vector2(s.X, s.Y));
-        }
-        if (!SceneFade.Hides(box, depth, _runnerBox, _runnerDepth)) return false;
-        for (var t = part; t is not null; t = t.parent)
-            if (ReferenceEquals(t, _runner)) return false;
         return true;
     }
 
