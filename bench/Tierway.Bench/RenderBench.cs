@@ -4,7 +4,7 @@ using Raylib_cs;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Game;
-using Tierway.Rendering;
+using Tierway.Rendering.Passes;
 
 namespace Tierway.Bench;
 

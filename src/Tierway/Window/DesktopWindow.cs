@@ -7,7 +7,7 @@ using Tierway.Engine.Diagnostics;
 using Tierway.Frames;
 using Tierway.Input;
 using Tierway.Os;
-using Tierway.Rendering;
+using Tierway.Rendering.Passes;
 
 namespace Tierway.Window;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tierway.Diagnostics;
 using Tierway.Input;
-using Tierway.Rendering;
+using Tierway.Rendering.Passes;
 
 namespace Tierway.Window;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Raylib_cs;
 using Tierway.Engine.Diagnostics;
-using Tierway.Rendering;
+using Tierway.Rendering.Passes;
 
 namespace Tierway.Window;
 

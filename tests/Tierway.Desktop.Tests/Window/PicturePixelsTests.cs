@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tierway.Input;
+using Tierway.Rendering.Passes;
 using Tierway.Window;
-using Tierway.Rendering;
 
 namespace Tierway.Desktop.Tests.Window;
 

@@ -85,6 +85,7 @@ public static class RigBuilder
         rb.isKinematic = true;
         rb.useGravity = false;
         body.AddComponent<FigurePose>();
+        body.AddComponent(new LookHint { runner = true });
 
         var b = body.transform;
         for (int tier = 0; tier < 4; tier++) FigureBuilder.Build(world, b, tier);

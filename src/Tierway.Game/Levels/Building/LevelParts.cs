@@ -60,6 +60,7 @@ internal static class LevelParts
         go.transform.localPosition = pos;
         go.AddComponent(new BoxCollider { size = size });
         go.AddComponent(new MeshRenderer { shape = PrimitiveShape.Box, size = size, color = colour });
+        go.AddComponent(new LookHint { floor = true });
         return go;
     }
 

@@ -1,0 +1,41 @@
+using Raylib_cs;
+
+namespace Tierway.Rendering.Backend;
+
+/// <summary>White discs and rings with a texel-wide soft edge, as textures for quads to cut shapes from.</summary>
+public static class SoftDisc
+{
+    /// <summary>
+    /// A texture of discs <paramref name="size"/> pixels across side by side, <paramref name="gap"/>
+    /// clear pixels apart, the i-th hollowed inside <paramref name="inners"/>[i] times its radius
+    /// (0 for a full disc); needs an open window.
+    /// </summary>
+    public static unsafe Texture2D LoadStrip(int size, int gap, ReadOnlySpan<float> inners)
+    {
+        int width = inners.Length * (size + gap);
+        float radius = size * 0.5f;
+        var image = Raylib.GenImageColor(width, size, new Color(255, 255, 255, 0));
+        byte* px = (byte*)image.Data;
+        for (int i = 0; i < inners.Length; i++)
+        {
+            float hole = radius * inners[i];
+            int left = i * (size + gap);
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    float dx = x + 0.5f - radius, dy = y + 0.5f - radius;
+                    float d = MathF.Sqrt(dx * dx + dy * dy);
+                    float cover = Math.Clamp(radius - d + 0.5f, 0f, 1f) - (hole > 0f ? Math.Clamp(hole - d + 0.5f, 0f, 1f) : 0f);
+                    px[(y * width + left + x) * 4 + 3] = (byte)(cover * 255f + 0.5f);
+                }
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>One full disc <paramref name="size"/> pixels across.</summary>
+    public static Texture2D Load(int size) => LoadStrip(size, 0, [0f]);
+}

@@ -1,0 +1,144 @@
+using Raylib_cs;
+using Tierway.Engine.Scene;
+using Tierway.Diagnostics;
+using Tierway.Rendering.Backend;
+using Tierway.Rendering.Looks;
+
+namespace Tierway.Rendering.Passes;
+
+/// <summary>
+/// Everything that draws a world's frame into the picture: the fonts and pictures, the 3D scene and
+/// the canvases, in the order a frame needs them: labels baked before the picture's pass, then the
+/// scene with the world labels in its depth, then the screen canvases over all of it. The game
+/// lays out and draws in logical pixels; the picture has as many pixels as it is shown at (see
+/// <see cref="Resize"/>), and everything is scaled into it, so text and edges are drawn at the
+/// screen's own resolution. The window and the bench both draw through it.
+/// </summary>
+public sealed class GameRenderer : IDisposable
+{
+    private readonly FontSet _fonts;
+    private readonly SpriteAtlas _sprites;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private float _scaleX = 1f, _scaleY = 1f, _detail = 1f;
+
+    /// <summary>Loads what drawing needs, with a picture of the logical size; needs an open window.</summary>
+    public GameRenderer(int width, int height)
+    {
+        LogicalWidth = width;
+        LogicalHeight = height;
+        Picture = LoadPicture(width, height);
+        _fonts = new FontSet(FontSet.DefaultFolder);
+        _scene = new SceneRenderer();
+        _sprites = new SpriteAtlas(_fonts.Bold);
+        _ui = new UiRenderer(_fonts, _sprites);
+    }
+
+    public int LogicalWidth { get; }
+    public int LogicalHeight { get; }
+
+    /// <summary>Picture pixels per logical pixel (across).</summary>
+    public float PixelScale => _scaleX;
+
+    /// <summary>
+    /// The scale the fonts, panel corners and baked pictures are made at: the pixel scale rounded
+    /// up to a half, so resizing a window a little does not make them all again.
+    /// </summary>
+    public float DetailScale => _detail;
+
+    /// <summary>Fewer particles, for the player's reduced-motion setting.</summary>
+    public bool ReducedMotion
+    {
+        get => _scene.ReducedMotion;
+        set => _scene.ReducedMotion = value;
+    }
+
+    /// <summary>The picture, stored upside down as render textures are.</summary>
+    public RenderTexture2D Picture { get; private set; }
+
+    /// <summary>
+    /// Makes the picture <paramref name="width"/> × <paramref name="height"/> pixels (the size it is
+    /// shown at) when it is not already; fonts and baked pictures are made again when the scale
+    /// passes a half step. Nothing is made while the size holds.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Picture.Texture.Width && height == Picture.Texture.Height) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadRenderTexture(Picture);
+        Picture = LoadPicture(width, height);
+        _scaleX = width / (float)LogicalWidth;
+        _scaleY = height / (float)LogicalHeight;
+        float detail = DetailFor(_scaleX);
+        _ui.Rescale(_scaleX, detail);
+        if (detail == _detail) return;
+        _detail = detail;
+        _fonts.Scale = detail;
+        _sprites.Redraw(_fonts.Bold, detail);
+        _scene.Rescale(detail);
+    }
+
+    /// <summary>The pixel scale rounded up to the next half, 1 to 4.</summary>
+    public static float DetailFor(float pixelScale) => Math.Clamp(MathF.Ceiling(pixelScale * 2f - 1e-3f) * 0.5f, 1f, 4f);
+
+    /// <summary>
+    /// Draws <paramref name="world"/> into <see cref="Picture"/>, dimmed under "Paused" and
+    /// <paramref name="pausedHint"/> when given, with a notice for the player (a saved replay) along the bottom.
+    /// </summary>
+    public void Draw(World world, string? pausedHint = null, PlayerNotice? notice = null)
+    {
+        _ui.Prepare();
+        Raylib.BeginTextureMode(Picture);
+        // The 3D pass sets its own view; the 2D drawing around it is in logical pixels, scaled.
+        Logical();
+        if (_scene.BeginDraw(world) is { } cam)
+        {
+            _ui.DrawWorld(world, cam);
+            _scene.EndDraw();
+            Logical();
+        }
+        _ui.DrawScreen(world);
+        if (notice is { } n) _ui.DrawNotice(LogicalWidth, LogicalHeight, n.Title, n.Detail);
+        if (pausedHint is not null) _ui.DrawPausedOverlay(LogicalWidth, LogicalHeight, pausedHint);
+        Raylib.EndTextureMode();
+    }
+
+    // The texture pass starts from identity, and the 3D pass leaves identity behind.
+    private void Logical()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.LoadIdentity();
+        Rlgl.Scalef(_scaleX, _scaleY, 1f);
+    }
+
+    /// <summary>
+    /// The picture as an image the right way up, at the logical size unless <paramref name="fullSize"/>
+    /// (then at the picture's own); unload it with <c>Raylib.UnloadImage</c>.
+    /// </summary>
+    public Image Capture(bool fullSize)
+    {
+        var image = Raylib.LoadImageFromTexture(Picture.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        if (!fullSize && (image.Width != LogicalWidth || image.Height != LogicalHeight))
+            Raylib.ImageResize(ref image, LogicalWidth, LogicalHeight);
+        return image;
+    }
+
+    private static RenderTexture2D LoadPicture(int width, int height)
+    {
+        var picture = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+        return picture;
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _ui.Dispose();
+        _sprites.Dispose();
+        _fonts.Dispose();
+        Raylib.UnloadRenderTexture(Picture);
+    }
+}
