@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tierway.Engine.Mathematics;
+using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 
@@ -22,6 +23,11 @@ public sealed class WardrobePanel : Component
 
     /// <summary>Grid of looks: columns per row; keys move through it, then the two buttons under it.</summary>
     public const int Columns = 4;
+
+    // The button and the action change colour as the panel changes, so their colours live here.
+    public static readonly Rgba ButtonColor = Rgba.FromBytes(0xE8, 0x4F, 0x9A);
+    public static readonly Rgba LockedColor = Rgba.FromBytes(110, 116, 140);
+    public static readonly Rgba ActionColor = Rgba.FromBytes(60, 200, 90);
 
     private const float TurnDegreesPerSecond = 70f;
     private const float CountDownSeconds = 0.6f;
@@ -98,7 +104,7 @@ public sealed class WardrobePanel : Component
     {
         bool locked = !Unlocked;
         lockLabel.gameObject.SetActive(locked);
-        buttonImage.color = locked ? WardrobePanelBuilder.LockedColor : WardrobePanelBuilder.ButtonColor;
+        buttonImage.color = locked ? LockedColor : ButtonColor;
     }
 
     /// <summary>The button's tap: opens the panel once the wardrobe is unlocked.</summary>
@@ -319,7 +325,7 @@ public sealed class WardrobePanel : Component
             actionCaption.text = "NEED " + (look.Price - balance).ToString(CultureInfo.InvariantCulture) + " MORE";
             canAct = false;
         }
-        actionImage.color = canAct ? WardrobePanelBuilder.ActionColor : WardrobePanelBuilder.LockedColor;
+        actionImage.color = canAct ? ActionColor : LockedColor;
     }
 
     /// <summary>Shows the worn looks on the runner, with <paramref name="trying"/> in place of its kind's.</summary>

@@ -89,7 +89,7 @@ public class FeedbackTests
     private static Vector2 DisplayTopOnCanvas(GameHost host)
     {
         var display = Slot.Get(PlayerMove.playerMove.player, "player", 7).transform;
-        var top = host.MainCamera.WorldToScreenPoint(display.TransformPoint(new Vector3(0f, RigBuilder.DisplayTop, 0f)));
+        var top = host.MainCamera.WorldToScreenPoint(display.TransformPoint(new Vector3(0f, OverheadLayout.DisplayTop, 0f)));
         return Popups.canvas.ScreenToCanvas(new Vector2(top.X, host.World.Screen.height - top.Y));
     }
 
@@ -276,7 +276,7 @@ public class FeedbackTests
         var body = player.transform.position;
         var overhead = Slot.Get(player, "player", 7).transform;
         var display = overhead.position;
-        var top = overhead.TransformPoint(new Vector3(0f, RigBuilder.DisplayTop, 0f));
+        var top = overhead.TransformPoint(new Vector3(0f, OverheadLayout.DisplayTop, 0f));
         var points = new List<Vector2>();
         foreach (var at in new[] { body + new Vector3(0f, 0.1f, 0f), Vector3.Lerp(body, display, 0.5f), display, top })
         {

@@ -34,7 +34,7 @@ public class MeterLookTests
         Assert.InRange(look.count.localScale.X, 1f, atMostGrowth);
         if (count >= 320) Assert.True(look.count.localScale.X > 1.2f, $"grown: {look.count.localScale.X}");
         // The band is to the meter's own scale: its 50 counts take a sixth of the meter's length.
-        Assert.Equal(RigBuilder.MeterWidth * 50f / 300f, look.bandBack.sizeDelta.X, 2);
+        Assert.Equal(OverheadLayout.MeterWidth * 50f / 300f, look.bandBack.sizeDelta.X, 2);
         // Look only: the rule's numbers stay as the changes left them.
         Assert.Equal(count, Popularity.popularity.tarPopularityCount);
         Assert.Equal(count, Popularity.popularity.popularityCount);

@@ -94,21 +94,21 @@ internal sealed class FramingProbe
         var outfit = ActiveOutfit(player);
 
         _points.Clear();
-        var hips = outfit.Find(FigureBuilder.Hips)!;
-        var torso = hips.Find(FigureBuilder.Torso)!;
-        foreach (var side in new[] { FigureBuilder.ArmL, FigureBuilder.ArmR })
+        var hips = outfit.Find(FigureBones.Hips)!;
+        var torso = hips.Find(FigureBones.Torso)!;
+        foreach (var side in new[] { FigureBones.ArmL, FigureBones.ArmR })
         {
             var arm = torso.Find(side)!;
             _points.Add(arm.position);
             _points.Add(arm.TransformPoint(new Vector3(0f, -0.62f, 0f)));
         }
-        foreach (var side in new[] { FigureBuilder.LegL, FigureBuilder.LegR })
+        foreach (var side in new[] { FigureBones.LegL, FigureBones.LegR })
             _points.Add(hips.Find(side)!.TransformPoint(new Vector3(0f, -0.92f, 0.17f)));
         Body = Body.With(cam, _points);
         Note(t, "body", Body);
 
         _points.Clear();
-        var head = torso.Find(FigureBuilder.Head)!;
+        var head = torso.Find(FigureBones.Head)!;
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.PI / 4f;

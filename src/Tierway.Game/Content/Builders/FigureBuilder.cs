@@ -2,6 +2,7 @@ using System.Numerics;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using static Tierway.Game.ContentKit;
+using static Tierway.Game.FigureBones;
 
 namespace Tierway.Game;
 
@@ -12,14 +13,6 @@ namespace Tierway.Game;
 /// </summary>
 internal static class FigureBuilder
 {
-    public const string Hips = "Hips";
-    public const string Torso = "Torso";
-    public const string Head = "Head";
-    public const string ArmL = "ArmL";
-    public const string ArmR = "ArmR";
-    public const string LegL = "LegL";
-    public const string LegR = "LegR";
-
     /// <summary>Height of the hip joint above the feet.</summary>
     public const float HipHeight = 0.95f;
 

@@ -5,6 +5,7 @@ using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using static Tierway.Game.ContentKit;
+using static Tierway.Game.OverheadLayout;
 
 namespace Tierway.Game;
 
@@ -15,9 +16,6 @@ namespace Tierway.Game;
 /// </summary>
 public static class RigBuilder
 {
-    /// <summary>Width of the meter in over-head canvas units; the marker travels −75 to +75 along it.</summary>
-    public const float MeterWidth = 150f;
-
     private const float MeterHeight = 34f;
 
     /// <summary>
@@ -36,13 +34,6 @@ public static class RigBuilder
     private const float CountY = 78f;
 
     private const float CountSize = 60f;
-
-    private const float LabelY = 118f;
-
-    private const float LabelSize = 26f;
-
-    /// <summary>The top of the display's tier label, in over-head units: nothing of the display stands higher.</summary>
-    public const float DisplayTop = LabelY + LabelSize / 2f;
 
     private static readonly Rgba[] TierColors =
     {
@@ -267,9 +258,6 @@ public static class RigBuilder
         band.AddComponent(new Slider { fillRect = fill.GetComponent<RectTransform>() });
         return band;
     }
-
-    /// <summary>The gap between the meter's full end and its danger band, in over-head units.</summary>
-    public const float BandGap = 3f;
 
     private static void Letter(World world, Transform icon, string letter, float size)
     {

@@ -22,10 +22,6 @@ public static class WardrobePanelBuilder
     /// <summary>Under the settings panel, which can open over it.</summary>
     public const int SortingOrder = 79;
 
-    public static readonly Rgba ButtonColor = Rgba.FromBytes(0xE8, 0x4F, 0x9A);
-    public static readonly Rgba LockedColor = Rgba.FromBytes(110, 116, 140);
-    public static readonly Rgba ActionColor = Rgba.FromBytes(60, 200, 90);
-
     private static readonly Rgba Backdrop = Rgba.FromBytes(0x0C, 0x0E, 0x22, 0x50);
     private static readonly Rgba BoxColor = Rgba.FromBytes(0x2A, 0x2F, 0x58, 0xF0);
     private static readonly Rgba TileColor = Rgba.FromBytes(0x3C, 0x43, 0x78);
@@ -40,7 +36,7 @@ public static class WardrobePanelBuilder
         var root = ScreenWidgets.Canvas(world, "Wardrobe", SortingOrder);
         var half = Canvas.DefaultReferenceResolution * 0.5f;
 
-        var button = ScreenWidgets.Button(world, "Button", root, new Vector2(-half.X + 110f, half.Y - 160f), new Vector2(180f, 80f), ButtonColor, "WARDROBE", 28f);
+        var button = ScreenWidgets.Button(world, "Button", root, new Vector2(-half.X + 110f, half.Y - 160f), new Vector2(180f, 80f), WardrobePanel.ButtonColor, "WARDROBE", 28f);
         Slot.Get<Text>(button.gameObject, "Button", 0).outlineColor = Outline;
         var lockLabel = ScreenWidgets.Label(world, "Lock", button.gameObject, new Vector2(0f, -62f), new Vector2(300f, 36f), "OPENS AT LEVEL " + WardrobePanel.OpensAtLevel, 24f, Rgba.White, bold: true);
         lockLabel.outlineColor = Outline;
@@ -79,7 +75,7 @@ public static class WardrobePanelBuilder
         }
         component.tiles = tiles;
 
-        var action = ScreenWidgets.Button(world, "Action", b, new Vector2(-110f, -288f), new Vector2(400f, 80f), ActionColor, "BUY", 38f);
+        var action = ScreenWidgets.Button(world, "Action", b, new Vector2(-110f, -288f), new Vector2(400f, 80f), WardrobePanel.ActionColor, "BUY", 38f);
         action.AddListener(component.Act);
         component.action = action.gameObject;
         component.actionImage = action.gameObject.GetComponent<Image>()!;

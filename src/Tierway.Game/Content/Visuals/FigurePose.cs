@@ -43,16 +43,16 @@ public sealed class FigurePose : Component
         int n = Math.Min(Outfits, transform.childCount);
         for (int i = 0; i < n; i++)
         {
-            var hips = transform.GetChild(i).Find(FigureBuilder.Hips);
-            var torso = hips?.Find(FigureBuilder.Torso);
+            var hips = transform.GetChild(i).Find(FigureBones.Hips);
+            var torso = hips?.Find(FigureBones.Torso);
             int b = i * LimbsPerOutfit;
             _limbs[b + LHips] = hips;
             _limbs[b + LTorso] = torso;
-            _limbs[b + LHead] = torso?.Find(FigureBuilder.Head);
-            _limbs[b + LArmL] = torso?.Find(FigureBuilder.ArmL);
-            _limbs[b + LArmR] = torso?.Find(FigureBuilder.ArmR);
-            _limbs[b + LLegL] = hips?.Find(FigureBuilder.LegL);
-            _limbs[b + LLegR] = hips?.Find(FigureBuilder.LegR);
+            _limbs[b + LHead] = torso?.Find(FigureBones.Head);
+            _limbs[b + LArmL] = torso?.Find(FigureBones.ArmL);
+            _limbs[b + LArmR] = torso?.Find(FigureBones.ArmR);
+            _limbs[b + LLegL] = hips?.Find(FigureBones.LegL);
+            _limbs[b + LLegR] = hips?.Find(FigureBones.LegR);
             if (hips is not null) _hipsRest[i] = hips.localPosition;
         }
         _lastPosition = transform.position;

@@ -110,11 +110,11 @@ public sealed class MeterLook : Component
     /// <summary>The band from the full scale's end to the losing line, right of the meter, with the line at its end.</summary>
     private void PlaceBand(float line01)
     {
-        float width = RigBuilder.MeterWidth * (line01 - 1f);
+        float width = OverheadLayout.MeterWidth * (line01 - 1f);
         var inner = new Vector2(width, bandBack.sizeDelta.Y);
         float rim = (band.sizeDelta.Y - inner.Y) * 0.5f;
         band.sizeDelta = inner + new Vector2(2f * rim);
-        band.anchoredPosition = new Vector2(RigBuilder.MeterWidth * 0.5f + RigBuilder.BandGap + width * 0.5f + rim, 0f);
+        band.anchoredPosition = new Vector2(OverheadLayout.MeterWidth * 0.5f + OverheadLayout.BandGap + width * 0.5f + rim, 0f);
         bandBack.sizeDelta = inner;
         bandFill.fillRect!.sizeDelta = inner;
         line.anchoredPosition = new Vector2(width * 0.5f + rim, 0f);

@@ -17,7 +17,7 @@ public sealed class PopularityPopups : Component
     public const float Rise = 110f;
 
     /// <summary>The point of the over-head display a label starts over, in its units: the top of its tier label.</summary>
-    public static readonly Vector2 Anchor = new(0f, RigBuilder.DisplayTop);
+    public static readonly Vector2 Anchor = new(0f, OverheadLayout.DisplayTop);
 
     /// <summary>How far over <see cref="Anchor"/> on screen a label's centre starts, in canvas units.</summary>
     public const float Lift = 34f;

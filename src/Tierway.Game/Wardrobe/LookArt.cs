@@ -26,21 +26,21 @@ internal static class LookArt
         int n = Math.Min(Outfits, body.childCount);
         for (int i = 0; i < n; i++)
         {
-            var hips = body.GetChild(i).Find(FigureBuilder.Hips);
-            var torso = hips?.Find(FigureBuilder.Torso);
+            var hips = body.GetChild(i).Find(FigureBones.Hips);
+            var torso = hips?.Find(FigureBones.Torso);
             if (hips is null || torso is null) continue;
             switch (look.Kind)
             {
                 case LookKind.Hat:
-                    if (torso.Find(FigureBuilder.Head) is { } head) Hat(world, Group(world, head, look.Kind), look);
+                    if (torso.Find(FigureBones.Head) is { } head) Hat(world, Group(world, head, look.Kind), look);
                     break;
                 case LookKind.Shoes:
-                    foreach (var leg in new[] { hips.Find(FigureBuilder.LegL), hips.Find(FigureBuilder.LegR) })
+                    foreach (var leg in new[] { hips.Find(FigureBones.LegL), hips.Find(FigureBones.LegR) })
                         if (leg is not null) Shoe(world, Group(world, leg, look.Kind), look);
                     break;
                 case LookKind.Shirt:
                     Shirt(world, Group(world, torso, look.Kind), look);
-                    foreach (var arm in new[] { torso.Find(FigureBuilder.ArmL), torso.Find(FigureBuilder.ArmR) })
+                    foreach (var arm in new[] { torso.Find(FigureBones.ArmL), torso.Find(FigureBones.ArmR) })
                         if (arm is not null) Sleeve(world, Group(world, arm, look.Kind), look);
                     break;
             }
@@ -54,15 +54,15 @@ internal static class LookArt
         int n = Math.Min(Outfits, body.childCount);
         for (int i = 0; i < n; i++)
         {
-            var hips = body.GetChild(i).Find(FigureBuilder.Hips);
-            var torso = hips?.Find(FigureBuilder.Torso);
+            var hips = body.GetChild(i).Find(FigureBones.Hips);
+            var torso = hips?.Find(FigureBones.Torso);
             if (hips is null || torso is null) continue;
-            Remove(world, torso.Find(FigureBuilder.Head), name);
+            Remove(world, torso.Find(FigureBones.Head), name);
             Remove(world, torso, name);
-            Remove(world, torso.Find(FigureBuilder.ArmL), name);
-            Remove(world, torso.Find(FigureBuilder.ArmR), name);
-            Remove(world, hips.Find(FigureBuilder.LegL), name);
-            Remove(world, hips.Find(FigureBuilder.LegR), name);
+            Remove(world, torso.Find(FigureBones.ArmL), name);
+            Remove(world, torso.Find(FigureBones.ArmR), name);
+            Remove(world, hips.Find(FigureBones.LegL), name);
+            Remove(world, hips.Find(FigureBones.LegR), name);
         }
     }
 
