@@ -51,84 +51,124 @@ public static class SoundSynth
         var b = new SynthBuffer(DurationOf(cue), Seed(cue));
         switch (cue)
         {
-            case SoundCues.Pickup:
-                // A bright blip sweeping up an octave.
-                b.Tone(0f, 0.09f, Waveform.Square, 660f, 1320f, 0.6f, attack: 0.003f, decay: 0.04f);
-                b.Tone(0f, 0.09f, Waveform.Sine, 1320f, 2640f, 0.3f, attack: 0.003f, decay: 0.03f);
-                break;
-            case SoundCues.Hit:
-                // A low body falling away under a short, dull burst of noise.
-                b.Tone(0f, 0.18f, Waveform.Sine, 160f, 45f, 1f, attack: 0.002f, decay: 0.07f);
-                b.Noise(0f, 0.05f, 1800f, 300f, 0.6f, attack: 0.001f, decay: 0.015f);
-                break;
-            case SoundCues.Knockoff:
-                // Scattered grains of noise at random points, over a falling tumble.
-                for (var g = 0; g < 7; g++)
-                {
-                    var at = b.NextUnit() * 0.2f;
-                    var hz = 1500f + b.NextUnit() * 3500f;
-                    b.Noise(at, 0.05f, hz, hz * 0.5f, 0.5f + 0.5f * b.NextUnit(), attack: 0.001f, decay: 0.012f, highPassHz: 400f);
-                }
-                b.Tone(0f, 0.26f, Waveform.Triangle, 520f, 180f, 0.35f, attack: 0.002f, decay: 0.09f);
-                break;
-            case SoundCues.Gate:
-                // A swelling whoosh, then a two-note bell.
-                b.Noise(0f, 0.3f, 400f, 5000f, 0.7f, attack: 0.12f, decay: 0.08f, highPassHz: 250f);
-                b.Tone(0.12f, 0.28f, Waveform.Sine, G6, G6, 0.45f, attack: 0.003f, decay: 0.09f);
-                b.Tone(0.17f, 0.23f, Waveform.Sine, C6 * 2f, C6 * 2f, 0.35f, attack: 0.003f, decay: 0.08f);
-                break;
-            case SoundCues.Coin:
-                // A soft, short tick: quiet enough for a quick run of them.
-                b.Tone(0f, 0.045f, Waveform.Sine, 2400f, 2200f, 1f, attack: 0.001f, decay: 0.01f);
-                b.Tone(0f, 0.045f, Waveform.Triangle, 3600f, 3600f, 0.25f, attack: 0.001f, decay: 0.006f);
-                break;
-            case SoundCues.TierUp:
-                // A rising major arpeggio with a ringing top note.
-                Arpeggio(b, 0f, 0.09f, 0.2f, C5, E5, G5);
-                b.Tone(0.27f, 0.21f, Waveform.Triangle, C6, C6, 0.8f, attack: 0.004f, decay: 0.08f);
-                b.Tone(0.27f, 0.21f, Waveform.Sine, C6 * 2f, C6 * 2f, 0.25f, attack: 0.004f, decay: 0.05f);
-                break;
-            case SoundCues.DoorPass:
-                b.Tone(0f, 0.1f, Waveform.Sine, G5, G5, 0.8f, attack: 0.004f, decay: 0.05f);
-                b.Tone(0.08f, 0.14f, Waveform.Sine, C6, C6, 0.8f, attack: 0.004f, decay: 0.06f);
-                break;
-            case SoundCues.DoorStop:
-                // A dull buzz sagging downwards.
-                b.Tone(0f, 0.25f, Waveform.Square, 220f, 150f, 0.8f, attack: 0.005f, decay: 0.12f);
-                b.Noise(0f, 0.04f, 900f, 300f, 0.3f, attack: 0.001f, decay: 0.01f);
-                break;
-            case SoundCues.Dance:
-                // A bouncy eight-note jingle over an off-beat bass.
-                Arpeggio(b, 0f, 0.09f, 0.12f, C5, E5, G5, E5, A5, G5, E5, G5);
-                for (var n = 0; n < 4; n++) b.Tone(n * 0.18f, 0.12f, Waveform.Triangle, C5 / 4f, C5 / 4f, 0.5f, decay: 0.06f);
-                break;
-            case SoundCues.Win:
-                // A short fanfare up to a held major chord with a little vibrato.
-                Arpeggio(b, 0f, 0.12f, 0.15f, G4, C5, E5);
-                foreach (var hz in new[] { C5, E5, G5, C6 })
-                    b.Tone(0.36f, 0.94f, Waveform.Square, hz, hz, 0.3f, attack: 0.01f, decay: 0.45f, vibratoHz: 5.5f, vibratoDepth: 0.006f);
-                b.Tone(0.36f, 0.94f, Waveform.Triangle, C5 / 2f, C5 / 2f, 0.4f, attack: 0.01f, decay: 0.5f);
-                break;
-            case SoundCues.Lose:
-                // Four falling tones, each sagging, the last one long.
-                Step(b, 0.00f, 0.24f, G4);
-                Step(b, 0.24f, 0.24f, Fs4);
-                Step(b, 0.48f, 0.24f, F4);
-                b.Tone(0.72f, 0.38f, Waveform.Triangle, E4, E4 * 0.94f, 0.8f, attack: 0.01f, decay: 0.25f, vibratoHz: 4f, vibratoDepth: 0.01f);
-                break;
-            case SoundCues.Button:
-                // A dry click.
-                b.Noise(0f, 0.012f, 6000f, 2000f, 0.6f, attack: 0.0005f, decay: 0.003f, highPassHz: 800f);
-                b.Tone(0f, 0.03f, Waveform.Sine, 1500f, 1100f, 0.8f, attack: 0.0005f, decay: 0.006f);
-                break;
-            case SoundCues.Warning:
-                // Two quick rising pips: an alarm that cuts through the music of pickups.
-                b.Tone(0f, 0.06f, Waveform.Square, A5, A5 * 1.06f, 0.7f, attack: 0.002f, decay: 0.02f);
-                b.Tone(0.07f, 0.07f, Waveform.Square, C6, C6 * 1.06f, 0.7f, attack: 0.002f, decay: 0.025f);
-                break;
+            case SoundCues.Pickup: Blip(b); break;
+            case SoundCues.Hit: Thud(b); break;
+            case SoundCues.Knockoff: Tumble(b); break;
+            case SoundCues.Gate: WhooshAndBell(b); break;
+            case SoundCues.Coin: Tick(b); break;
+            case SoundCues.TierUp: RisingArpeggio(b); break;
+            case SoundCues.DoorPass: TwoNoteChime(b); break;
+            case SoundCues.DoorStop: Buzz(b); break;
+            case SoundCues.Dance: Jingle(b); break;
+            case SoundCues.Win: Fanfare(b); break;
+            case SoundCues.Lose: FallingTones(b); break;
+            case SoundCues.Button: Click(b); break;
+            case SoundCues.Warning: AlarmPips(b); break;
         }
 
         return b.ToPcm(PeakOf(cue));
+    }
+
+    /// <summary>A bright blip sweeping up an octave.</summary>
+    private static void Blip(SynthBuffer b)
+    {
+        b.Tone(0f, 0.09f, Waveform.Square, 660f, 1320f, 0.6f, attack: 0.003f, decay: 0.04f);
+        b.Tone(0f, 0.09f, Waveform.Sine, 1320f, 2640f, 0.3f, attack: 0.003f, decay: 0.03f);
+    }
+
+    /// <summary>A low body falling away under a short, dull burst of noise.</summary>
+    private static void Thud(SynthBuffer b)
+    {
+        b.Tone(0f, 0.18f, Waveform.Sine, 160f, 45f, 1f, attack: 0.002f, decay: 0.07f);
+        b.Noise(0f, 0.05f, 1800f, 300f, 0.6f, attack: 0.001f, decay: 0.015f);
+    }
+
+    /// <summary>Scattered grains of noise at random points, over a falling tumble.</summary>
+    private static void Tumble(SynthBuffer b)
+    {
+        for (var g = 0; g < 7; g++)
+        {
+            var at = b.NextUnit() * 0.2f;
+            var hz = 1500f + b.NextUnit() * 3500f;
+            b.Noise(at, 0.05f, hz, hz * 0.5f, 0.5f + 0.5f * b.NextUnit(), attack: 0.001f, decay: 0.012f, highPassHz: 400f);
+        }
+        b.Tone(0f, 0.26f, Waveform.Triangle, 520f, 180f, 0.35f, attack: 0.002f, decay: 0.09f);
+    }
+
+    /// <summary>A swelling whoosh, then a two-note bell.</summary>
+    private static void WhooshAndBell(SynthBuffer b)
+    {
+        b.Noise(0f, 0.3f, 400f, 5000f, 0.7f, attack: 0.12f, decay: 0.08f, highPassHz: 250f);
+        b.Tone(0.12f, 0.28f, Waveform.Sine, G6, G6, 0.45f, attack: 0.003f, decay: 0.09f);
+        b.Tone(0.17f, 0.23f, Waveform.Sine, C6 * 2f, C6 * 2f, 0.35f, attack: 0.003f, decay: 0.08f);
+    }
+
+    /// <summary>A soft, short tick: quiet enough for a quick run of them.</summary>
+    private static void Tick(SynthBuffer b)
+    {
+        b.Tone(0f, 0.045f, Waveform.Sine, 2400f, 2200f, 1f, attack: 0.001f, decay: 0.01f);
+        b.Tone(0f, 0.045f, Waveform.Triangle, 3600f, 3600f, 0.25f, attack: 0.001f, decay: 0.006f);
+    }
+
+    /// <summary>A rising major arpeggio with a ringing top note.</summary>
+    private static void RisingArpeggio(SynthBuffer b)
+    {
+        Arpeggio(b, 0f, 0.09f, 0.2f, C5, E5, G5);
+        b.Tone(0.27f, 0.21f, Waveform.Triangle, C6, C6, 0.8f, attack: 0.004f, decay: 0.08f);
+        b.Tone(0.27f, 0.21f, Waveform.Sine, C6 * 2f, C6 * 2f, 0.25f, attack: 0.004f, decay: 0.05f);
+    }
+
+    /// <summary>Two quick notes rising a fourth: the door lets the runner through.</summary>
+    private static void TwoNoteChime(SynthBuffer b)
+    {
+        b.Tone(0f, 0.1f, Waveform.Sine, G5, G5, 0.8f, attack: 0.004f, decay: 0.05f);
+        b.Tone(0.08f, 0.14f, Waveform.Sine, C6, C6, 0.8f, attack: 0.004f, decay: 0.06f);
+    }
+
+    /// <summary>A dull buzz sagging downwards.</summary>
+    private static void Buzz(SynthBuffer b)
+    {
+        b.Tone(0f, 0.25f, Waveform.Square, 220f, 150f, 0.8f, attack: 0.005f, decay: 0.12f);
+        b.Noise(0f, 0.04f, 900f, 300f, 0.3f, attack: 0.001f, decay: 0.01f);
+    }
+
+    /// <summary>A bouncy eight-note jingle over an off-beat bass.</summary>
+    private static void Jingle(SynthBuffer b)
+    {
+        Arpeggio(b, 0f, 0.09f, 0.12f, C5, E5, G5, E5, A5, G5, E5, G5);
+        for (var n = 0; n < 4; n++) b.Tone(n * 0.18f, 0.12f, Waveform.Triangle, C5 / 4f, C5 / 4f, 0.5f, decay: 0.06f);
+    }
+
+    /// <summary>A short fanfare up to a held major chord with a little vibrato.</summary>
+    private static void Fanfare(SynthBuffer b)
+    {
+        Arpeggio(b, 0f, 0.12f, 0.15f, G4, C5, E5);
+        foreach (var hz in new[] { C5, E5, G5, C6 })
+            b.Tone(0.36f, 0.94f, Waveform.Square, hz, hz, 0.3f, attack: 0.01f, decay: 0.45f, vibratoHz: 5.5f, vibratoDepth: 0.006f);
+        b.Tone(0.36f, 0.94f, Waveform.Triangle, C5 / 2f, C5 / 2f, 0.4f, attack: 0.01f, decay: 0.5f);
+    }
+
+    /// <summary>Four falling tones, each sagging, the last one long.</summary>
+    private static void FallingTones(SynthBuffer b)
+    {
+        Step(b, 0.00f, 0.24f, G4);
+        Step(b, 0.24f, 0.24f, Fs4);
+        Step(b, 0.48f, 0.24f, F4);
+        b.Tone(0.72f, 0.38f, Waveform.Triangle, E4, E4 * 0.94f, 0.8f, attack: 0.01f, decay: 0.25f, vibratoHz: 4f, vibratoDepth: 0.01f);
+    }
+
+    /// <summary>A dry click.</summary>
+    private static void Click(SynthBuffer b)
+    {
+        b.Noise(0f, 0.012f, 6000f, 2000f, 0.6f, attack: 0.0005f, decay: 0.003f, highPassHz: 800f);
+        b.Tone(0f, 0.03f, Waveform.Sine, 1500f, 1100f, 0.8f, attack: 0.0005f, decay: 0.006f);
+    }
+
+    /// <summary>Two quick rising pips: an alarm that cuts through the music of pickups.</summary>
+    private static void AlarmPips(SynthBuffer b)
+    {
+        b.Tone(0f, 0.06f, Waveform.Square, A5, A5 * 1.06f, 0.7f, attack: 0.002f, decay: 0.02f);
+        b.Tone(0.07f, 0.07f, Waveform.Square, C6, C6 * 1.06f, 0.7f, attack: 0.002f, decay: 0.025f);
     }
 
     private static void Arpeggio(SynthBuffer b, float start, float spacing, float length, params float[] notes)

@@ -46,34 +46,42 @@ public sealed class EndStep : Component
         used = true;
         int tier = popularity.colthesNow;
 
-        if (final)
+        if (final) EndWithDance(runner, popularity, tier);
+        else if (doorNum > tier) StopAtDoor(runner);
+        else OpenDoor(runner, tier);
+    }
+
+    /// <summary>The final step: the dancers and the runner dance, the level ends and the runner is brought to its spot.</summary>
+    private void EndWithDance(PlayerMove runner, Popularity popularity, int tier)
+    {
+        if (runner.player.transform.childCount > 9) Slot.Get(runner.player, "player", 9, tier).SetActive(false);
+        var dance = Slot.Tagged(World, Tags.Dance);
+        var lead = Slot.Get(dance, Tags.Dance, 0);
+        Slot.Component<Animator>(lead, "Dance 0").SetBool("Dance1", true);
+        World.Tweens.LocalMoveZ(lead.transform, lead.transform.localPosition.Z - 2f, 1f);
+        Slot.Get<Animator>(dance, Tags.Dance, 1).SetBool("Dance1", true);
+        Slot.Get<Animator>(dance, Tags.Dance, 2).SetBool("Dance1", true);
+        popularity.animator.SetBool("Dance", true);
+        World.Audio.Play(SoundCues.Dance);
+        StartRoutine(NextLevel(3));
+        Approach(runner);
+    }
+
+    /// <summary>A door the tier does not reach: the level ends here, once, and the runner is brought to its spot.</summary>
+    private void StopAtDoor(PlayerMove runner)
+    {
+        World.Audio.Play(SoundCues.DoorStop);
+        if (!waitNext)
         {
-            if (runner.player.transform.childCount > 9) Slot.Get(runner.player, "player", 9, tier).SetActive(false);
-            var dance = Slot.Tagged(World, Tags.Dance);
-            var lead = Slot.Get(dance, Tags.Dance, 0);
-            Slot.Component<Animator>(lead, "Dance 0").SetBool("Dance1", true);
-            World.Tweens.LocalMoveZ(lead.transform, lead.transform.localPosition.Z - 2f, 1f);
-            Slot.Get<Animator>(dance, Tags.Dance, 1).SetBool("Dance1", true);
-            Slot.Get<Animator>(dance, Tags.Dance, 2).SetBool("Dance1", true);
-            popularity.animator.SetBool("Dance", true);
-            World.Audio.Play(SoundCues.Dance);
+            waitNext = true;
             StartRoutine(NextLevel(3));
-            Approach(runner);
-            return;
         }
+        Approach(runner);
+    }
 
-        if (doorNum > tier)
-        {
-            World.Audio.Play(SoundCues.DoorStop);
-            if (!waitNext)
-            {
-                waitNext = true;
-                StartRoutine(NextLevel(3));
-            }
-            Approach(runner);
-            return;
-        }
-
+    /// <summary>A door the tier reaches: the run goes on and the door plays its reaction.</summary>
+    private void OpenDoor(PlayerMove runner, int tier)
+    {
         runner.isMoving = true;
         World.Audio.Play(SoundCues.DoorPass);
         switch (doorNum)

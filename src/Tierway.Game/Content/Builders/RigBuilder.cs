@@ -143,48 +143,11 @@ public static class RigBuilder
         display.AddComponent<RectTransform>().sizeDelta = new Vector2(220f, 2f * DisplayTop);
         var d = display.transform;
 
-        var meter = Widget(world, "Meter", d, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
-        var slider = meter.AddComponent<Slider>();
-        slider.minValue = 0f;
-        slider.maxValue = 1f;
+        var meter = BuildMeter(world, d);
+        BuildMarker(world, meter.transform);
+        BuildTierBadges(world, meter.transform);
 
-        // A light rim keeps the bar's whole length readable in grey, whatever its fill colour.
-        AddImage(meter, new Rgba(1f, 1f, 1f, 0.9f), cornerRadius: MeterHeight / 2f);
-        var inner = new Vector2(MeterWidth - 2f * Rim, MeterHeight - 2f * Rim);
-        var background = Widget(world, "Background", meter.transform, Vector2.Zero, inner);
-        AddImage(background, new Rgba(0.08f, 0.08f, 0.12f, 0.8f), cornerRadius: MeterHeight / 2f);
-        var warning = Widget(world, "Warning", background.transform, Vector2.Zero, new Vector2(MeterWidth + 14f, MeterHeight + 14f));
-        AddImage(warning, new Rgba(1f, 0.12f, 0.12f, 0.6f), cornerRadius: (MeterHeight + 14f) / 2f);
-        warning.SetActive(false);
-
-        var fillArea = Widget(world, "FillArea", meter.transform, Vector2.Zero, inner);
-        var fill = Widget(world, "Fill", fillArea.transform, Vector2.Zero, inner);
-        AddImage(fill, Popularity.Yellow, cornerRadius: inner.Y / 2f);
-        slider.fillRect = fill.GetComponent<RectTransform>();
-        slider.value = 0f;
-
-        // The marker shows where the next tier is reached; its icon wears the colour of that tier.
-        var marker = Widget(world, "Marker", meter.transform, new Vector2(-MeterWidth / 2f, 0f), new Vector2(8f, MeterHeight + 12f));
-        AddImage(marker, Rgba.White, cornerRadius: 4f);
-        for (int i = 0; i < 4; i++)
-        {
-            int goal = Math.Min(i + 1, 3);
-            var icon = Widget(world, "MarkerIcon" + i, marker.transform, new Vector2(0f, MeterHeight / 2f + 14f), new Vector2(24f, 24f));
-            AddImage(icon, TierColors[goal], cornerRadius: 12f);
-            Letter(world, icon.transform, TierLetters[goal], 18f);
-            icon.SetActive(i == 0);
-        }
-
-        var tierIcons = Widget(world, "TierIcons", meter.transform, new Vector2(-MeterWidth / 2f - 4f, 0f), new Vector2(BadgeSize, BadgeSize));
-        for (int i = 0; i < 4; i++)
-        {
-            var icon = Widget(world, "TierIcon" + i, tierIcons.transform, Vector2.Zero, new Vector2(BadgeSize, BadgeSize));
-            AddImage(icon, TierColors[i], cornerRadius: BadgeSize / 2f);
-            Letter(world, icon.transform, TierLetters[i], 26f);
-            icon.SetActive(i == 0);
-        }
-
-        var gloss = BuildGloss(world, meter.transform, inner);
+        var gloss = BuildGloss(world, meter.transform, MeterInner);
         var band = BuildDangerBand(world, meter.transform);
 
         var count = Widget(world, "Count", d, new Vector2(0f, CountY), new Vector2(MeterWidth, CountSize));
@@ -216,6 +179,62 @@ public static class RigBuilder
             line = band.transform.GetChild(2).gameObject.GetComponent<RectTransform>()!,
             sign = sign,
         });
+    }
+
+    /// <summary>The meter's bar: a light rim, the dark background with the warning glow, and the fill.</summary>
+    private static GameObject BuildMeter(World world, Transform display)
+    {
+        var meter = Widget(world, "Meter", display, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
+        var slider = meter.AddComponent<Slider>();
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+
+        // A light rim keeps the bar's whole length readable in grey, whatever its fill colour.
+        AddImage(meter, new Rgba(1f, 1f, 1f, 0.9f), cornerRadius: MeterHeight / 2f);
+        var inner = MeterInner;
+        var background = Widget(world, "Background", meter.transform, Vector2.Zero, inner);
+        AddImage(background, new Rgba(0.08f, 0.08f, 0.12f, 0.8f), cornerRadius: MeterHeight / 2f);
+        var warning = Widget(world, "Warning", background.transform, Vector2.Zero, new Vector2(MeterWidth + 14f, MeterHeight + 14f));
+        AddImage(warning, new Rgba(1f, 0.12f, 0.12f, 0.6f), cornerRadius: (MeterHeight + 14f) / 2f);
+        warning.SetActive(false);
+
+        var fillArea = Widget(world, "FillArea", meter.transform, Vector2.Zero, inner);
+        var fill = Widget(world, "Fill", fillArea.transform, Vector2.Zero, inner);
+        AddImage(fill, Popularity.Yellow, cornerRadius: inner.Y / 2f);
+        slider.fillRect = fill.GetComponent<RectTransform>();
+        slider.value = 0f;
+        return meter;
+    }
+
+    /// <summary>Inside the meter's rim.</summary>
+    private static Vector2 MeterInner => new(MeterWidth - 2f * Rim, MeterHeight - 2f * Rim);
+
+    /// <summary>The marker shows where the next tier is reached; its icon wears the colour of that tier.</summary>
+    private static void BuildMarker(World world, Transform meter)
+    {
+        var marker = Widget(world, "Marker", meter, new Vector2(-MeterWidth / 2f, 0f), new Vector2(8f, MeterHeight + 12f));
+        AddImage(marker, Rgba.White, cornerRadius: 4f);
+        for (int i = 0; i < 4; i++)
+        {
+            int goal = Math.Min(i + 1, 3);
+            var icon = Widget(world, "MarkerIcon" + i, marker.transform, new Vector2(0f, MeterHeight / 2f + 14f), new Vector2(24f, 24f));
+            AddImage(icon, TierColors[goal], cornerRadius: 12f);
+            Letter(world, icon.transform, TierLetters[goal], 18f);
+            icon.SetActive(i == 0);
+        }
+    }
+
+    /// <summary>The badge at the meter's left end: one icon per tier, the current one shown.</summary>
+    private static void BuildTierBadges(World world, Transform meter)
+    {
+        var tierIcons = Widget(world, "TierIcons", meter, new Vector2(-MeterWidth / 2f - 4f, 0f), new Vector2(BadgeSize, BadgeSize));
+        for (int i = 0; i < 4; i++)
+        {
+            var icon = Widget(world, "TierIcon" + i, tierIcons.transform, Vector2.Zero, new Vector2(BadgeSize, BadgeSize));
+            AddImage(icon, TierColors[i], cornerRadius: BadgeSize / 2f);
+            Letter(world, icon.transform, TierLetters[i], 26f);
+            icon.SetActive(i == 0);
+        }
     }
 
     /// <summary>The warning triangle's picture (a sprite name).</summary>
