@@ -5,7 +5,6 @@ using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using static Tierway.Game.ContentKit;
-using static Tierway.Game.OverheadLayout;
 
 namespace Tierway.Game;
 
@@ -140,7 +139,7 @@ public static class RigBuilder
         var display = Node(world, "Overhead", body, new Vector3(0f, DisplayHeight, 0f));
         display.transform.localScale = new Vector3(DisplayUnit);
         display.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
-        display.AddComponent<RectTransform>().sizeDelta = new Vector2(220f, 2f * DisplayTop);
+        display.AddComponent<RectTransform>().sizeDelta = new Vector2(220f, 2f * OverheadLayout.DisplayTop);
         var d = display.transform;
 
         var meter = BuildMeter(world, d);
@@ -150,7 +149,7 @@ public static class RigBuilder
         var gloss = BuildGloss(world, meter.transform, MeterInner);
         var band = BuildDangerBand(world, meter.transform);
 
-        var count = Widget(world, "Count", d, new Vector2(0f, CountY), new Vector2(MeterWidth, CountSize));
+        var count = Widget(world, "Count", d, new Vector2(0f, CountY), new Vector2(OverheadLayout.MeterWidth, CountSize));
         var countText = AddText(count, "0", CountSize, Rgba.White, CountOutline);
 
         GateSparkle(world, d, "GateSparkleL", -110f);
@@ -158,9 +157,9 @@ public static class RigBuilder
         Widget(world, "Unused4", d, Vector2.Zero, Vector2.Zero);
         GateSparkle(world, d, "GateSparkleR", 110f);
 
-        var labelGroup = Widget(world, "LabelGroup", d, new Vector2(0f, LabelY), new Vector2(MeterWidth, LabelSize));
-        var label = Widget(world, "TierLabel", labelGroup.transform, Vector2.Zero, new Vector2(MeterWidth, LabelSize));
-        AddText(label, "", LabelSize, Rgb(255, 214, 60), Outline);
+        var labelGroup = Widget(world, "LabelGroup", d, new Vector2(0f, OverheadLayout.LabelY), new Vector2(OverheadLayout.MeterWidth, OverheadLayout.LabelSize));
+        var label = Widget(world, "TierLabel", labelGroup.transform, Vector2.Zero, new Vector2(OverheadLayout.MeterWidth, OverheadLayout.LabelSize));
+        AddText(label, "", OverheadLayout.LabelSize, Rgb(255, 214, 60), Outline);
 
         var sign = Widget(world, "WarningSign", d, new Vector2(SignX, CountY - 6f), new Vector2(SignSize, SignSize));
         AddImage(sign, Rgba.White, WarningSprite);
@@ -184,7 +183,7 @@ public static class RigBuilder
     /// <summary>The meter's bar: a light rim, the dark background with the warning glow, and the fill.</summary>
     private static GameObject BuildMeter(World world, Transform display)
     {
-        var meter = Widget(world, "Meter", display, Vector2.Zero, new Vector2(MeterWidth, MeterHeight));
+        var meter = Widget(world, "Meter", display, Vector2.Zero, new Vector2(OverheadLayout.MeterWidth, MeterHeight));
         var slider = meter.AddComponent<Slider>();
         slider.minValue = 0f;
         slider.maxValue = 1f;
@@ -194,7 +193,7 @@ public static class RigBuilder
         var inner = MeterInner;
         var background = Widget(world, "Background", meter.transform, Vector2.Zero, inner);
         AddImage(background, new Rgba(0.08f, 0.08f, 0.12f, 0.8f), cornerRadius: MeterHeight / 2f);
-        var warning = Widget(world, "Warning", background.transform, Vector2.Zero, new Vector2(MeterWidth + 14f, MeterHeight + 14f));
+        var warning = Widget(world, "Warning", background.transform, Vector2.Zero, new Vector2(OverheadLayout.MeterWidth + 14f, MeterHeight + 14f));
         AddImage(warning, new Rgba(1f, 0.12f, 0.12f, 0.6f), cornerRadius: (MeterHeight + 14f) / 2f);
         warning.SetActive(false);
 
@@ -207,12 +206,12 @@ public static class RigBuilder
     }
 
     /// <summary>Inside the meter's rim.</summary>
-    private static Vector2 MeterInner => new(MeterWidth - 2f * Rim, MeterHeight - 2f * Rim);
+    private static Vector2 MeterInner => new(OverheadLayout.MeterWidth - 2f * Rim, MeterHeight - 2f * Rim);
 
     /// <summary>The marker shows where the next tier is reached; its icon wears the colour of that tier.</summary>
     private static void BuildMarker(World world, Transform meter)
     {
-        var marker = Widget(world, "Marker", meter, new Vector2(-MeterWidth / 2f, 0f), new Vector2(8f, MeterHeight + 12f));
+        var marker = Widget(world, "Marker", meter, new Vector2(-OverheadLayout.MeterWidth / 2f, 0f), new Vector2(8f, MeterHeight + 12f));
         AddImage(marker, Rgba.White, cornerRadius: 4f);
         for (int i = 0; i < 4; i++)
         {
@@ -227,7 +226,7 @@ public static class RigBuilder
     /// <summary>The badge at the meter's left end: one icon per tier, the current one shown.</summary>
     private static void BuildTierBadges(World world, Transform meter)
     {
-        var tierIcons = Widget(world, "TierIcons", meter, new Vector2(-MeterWidth / 2f - 4f, 0f), new Vector2(BadgeSize, BadgeSize));
+        var tierIcons = Widget(world, "TierIcons", meter, new Vector2(-OverheadLayout.MeterWidth / 2f - 4f, 0f), new Vector2(BadgeSize, BadgeSize));
         for (int i = 0; i < 4; i++)
         {
             var icon = Widget(world, "TierIcon" + i, tierIcons.transform, Vector2.Zero, new Vector2(BadgeSize, BadgeSize));
@@ -262,9 +261,9 @@ public static class RigBuilder
     /// </summary>
     private static GameObject BuildDangerBand(World world, Transform meter)
     {
-        float width = MeterWidth * Popularity.OverfillMargin / 300f;
+        float width = OverheadLayout.MeterWidth * Popularity.OverfillMargin / 300f;
         var size = new Vector2(width, MeterHeight - 2f * Rim);
-        var band = Widget(world, "DangerBand", meter, new Vector2(MeterWidth / 2f + BandGap + width / 2f, 0f), size + new Vector2(2f * Rim));
+        var band = Widget(world, "DangerBand", meter, new Vector2(OverheadLayout.MeterWidth / 2f + OverheadLayout.BandGap + width / 2f, 0f), size + new Vector2(2f * Rim));
         AddImage(band, CountOutline, cornerRadius: 4f);
         var back = Widget(world, "Stripes", band.transform, Vector2.Zero, size);
         AddImage(back, Rgba.White, StripesSprite);

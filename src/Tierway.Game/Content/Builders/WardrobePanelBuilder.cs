@@ -19,9 +19,6 @@ namespace Tierway.Game;
 /// </summary>
 public static class WardrobePanelBuilder
 {
-    /// <summary>Under the settings panel, which can open over it.</summary>
-    public const int SortingOrder = 79;
-
     private static readonly Rgba Backdrop = Rgba.FromBytes(0x0C, 0x0E, 0x22, 0x50);
     private static readonly Rgba BoxColor = Rgba.FromBytes(0x2A, 0x2F, 0x58, 0xF0);
     private static readonly Rgba TileColor = Rgba.FromBytes(0x3C, 0x43, 0x78);
@@ -30,6 +27,9 @@ public static class WardrobePanelBuilder
     private static readonly Vector2 TileSize = new(156f, 108f);
     private static readonly Vector2 TileStep = new(168f, 115f);
     private const float GridTop = 175f;
+
+    /// <summary>Under the settings panel, which can open over it.</summary>
+    public const int SortingOrder = 79;
 
     public static WardrobePanel Build(World world, WardrobeState state)
     {
