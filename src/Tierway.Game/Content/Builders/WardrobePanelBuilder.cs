@@ -110,7 +110,10 @@ public static class WardrobePanelBuilder
         Quiet(ScreenWidgets.Image(world, "Main", go, new Vector2(-56f, -28f), new Vector2(28f, 28f), look.Main, cornerRadius: 15f));
         Quiet(ScreenWidgets.Image(world, "Accent", go, new Vector2(-40f, -28f), new Vector2(18f, 18f), look.Accent, cornerRadius: 10f));
         var status = Quiet(Outlined(ScreenWidgets.Label(world, "Status", go, new Vector2(16f, -28f), new Vector2(124f, 30f), "", 19f, Rgba.White, bold: true)));
-        var worn = Quiet(ScreenWidgets.Image(world, "Worn", go, new Vector2(62f, 38f), new Vector2(22f, 22f), WardrobeTileView.WornColor, cornerRadius: 11f));
+        // The worn mark sits right of the kind, clear of the longest names over it; a dark ring
+        // keeps the green dot apart from the tile.
+        var worn = Quiet(ScreenWidgets.Image(world, "Worn", go, new Vector2(58f, 2f), new Vector2(26f, 26f), Outline, cornerRadius: 13f));
+        Quiet(ScreenWidgets.Image(world, "Dot", worn.gameObject, Vector2.Zero, new Vector2(18f, 18f), WardrobeTileView.WornColor, cornerRadius: 9f));
         worn.gameObject.SetActive(false);
         return new WardrobeTileView(go, back, status, worn);
     }
