@@ -86,9 +86,9 @@ internal static class LookArt
                 for (int s = -1; s <= 1; s += 2)
                 {
                     var ear = Tilted(world, "Ear", at, new Vector3(0.1f * s, 0.3f, -0.01f), 0f, -100f * s);
-                    Rimmed(world, "Outer", ear, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.18f, 0f), new Vector3(0.15f, 0.37f, 0.075f));
+                    Rimmed(world, "Outer", ear, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.18f, 0f), new Vector3(0.19f, 0.37f, 0.075f));
                     // Pink shows on both faces, so the ear reads from behind as well as in the wardrobe.
-                    Part(world, "Inner", ear, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.17f, 0f), new Vector3(0.08f, 0.27f, 0.09f));
+                    Part(world, "Inner", ear, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.17f, 0f), new Vector3(0.1f, 0.27f, 0.09f));
                 }
                 break;
             case "devil-horns":
@@ -96,10 +96,10 @@ internal static class LookArt
                 {
                     // Out from the temples, then curling up: a curve of two pieces.
                     var horn = Tilted(world, "Horn", at, new Vector3(0.12f * s, 0.22f, 0.02f), 0f, -80f * s);
-                    Part(world, "Base", horn, PrimitiveShape.Cylinder, look.Accent, new Vector3(0f, 0.02f, 0f), new Vector3(0.13f, 0.05f, 0.13f));
-                    Rimmed(world, "Root", horn, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.08f, 0f), new Vector3(0.13f, 0.2f, 0.13f));
+                    Part(world, "Base", horn, PrimitiveShape.Cylinder, look.Accent, new Vector3(0f, 0.02f, 0f), new Vector3(0.15f, 0.05f, 0.15f));
+                    Rimmed(world, "Root", horn, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.08f, 0f), new Vector3(0.15f, 0.2f, 0.15f));
                     var tip = Tilted(world, "Curl", horn, new Vector3(0f, 0.15f, 0f), 0f, 28f * s);
-                    Rimmed(world, "Tip", tip, PrimitiveShape.Cone, look.Main, new Vector3(0f, 0.1f, 0f), new Vector3(0.12f, 0.22f, 0.12f));
+                    Rimmed(world, "Tip", tip, PrimitiveShape.Cone, look.Main, new Vector3(0f, 0.1f, 0f), new Vector3(0.14f, 0.22f, 0.14f));
                 }
                 break;
             case "antennae":
