@@ -10,13 +10,16 @@ namespace Tierway.Game;
 /// Draws bought looks on the runner, on top of every tier's outfit: each look is a few
 /// primitives under the limbs of all four outfit models (head, torso and sleeves, legs), so it
 /// follows every pose <see cref="FigurePose"/> makes, the finish dance included, and whichever
-/// tier shows. The outfits' own parts are never changed. Hats sit at the sides of the head or
-/// float over it, clear of the poor tier's cap and the rich tier's crown. Trails are drawn by
+/// tier shows. The outfits' own parts are never changed. Hats spread out at the sides of the head,
+/// under the meter that stands over the hair and clear of the poor tier's cap and the rich tier's crown. Trails are drawn by
 /// <see cref="LookTrail"/>, not here.
 /// </summary>
 internal static class LookArt
 {
     private const int Outfits = 4;
+
+    // The dark edge of the pickups' sticker outline, so looks and pickups share one ink.
+    private static readonly Rgba Ink = Rgba.FromBytes(40, 30, 70);
 
     private static readonly string[] NodeNames = Enum.GetNames<LookKind>().Select(n => "Look" + n).ToArray();
 
@@ -75,43 +78,61 @@ internal static class LookArt
 
     private static void Hat(World world, Transform at, Look look)
     {
+        // The meter stands just over the hair, so hats spread sideways at head height, where the
+        // run camera sees them beside it; each part sits in a dark rim so it reads on a pale track.
         switch (look.Id)
         {
             case "bunny-ears":
                 for (int s = -1; s <= 1; s += 2)
                 {
-                    var ear = Tilted(world, "Ear", at, new Vector3(0.1f * s, 0.3f, -0.02f), 0f, -18f * s);
-                    Part(world, "Outer", ear, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.14f, 0f), new Vector3(0.11f, 0.3f, 0.08f), shadow: true);
-                    Part(world, "Inner", ear, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.14f, 0.03f), new Vector3(0.06f, 0.22f, 0.03f));
+                    var ear = Tilted(world, "Ear", at, new Vector3(0.1f * s, 0.3f, -0.01f), 0f, -100f * s);
+                    Rimmed(world, "Outer", ear, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.18f, 0f), new Vector3(0.19f, 0.37f, 0.075f));
+                    // Pink shows on both faces, so the ear reads from behind as well as in the wardrobe.
+                    Part(world, "Inner", ear, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.17f, 0f), new Vector3(0.1f, 0.27f, 0.09f));
                 }
                 break;
             case "devil-horns":
                 for (int s = -1; s <= 1; s += 2)
                 {
-                    var horn = Tilted(world, "Horn", at, new Vector3(0.1f * s, 0.33f, 0.02f), 0f, -28f * s);
-                    Part(world, "Base", horn, PrimitiveShape.Cylinder, look.Accent, new Vector3(0f, 0.01f, 0f), new Vector3(0.08f, 0.03f, 0.08f));
-                    Part(world, "Tip", horn, PrimitiveShape.Cone, look.Main, new Vector3(0f, 0.08f, 0f), new Vector3(0.08f, 0.16f, 0.08f), shadow: true);
+                    // Out from the temples, then curling up: a curve of two pieces.
+                    var horn = Tilted(world, "Horn", at, new Vector3(0.12f * s, 0.22f, 0.02f), 0f, -80f * s);
+                    Part(world, "Base", horn, PrimitiveShape.Cylinder, look.Accent, new Vector3(0f, 0.02f, 0f), new Vector3(0.15f, 0.05f, 0.15f));
+                    Rimmed(world, "Root", horn, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.08f, 0f), new Vector3(0.15f, 0.2f, 0.15f));
+                    var tip = Tilted(world, "Curl", horn, new Vector3(0f, 0.15f, 0f), 0f, 28f * s);
+                    Rimmed(world, "Tip", tip, PrimitiveShape.Cone, look.Main, new Vector3(0f, 0.1f, 0f), new Vector3(0.14f, 0.22f, 0.14f));
                 }
                 break;
             case "antennae":
                 for (int s = -1; s <= 1; s += 2)
                 {
-                    var stalk = Tilted(world, "Stalk", at, new Vector3(0.06f * s, 0.32f, 0f), 0f, -14f * s);
-                    Part(world, "Stem", stalk, PrimitiveShape.Cylinder, look.Main, new Vector3(0f, 0.14f, 0f), new Vector3(0.025f, 0.28f, 0.025f));
-                    Part(world, "Bulb", stalk, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.3f, 0f), new Vector3(0.09f), shadow: true);
+                    var stalk = Tilted(world, "Stalk", at, new Vector3(0.12f * s, 0.24f, 0f), 0f, -75f * s);
+                    Rimmed(world, "Stem", stalk, PrimitiveShape.Cylinder, look.Main, new Vector3(0f, 0.14f, 0f), new Vector3(0.055f, 0.28f, 0.055f));
+                    Rimmed(world, "Bulb", stalk, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.3f, 0f), new Vector3(0.19f, 0.19f, 0.19f));
                 }
                 break;
             default:
-                // A ring of gold beads floating over everything a tier wears on its head.
-                var halo = Tilted(world, "Halo", at, new Vector3(0f, 0.62f, -0.02f), -12f, 0f);
-                for (int i = 0; i < 14; i++)
+                // A ring of gold beads round the top of the head, tipped down at the back so the
+                // run camera sees it frame the head below the meter; it clears every tier's cap and crown.
+                var halo = Tilted(world, "Halo", at, new Vector3(0f, 0.3f, 0f), -10f, 0f);
+                for (int i = 0; i < 16; i++)
                 {
-                    float a = MathF.Tau * i / 14f;
-                    Part(world, "Bead", halo, PrimitiveShape.Sphere, i % 2 == 0 ? look.Main : look.Accent,
-                        new Vector3(MathF.Sin(a) * 0.15f, 0f, MathF.Cos(a) * 0.15f), new Vector3(0.06f));
+                    float a = MathF.Tau * i / 16f;
+                    var bead = Node(world, "Bead", halo, new Vector3(MathF.Sin(a) * 0.3f, 0f, MathF.Cos(a) * 0.3f)).transform;
+                    Part(world, "Gold", bead, PrimitiveShape.Sphere, i % 2 == 0 ? look.Main : look.Accent, Vector3.Zero, new Vector3(0.095f));
+                    Part(world, "Rim", bead, PrimitiveShape.Sphere, Ink, Vector3.Zero, new Vector3(0.125f, 0.05f, 0.125f));
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// A part in a dark rim: a copy larger across the face the camera sees and thinner through it,
+    /// so the part shows through both faces with a dark edge round it, from behind and from the front.
+    /// </summary>
+    private static void Rimmed(World world, string name, Transform parent, PrimitiveShape shape, Rgba color, Vector3 at, Vector3 size)
+    {
+        Part(world, name, parent, shape, color, at, size, shadow: true);
+        Part(world, name + "Rim", parent, shape, Ink, at, new Vector3(size.X + 0.04f, size.Y + 0.045f, size.Z * 0.55f));
     }
 
     private static void Shoe(World world, Transform at, Look look)

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Platform;
+using Tierway.Engine.Rendering;
 using Tierway.Engine.UI;
 using Tierway.Game.Tests.Finish;
 using Tierway.Game.Tests.Hosting;
@@ -145,6 +147,66 @@ public class WardrobeTests
         for (int i = 1; i < Looks.All.Count; i++) Assert.True(Looks.All[i].Price > Looks.All[i - 1].Price, Looks.All[i].Id);
         Assert.All(Enum.GetValues<LookKind>(), k => Assert.Contains(Looks.All, l => l.Kind == k));
         Assert.Equal(Looks.All.Count, Looks.All.Select(l => l.Id).Distinct().Count());
+    }
+
+    // The longest names fill their line, so a mark beside them would touch them.
+    [Fact]
+    public void A_tiles_name_kind_status_and_worn_mark_keep_apart_inside_the_tile()
+    {
+        var (host, _) = Boot(level: 3, coins: 0);
+        foreach (var tile in host.Wardrobe.tiles)
+        {
+            var root = tile.Root.GetComponent<RectTransform>()!;
+            var boxes = new[] { "Name", "Kind", "Status", "Worn" }.Select(n => (Name: n, Rect: tile.Root.transform.Find(n)!.gameObject.GetComponent<RectTransform>()!)).ToArray();
+            foreach (var (name, rect) in boxes)
+            {
+                Assert.True(MathF.Abs(rect.anchoredPosition.X) + rect.sizeDelta.X / 2f <= root.sizeDelta.X / 2f, $"{tile.Root.name} {name} leaves the tile");
+                Assert.True(MathF.Abs(rect.anchoredPosition.Y) + rect.sizeDelta.Y / 2f <= root.sizeDelta.Y / 2f, $"{tile.Root.name} {name} leaves the tile");
+            }
+            for (int i = 0; i < boxes.Length; i++)
+                for (int j = i + 1; j < boxes.Length; j++)
+                {
+                    var (a, b) = (boxes[i].Rect, boxes[j].Rect);
+                    var gap = Vector2.Abs(a.anchoredPosition - b.anchoredPosition) - (a.sizeDelta + b.sizeDelta) / 2f;
+                    Assert.True(gap.X >= 0f || gap.Y >= 0f, $"{tile.Root.name}: {boxes[i].Name} overlaps {boxes[j].Name}");
+                }
+        }
+    }
+
+    public static TheoryData<string> Hats => new(Looks.All.Where(l => l.Kind == LookKind.Hat).Select(l => l.Id));
+
+    // The meter stands just over the hair: a hat reaching into it is hidden behind it in a run.
+    [Theory]
+    [MemberData(nameof(Hats))]
+    public void Every_hat_stays_under_the_meter_over_the_head_on_every_outfit(string id)
+    {
+        var prefs = Fixture.ReturningPlayer();
+        prefs.SetInt(PrefKeys.Level, 3);
+        prefs.SetString(PrefKeys.LooksOwned, id);
+        prefs.SetString(PrefKeys.LooksWorn, id);
+        var host = Fixture.Boot(prefs);
+        host.Frame();
+
+        var body = PlayerMove.playerMove.player.transform;
+        var overhead = body.Find("Overhead")!;
+        var meter = overhead.Find("Meter")!.gameObject.GetComponent<RectTransform>()!;
+        float meterBottom = overhead.localPosition.Y + overhead.localScale.Y * (meter.anchoredPosition.Y - meter.sizeDelta.Y / 2f);
+        Assert.True(Matrix4x4.Invert(body.localToWorldMatrix, out var toBody));
+        for (int tier = 0; tier < 4; tier++)
+        {
+            var hat = body.GetChild(tier).Find("Hips")!.Find("Torso")!.Find("Head")!.Find("LookHat")!;
+            var parts = new List<MeshRenderer>();
+            hat.gameObject.GetComponentsInChildren(parts);
+            Assert.NotEmpty(parts);
+            float top = float.MinValue;
+            foreach (var part in parts)
+            {
+                var m = Matrix4x4.CreateScale(part.size) * Matrix4x4.CreateTranslation(part.offset) * part.transform.localToWorldMatrix * toBody;
+                for (int c = 0; c < 8; c++)
+                    top = MathF.Max(top, Vector3.Transform(new Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f), m).Y);
+            }
+            Assert.True(top < meterBottom, $"{id} on outfit {tier} reaches {top:0.000}, the meter starts at {meterBottom:0.000}");
+        }
     }
 
     [Fact]

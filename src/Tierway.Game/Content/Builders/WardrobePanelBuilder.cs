@@ -101,12 +101,15 @@ public static class WardrobePanelBuilder
         var back = ScreenWidgets.Image(world, look.Id, box, at, TileSize, TileColor, cornerRadius: 22f);
         var go = back.gameObject;
         go.AddComponent(new Button()).AddListener(() => panel.Choose(index));
-        Quiet(Outlined(ScreenWidgets.Label(world, "Name", go, new Vector2(0f, 28f), new Vector2(150f, 30f), look.Name, 22f, Rgba.White, bold: true)));
-        Quiet(ScreenWidgets.Label(world, "Kind", go, new Vector2(0f, 4f), new Vector2(150f, 22f), look.Kind.ToString().ToUpperInvariant(), 17f, Rgba.FromBytes(190, 196, 230), bold: true));
+        Quiet(Outlined(ScreenWidgets.Label(world, "Name", go, new Vector2(0f, 28f), new Vector2(150f, 26f), look.Name, 22f, Rgba.White, bold: true)));
+        Quiet(ScreenWidgets.Label(world, "Kind", go, new Vector2(0f, 4f), new Vector2(84f, 22f), look.Kind.ToString().ToUpperInvariant(), 17f, Rgba.FromBytes(190, 196, 230), bold: true));
         Quiet(ScreenWidgets.Image(world, "Main", go, new Vector2(-56f, -28f), new Vector2(28f, 28f), look.Main, cornerRadius: 15f));
         Quiet(ScreenWidgets.Image(world, "Accent", go, new Vector2(-40f, -28f), new Vector2(18f, 18f), look.Accent, cornerRadius: 10f));
         var status = Quiet(Outlined(ScreenWidgets.Label(world, "Status", go, new Vector2(16f, -28f), new Vector2(124f, 30f), "", 19f, Rgba.White, bold: true)));
-        var worn = Quiet(ScreenWidgets.Image(world, "Worn", go, new Vector2(62f, 38f), new Vector2(22f, 22f), WardrobeTileView.WornColor, cornerRadius: 11f));
+        // The worn mark sits right of the kind, clear of the longest names over it; a dark ring
+        // keeps the green dot apart from the tile.
+        var worn = Quiet(ScreenWidgets.Image(world, "Worn", go, new Vector2(58f, 0f), new Vector2(24f, 24f), Outline, cornerRadius: 12f));
+        Quiet(ScreenWidgets.Image(world, "Dot", worn.gameObject, Vector2.Zero, new Vector2(16f, 16f), WardrobeTileView.WornColor, cornerRadius: 8f));
         worn.gameObject.SetActive(false);
         return new WardrobeTileView(go, back, status, worn);
     }
