@@ -149,15 +149,16 @@ public class WardrobeTests
         Assert.Equal(Looks.All.Count, Looks.All.Select(l => l.Id).Distinct().Count());
     }
 
-    // The longest names fill their line, so a mark beside them would touch them.
+    // The longest names fill their line, so a mark beside them would touch them; the longest
+    // status ("NEED 10500") fills the space right of the colour swatch (its accent dot is its right end).
     [Fact]
-    public void A_tiles_name_kind_status_and_worn_mark_keep_apart_inside_the_tile()
+    public void A_tiles_name_kind_swatch_status_and_worn_mark_keep_apart_inside_the_tile()
     {
         var (host, _) = Boot(level: 3, coins: 0);
         foreach (var tile in host.Wardrobe.tiles)
         {
             var root = tile.Root.GetComponent<RectTransform>()!;
-            var boxes = new[] { "Name", "Kind", "Status", "Worn" }.Select(n => (Name: n, Rect: tile.Root.transform.Find(n)!.gameObject.GetComponent<RectTransform>()!)).ToArray();
+            var boxes = new[] { "Name", "Kind", "Accent", "Status", "Worn" }.Select(n => (Name: n, Rect: tile.Root.transform.Find(n)!.gameObject.GetComponent<RectTransform>()!)).ToArray();
             foreach (var (name, rect) in boxes)
             {
                 Assert.True(MathF.Abs(rect.anchoredPosition.X) + rect.sizeDelta.X / 2f <= root.sizeDelta.X / 2f, $"{tile.Root.name} {name} leaves the tile");

@@ -105,7 +105,7 @@ public static class WardrobePanelBuilder
         Quiet(ScreenWidgets.Label(world, "Kind", go, new Vector2(0f, 4f), new Vector2(84f, 22f), look.Kind.ToString().ToUpperInvariant(), 17f, Rgba.FromBytes(190, 196, 230), bold: true));
         Quiet(ScreenWidgets.Image(world, "Main", go, new Vector2(-56f, -28f), new Vector2(28f, 28f), look.Main, cornerRadius: 15f));
         Quiet(ScreenWidgets.Image(world, "Accent", go, new Vector2(-40f, -28f), new Vector2(18f, 18f), look.Accent, cornerRadius: 10f));
-        var status = Quiet(Outlined(ScreenWidgets.Label(world, "Status", go, new Vector2(16f, -28f), new Vector2(124f, 30f), "", 19f, Rgba.White, bold: true)));
+        var status = Quiet(Outlined(ScreenWidgets.Label(world, "Status", go, new Vector2(24f, -28f), new Vector2(108f, 30f), "", 17f, Rgba.White, bold: true)));
         // The worn mark sits right of the kind, clear of the longest names over it; a dark ring
         // keeps the green dot apart from the tile.
         var worn = Quiet(ScreenWidgets.Image(world, "Worn", go, new Vector2(58f, 0f), new Vector2(24f, 24f), Outline, cornerRadius: 12f));
