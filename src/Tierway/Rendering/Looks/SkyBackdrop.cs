@@ -38,7 +38,7 @@ public sealed class SkyBackdrop : IDisposable
     // The gradient and hills at the picture's pixels, and the view and size they were drawn for.
     private RenderTexture2D _still;
     private bool _stillDrawn;
-    private (float, float, int, int, float, float, int) _stillKey;
+    private (float, float, int, int, float, float, int) _stillKey, _lastKey;
 
     /// <summary>Draws the cloud texture for a picture of <paramref name="scale"/> pixels per logical pixel; needs an open window.</summary>
     public SkyBackdrop(float scale = 1f)
@@ -64,15 +64,18 @@ public sealed class SkyBackdrop : IDisposable
     }
 
     /// <summary>
-    /// Draws the still part of the sky (gradient and hills) into a picture of its own when the view
-    /// or the picture's size changed, so steady frames copy it in one opaque quad; call before the
-    /// frame's picture pass, with the picture's size in pixels.
+    /// Draws the still part of the sky (gradient and hills) into a picture of its own once the view
+    /// and the picture's size have held for a frame, so steady frames copy it in one opaque quad;
+    /// call before the frame's picture pass, with the picture's size in pixels.
     /// </summary>
     public void Prepare(Camera cam, Color horizon, float width, float height, int pixelWidth, int pixelHeight)
     {
         var (hy, shift) = View(cam, width, height);
         var key = (width, height, pixelWidth, pixelHeight, hy, shift, Pack(horizon));
-        if (hy <= 0f || (_stillDrawn && key == _stillKey)) return;
+        // While the camera turns the view changes every frame: those frames draw the sky as it comes.
+        bool held = key == _lastKey;
+        _lastKey = key;
+        if (hy <= 0f || !held || (_stillDrawn && key == _stillKey)) return;
         // As large as the picture: a shorter target would place the edges a hair apart.
         if (!_stillDrawn || _still.Texture.Width != pixelWidth || _still.Texture.Height != pixelHeight)
         {
