@@ -8,7 +8,7 @@ namespace Tierway.Rendering.Passes;
 
 /// <summary>
 /// Everything that draws a world's frame into the picture: the fonts and pictures, the 3D scene and
-/// the canvases, in the order a frame needs them: labels baked before the picture's pass, then the
+/// the canvases, in the order a frame needs them: labels and the still sky drawn before the picture's pass, then the
 /// scene with the world labels in its depth, then the screen canvases over all of it. The game
 /// lays out and draws in logical pixels; the picture has as many pixels as it is shown at (see
 /// <see cref="Resize"/>), and everything is scaled into it, so text and edges are drawn at the
@@ -90,6 +90,7 @@ public sealed class GameRenderer : IDisposable
     public void Draw(World world, string? pausedHint = null, PlayerNotice? notice = null)
     {
         _ui.Prepare();
+        _scene.Prepare(world, Picture.Texture.Width, Picture.Texture.Height);
         Raylib.BeginTextureMode(Picture);
         // The 3D pass sets its own view; the 2D drawing around it is in logical pixels, scaled.
         Logical();

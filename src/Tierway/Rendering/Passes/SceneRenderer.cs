@@ -79,6 +79,17 @@ public sealed class SceneRenderer : IDisposable
     public static Camera? MainCamera(World world) => world.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
 
     /// <summary>
+    /// Draws what the frame's sky can keep from earlier frames, for a picture of
+    /// <paramref name="pixelWidth"/> × <paramref name="pixelHeight"/>; call before the picture's pass.
+    /// </summary>
+    public void Prepare(World world, int pixelWidth, int pixelHeight)
+    {
+        var cam = MainCamera(world);
+        if (cam is null || !cam.isActiveAndEnabled) return;
+        _sky.Prepare(cam, Mirror.ToColor(cam.backgroundColor), world.Screen.width, world.Screen.height, pixelWidth, pixelHeight);
+    }
+
+    /// <summary>
     /// Draws the sky and the scene and leaves the 3D pass open, so world labels can be drawn into it
     /// against the scene's depth; returns the camera, or null (and clears) when there is none.
     /// Call <see cref="EndDraw"/> after a camera was returned.
