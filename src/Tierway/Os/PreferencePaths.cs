@@ -61,13 +61,7 @@ public static class PreferencePaths
         switch (platform)
         {
             case HostPlatform.Windows:
-            {
-                var local = env("LOCALAPPDATA");
-                if (IsWindowsAbsolute(local)) return Join('\\', local!, "Tierway");
-                var profile = IsWindowsAbsolute(env("USERPROFILE")) ? env("USERPROFILE") : userProfile;
-                if (!IsWindowsAbsolute(profile)) throw new InvalidOperationException("No local application data folder found (set LOCALAPPDATA).");
-                return Join('\\', profile!, "AppData", "Local", "Tierway");
-            }
+                return Join('\\', AppData(env, userProfile, "LOCALAPPDATA", "Local", "No local application data folder found (set LOCALAPPDATA)."), "Tierway");
             case HostPlatform.MacOS:
                 // Settings and data share the one folder there.
                 return MacOSFolder(env, userProfile);
@@ -82,17 +76,17 @@ public static class PreferencePaths
         }
     }
 
-    private static string Windows(Func<string, string?> env, string userProfile)
+    private static string Windows(Func<string, string?> env, string userProfile) =>
+        Join('\\', AppData(env, userProfile, "APPDATA", "Roaming", "No application data folder found for the preferences file (set APPDATA, or pass --prefs FILE)."), "Tierway", FileName);
+
+    /// <summary>A Windows application data folder: <paramref name="variable"/>, else the profile's AppData\<paramref name="under"/>.</summary>
+    private static string AppData(Func<string, string?> env, string userProfile, string variable, string under, string missing)
     {
-        var roaming = env("APPDATA");
-        if (!IsWindowsAbsolute(roaming))
-        {
-            var profile = IsWindowsAbsolute(env("USERPROFILE")) ? env("USERPROFILE") : userProfile;
-            if (!IsWindowsAbsolute(profile))
-                throw new InvalidOperationException("No application data folder found for the preferences file (set APPDATA, or pass --prefs FILE).");
-            roaming = Join('\\', profile!, "AppData", "Roaming");
-        }
-        return Join('\\', roaming!, "Tierway", FileName);
+        var folder = env(variable);
+        if (IsWindowsAbsolute(folder)) return folder!;
+        var profile = IsWindowsAbsolute(env("USERPROFILE")) ? env("USERPROFILE") : userProfile;
+        if (!IsWindowsAbsolute(profile)) throw new InvalidOperationException(missing);
+        return Join('\\', profile!, "AppData", under);
     }
 
     private static string MacOS(Func<string, string?> env, string userProfile) => Join('/', MacOSFolder(env, userProfile), FileName);

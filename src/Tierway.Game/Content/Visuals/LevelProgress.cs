@@ -42,15 +42,22 @@ public sealed class LevelProgress : Component
         Progress = Math.Clamp(at / length, 0f, 1f);
         bar.value = Progress;
         runner.anchoredPosition = new Vector2(width * (Progress - 0.5f), 0f);
+        for (int i = 0; i < route.gates.Length && i < gates.Length; i++)
+            gates[i].color = route.gates[i] <= at ? GatePassed : GateAhead;
+    }
+
+    /// <summary>Marks a new level's gates where they stand; a level's route never changes while it is played.</summary>
+    private void PlaceGates(LevelRoute route)
+    {
+        float length = MathF.Max(1f, route.Length);
         for (int i = 0; i < gates.Length; i++)
         {
             bool used = i < route.gates.Length;
             var go = gates[i].gameObject;
-            if (go.activeSelf != used) go.SetActive(used);
+            go.SetActive(used);
             if (!used) continue;
             float g = Math.Clamp(route.gates[i] / length, 0f, 1f);
             go.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(width * (g - 0.5f), 0f);
-            gates[i].color = route.gates[i] <= at ? GatePassed : GateAhead;
         }
     }
 
@@ -61,6 +68,7 @@ public sealed class LevelProgress : Component
         {
             _level = level;
             _route = level is { IsDestroyed: false } ? level.GetComponent<LevelRoute>() : null;
+            if (_route is not null) PlaceGates(_route);
         }
         route = _route;
         var runner = PlayerMove.playerMove;
