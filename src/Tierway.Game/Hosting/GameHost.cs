@@ -17,7 +17,7 @@ namespace Tierway.Game;
 /// </summary>
 public sealed class GameHost
 {
-    /// <summary>The longest frame a game plays (the window clamps its frames to the same): a longer stall counts as this long.</summary>
+    /// <summary>The longest frame a game plays, and the window's clamp on a stalled or minimised frame: a longer stall counts as this long.</summary>
     public const float MaxFrameTime = 0.1f;
 
     /// <summary>Layer of the track's floors and walls: knocked-off items land on it.</summary>

@@ -25,8 +25,6 @@ public sealed class DesktopWindow
 {
     private const float FixedDt = 1f / 60f;
     private const string PausedHint = "P or Start to resume";
-    // A stalled or minimised window reports one huge frame; keep it to a few physics steps.
-    private const float MaxDt = 0.1f;
 
     private readonly LaunchOptions _options;
     private readonly IFrameSource _source;
@@ -117,7 +115,8 @@ public sealed class DesktopWindow
         if (_devices.CycleSpeed) _source.CycleSpeed();
         bool paused = _pause.IsPaused;
 
-        float dt = _options.Frames is not null ? FixedDt : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxDt);
+        // A stalled or minimised window reports one huge frame: it plays as the game's longest.
+        float dt = _options.Frames is not null ? FixedDt : Math.Clamp(Raylib.GetFrameTime(), 0f, Game.GameHost.MaxFrameTime);
         var session = _source.Session;
         // Paused: no frame at all, so no physics step, routine or tween moves on.
         if (!paused)
