@@ -13,6 +13,9 @@ public sealed record LevelData(
     IReadOnlyList<LevelSegment> Track,
     LevelFinish Finish)
 {
+    /// <summary>The new stretch or hazard this level is the first to show, named on its start screen; null when it brings none.</summary>
+    public string? Introduces { get; init; }
+
     /// <summary>The corners in track order.</summary>
     public int CornerCount
     {

@@ -7,7 +7,7 @@ namespace Tierway.Game;
 /// </summary>
 internal static class LevelFields
 {
-    public static readonly string[] Level = ["$schema", "name", "width", "start", "track", "finish"];
+    public static readonly string[] Level = ["$schema", "name", "introduces", "width", "start", "track", "finish"];
     public static readonly string[] Start = ["x", "z", "heading", "behind"];
     public static readonly string[] Run = ["run", "items"];
     public static readonly string[] Turn = ["turn"];

@@ -16,6 +16,9 @@ public static class LevelLoader
     public const float MaxWidth = 8f;
     public const float MaxRun = 400f;
 
+    /// <summary>Longest name of what a level introduces: it fits the start screen's one line.</summary>
+    public const int MaxIntroduces = 24;
+
     /// <summary>Shortest run: the turn walk must end, and the run settle, before the next corner.</summary>
     public const float MinRun = 8f;
 
@@ -101,6 +104,8 @@ public static class LevelLoader
         // An editor's pointer to the level schema; nothing else reads it.
         if (j.Has(root, "$schema")) j.Text(root.GetProperty("$schema"), "$.$schema");
         string name = j.String(root, "$", "name");
+        string? introduces = j.Has(root, "introduces") ? j.String(root, "$", "introduces") : null;
+        if (introduces is { Length: > MaxIntroduces }) throw j.Error("$.introduces", $"at most {MaxIntroduces} characters");
         float width = j.Number(root, "$", "width", MinWidth, MaxWidth);
 
         var start = j.Required(root, "$", "start");
@@ -123,7 +128,7 @@ public static class LevelLoader
         if (track[^1].Kind != LevelSegmentKind.Run) throw j.Error(LevelJson.Index("$.track", track.Count - 1), "the track must end with a run before the finish");
 
         var finish = ReadFinish(j, j.Required(root, "$", "finish"), "$.finish");
-        var level = new LevelData(file, name, width, behind, track.AsReadOnly(), finish);
+        var level = new LevelData(file, name, width, behind, track.AsReadOnly(), finish) { Introduces = introduces };
         CheckPlay(j, level);
         CheckLayout(j, level);
         return level;
