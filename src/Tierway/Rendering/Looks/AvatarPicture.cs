@@ -7,13 +7,13 @@ using Tierway.Rendering.Backend;
 namespace Tierway.Rendering.Looks;
 
 /// <summary>
-/// Paints one avatar of <see cref="AvatarLook"/> into a disc: the background, the hair behind the
+/// Paints one avatar of <see cref="AvatarArt"/> into a disc: the background, the hair behind the
 /// head, shoulders and head, the hair over it, the face and the accessory, back to front.
 /// </summary>
 public static class AvatarPicture
 {
     /// <summary>Paints <paramref name="avatar"/> in the disc of radius <paramref name="r"/> about <paramref name="c"/>.</summary>
-    public static void Draw(AvatarLook avatar, Vector2 c, float r)
+    public static void Draw(AvatarArt avatar, Vector2 c, float r)
     {
         var a = new Look(C(avatar.Background), C(avatar.Skin), C(avatar.Hair), avatar.HairStyle, C(avatar.Shirt), avatar.Accessory, C(avatar.AccessoryColor));
 
