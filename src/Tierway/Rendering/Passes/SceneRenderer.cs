@@ -4,7 +4,7 @@ using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Game;
 using Tierway.Rendering.Backend;
-using Tierway.Rendering.Looks;
+using Tierway.Rendering.Pictures;
 using Camera = Tierway.Engine.Rendering.Camera;
 
 namespace Tierway.Rendering.Passes;

@@ -3,7 +3,7 @@ using Raylib_cs;
 using Tierway.Game;
 using Tierway.Rendering.Backend;
 
-namespace Tierway.Rendering.Looks;
+namespace Tierway.Rendering.Pictures;
 
 /// <summary>
 /// Named pictures for images: "coin" (a gold piece with a rim, a shine and a dollar sign), the
