@@ -75,7 +75,7 @@ public static class RigBuilder
         rb.isKinematic = true;
         rb.useGravity = false;
         body.AddComponent<FigurePose>();
-        body.AddComponent(new LookHint { runner = true });
+        body.AddComponent(new DrawHint { runner = true });
 
         var b = body.transform;
         for (int tier = 0; tier < 4; tier++) FigureBuilder.Build(world, b, tier);
@@ -165,7 +165,7 @@ public static class RigBuilder
         AddImage(sign, Rgba.White, WarningSprite);
         sign.SetActive(false);
 
-        display.AddComponent(new MeterLook
+        display.AddComponent(new MeterWarning
         {
             meter = meter.transform,
             count = count.transform,
@@ -257,7 +257,7 @@ public static class RigBuilder
 
     /// <summary>
     /// The end segment right of the meter: the band from the full scale to the losing line, striped
-    /// while empty, and the line itself, a tall post at its end. <see cref="MeterLook"/> sizes it to the level's scale.
+    /// while empty, and the line itself, a tall post at its end. <see cref="MeterWarning"/> sizes it to the level's scale.
     /// </summary>
     private static GameObject BuildDangerBand(World world, Transform meter)
     {

@@ -180,7 +180,7 @@ public sealed class SceneRenderer : IDisposable
 
         var go = r.gameObject;
         bool firstPass = alpha >= 1f;
-        if (r.shape == PrimitiveShape.Box && go.GetComponent<LookHint>() is { floor: true })
+        if (r.shape == PrimitiveShape.Box && go.GetComponent<DrawHint>() is { floor: true })
         {
             var f = tr.forward;
             var flat = Vector2.Normalize(new Vector2(-f.X, f.Z) + new Vector2(1e-6f, 0f));

@@ -4,9 +4,9 @@ using Tierway.Game.Tests.Hosting;
 
 namespace Tierway.Game.Tests.Content;
 
-public class MeterLookTests
+public class MeterWarningTests
 {
-    private static (GameHost Host, MeterLook Look) Fill(int count)
+    private static (GameHost Host, MeterWarning Warning) Fill(int count)
     {
         var host = Fixture.Boot();
         host.Frame();
@@ -14,8 +14,8 @@ public class MeterLookTests
         host.Frame();
         Popularity.popularity.OnPopularityChange(count);
         host.Advance(1.5f);
-        var look = Slot.Get(PlayerMove.playerMove.player, "player", 7).GetComponent<MeterLook>()!;
-        return (host, look);
+        var warning = Slot.Get(PlayerMove.playerMove.player, "player", 7).GetComponent<MeterWarning>()!;
+        return (host, warning);
     }
 
     // The full scale is 300 and the losing line 350: the band between them is its own segment.
@@ -27,15 +27,15 @@ public class MeterLookTests
     [InlineData(345, 0.9f, true, 1.35f)]
     public void The_band_fills_past_the_full_scale_the_sign_shows_and_the_count_grows_toward_the_line(int count, float band, bool sign, float atMostGrowth)
     {
-        var (_, look) = Fill(count);
+        var (_, warning) = Fill(count);
 
-        Assert.Equal(band, look.bandFill.value, 3);
-        Assert.Equal(sign, look.sign.activeSelf);
-        Assert.InRange(look.count.localScale.X, 1f, atMostGrowth);
-        if (count >= 320) Assert.True(look.count.localScale.X > 1.2f, $"grown: {look.count.localScale.X}");
+        Assert.Equal(band, warning.bandFill.value, 3);
+        Assert.Equal(sign, warning.sign.activeSelf);
+        Assert.InRange(warning.count.localScale.X, 1f, atMostGrowth);
+        if (count >= 320) Assert.True(warning.count.localScale.X > 1.2f, $"grown: {warning.count.localScale.X}");
         // The band is to the meter's own scale: its 50 counts take a sixth of the meter's length.
-        Assert.Equal(OverheadLayout.MeterWidth * 50f / 300f, look.bandBack.sizeDelta.X, 2);
-        // Look only: the rule's numbers stay as the changes left them.
+        Assert.Equal(OverheadLayout.MeterWidth * 50f / 300f, warning.bandBack.sizeDelta.X, 2);
+        // Drawing only: the rule's numbers stay as the changes left them.
         Assert.Equal(count, Popularity.popularity.tarPopularityCount);
         Assert.Equal(count, Popularity.popularity.popularityCount);
     }

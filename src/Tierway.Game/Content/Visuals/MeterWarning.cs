@@ -6,12 +6,12 @@ using Tierway.Engine.UI;
 namespace Tierway.Game;
 
 /// <summary>
-/// The over-head meter's danger look, look only: the band from the full scale to the losing line
+/// The over-head meter's danger warning, drawing only: the band from the full scale to the losing line
 /// fills on its own end segment, the bar pulses faster and the count grows as the count nears the
 /// line, a warning sign blinks once the meter is full, and a beep rises in pitch and quickens
 /// toward the line. Reads the displayed count; writes only scales, sizes, colours and its own sliders.
 /// </summary>
-public sealed class MeterLook : Component
+public sealed class MeterWarning : Component
 {
     /// <summary>Fill level (of the full scale) from which the bar starts to pulse and the count to grow.</summary>
     public const float PulseFrom = 0.8f;
