@@ -151,6 +151,8 @@ public sealed class GameHost
         DebugOverlay = DebugOverlayBuilder.Build(w);
         Settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));
         Wardrobe = WardrobePanelBuilder.Build(w, WardrobeState.Load(w.Prefs, w.Log));
+        var wardrobe = Wardrobe;
+        Settings.startScreenCovered = () => wardrobe.IsOpen;
         var screen = content.FirstRunScreen(w);
         var special = w.CreateObject("Profile Ready");
         special.SetActive(false);
