@@ -12,12 +12,19 @@ namespace Tierway.Game;
 /// follows every pose <see cref="FigurePose"/> makes, the finish dance included, and whichever
 /// tier shows. The outfits' own parts are never changed. Every group is outlined in the look's
 /// own colour inside the pickups' dark edge, so a look reads on any outfit and any floor from the
-/// run camera. Hats spread out at the sides of the head, under the meter that stands over the
-/// hair. Trails are drawn by <see cref="LookTrail"/>, not here.
+/// run camera. Hats stand on the head, under the meter lifted clear of them. Trails are drawn by
+/// <see cref="LookTrail"/>, not here.
 /// </summary>
 internal static class LookArt
 {
     private const int Outfits = 4;
+
+    // A third of a pickup's: a dark edge of two or three pixels round each part at play distance,
+    // thin enough that a ring of beads stays a ring.
+    public const float OutlineThickness = 0.35f;
+
+    /// <summary>How much higher the meter over the head stands while a hat is worn.</summary>
+    public const float HatClearance = 0.5f;
 
     private static readonly string[] NodeNames = Enum.GetNames<LookKind>().Select(n => "Look" + n).ToArray();
 
@@ -85,21 +92,22 @@ internal static class LookArt
     private static Transform Group(World world, Transform limb, Look look)
     {
         var node = Node(world, NodeNames[(int)look.Kind], limb);
-        node.AddComponent(new Outline { color = look.Main });
+        node.AddComponent(new Outline { color = look.Main, thickness = OutlineThickness });
         return node.transform;
     }
 
-    // The meter stands just over the hair, so hats spread sideways at head height, where the run
-    // camera sees them beside it.
+    // Hats stand on the head as they would on anyone's; while one is worn the dresser lifts the
+    // meter over the head by HatClearance, so the hat shows whole between the two.
 
     private static void BunnyEars(World world, Transform at, Look look)
     {
         for (int s = -1; s <= 1; s += 2)
         {
-            var ear = Tilted(world, "Ear", at, new Vector3(0.1f * s, 0.3f, -0.01f), 0f, -100f * s);
-            Part(world, "Outer", ear, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.18f, 0f), new Vector3(0.19f, 0.37f, 0.075f), shadow: true);
+            // Up and a little apart, leaning back toward the run camera.
+            var ear = Tilted(world, "Ear", at, new Vector3(0.09f * s, 0.22f, -0.03f), -14f, -14f * s);
+            Part(world, "Outer", ear, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.18f, 0f), new Vector3(0.16f, 0.38f, 0.08f), shadow: true);
             // Pink shows on both faces, so the ear reads from behind as well as in the wardrobe.
-            Part(world, "Inner", ear, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.17f, 0f), new Vector3(0.1f, 0.27f, 0.09f));
+            Part(world, "Inner", ear, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.17f, 0f), new Vector3(0.085f, 0.28f, 0.095f));
         }
     }
 
@@ -108,10 +116,10 @@ internal static class LookArt
         for (int s = -1; s <= 1; s += 2)
         {
             // Out from the temples, then curling up: a curve of two pieces.
-            var horn = Tilted(world, "Horn", at, new Vector3(0.12f * s, 0.22f, 0.02f), 0f, -80f * s);
+            var horn = Tilted(world, "Horn", at, new Vector3(0.12f * s, 0.2f, -0.02f), -10f, -50f * s);
             Part(world, "Base", horn, PrimitiveShape.Cylinder, look.Accent, new Vector3(0f, 0.02f, 0f), new Vector3(0.15f, 0.05f, 0.15f));
             Part(world, "Root", horn, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.08f, 0f), new Vector3(0.15f, 0.2f, 0.15f), shadow: true);
-            var tip = Tilted(world, "Curl", horn, new Vector3(0f, 0.15f, 0f), 0f, 28f * s);
+            var tip = Tilted(world, "Curl", horn, new Vector3(0f, 0.15f, 0f), 0f, 40f * s);
             Part(world, "Tip", tip, PrimitiveShape.Cone, look.Main, new Vector3(0f, 0.1f, 0f), new Vector3(0.14f, 0.22f, 0.14f), shadow: true);
         }
     }
@@ -120,21 +128,20 @@ internal static class LookArt
     {
         for (int s = -1; s <= 1; s += 2)
         {
-            var stalk = Tilted(world, "Stalk", at, new Vector3(0.12f * s, 0.24f, 0f), 0f, -75f * s);
-            Part(world, "Stem", stalk, PrimitiveShape.Cylinder, look.Main, new Vector3(0f, 0.14f, 0f), new Vector3(0.055f, 0.28f, 0.055f), shadow: true);
-            Part(world, "Bulb", stalk, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.3f, 0f), new Vector3(0.19f, 0.19f, 0.19f), shadow: true);
+            var stalk = Tilted(world, "Stalk", at, new Vector3(0.08f * s, 0.24f, -0.02f), -10f, -25f * s);
+            Part(world, "Stem", stalk, PrimitiveShape.Cylinder, look.Main, new Vector3(0f, 0.14f, 0f), new Vector3(0.05f, 0.28f, 0.05f), shadow: true);
+            Part(world, "Bulb", stalk, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.3f, 0f), new Vector3(0.17f, 0.17f, 0.17f), shadow: true);
         }
     }
 
     private static void Halo(World world, Transform at, Look look)
     {
-        // A ring of gold beads round the top of the head, tipped down at the back so the run
-        // camera sees it frame the head below the meter; it clears every tier's cap and crown.
-        var halo = Tilted(world, "Halo", at, new Vector3(0f, 0.3f, 0f), -10f, 0f);
+        // A ring of gold beads floating over the head, tipped toward the run camera so it reads as a ring.
+        var halo = Tilted(world, "Halo", at, new Vector3(0f, 0.48f, 0f), -22f, 0f);
         for (int i = 0; i < 16; i++)
         {
             float a = MathF.Tau * i / 16f;
-            Part(world, "Bead", halo, PrimitiveShape.Sphere, i % 2 == 0 ? look.Main : look.Accent, new Vector3(MathF.Sin(a) * 0.3f, 0f, MathF.Cos(a) * 0.3f), new Vector3(0.095f));
+            Part(world, "Bead", halo, PrimitiveShape.Sphere, i % 2 == 0 ? look.Main : look.Accent, new Vector3(MathF.Sin(a) * 0.26f, 0f, MathF.Cos(a) * 0.26f), new Vector3(0.1f));
         }
     }
 

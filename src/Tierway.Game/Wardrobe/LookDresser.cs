@@ -79,6 +79,10 @@ public sealed class LookDresser : Component
             _dressed[(int)kind] = want;
         }
         _dressedBody = body;
+        // The meter over the head makes room for a hat, so the hat is not hidden behind it.
+        var display = Slot.Get(body, "player", 7).transform;
+        float height = RigBuilder.DisplayHeight + (_dressed[(int)LookKind.Hat] is null ? 0f : LookArt.HatClearance);
+        if (display.localPosition.Y != height) display.localPosition = display.localPosition with { Y = height };
     }
 
     private void FirstRun()

@@ -29,6 +29,7 @@ public sealed class LookTrail : Component
     private readonly Vector3[] _origins = new Vector3[PoolSize];
     private readonly float[] _ages = new float[PoolSize];
     private Look? _look;
+    private Outline _outline = null!;
     private int _next;
     private int _dropped;
     private Vector3 _lastDrop;
@@ -40,6 +41,8 @@ public sealed class LookTrail : Component
 
     public override void Awake()
     {
+        // The looks' thin dark edge, so the pieces read on the pale track.
+        _outline = gameObject.AddComponent(new Outline { thickness = LookArt.OutlineThickness });
         for (int i = 0; i < PoolSize; i++)
         {
             var dot = World.CreateObject("Dot" + i, transform);
@@ -56,6 +59,7 @@ public sealed class LookTrail : Component
         _look = look;
         Clear();
         if (look is null) return;
+        _outline.color = look.Accent;
         for (int i = 0; i < PoolSize; i++)
         {
             var m = _meshes[i];
@@ -113,7 +117,7 @@ public sealed class LookTrail : Component
         _next = (_next + 1) % PoolSize;
         _dropped++;
         // Sideways spread from the drop count, not the game's random source.
-        float side = ((_dropped * 7) % 5 - 2) * 0.06f;
+        float side = ((_dropped * 7) % 5 - 2) * 0.1f;
         _origins[i] = at + new Vector3(side, _look!.Shape == LookShape.Rainbow ? 0.02f : 0.25f, 0f);
         _ages[i] = 0f;
         Place(i);
@@ -125,10 +129,11 @@ public sealed class LookTrail : Component
         float fade = 1f - t;
         return shape switch
         {
-            LookShape.Sparkles => (PrimitiveShape.Sphere, new Vector3(0f, 0.15f * t, 0f), Quaternion.Identity, new Vector3(0.09f * fade * (0.6f + 0.4f * MathF.Abs(MathF.Sin(9f * t + i))))),
-            LookShape.Bubbles => (PrimitiveShape.Sphere, new Vector3(0f, 0.6f * t, 0f), Quaternion.Identity, new Vector3(0.09f + 0.06f * t)),
-            LookShape.Confetti => (PrimitiveShape.Box, new Vector3(0f, 0.2f - 0.35f * t, 0f), Rotations.Euler(400f * t + 37f * i, 260f * t, 90f * i), new Vector3(0.08f, 0.015f, 0.05f) * (0.4f + 0.6f * fade)),
-            LookShape.Rainbow => (PrimitiveShape.Box, Vector3.Zero, Quaternion.Identity, new Vector3(0.34f * fade, 0.02f, 0.2f)),
+            // Spinning diamonds, not dust: each reads as a shape of its own behind the runner.
+            LookShape.Sparkles => (PrimitiveShape.Box, new Vector3(0f, 0.2f * t, 0f), Rotations.Euler(45f, 300f * t + 40f * i, 45f), new Vector3(0.17f * (0.35f + 0.65f * fade) * (0.7f + 0.3f * MathF.Abs(MathF.Sin(9f * t + i))))),
+            LookShape.Bubbles => (PrimitiveShape.Sphere, new Vector3(0f, 0.6f * t, 0f), Quaternion.Identity, new Vector3(0.15f + 0.08f * t)),
+            LookShape.Confetti => (PrimitiveShape.Box, new Vector3(0f, 0.2f - 0.35f * t, 0f), Rotations.Euler(400f * t + 37f * i, 260f * t, 90f * i), new Vector3(0.14f, 0.03f, 0.09f) * (0.5f + 0.5f * fade)),
+            LookShape.Rainbow => (PrimitiveShape.Box, Vector3.Zero, Quaternion.Identity, new Vector3(0.42f * (0.3f + 0.7f * fade), 0.02f, 0.24f)),
             LookShape.BunnyEars or LookShape.Horns or LookShape.Antennae or LookShape.Halo or LookShape.ToeCapKicks or LookShape.LacedKicks
                 or LookShape.FlameHeels or LookShape.WingedShoes or LookShape.Bands or LookShape.Sash => throw new ArgumentException($"{shape} is worn, not left on the track", nameof(shape)),
         };

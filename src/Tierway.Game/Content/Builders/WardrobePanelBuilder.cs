@@ -21,7 +21,8 @@ namespace Tierway.Game;
 public static class WardrobePanelBuilder
 {
     private static readonly Rgba Backdrop = Rgba.FromBytes(0x0C, 0x0E, 0x22, 0x50);
-    private static readonly Rgba BoxColor = Rgba.FromBytes(0x2A, 0x2F, 0x58, 0xF0);
+    // Opaque: nothing of the start screen behind (the level label) shows through the titles.
+    private static readonly Rgba BoxColor = Rgba.FromBytes(0x2A, 0x2F, 0x58);
     private static readonly Rgba TileColor = Rgba.FromBytes(0x3C, 0x43, 0x78);
     private static readonly Rgba Gold = Rgba.FromBytes(0xFF, 0xD2, 0x3C);
     private static readonly Rgba Outline = new(0f, 0f, 0f, 0.85f);

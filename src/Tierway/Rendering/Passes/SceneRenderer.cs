@@ -254,9 +254,11 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _outlinedCount; i++)
         {
             var r = _outlined[i];
-            var colour = Mirror.ToColor(OutlineOf(r.gameObject)?.color ?? Rgba.White);
-            Hull(r, OutlineWidth + OutlineEdge, OutlineDark, _outlinedDetail[i]);
-            Hull(r, OutlineWidth, colour, _outlinedDetail[i]);
+            var outline = OutlineOf(r.gameObject);
+            var colour = Mirror.ToColor(outline?.color ?? Rgba.White);
+            float k = outline?.thickness ?? 1f;
+            Hull(r, k * (OutlineWidth + OutlineEdge), OutlineDark, _outlinedDetail[i]);
+            Hull(r, k * OutlineWidth, colour, _outlinedDetail[i]);
         }
     }
 
