@@ -336,4 +336,92 @@ public class WardrobeTests
         for (int i = 0; i < 60; i++) host.Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    public static TheoryData<string> AllLooks => new(Looks.All.Select(l => l.Id));
+
+    // Every shape is drawn by a switch that names it; this checks each draws something the run
+    // camera can see: outlined parts on every outfit, or trail pieces behind a running runner.
+    [Theory]
+    [MemberData(nameof(AllLooks))]
+    public void Every_look_worn_shows_on_the_running_runner(string id)
+    {
+        var look = Looks.Find(id)!;
+        var prefs = Fixture.ReturningPlayer();
+        prefs.SetInt(PrefKeys.Level, 3);
+        prefs.SetString(PrefKeys.LooksOwned, id);
+        prefs.SetString(PrefKeys.LooksWorn, id);
+        var host = Fixture.Boot(prefs);
+        host.Frame();
+        host.Click(host.StartButton);
+        for (int i = 0; i < 90; i++) host.Frame();
+
+        var body = PlayerMove.playerMove.player.transform;
+        var display = Slot.Get(body.gameObject, "player", 7).transform;
+        Assert.Equal(RigBuilder.DisplayHeight + (look.Kind == LookKind.Hat ? LookArt.HatClearance : 0f), display.localPosition.Y, 4);
+        var parts = new List<MeshRenderer>();
+        if (look.Kind == LookKind.Trail)
+        {
+            host.Wardrobe.dresser.trail.gameObject.GetComponentsInChildren(parts);
+            Assert.Contains(parts, p => p.gameObject.activeInHierarchy && p.size.X > 0.05f);
+            return;
+        }
+        for (int tier = 0; tier < 4; tier++)
+        {
+            var groups = new List<Outline>();
+            body.GetChild(tier).gameObject.GetComponentsInChildren(groups);
+            var worn = groups.Where(g => g.gameObject.name == "Look" + look.Kind).ToList();
+            Assert.NotEmpty(worn);
+            foreach (var group in worn)
+            {
+                parts.Clear();
+                group.gameObject.GetComponentsInChildren(parts);
+                Assert.NotEmpty(parts);
+            }
+        }
+    }
+
+    [Fact]
+    public void Taking_a_hat_off_puts_the_meter_back_down_and_trying_one_on_lifts_it()
+    {
+        var prefs = Fixture.ReturningPlayer();
+        prefs.SetInt(PrefKeys.Level, 3);
+        prefs.SetString(PrefKeys.LooksOwned, "halo");
+        prefs.SetString(PrefKeys.LooksWorn, "halo");
+        var host = Fixture.Boot(prefs);
+        host.Frame();
+        var display = Slot.Get(PlayerMove.playerMove.player, "player", 7).transform;
+        Assert.Equal(RigBuilder.DisplayHeight + LookArt.HatClearance, display.localPosition.Y, 4);
+
+        Send(host, GameCommands.ToggleWardrobe);
+        host.Wardrobe.Choose(Looks.IndexOf(Looks.Find("halo")!));
+        host.Wardrobe.Act();
+        Send(host, GameCommands.ToggleWardrobe);
+        host.Frame();
+        Assert.Equal(RigBuilder.DisplayHeight, display.localPosition.Y, 4);
+
+        // A new level's rig is dressed as the last one, the meter with it.
+        Send(host, GameCommands.ToggleWardrobe);
+        host.Wardrobe.Choose(Looks.IndexOf(Looks.Find("halo")!));
+        host.Wardrobe.Act();
+        Send(host, GameCommands.ToggleWardrobe);
+        Send(host, GameCommands.RestartLevel);
+        host.Frame();
+        var fresh = Slot.Get(PlayerMove.playerMove.player, "player", 7).transform;
+        Assert.NotSame(display, fresh);
+        Assert.Equal(RigBuilder.DisplayHeight + LookArt.HatClearance, fresh.localPosition.Y, 4);
+    }
+
+    // The lock label starts where the button starts, so the longest caption keeps the button's margin.
+    [Fact]
+    public void The_locked_wardrobes_label_keeps_clear_of_the_screens_left_edge()
+    {
+        var (host, _) = Boot(level: 0, coins: 0);
+        var button = host.Wardrobe.button.GetComponent<RectTransform>()!;
+        var label = host.Wardrobe.lockLabel;
+        var rect = label.gameObject.GetComponent<RectTransform>()!;
+        float left = button.anchoredPosition.X + rect.anchoredPosition.X - rect.sizeDelta.X / 2f;
+        Assert.Equal(TextAlign.Left, label.alignment);
+        Assert.True(left >= -Canvas.DefaultReferenceResolution.X / 2f + 10f, $"starts at {left}");
+        Assert.Equal(button.anchoredPosition.X - button.sizeDelta.X / 2f, left, 1);
+    }
 }
