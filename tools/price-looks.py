@@ -150,11 +150,12 @@ DOC_HEAD = """# Wardrobe
 Looks are bought with coins on the start screen from level 4 on and worn over every tier's
 outfit; they change nothing in play. Owned and worn looks are stored under `looksOwned` and
 `looksWorn` (look ids joined by commas); a purchase writes the new balance and `looksOwned`
-in one save.
+in one save. A purchase asks once ("Buy Sparkles for 11,000?"); a look out of reach shows its
+price and how many coins it still needs.
 
 ## Prices
 
-Made by `tools/price-looks.py --style {style} --seeds {seeds} --levels {levels} --write` from
+Each look's price sits in its row of `src/Tierway.Game/Wardrobe/Looks.cs`. Made by `tools/price-looks.py --style {style} --seeds {seeds} --levels {levels} --write` from
 measured runs: the prices from the median balance of the {style} player model after each level,
 aimed so that the first look is reached two wins after the wardrobe opens and the gaps grow;
 the last column from the same seeds played with `--shop` (the bot buys the cheapest look it
