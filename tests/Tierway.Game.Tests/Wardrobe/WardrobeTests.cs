@@ -22,6 +22,18 @@ public class WardrobeTests
         return (host, prefs);
     }
 
+    /// <summary>A returning player at level 4 who owns and wears <paramref name="looks"/>.</summary>
+    private static GameHost BootWearing(string looks)
+    {
+        var prefs = Fixture.ReturningPlayer();
+        prefs.SetInt(PrefKeys.Level, 3);
+        prefs.SetString(PrefKeys.LooksOwned, looks);
+        prefs.SetString(PrefKeys.LooksWorn, looks);
+        var host = Fixture.Boot(prefs);
+        host.Frame();
+        return host;
+    }
+
     private static void Send(GameHost host, int command)
     {
         host.Input.Command(command);
@@ -291,12 +303,7 @@ public class WardrobeTests
     [MemberData(nameof(Hats))]
     public void Every_hat_stays_under_the_meter_over_the_head_on_every_outfit(string id)
     {
-        var prefs = Fixture.ReturningPlayer();
-        prefs.SetInt(PrefKeys.Level, 3);
-        prefs.SetString(PrefKeys.LooksOwned, id);
-        prefs.SetString(PrefKeys.LooksWorn, id);
-        var host = Fixture.Boot(prefs);
-        host.Frame();
+        var host = BootWearing(id);
 
         var body = PlayerMove.playerMove.player.transform;
         var overhead = body.Find("Overhead")!;
@@ -323,12 +330,7 @@ public class WardrobeTests
     [Fact]
     public void A_run_in_a_look_of_every_kind_allocates_nothing_in_steady_frames()
     {
-        var prefs = Fixture.ReturningPlayer();
-        prefs.SetInt(PrefKeys.Level, 3);
-        prefs.SetString(PrefKeys.LooksOwned, "sparkle-trail,red-kicks,bunny-ears,sailor-stripes");
-        prefs.SetString(PrefKeys.LooksWorn, "sparkle-trail,red-kicks,bunny-ears,sailor-stripes");
-        var host = Fixture.Boot(prefs);
-        host.Frame();
+        var host = BootWearing("sparkle-trail,red-kicks,bunny-ears,sailor-stripes");
         host.Click(host.StartButton);
         for (int i = 0; i < 120; i++) host.Frame();
         Assert.True(host.Wardrobe.dresser.trail.isActiveAndEnabled);
@@ -346,12 +348,7 @@ public class WardrobeTests
     public void Every_look_worn_shows_on_the_running_runner(string id)
     {
         var look = Looks.Find(id)!;
-        var prefs = Fixture.ReturningPlayer();
-        prefs.SetInt(PrefKeys.Level, 3);
-        prefs.SetString(PrefKeys.LooksOwned, id);
-        prefs.SetString(PrefKeys.LooksWorn, id);
-        var host = Fixture.Boot(prefs);
-        host.Frame();
+        var host = BootWearing(id);
         host.Click(host.StartButton);
         for (int i = 0; i < 90; i++) host.Frame();
 
@@ -383,12 +380,7 @@ public class WardrobeTests
     [Fact]
     public void Taking_a_hat_off_puts_the_meter_back_down_and_trying_one_on_lifts_it()
     {
-        var prefs = Fixture.ReturningPlayer();
-        prefs.SetInt(PrefKeys.Level, 3);
-        prefs.SetString(PrefKeys.LooksOwned, "halo");
-        prefs.SetString(PrefKeys.LooksWorn, "halo");
-        var host = Fixture.Boot(prefs);
-        host.Frame();
+        var host = BootWearing("halo");
         var display = Slot.Get(PlayerMove.playerMove.player, "player", 7).transform;
         Assert.Equal(RigBuilder.DisplayHeight + LookArt.HatClearance, display.localPosition.Y, 4);
 
