@@ -116,11 +116,11 @@ internal static class LookArt
         for (int s = -1; s <= 1; s += 2)
         {
             // Out from the temples, then curling up: a curve of two pieces.
-            var horn = Tilted(world, "Horn", at, new Vector3(0.12f * s, 0.2f, -0.02f), -10f, -50f * s);
+            var horn = Tilted(world, "Horn", at, new Vector3(0.11f * s, 0.2f, -0.02f), -10f, -42f * s);
             Part(world, "Base", horn, PrimitiveShape.Cylinder, look.Accent, new Vector3(0f, 0.02f, 0f), new Vector3(0.15f, 0.05f, 0.15f));
             Part(world, "Root", horn, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.08f, 0f), new Vector3(0.15f, 0.2f, 0.15f), shadow: true);
-            var tip = Tilted(world, "Curl", horn, new Vector3(0f, 0.15f, 0f), 0f, 40f * s);
-            Part(world, "Tip", tip, PrimitiveShape.Cone, look.Main, new Vector3(0f, 0.1f, 0f), new Vector3(0.14f, 0.22f, 0.14f), shadow: true);
+            var tip = Tilted(world, "Curl", horn, new Vector3(0f, 0.15f, 0f), 0f, 58f * s);
+            Part(world, "Tip", tip, PrimitiveShape.Cone, look.Main, new Vector3(0f, 0.12f, 0f), new Vector3(0.13f, 0.27f, 0.13f), shadow: true);
         }
     }
 

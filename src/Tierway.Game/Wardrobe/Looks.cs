@@ -19,7 +19,7 @@ public static class Looks
         new("bubble-trail", "BUBBLES", LookShape.Bubbles, Hex(0x8FE3FF), Hex(0xFFFFFF), Price: 13000),
         new("devil-horns", "HORNS", LookShape.Horns, Hex(0xE0202E), Hex(0x7A0010), Price: 13500),
         new("neon-kicks", "NEON KICKS", LookShape.LacedKicks, Hex(0x7CFF3A), Hex(0xFF3AC8), Price: 14000),
-        new("tiger-stripes", "TIGER", LookShape.Bands, Hex(0x1A1410), Hex(0xFF8A1E), Price: 15000),
+        new("tiger-stripes", "TIGER", LookShape.Bands, Hex(0xFF8A1E), Hex(0x1A1410), Price: 15000),
         new("confetti-trail", "CONFETTI", LookShape.Confetti, Hex(0xFF4FA3), Hex(0x3CC8FF), Price: 16000),
         new("antennae", "ANTENNAE", LookShape.Antennae, Hex(0x5AD85A), Hex(0xFFE03C), Price: 17000),
         new("flame-heels", "FLAME HEELS", LookShape.FlameHeels, Hex(0xFF6A1A), Hex(0xFFD23C), Price: 18000),
