@@ -103,8 +103,8 @@ internal static class LookArt
     {
         for (int s = -1; s <= 1; s += 2)
         {
-            // Up and a little apart, leaning back toward the run camera.
-            var ear = Tilted(world, "Ear", at, new Vector3(0.09f * s, 0.22f, -0.03f), -14f, -14f * s);
+            // Up and apart, clear of the rich tier's crown, leaning back toward the run camera.
+            var ear = Tilted(world, "Ear", at, new Vector3(0.12f * s, 0.22f, -0.03f), -14f, -24f * s);
             Part(world, "Outer", ear, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.18f, 0f), new Vector3(0.16f, 0.38f, 0.08f), shadow: true);
             // Pink shows on both faces, so the ear reads from behind as well as in the wardrobe.
             Part(world, "Inner", ear, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.17f, 0f), new Vector3(0.085f, 0.28f, 0.095f));
@@ -116,7 +116,7 @@ internal static class LookArt
         for (int s = -1; s <= 1; s += 2)
         {
             // Out from the temples, then curling up: a curve of two pieces.
-            var horn = Tilted(world, "Horn", at, new Vector3(0.11f * s, 0.2f, -0.02f), -10f, -42f * s);
+            var horn = Tilted(world, "Horn", at, new Vector3(0.14f * s, 0.2f, -0.02f), -10f, -46f * s);
             Part(world, "Base", horn, PrimitiveShape.Cylinder, look.Accent, new Vector3(0f, 0.02f, 0f), new Vector3(0.15f, 0.05f, 0.15f));
             Part(world, "Root", horn, PrimitiveShape.Sphere, look.Main, new Vector3(0f, 0.08f, 0f), new Vector3(0.15f, 0.2f, 0.15f), shadow: true);
             var tip = Tilted(world, "Curl", horn, new Vector3(0f, 0.15f, 0f), 0f, 58f * s);
@@ -128,7 +128,7 @@ internal static class LookArt
     {
         for (int s = -1; s <= 1; s += 2)
         {
-            var stalk = Tilted(world, "Stalk", at, new Vector3(0.08f * s, 0.24f, -0.02f), -10f, -25f * s);
+            var stalk = Tilted(world, "Stalk", at, new Vector3(0.1f * s, 0.24f, -0.02f), -10f, -32f * s);
             Part(world, "Stem", stalk, PrimitiveShape.Cylinder, look.Main, new Vector3(0f, 0.14f, 0f), new Vector3(0.05f, 0.28f, 0.05f), shadow: true);
             Part(world, "Bulb", stalk, PrimitiveShape.Sphere, look.Accent, new Vector3(0f, 0.3f, 0f), new Vector3(0.17f, 0.17f, 0.17f), shadow: true);
         }
