@@ -21,7 +21,7 @@ public static class LaunchParser
         // No @FILE expansion: a game has no use for it, and it would read any file named.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Action is HelpAction)
-            return new ParseOutcome(null, 0, Usage(root), "");
+            return new ParseOutcome(null, 0, Help(), "");
         var errors = result.Errors.Select(InWords).ToList();
         // Words the game knows nothing of are one mistake, however many there are.
         if (result.UnmatchedTokens.Count > 0)
@@ -56,11 +56,12 @@ public static class LaunchParser
         return error.Message;
     }
 
-    private static RootCommand Command(OptionSet options)
+    /// <param name="collectStrays">Words that are no option are kept for one mistake of their own, not one parse error each.</param>
+    private static RootCommand Command(OptionSet options, bool collectStrays = true)
     {
         var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.")
         {
-            TreatUnmatchedTokensAsErrors = false,
+            TreatUnmatchedTokensAsErrors = !collectStrays,
         };
         foreach (var o in options.All) root.Options.Add(o);
         return root;
@@ -112,10 +113,11 @@ public static class LaunchParser
         return ReplayHeader.SizeFits(width, height);
     }
 
-    private static string Usage(RootCommand root)
+    /// <summary>The --help text; its usage line takes no stray words, as the game takes none.</summary>
+    private static string Help()
     {
         var w = new StringWriter();
-        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = w, Error = w });
+        Command(new OptionSet(), collectStrays: false).Parse(["--help"]).Invoke(new InvocationConfiguration { Output = w, Error = w });
         return w.ToString();
     }
 }

@@ -90,6 +90,49 @@ public sealed class LaunchParserTests
         Assert.Contains("Usage:", outcome.StdErr);
     }
 
+    public static TheoryData<string[], string[]> MistakesInWords => new()
+    {
+        { ["--frames", "abc"], ["--frames takes a whole number up to 2147483647 (got 'abc')"] },
+        { ["--frames", "99999999999"], ["--frames takes a whole number up to 2147483647 (got '99999999999')"] },
+        { ["--seed", "-1"], ["--seed takes a whole number up to 18446744073709551615 (got '-1')"] },
+        { ["--frames"], ["--frames needs N"] },
+        { ["--check"], ["--check needs FILE..."] },
+        { ["--frames", "1", "--frames", "2"], ["--frames takes one N, got 2: '1' '2'"] },
+        { ["stray"], ["unknown argument 'stray'"] },
+        { ["a", "--headless", "b", "c"], ["unknown arguments 'a' 'b' 'c'"] },
+        { ["--frames", "x", "--levels", "y"], ["--frames takes a whole number up to 2147483647 (got 'x')", "--levels takes a whole number up to 2147483647 (got 'y')"] },
+        // Every clash with one option is one mistake.
+        { ["--check", "a.json", "--autoplay", "--headless", "--seed", "3"], ["--check plays by itself (seeds 1..N, every style), so it cannot be combined with --autoplay, --headless or --seed"] },
+        { ["--replay", "r", "--record", "s", "--autoplay"], ["--replay plays a recording, so it cannot be combined with --record or --autoplay"] },
+        { ["--levels", "0"], ["--levels goes with --autoplay", "--levels must be 1 or more (got 0)"] },
+        { ["--size", "9", "--frames", "-1"], ["--size must be WxH with positive whole numbers up to 16384, 16777216 pixels at most (got '9')", "--frames must be zero or more (got -1)"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MistakesInWords))]
+    public void Each_mistake_is_one_line_in_the_games_words_then_a_pointer_to_the_help(string[] args, string[] mistakes)
+    {
+        var outcome = LaunchParser.Parse(args);
+        Assert.Equal(ParseOutcome.UsageError, outcome.ExitCode);
+        var expected = string.Concat(mistakes.Select(m => "error: " + m + "\n")) + LaunchParser.UsagePointer + "\n";
+        Assert.Equal(expected, outcome.StdErr.ReplaceLineEndings("\n"));
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "x\u001b]0;PWNED\u0007")]
+    [InlineData("--record", "X\u001b[31m", "--prefs", "X\u001b[31m")]
+    [InlineData("\u001b[2J")]
+    [InlineData("--frames", "\u001b")]
+    [InlineData("--size", "1\u001bx2")]
+    [InlineData("--screenshot", "a\u001b\u009b.jpg", "--frames", "1")]
+    [InlineData("--frames", "1", "--frames", "\u001b\r")]
+    public void Arguments_in_mistakes_are_printed_with_their_control_characters_escaped(params string[] args)
+    {
+        var err = LaunchParser.Parse(args).StdErr;
+        Assert.Contains("\\x1b", err);
+        Assert.DoesNotContain(err, c => c != '\n' && (char.IsControl(c) || c is >= '\u0080' and <= '\u009f'));
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
