@@ -189,17 +189,17 @@ public sealed class LaunchParserTests
 public sealed class UsageTextTests
 {
     [Fact]
-    public void The_readme_usage_block_is_the_help_text_word_for_word()
+    public void The_command_line_docs_show_the_help_text_word_for_word()
     {
         // The usage line names the running program: the test host here, tierway for a player.
         var help = LaunchParser.Parse(["--help"]).StdOut.ReplaceLineEndings("\n").TrimEnd()
             .Replace("\n  " + System.CommandLine.RootCommand.ExecutableName + " [options]", "\n  tierway [options]");
-        var readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md")).ReplaceLineEndings("\n");
-        int section = readme.IndexOf("## Command line", StringComparison.Ordinal);
-        Assert.True(section >= 0, "README has no Command line section");
-        int open = readme.IndexOf("```\n", section, StringComparison.Ordinal) + 4;
-        int close = readme.IndexOf("\n```", open, StringComparison.Ordinal);
-        Assert.Equal(help, readme[open..close].TrimEnd());
+        var doc = File.ReadAllText(Path.Combine(RepoRoot(), "docs", "command-line.md")).ReplaceLineEndings("\n");
+        int section = doc.IndexOf("# Command line", StringComparison.Ordinal);
+        Assert.True(section >= 0, "docs/command-line.md has no Command line heading");
+        int open = doc.IndexOf("```\n", section, StringComparison.Ordinal) + 4;
+        int close = doc.IndexOf("\n```", open, StringComparison.Ordinal);
+        Assert.Equal(help, doc[open..close].TrimEnd());
     }
 
     [Theory]
