@@ -174,6 +174,32 @@ public class ReplayTests
     }
 
     [Fact]
+    public void The_frame_rate_overlay_shown_in_a_headless_replay_warns_of_nothing()
+    {
+        var work = Directory.CreateTempSubdirectory("tierway-overlay-").FullName;
+        try
+        {
+            var recording = Path.Combine(work, "overlay.replay");
+            var played = ProgramRunner.RunWithoutDisplay("--headless", "--frames", "120", "--prefs", Path.Combine(work, "p.json"), "--record", recording);
+            Assert.True(played.ExitCode == 0, played.StdErr);
+            // The overlay switched on in the first frame: its sampler has too few samples for a second.
+            var text = File.ReadAllText(recording);
+            int first = text.IndexOf("\n0 ", StringComparison.Ordinal);
+            int lineEnd = text.IndexOf('\n', first + 1);
+            File.WriteAllText(recording, text[..lineEnd] + $" C {Tierway.Game.GameCommands.ToggleOverlay}" + text[lineEnd..]);
+
+            var replay = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording);
+
+            Assert.Contains("replay: 120 frames", replay.StdOut);
+            Assert.Equal("", replay.StdErr);
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_recorded_bot_run_replays_without_the_bot_to_the_same_reports_and_stored_values()
     {
         var work = Directory.CreateTempSubdirectory("tierway-replay-").FullName;
