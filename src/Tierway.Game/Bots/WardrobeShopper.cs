@@ -41,7 +41,7 @@ public sealed class WardrobeShopper
         if (!wardrobe.IsOpen)
         {
             if (!_host.StartButton.activeInHierarchy || !wardrobe.button.activeInHierarchy) return null;
-            _target = Cheapest(wardrobe);
+            _target = Cheapest(wardrobe, _host.Wallet.coinCount);
             if (_target is null || !wardrobe.Unlocked)
             {
                 _armed = false;
@@ -63,7 +63,7 @@ public sealed class WardrobeShopper
         return ReferenceEquals(wardrobe.Picked, _target) ? wardrobe.action : wardrobe.tiles[Looks.IndexOf(_target)].Root;
     }
 
-    private static Look? Cheapest(WardrobePanel wardrobe)
+    private static Look? Cheapest(WardrobePanel wardrobe, int balance)
     {
         Look? best = null;
         foreach (var look in Looks.All)

@@ -29,15 +29,45 @@ public class MeterWarningTests
     {
         var (_, warning) = Fill(count);
 
-        Assert.Equal(band, warning.bandFill.value, 3);
+        Assert.Equal(band, warning.band.Fill.value, 3);
+        // The fill's white edge stands where the fill ends, so the gauge reads in grey too.
+        var edge = warning.band.Edge;
+        Assert.Equal(sign, edge.gameObject.activeSelf);
+        Assert.Equal(-OverheadLayout.BandWidth / 2f + OverheadLayout.BandWidth * band, edge.anchoredPosition.X, 2);
         Assert.Equal(sign, warning.sign.activeSelf);
         Assert.InRange(warning.count.localScale.X, 1f, atMostGrowth);
         if (count >= 320) Assert.True(warning.count.localScale.X > 1.2f, $"grown: {warning.count.localScale.X}");
-        // The band is to the meter's own scale: its 50 counts take a sixth of the meter's length.
-        Assert.Equal(OverheadLayout.MeterWidth * 50f / 300f, warning.bandBack.sizeDelta.X, 2);
+        // The band is magnified past the meter's own scale, so its 50 counts read as a gauge.
+        Assert.Equal(OverheadLayout.BandWidth, warning.band.Fill.fillRect!.sizeDelta.X, 2);
         // Drawing only: the rule's numbers stay as the changes left them.
         Assert.Equal(count, Popularity.popularity.tarPopularityCount);
         Assert.Equal(count, Popularity.popularity.popularityCount);
+    }
+
+    [Fact]
+    public void The_warning_grows_as_the_fill_nears_the_line()
+    {
+        var (host, warning) = Fill(290);
+        Assert.False(warning.band.Glow.gameObject.activeSelf);
+        float lastSign = 0f, lastGlow = 0f;
+        foreach (int step in new[] { 15, 20, 14 })
+        {
+            Popularity.popularity.OnPopularityChange(step);
+            host.Advance(1f);
+            // Averaged over a beat, so the pulse does not decide the comparison.
+            float sign = 0f, glow = 0f;
+            for (int i = 0; i < 30; i++)
+            {
+                host.Frame();
+                sign += warning.sign.transform.localScale.X;
+                glow += warning.band.Glow.color.a;
+            }
+            Assert.True(sign > lastSign && glow > lastGlow, $"at {Popularity.popularity.popularityCount}: sign {sign / 30f}, glow {glow / 30f}");
+            (lastSign, lastGlow) = (sign, glow);
+        }
+        // Drawing only: the count still plays on at the line itself.
+        Assert.Equal(339, Popularity.popularity.tarPopularityCount);
+        Assert.False(Popularity.popularity.lose);
     }
 
     [Fact]
