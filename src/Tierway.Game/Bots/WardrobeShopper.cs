@@ -58,8 +58,8 @@ public sealed class WardrobeShopper
             }
             return wardrobe.done;
         }
-        if (ReferenceEquals(wardrobe.Asking, _target)) return wardrobe.yes;
-        if (wardrobe.Asking is not null) return wardrobe.no;
+        if (ReferenceEquals(wardrobe.Asking, _target)) return wardrobe.question.Yes;
+        if (wardrobe.Asking is not null) return wardrobe.question.No;
         return ReferenceEquals(wardrobe.Picked, _target) ? wardrobe.action : wardrobe.tiles[Looks.IndexOf(_target)].Root;
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tierway.Engine.Mathematics;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
@@ -34,10 +33,8 @@ public sealed class WardrobePanel : Component
     public static readonly Rgba ActionColor = Rgba.FromBytes(60, 200, 90);
     public static readonly Rgba NoteColor = Rgba.FromBytes(255, 140, 120);
 
-    private const float TurnDegreesPerSecond = 70f;
     private const float CountDownSeconds = 0.6f;
     private const float PopSeconds = 0.35f;
-    private static readonly Vector3 PreviewCamera = new(0f, 2.95f, -2.3f);
 
     public GameObject button = null!;
     public Image buttonImage = null!;
@@ -52,25 +49,15 @@ public sealed class WardrobePanel : Component
     public Text balanceText = null!;
     public Text nameText = null!;
     public Text cheerText = null!;
-    /// <summary>The question before a purchase: its root (over the panel), its text and its two buttons.</summary>
-    public GameObject ask = null!;
-    public Text askText = null!;
-    public GameObject yes = null!;
-    public GameObject no = null!;
-    public RectTransform askMark = null!;
+    public PurchaseQuestion question = null!;
     public LookDresser dresser = null!;
 
     private readonly char[] _chars = new char[12];
-    private GameObject? _overhead;
-    private bool _overheadWasActive;
-    private Vector3 _cameraRest;
-    private Quaternion _restRotation;
-    private float _turn;
+    private readonly WardrobePreview _preview = new();
     private int _countFrom, _countTo;
     private float _countT = CountDownSeconds;
     private float _popT = PopSeconds;
     private int _popTile = -1;
-    private bool _yesFocused;
     private string? _note;
 
     /// <summary>Focus for keys and the pad: <see cref="NoFocus"/>, a look's index, then <see cref="ActionSlot"/> and <see cref="DoneSlot"/>.</summary>
@@ -90,7 +77,7 @@ public sealed class WardrobePanel : Component
     public Look? Picked { get; private set; }
 
     /// <summary>The look the question on show asks to buy, or null when no question shows.</summary>
-    public Look? Asking { get; private set; }
+    public Look? Asking => question.Asking;
 
     private static int Balance => CoinSave.coinSave?.StoredBalance ?? 0;
 
@@ -113,19 +100,10 @@ public sealed class WardrobePanel : Component
         panel.SetActive(true);
         button.SetActive(false);
         World.Audio.Play(SoundCues.Button);
-        var body = PlayerMove.playerMove.player;
-        _restRotation = body.transform.localRotation;
-        _turn = 0f;
-        // A close look under the panel: the camera steps in and the meter over the head makes way.
-        var camera = PlayerMove.playerMove.mainCamera.transform;
-        _cameraRest = camera.position;
-        camera.position = body.transform.position + PreviewCamera;
-        _overhead = Slot.Get(body, "player", 7);
-        _overheadWasActive = _overhead.activeSelf;
-        _overhead.SetActive(false);
+        _preview.Begin();
         Picked = null;
         _note = null;
-        CloseQuestion();
+        question.Close();
         SetFocus(NoFocus);
         ShowBalance(Balance);
     }
@@ -134,13 +112,10 @@ public sealed class WardrobePanel : Component
     public void Close()
     {
         if (!IsOpen) return;
-        CloseQuestion();
+        question.Close();
         panel.SetActive(false);
         World.Audio.Play(SoundCues.Button);
-        PlayerMove.playerMove.player.transform.localRotation = _restRotation;
-        PlayerMove.playerMove.mainCamera.transform.position = _cameraRest;
-        _overhead?.SetActive(_overheadWasActive);
-        _overhead = null;
+        _preview.End();
         Picked = null;
         dresser.Show(State, null);
         dresser.ClearTrail();
@@ -166,9 +141,9 @@ public sealed class WardrobePanel : Component
         {
             switch (move)
             {
-                case WardrobeMove.Confirm: Answer(_yesFocused); break;
+                case WardrobeMove.Confirm: Answer(question.YesMarked); break;
                 case WardrobeMove.Back: Answer(false); break;
-                default: FocusAnswer(!_yesFocused); break;
+                default: question.MarkYes(!question.YesMarked); break;
             }
             return;
         }
@@ -231,7 +206,8 @@ public sealed class WardrobePanel : Component
         }
         else
         {
-            AskToBuy(look);
+            question.Ask(look);
+            World.Audio.Play(SoundCues.Button);
             return;
         }
         dresser.Show(State, look);
@@ -242,33 +218,10 @@ public sealed class WardrobePanel : Component
     public void Answer(bool buy)
     {
         if (Asking is not { } look) return;
-        CloseQuestion();
+        question.Close();
         World.Audio.Play(SoundCues.Button);
         if (buy) Buy(look);
         Refresh();
-    }
-
-    private void AskToBuy(Look look)
-    {
-        Asking = look;
-        askText.text = "Buy " + Titled(look.Name) + " for " + look.Price.ToString("N0", CultureInfo.InvariantCulture) + "?";
-        ask.SetActive(true);
-        FocusAnswer(true);
-        World.Audio.Play(SoundCues.Button);
-    }
-
-    private void CloseQuestion()
-    {
-        Asking = null;
-        ask.SetActive(false);
-    }
-
-    private void FocusAnswer(bool yesFocused)
-    {
-        _yesFocused = yesFocused;
-        var at = (yesFocused ? yes : no).GetComponent<RectTransform>()!;
-        askMark.sizeDelta = at.sizeDelta + new Vector2(16f, 16f);
-        askMark.anchoredPosition = at.anchoredPosition;
     }
 
     private void Buy(Look look)
@@ -319,10 +272,7 @@ public sealed class WardrobePanel : Component
     public void Tick(float dt)
     {
         if (!IsOpen) return;
-        var body = PlayerMove.playerMove.player.transform;
-        _turn = (_turn + TurnDegreesPerSecond * dt) % 360f;
-        body.localRotation = Rotations.Euler(0f, _turn, 0f) * _restRotation;
-        dresser.StepHeld(body.position, dt);
+        dresser.StepHeld(_preview.Turn(dt), dt);
         if (_countT < CountDownSeconds)
         {
             _countT = MathF.Min(CountDownSeconds, _countT + dt);
@@ -385,6 +335,4 @@ public sealed class WardrobePanel : Component
         }
         actionImage.color = canAct ? ActionColor : LockedColor;
     }
-
-    private static string Titled(string name) => CultureInfo.InvariantCulture.TextInfo.ToTitleCase(name.ToLowerInvariant());
 }

@@ -60,7 +60,7 @@ public class WardrobeTests
         Assert.Null(wardrobe.Asking);
         Move(host, WardrobeMove.Confirm);
         Assert.Same(Cheapest, wardrobe.Asking);
-        Assert.Equal("Buy Sparkles for 11,000?", wardrobe.askText.text);
+        Assert.Equal("Buy Sparkles for 11,000?", wardrobe.question.Text.text);
         Assert.Equal(writes, prefs.CoinWrites);
 
         Move(host, WardrobeMove.Confirm);
@@ -91,8 +91,8 @@ public class WardrobeTests
 
     public static TheoryData<string, Action<GameHost>, bool, bool> Answers => new()
     {
-        { "tap yes", h => Tap(h, h.Wardrobe.yes), true, false },
-        { "tap no", h => Tap(h, h.Wardrobe.no), false, false },
+        { "tap yes", h => Tap(h, h.Wardrobe.question.Yes), true, false },
+        { "tap no", h => Tap(h, h.Wardrobe.question.No), false, false },
         { "back", h => Move(h, WardrobeMove.Back), false, false },
         { "over to no, then confirm", h => { Move(h, WardrobeMove.Right); Move(h, WardrobeMove.Confirm); }, false, false },
         { "over to no and back to yes", h => { Move(h, WardrobeMove.Right); Move(h, WardrobeMove.Left); Move(h, WardrobeMove.Confirm); }, true, false },

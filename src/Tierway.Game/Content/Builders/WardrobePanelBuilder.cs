@@ -111,17 +111,14 @@ public static class WardrobePanelBuilder
         var b = box.gameObject;
         var mark = ScreenWidgets.Image(world, "Focus", b, Vector2.Zero, Vector2.One, Rgba.FromBytes(0xFF, 0xFF, 0xFF, 0x60), cornerRadius: 30f);
         mark.raycastTarget = false;
-        component.askText = Outlined(ScreenWidgets.Label(world, "Question", b, new Vector2(0f, 60f), new Vector2(600f, 70f), "", 40f, Rgba.White, bold: true));
+        var text = Outlined(ScreenWidgets.Label(world, "Question", b, new Vector2(0f, 60f), new Vector2(600f, 70f), "", 40f, Rgba.White, bold: true));
         var yes = ScreenWidgets.Button(world, "Yes", b, new Vector2(-140f, -70f), new Vector2(220f, 86f), WardrobePanel.ActionColor, "YES", 40f);
         yes.AddListener(() => component.Answer(true));
         Outlined(Slot.Get<Text>(yes.gameObject, "Yes", 0));
         var no = ScreenWidgets.Button(world, "No", b, new Vector2(140f, -70f), new Vector2(220f, 86f), Rgba.FromBytes(0x4A, 0x52, 0x8A), "NO", 40f);
         no.AddListener(() => component.Answer(false));
         Outlined(Slot.Get<Text>(no.gameObject, "No", 0));
-        component.ask = ask;
-        component.askMark = mark.gameObject.GetComponent<RectTransform>()!;
-        component.yes = yes.gameObject;
-        component.no = no.gameObject;
+        component.question = new PurchaseQuestion(ask, text, yes.gameObject, no.gameObject, mark.gameObject.GetComponent<RectTransform>()!);
         ask.SetActive(false);
     }
 
