@@ -218,7 +218,7 @@ public sealed class Autoplayer
         float desired = Math.Clamp(lane, _centre - halfCorridor, _centre + halfCorridor);
         // The sideways speed is the drag offset times the steering factor: aim for one proportional to the gap.
         float offset = (desired - lateral) * Gain / Math.Max(runner.speed, 0.01f);
-        float pointerX = runner._downPos.X + offset * screen.width / 750f;
+        float pointerX = runner._downPos.X + PlayerMove.DragFor(offset, screen.width);
         if (pointerX < 0f || pointerX > screen.width)
         {
             // Out of room for the finger: lift, and press again at the centre next frame.

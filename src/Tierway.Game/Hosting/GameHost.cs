@@ -20,9 +20,6 @@ public sealed class GameHost
     /// <summary>The longest frame a game plays, and the window's clamp on a stalled or minimised frame: a longer stall counts as this long.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    /// <summary>Layer of the track's floors and walls: knocked-off items land on it.</summary>
-    public const int GroundLayer = 8;
-
     /// <summary>Height of the UI camera; it sets where flying coins start on the canvas (about the character's place on screen).</summary>
     public const float UICameraHeight = 46f;
 
@@ -170,7 +167,7 @@ public sealed class GameHost
         // Knocked-off items tumble onto the track but never touch the character or the triggers.
         for (int layer = 0; layer < PhysicsWorld.LayerCount; layer++)
         {
-            if (layer != GroundLayer) physics.IgnoreLayerCollision(Tags.KnockedOffLayer, layer);
+            if (layer != Tags.GroundLayer) physics.IgnoreLayerCollision(Tags.KnockedOffLayer, layer);
             physics.IgnoreLayerCollision(Tags.PointerLayer, layer);
         }
     }

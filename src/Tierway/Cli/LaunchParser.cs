@@ -26,7 +26,7 @@ public static class LaunchParser
         foreach (var e in result.Errors) errors.Add(e.Message);
 
         var line = new ParsedLine(result, root.Options);
-        int width = 540, height = 960;
+        int width = LogicalSize.Width, height = LogicalSize.Height;
         if (errors.Count == 0)
         {
             var sizeText = line.Value<string>("--size");

@@ -29,7 +29,7 @@ public sealed class EndCountUp : Component
     private int _target, _base, _multiplier, _hudBefore;
     private float _t, _first;
     private bool _counting;
-    private GameSettings? _settings;
+    private IMotionSetting? _motion;
 
     /// <summary>
     /// The coin counter's figure while counting: it holds at the coins in play while the panel
@@ -55,7 +55,7 @@ public sealed class EndCountUp : Component
 
     private void Begin()
     {
-        _settings ??= SettingsPanel.SettingsIn(World);
+        _motion ??= IMotionSetting.In(World);
         _counting = int.TryParse(gainText.chars, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _target);
         _multiplier = Multiplier();
         _base = _multiplier > 1 && _target % _multiplier == 0 ? _target / _multiplier : _target;
@@ -98,7 +98,7 @@ public sealed class EndCountUp : Component
         if (badge.activeSelf)
         {
             // The stamp lands big and settles; held still with reduced motion.
-            float k = _settings is { ReducedMotion: true } ? 1f : 1f + 0.6f * MathF.Max(0f, 1f - (_t - stampAt) / 0.25f);
+            float k = _motion is { ReducedMotion: true } ? 1f : 1f + 0.6f * MathF.Max(0f, 1f - (_t - stampAt) / 0.25f);
             badge.transform.localScale = new System.Numerics.Vector3(k, k, 1f);
         }
         if (_t >= end)
