@@ -200,7 +200,7 @@ public sealed class GameHost
     /// <summary>The canvas instance.</summary>
     public GameObject Canvas => UIManager.uiManager.UICVS;
 
-    public GameObject StartButton => Slot.Get(Canvas, "UICVS", 6);
+    public GameObject StartButton => CanvasSlots.StartButtonOf(Canvas);
     public GameObject NextButton => Slot.Get(Canvas, "UICVS", 7, 0);
     public GameObject RetryButton => Slot.Get(Canvas, "UICVS", 8, 0);
 

@@ -53,7 +53,7 @@ public sealed class SettingsPanel : Component, IMotionSetting
         if (first is not null && !first.firstPanel.IsDestroyed && first.firstPanel.activeInHierarchy) return false;
         // A canvas built without the start button (a test's) has no start screen to offer the gear on.
         var ui = UIManager.uiManager;
-        return ui is not null && !ui.UICVS.IsDestroyed && ui.UICVS.transform.childCount > 6 && Slot.Get(ui.UICVS, "UICVS", 6).activeInHierarchy;
+        return ui is not null && !ui.UICVS.IsDestroyed && ui.UICVS.transform.childCount > CanvasSlots.StartButton && CanvasSlots.StartButtonOf(ui.UICVS).activeInHierarchy;
     }
 
     private void ApplyToScene()
