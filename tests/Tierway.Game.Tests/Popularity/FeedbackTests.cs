@@ -5,7 +5,7 @@ using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using Tierway.Game.Tests.Hosting;
 
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.PopularityMeter;
 
 public class FeedbackTests
 {
