@@ -59,14 +59,14 @@ internal sealed class LanePlanner
     public float ChooseLane(int code, Vector3 body, float centre)
     {
         bool greedy = _greedy;
-        var popularity = Popularity.popularity;
+        var popularity = _observer.Host.Meter;
         var forward = Forward(code);
         float here = Lateral(code, body);
         float best = centre, bestScore = float.NegativeInfinity;
         _seen.Clear();
         _seenAt.Clear();
         _seenHalfWidth.Clear();
-        float radius = PlayerMove.playerMove.character.radius;
+        float radius = _observer.Host.Runner.character.radius;
         float keepOff = radius + Air;
         Measure();
         var items = _observer.Items;
@@ -135,7 +135,7 @@ internal sealed class LanePlanner
         // Cleared first: a list of a level gone would keep all of it alive and answer for the wrong track.
         _solids.Clear();
         level.GetComponentsInChildren(_solids);
-        float radius = PlayerMove.playerMove.character.radius;
+        float radius = _observer.Host.Runner.character.radius;
         foreach (var box in _solids)
             if (box.gameObject.name == "Floor") return MathF.Max(box.size.X * box.transform.lossyScale.X * 0.5f - radius, NarrowestHalfCorridor);
         return DefaultHalfCorridor;
