@@ -81,7 +81,7 @@ public sealed class LookDresser : Component
         _dressedBody = body;
         // The meter over the head makes room for a hat, so the hat is not hidden behind it.
         var display = Slot.Get(body, "player", 7).transform;
-        float height = RigBuilder.DisplayHeight + (_dressed[(int)LookKind.Hat] is null ? 0f : LookArt.HatClearance);
+        float height = OverheadLayout.DisplayHeight + (_dressed[(int)LookKind.Hat] is null ? 0f : LookArt.HatClearance);
         if (display.localPosition.Y != height) display.localPosition = display.localPosition with { Y = height };
     }
 

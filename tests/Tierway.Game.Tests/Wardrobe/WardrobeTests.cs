@@ -354,7 +354,7 @@ public class WardrobeTests
 
         var body = PlayerMove.playerMove.player.transform;
         var display = Slot.Get(body.gameObject, "player", 7).transform;
-        Assert.Equal(RigBuilder.DisplayHeight + (look.Kind == LookKind.Hat ? LookArt.HatClearance : 0f), display.localPosition.Y, 4);
+        Assert.Equal(OverheadLayout.DisplayHeight + (look.Kind == LookKind.Hat ? LookArt.HatClearance : 0f), display.localPosition.Y, 4);
         var parts = new List<MeshRenderer>();
         if (look.Kind == LookKind.Trail)
         {
@@ -382,14 +382,14 @@ public class WardrobeTests
     {
         var host = BootWearing("halo");
         var display = Slot.Get(PlayerMove.playerMove.player, "player", 7).transform;
-        Assert.Equal(RigBuilder.DisplayHeight + LookArt.HatClearance, display.localPosition.Y, 4);
+        Assert.Equal(OverheadLayout.DisplayHeight + LookArt.HatClearance, display.localPosition.Y, 4);
 
         Send(host, GameCommands.ToggleWardrobe);
         host.Wardrobe.Choose(Looks.IndexOf(Looks.Find("halo")!));
         host.Wardrobe.Act();
         Send(host, GameCommands.ToggleWardrobe);
         host.Frame();
-        Assert.Equal(RigBuilder.DisplayHeight, display.localPosition.Y, 4);
+        Assert.Equal(OverheadLayout.DisplayHeight, display.localPosition.Y, 4);
 
         // A new level's rig is dressed as the last one, the meter with it.
         Send(host, GameCommands.ToggleWardrobe);
@@ -400,7 +400,7 @@ public class WardrobeTests
         host.Frame();
         var fresh = Slot.Get(PlayerMove.playerMove.player, "player", 7).transform;
         Assert.NotSame(display, fresh);
-        Assert.Equal(RigBuilder.DisplayHeight + LookArt.HatClearance, fresh.localPosition.Y, 4);
+        Assert.Equal(OverheadLayout.DisplayHeight + LookArt.HatClearance, fresh.localPosition.Y, 4);
     }
 
     // The lock label starts where the button starts, so the longest caption keeps the button's margin.

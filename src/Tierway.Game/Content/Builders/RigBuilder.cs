@@ -23,9 +23,6 @@ public static class RigBuilder
     /// </summary>
     public const float Scale = 0.6f;
 
-    /// <summary>Height of the over-head display above the feet, in the body's units: just over the hair.</summary>
-    public const float DisplayHeight = 2.2f;
-
     /// <summary>Size of one over-head canvas unit in the body's units.</summary>
     public const float DisplayUnit = 0.0077f;
 
@@ -136,7 +133,7 @@ public static class RigBuilder
     /// </summary>
     private static void BuildOverhead(World world, Transform body)
     {
-        var display = Node(world, "Overhead", body, new Vector3(0f, DisplayHeight, 0f));
+        var display = Node(world, "Overhead", body, new Vector3(0f, OverheadLayout.DisplayHeight, 0f));
         display.transform.localScale = new Vector3(DisplayUnit);
         display.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
         display.AddComponent<RectTransform>().sizeDelta = new Vector2(220f, 2f * OverheadLayout.DisplayTop);
