@@ -19,6 +19,6 @@ public static class OverheadLayout
     public const float MeterScale = 0.86f, MeterX = -20f;
     public const float DisplayTop = LabelY + LabelSize / 2f;
 
-    /// <summary>Height of the display above the feet, in the body's units: just over the hair; a worn hat lifts it (<see cref="LookArt.HatClearance"/>).</summary>
+    /// <summary>Height of the display above the feet, in the body's units: just over the hair (the wardrobe lifts it while a hat is worn).</summary>
     public const float DisplayHeight = 2.2f;
 }
