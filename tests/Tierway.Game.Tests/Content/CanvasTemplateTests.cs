@@ -50,6 +50,15 @@ public class CanvasTemplateTests
     }
 
     [Fact]
+    public void Canvas_ends_with_the_flight_panel_so_nothing_of_our_own_sits_after_the_addressed_slots()
+    {
+        // A widget appended as child 10 would shift whatever a designer adds next and breaks a walk
+        // over the canvas's slots; drawing of our own lives in the free slots below 9.
+        Assert.Equal(10, _canvas.transform.childCount);
+        Assert.NotNull(Slot.Get(_canvas, "UICVS", 4).GetComponent<LossNotices>());
+    }
+
+    [Fact]
     public void Canvas_is_tagged_and_laid_out_on_the_reference_rectangle()
     {
         Assert.Same(_canvas, Slot.Tagged(_world, Tags.Canvas));

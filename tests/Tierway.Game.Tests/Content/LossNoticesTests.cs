@@ -11,7 +11,7 @@ public class LossNoticesTests
         host.Frame();
         host.Click(host.StartButton);
         host.Frame();
-        var notices = Slot.Get(host.Canvas, "UICVS", 10).GetComponent<LossNotices>()!;
+        var notices = Slot.Get(host.Canvas, "UICVS", 4).GetComponent<LossNotices>()!;
         return (host, notices);
     }
 

@@ -51,7 +51,9 @@ public static class CanvasBuilder
         AddImage(flash, Rgba.White.WithAlpha(0f));
         flash.SetActive(false);
 
-        Widget(world, "Unused4", r, Vector2.Zero, Vector2.Zero);
+        // Slot 4 is free for drawing of our own: the loss notices sit there, so the canvas keeps
+        // exactly the slots the game addresses and nothing is appended after the flight panel.
+        var losses = BuildLossNotices(world, r);
 
         var level = Widget(world, "LevelLabel", r, TopCentre, new Vector2(0f, -150f), new Vector2(300f, 70f));
         var levelText = Widget(world, "LevelText", level.transform, Vector2.Zero, new Vector2(300f, 70f));
@@ -65,7 +67,7 @@ public static class CanvasBuilder
         coinText.gameObject.transform.parent!.gameObject.AddComponent(new HudCountUp { countUp = countUp, gameText = coinText, standIn = coinCountUp });
         BuildRetryPanel(world, r);
         BuildCoinFlight(world, r, coinTemplate);
-        countUp.losses = BuildLossNotices(world, r);
+        countUp.losses = losses;
         return root;
     }
 
@@ -173,7 +175,7 @@ public static class CanvasBuilder
     }
 
     /// <summary>
-    /// <c>UICVS</c> 10: what a loss cost: "-1 TIER" and the new tier over the runner, and the banked
+    /// <c>UICVS</c> 4: what a loss cost: "-1 TIER" and the new tier over the runner, and the banked
     /// coins a burst took under the coin counter.
     /// </summary>
     private static LossNotices BuildLossNotices(World world, Transform root)
