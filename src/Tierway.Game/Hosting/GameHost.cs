@@ -29,13 +29,14 @@ public sealed class GameHost
     /// <summary>Height of the UI camera; it sets where flying coins start on the canvas (about the character's place on screen).</summary>
     public const float UICameraHeight = 46f;
 
-    private readonly GameRegistry _registry = new();
+    private readonly GameRegistry _registry;
     private SettingsPanel _settings = null!;
     private WardrobePanel _wardrobe = null!;
 
     private GameHost(World world, Log log)
     {
         World = world;
+        _registry = new GameRegistry(world);
         Log = log;
     }
 

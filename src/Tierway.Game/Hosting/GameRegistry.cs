@@ -1,18 +1,28 @@
+using Tierway.Engine.Scene;
+
 namespace Tierway.Game;
 
 /// <summary>
-/// One game's six managers, as its registry fields held them once it was built. The registry
-/// fields are per thread and a thread may run several games in turns (or a pool thread pick up
-/// any of them), so the host puts its own back on every entry: six field writes, no allocation.
+/// One game's six managers, as its registry fields last held them. The registry fields are per
+/// thread and a thread may run several games in turns (or a pool thread pick up any of them), so
+/// the host puts its own back on every entry: six field writes, no allocation. Only managers of
+/// the game's own world are ever taken from the fields: one made in that world since the last
+/// call is the latest instance, so it overwrites the entry as in a plain static field.
 /// </summary>
 internal sealed class GameRegistry
 {
+    private readonly World _world;
     private PlayerMove _runner = null!;
     private Popularity _meter = null!;
     private LevelManage _levels = null!;
     private UIManager _ui = null!;
     private CoinSave _wallet = null!;
     private FirstGame _firstRun = null!;
+
+    // Where the game last ran: another thread's fields hold an older state of it, if any.
+    private int _thread;
+
+    public GameRegistry(World world) => _world = world;
 
     public PlayerMove Runner => _runner;
     public Popularity Meter => _meter;
@@ -32,28 +42,34 @@ internal sealed class GameRegistry
         FirstGame.firstGame = null!;
     }
 
-    /// <summary>
-    /// Takes what the calling thread's fields hold now, after the game ran on it: a manager made
-    /// in play replaces the one before, as it would in a plain static field.
-    /// </summary>
+    /// <summary>Takes what the calling thread's fields hold of this game now, after it ran on the thread.</summary>
     public void Take()
     {
-        _runner = PlayerMove.playerMove;
-        _meter = Popularity.popularity;
-        _levels = LevelManage.levelManage;
-        _ui = UIManager.uiManager;
-        _wallet = CoinSave.coinSave;
-        _firstRun = FirstGame.firstGame;
+        _runner = Latest(PlayerMove.playerMove, _runner);
+        _meter = Latest(Popularity.popularity, _meter);
+        _levels = Latest(LevelManage.levelManage, _levels);
+        _ui = Latest(UIManager.uiManager, _ui);
+        _wallet = Latest(CoinSave.coinSave, _wallet);
+        _firstRun = Latest(FirstGame.firstGame, _firstRun);
+        _thread = Environment.CurrentManagedThreadId;
     }
 
-    /// <summary>Makes this game's managers the calling thread's current ones.</summary>
+    /// <summary>
+    /// Makes this game's managers the calling thread's current ones, keeping any made in its world
+    /// on this thread since the last call.
+    /// </summary>
     public void MakeCurrent()
     {
+        if (_thread == Environment.CurrentManagedThreadId) Take();
         PlayerMove.playerMove = _runner;
         Popularity.popularity = _meter;
         LevelManage.levelManage = _levels;
         UIManager.uiManager = _ui;
         CoinSave.coinSave = _wallet;
         FirstGame.firstGame = _firstRun;
+        _thread = Environment.CurrentManagedThreadId;
     }
+
+    private T Latest<T>(T? current, T ours) where T : Component =>
+        current?.gameObject is { } go && go.World == _world ? current : ours;
 }

@@ -110,6 +110,25 @@ public sealed class SideBySideTests
         Assert.Same(second.World, second.StartButton.World);
     }
 
+    [Fact]
+    public void A_manager_made_in_a_game_between_calls_stays_its_registry_entry_while_the_other_game_keeps_its_own()
+    {
+        var (first, _) = Start(0);
+        var (second, _) = Start(1);
+        first.Frame(Fixture.Dt);
+        // Made straight in the first game's world, as a designer's second wallet would be: the
+        // later instance is the entry from now on, and no host call may put the older one back.
+        var later = first.World.CreateObject("Later Wallet").AddComponent(new CoinSave());
+
+        first.Frame(Fixture.Dt);
+        Assert.Same(later, CoinSave.coinSave);
+        second.Frame(Fixture.Dt);
+        Assert.Same(second.World, CoinSave.coinSave.World);
+        Assert.Same(later, first.Wallet);
+        Assert.Same(later, CoinSave.coinSave);
+        Assert.NotSame(later, second.Wallet);
+    }
+
     // A frame run from a pool thread (an await's continuation, a test runner) finds that thread's
     // fields holding whichever game ran there last, or nothing; it must still play its own.
     [Fact]
