@@ -14,12 +14,10 @@ public static class CheckBench
     public static void Run(ResultTable table, int rounds)
     {
         var trials = new List<Trial>();
-        foreach (var file in LevelLibrary.BuiltInFiles)
-        {
-            string json = LevelLibrary.ReadBuiltIn(file);
-            foreach (var style in Enum.GetValues<AutoplayStyle>())
-                for (ulong seed = 1; seed <= 20; seed++) trials.Add(new Trial(file, json, style, seed));
-        }
+        var levels = LevelLibrary.BuiltInData();
+        foreach (var level in levels)
+            foreach (var style in LevelCheck.Styles)
+                for (ulong seed = 1; seed <= 20; seed++) trials.Add(new Trial(level.File, level, style, seed));
         int cores = Environment.ProcessorCount;
         // A first round of each warms the code; it is not counted.
         var all = new List<double>();

@@ -4,7 +4,7 @@ namespace Tierway.Bench;
 /// Prints the performance figures as one table, each beside its reference measured in the same run.
 /// `--quick` runs fewer frames. Figures that need a display run in a child process under the current
 /// display, or under xvfb-run when there is none; `--display-only` is that child. `--render-only`
-/// prints the render rows alone, under the current display.
+/// prints the render rows alone, under the current display; `--check-only` the level checker's row alone.
 /// </summary>
 public static class Program
 {
@@ -15,6 +15,12 @@ public static class Program
         if (args.Contains("--render-only"))
         {
             RenderBench.Run(table, quick ? 300 : 1200);
+            table.Print(Console.Out);
+            return 0;
+        }
+        if (args.Contains("--check-only"))
+        {
+            CheckBench.Run(table, quick ? 1 : 3);
             table.Print(Console.Out);
             return 0;
         }

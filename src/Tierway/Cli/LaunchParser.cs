@@ -67,26 +67,27 @@ public static class LaunchParser
             Arity = ArgumentArity.ZeroOrOne,
         };
         var shop = new Option<bool>("--shop") { Description = "With --autoplay: buy the cheapest affordable look after each won level (reports say what and for how much)" };
-        var levels = new Option<int?>("--levels") { Description = "With --autoplay: levels to play, then exit", HelpName = "N" };
-        var json = new Option<bool>("--json") { Description = "With --headless --autoplay or --replay: one JSON object per level (and a summary)" };
+        var levels = new Option<int?>("--levels") { Description = "With --autoplay: levels to play, then exit; with --check and no files: check the game's levels 1 to N", HelpName = "N" };
+        var json = new Option<bool>("--json") { Description = "With --headless --autoplay or --replay: one JSON object per level (and a summary); with --check: one JSON object per level" };
         var mute = new Option<bool>("--mute") { Description = "Start muted (M toggles; the setting is kept)" };
         var testScene = new Option<bool>("--test-scene") { Description = "Draw the renderer's check scene instead of the game" };
         var record = new Option<string>("--record") { Description = "Record everything the game receives to FILE (replay it with --replay)", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Play a recording: watch it (P pauses, Tab changes speed) or check it with --headless", HelpName = "FILE" };
         var check = new Option<string[]>("--check")
         {
-            Description = "Validate each level file and play it with every autoplay style over --seeds; print a table per file with the player models' wins and the difficulty D",
+            Description = "Validate each level file (or with --levels N the game's levels 1 to N) and play it with every autoplay style over --seeds; print a table per level with the player models' wins and the difficulty D",
             HelpName = "FILE...",
-            Arity = ArgumentArity.OneOrMore,
+            Arity = ArgumentArity.ZeroOrMore,
             AllowMultipleArgumentsPerToken = true,
         };
         var seeds = new Option<int?>("--seeds") { Description = "With --check: N seeds per style (default 20)", HelpName = "N" };
+        var map = new Option<string>("--map") { Description = "With --check: draw each level's map from above, with where the player models lost and hit hazards, as a PNG in DIR", HelpName = "DIR" };
         var seedStart = new Option<int?>("--seed-start") { Description = "With --check: the first of the seeds (default 1), to confirm a level on seeds it was not tuned on", HelpName = "S" };
         var levelFile = new Option<string>("--level") { Description = "Play this level file as every level, in the window or headless", HelpName = "FILE" };
         var watch = new Option<bool>("--watch") { Description = "With --level in the window: reload the level when the file changes" };
 
         var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.");
-        foreach (var o in new Option[] { size, prefs, seed, screenshot, fullSize, frames, headless, fps, noShake, profile, autoplay, shop, levels, json, mute, testScene, check, seeds, seedStart, levelFile, watch, record, replay })
+        foreach (var o in new Option[] { size, prefs, seed, screenshot, fullSize, frames, headless, fps, noShake, profile, autoplay, shop, levels, json, mute, testScene, check, seeds, seedStart, map, levelFile, watch, record, replay })
             root.Options.Add(o);
         return root;
     }
@@ -115,6 +116,7 @@ public static class LaunchParser
         ReplayPath = line.Value<string>("--replay"),
         CheckFiles = line.Given("--check") ? line.Value<string[]>("--check") : null,
         Seeds = line.Value<int?>("--seeds") ?? Tierway.Game.LevelCheck.DefaultSeeds,
+        MapFolder = line.Value<string>("--map"),
         SeedStart = line.Value<int?>("--seed-start") ?? 1,
         LevelFile = line.Value<string>("--level"),
         Watch = line.Value<bool>("--watch"),

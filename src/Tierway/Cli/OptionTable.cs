@@ -24,10 +24,11 @@ public static class OptionTable
         new("--screenshot-full-size") { Excludes = [Headless], Why = "goes with the window" },
         new(Autoplay) { Value = l => l.Value<string?>(Autoplay) is { } style && Array.IndexOf(AutoplayStyles.Names, style) < 0
             ? $"--autoplay takes a style: {string.Join(", ", AutoplayStyles.Names)} (got '{style}')" : null },
-        new("--levels") { Needs = [[Autoplay]] },
+        new("--levels") { Needs = [[Autoplay, Check]] },
         new("--shop") { Needs = [[Autoplay]] },
         new("--levels") { Value = l => l.Value<int?>("--levels") is < 1 and var n ? $"--levels must be 1 or more (got {n})" : null },
-        new("--json") { Needs = [[Autoplay, Replay], [Headless]], Message = "--json goes with --headless --autoplay or --headless --replay" },
+        new("--json") { Value = l => !l.Given("--json") || l.Given(Check) || (l.Given(Autoplay) || l.Given(Replay)) && l.Given(Headless) ? null
+            : "--json goes with --headless --autoplay, --headless --replay or --check" },
         new(Record) { Value = l => l.Value<string>(Record) is { Length: 0 } ? "--record needs a file path" : null },
         new(Record) { Excludes = [TestScene], Why = "records the game" },
         new(Replay) { Value = l => l.Value<string>(Replay) is { Length: 0 } ? "--replay needs a file path" : null },
@@ -41,6 +42,11 @@ public static class OptionTable
         new("--seed-start") { Needs = [[Check]] },
         new("--seed-start") { Value = l => l.Value<int?>("--seed-start") is (< 1 or > 1000000) and var s ? $"--seed-start must be 1 to 1000000 (got {s})" : null },
         new(Check) { Excludes = [Autoplay, Headless, "--seed", Level, Frames, TestScene, Record, Replay], Why = "plays by itself (seeds 1..N, every style)" },
+        new(Check) { Value = l => !l.Given(Check) ? null
+            : l.Value<string[]>(Check) is not { Length: > 0 } ? (l.Given("--levels") ? null : "--check needs level files, or --levels N for the game's own levels")
+            : l.Given("--levels") ? "--check takes level files or --levels N, not both" : null },
+        new("--map") { Needs = [[Check]] },
+        new("--map") { Value = l => l.Value<string>("--map") is { Length: 0 } ? "--map needs a folder" : null },
         new(Level) { Value = l => l.Value<string>(Level) is { Length: 0 } ? "--level needs a file path" : null },
         new(Level) { Excludes = [TestScene], Why = "plays the game" },
         new(Watch) { Needs = [[Level]] },

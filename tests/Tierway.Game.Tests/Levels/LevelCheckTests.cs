@@ -93,19 +93,21 @@ public sealed class LevelCheckTests
     [Fact]
     public void Plays_on_worker_threads_come_out_as_the_same_plays_in_this_game()
     {
+        var short_ = LevelLoader.Parse("short.json", LevelFiles.Short);
+        var second = LevelLibrary.BuiltInData()[1];
         var trials = new List<Trial>();
-        foreach (var style in Enum.GetValues<AutoplayStyle>())
+        foreach (var style in LevelCheck.Styles)
             for (ulong seed = 1; seed <= 2; seed++)
             {
-                trials.Add(new Trial("short.json", LevelFiles.Short, style, seed));
-                trials.Add(new Trial("level2.json", LevelFiles.BuiltIn(1), style, seed));
+                trials.Add(new Trial("short.json", short_, style, seed));
+                trials.Add(new Trial("level2.json", second, style, seed));
             }
         var parallel = TrialPool.Run(trials, 4);
         var single = TrialPool.Run(trials, 1);
         for (int i = 0; i < trials.Count; i++)
         {
             var t = trials[i];
-            var direct = LevelTrial.Play(LevelLoader.Parse(t.File, t.Json), t.Style, t.Seed);
+            var direct = LevelTrial.Play(t.Level, t.Style, t.Seed);
             Assert.Null(parallel[i].Error);
             Assert.Equal(t, parallel[i].Trial);
             Assert.Equal(direct, parallel[i].Report);
@@ -114,15 +116,18 @@ public sealed class LevelCheckTests
     }
 
     [Fact]
-    public void A_trial_whose_file_does_not_parse_is_an_outcome_and_the_others_still_play()
+    public void A_trial_whose_game_throws_is_an_outcome_and_the_others_still_play()
     {
+        // A run without its list of items, which the loader never lets through: building it fails inside the game.
+        var good = LevelLoader.Parse("short.json", LevelFiles.Short);
+        var hollow = good with { File = "hollow.json", Track = [LevelSegment.Run(30f, null!)] };
         var trials = new[]
         {
-            new Trial("broken.json", LevelFiles.Broken, AutoplayStyle.Careful, 1),
-            new Trial("short.json", LevelFiles.Short, AutoplayStyle.Careful, 1),
+            new Trial("hollow.json", hollow, AutoplayStyle.Careful, 1),
+            new Trial("short.json", good, AutoplayStyle.Careful, 1),
         };
         var outcomes = TrialPool.Run(trials, 2);
-        Assert.StartsWith("ContentException: broken.json: $.track[0].items[0].value", outcomes[0].Error);
+        Assert.NotNull(outcomes[0].Error);
         Assert.Null(outcomes[1].Error);
         Assert.Equal(LevelResult.Won, outcomes[1].Report.Result);
     }

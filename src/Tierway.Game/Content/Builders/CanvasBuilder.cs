@@ -26,6 +26,9 @@ public static class CanvasBuilder
     /// <summary>The start button's centre from the screen's centre: in the upper half, clear of the runner.</summary>
     public static readonly Vector2 StartButtonPosition = new(0f, 320f);
 
+    /// <summary>The start button's child after its caption: the line naming what the level introduces, shown and hidden with the button.</summary>
+    public const int NewLineSlot = 1;
+
     private static readonly Rgba PanelColor = new(0f, 0f, 0f, 0.45f);
     // The name and coin pills stay solid, so nothing of the sky shows through them.
     private static readonly Rgba PillColor = Rgb(30, 38, 84, 240);
@@ -60,7 +63,10 @@ public static class CanvasBuilder
         AddText(levelText, "Level1", 48f, Rgba.White, Outline);
 
         // Above the runner, over the track ahead, so the character stays in sight before the run.
-        BigButton(world, r, "StartButton", Centre, StartButtonPosition, new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");
+        var start = BigButton(world, r, "StartButton", Centre, StartButtonPosition, new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");
+        var newLine = Widget(world, "NewLine", start.transform, new Vector2(0f, -108f), new Vector2(640f, 64f));
+        AddText(newLine, "", 40f, Gold, Outline);
+        newLine.SetActive(false);
 
         var countUp = BuildEndPanel(world, r);
         coinText.gameObject.transform.parent!.gameObject.AddComponent(new HudCountUp { countUp = countUp, gameText = coinText, standIn = coinCountUp });
