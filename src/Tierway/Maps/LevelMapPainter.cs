@@ -15,7 +15,7 @@ namespace Tierway.Maps;
 /// </summary>
 public sealed unsafe class LevelMapPainter : IDisposable
 {
-    private const int Width = 1200, Margin = 24, HeaderHeight = 78, MaxMapHeight = 760, ChartHeight = 260, LegendHeight = 118;
+    private const int Width = 1200, Margin = 24, HeaderHeight = 78, MaxMapHeight = 1500, ChartHeight = 260, LegendHeight = 118;
     private const float MaxScale = 14f;
 
     private static readonly Color Paper = new(250, 250, 246, 255);
@@ -169,18 +169,23 @@ public sealed unsafe class LevelMapPainter : IDisposable
     /// <summary>Each model's hits as dots and lost tries as crosses, ringed in ink so they stand out on any floor.</summary>
     private void Marks(ref Image image, CheckedLevel level, LevelPlan plan, MapView view)
     {
-        foreach (var (style, color) in Models)
+        for (int m = 0; m < Models.Length; m++)
+        {
+            var (style, color) = Models[m];
+            // Set a little apart, so the models' dots at one hazard all show.
+            var apart = new Vector2(5f * (m - 1), 5f * (m - 1));
             foreach (var o in level.Of(style).Outcomes)
             {
                 if (o.Trace is not { } t) continue;
                 foreach (var hit in t.Hits)
                 {
-                    var p = view.At(hit);
+                    var p = view.At(hit) + apart;
                     Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 6, Ink);
                     Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 4, color);
                 }
-                if (t.LostAt is { } lost) Cross(ref image, view.At(lost), color);
+                if (t.LostAt is { } lost) Cross(ref image, view.At(lost) + apart, color);
             }
+        }
         foreach (var gate in plan.Gates)
             _small.Draw(ref image, gate.Label, view.At(gate.To) + new Vector2(4, -8), GateColor);
         foreach (var door in plan.Doors)
@@ -212,7 +217,7 @@ public sealed unsafe class LevelMapPainter : IDisposable
         _small.Draw(ref image, full.ToString(CultureInfo.InvariantCulture), At(0, full) - new Vector2(38, 9), Faint);
         _small.Draw(ref image, line.ToString(CultureInfo.InvariantCulture), At(0, line) - new Vector2(38, 9), HazardColor);
         _small.Draw(ref image, "0", At(0, 0) - new Vector2(20, 9), Faint);
-        _small.Draw(ref image, "lost past this line", At(length, line) - new Vector2(160, 20), HazardColor);
+        _small.Draw(ref image, "lost past this line", At(0, line) + new Vector2(6, 2), HazardColor);
         for (int g = 0; g < plan.GateDistances.Count; g++)
         {
             var a = At(plan.GateDistances[g], 0);
