@@ -80,6 +80,11 @@ public sealed class LaunchParserTests
     [InlineData("--level", "a.json", "--watch", "--record", "r.replay")]
     [InlineData("--replay", "r.replay", "--level", "a.json", "--watch")]
     [InlineData("--check", "a.json", "--replay", "r.replay")]
+    [InlineData("--check", "a.json", "--levels", "4")]
+    [InlineData("--check", "--levels", "0")]
+    [InlineData("--map", "maps")]
+    [InlineData("--check", "a.json", "--map", "")]
+    [InlineData("--json", "--levels", "3")]
     [InlineData("--version", "--headless")]
     public void Mistakes_give_exit_2_and_usage(params string[] args)
     {
@@ -128,6 +133,18 @@ public sealed class LaunchParserTests
         var o = LaunchParser.Parse(args).Options!;
         Assert.Equal(files, o.CheckFiles);
         Assert.Equal((seeds, first), (o.Seeds, o.SeedStart));
+    }
+
+    // No files: the game's levels 1 to N; the JSON lines and the maps go with either.
+    [Theory]
+    [InlineData(new[] { "--check", "--levels", "100" }, 100, false, null)]
+    [InlineData(new[] { "--check", "--levels", "3", "--json", "--map", "maps" }, 3, true, "maps")]
+    [InlineData(new[] { "--check", "a.json", "--json" }, null, true, null)]
+    public void Check_takes_levels_by_number_json_and_a_map_folder(string[] args, int? levels, bool json, string? map)
+    {
+        var o = LaunchParser.Parse(args).Options!;
+        Assert.Equal((levels, json, map), (o.Levels, o.Json, o.MapFolder));
+        Assert.Equal(levels is null, o.CheckFiles is { Count: > 0 });
     }
 
     [Theory]
