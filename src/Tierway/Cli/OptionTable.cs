@@ -27,7 +27,7 @@ public static class OptionTable
         new(o.ScreenshotFullSize) { Excludes = [o.Headless], Why = "goes with the window" },
         new(o.Autoplay) { Value = l => l.Value(o.Autoplay) is { } style && Array.IndexOf(AutoplayStyles.Names, style) < 0
             ? $"--autoplay takes a style: {string.Join(", ", AutoplayStyles.Names)} (got '{style}')" : null },
-        new(o.Levels) { Needs = [[o.Autoplay, o.Check]] },
+        new(o.Levels) { Needs = [[o.Autoplay, o.Check]], Message = "--levels goes with --autoplay or --check" },
         new(o.Shop) { Needs = [[o.Autoplay]] },
         new(o.Levels) { Value = l => l.Value(o.Levels) is < 1 and var n ? $"--levels must be 1 or more (got {n})" : null },
         new(o.Json) { Value = l => !l.Given(o.Json) || l.Given(o.Check) || (l.Given(o.Autoplay) || l.Given(o.Replay)) && l.Given(o.Headless) ? null

@@ -101,7 +101,7 @@ public sealed class LaunchParserTests
         { ["--frames", "99999999999"], ["--frames takes a whole number up to 2147483647 (got '99999999999')"] },
         { ["--seed", "-1"], ["--seed takes a whole number up to 18446744073709551615 (got '-1')"] },
         { ["--frames"], ["--frames needs N"] },
-        { ["--check"], ["--check needs FILE..."] },
+        { ["--check"], ["--check needs level files, or --levels N for the game's own levels"] },
         { ["--frames", "1", "--frames", "2"], ["--frames takes one N, got 2: '1' '2'"] },
         { ["stray"], ["unknown argument 'stray'"] },
         { ["a", "--headless", "b", "c"], ["unknown arguments 'a' 'b' 'c'"] },
@@ -109,7 +109,7 @@ public sealed class LaunchParserTests
         // Every clash with one option is one mistake.
         { ["--check", "a.json", "--autoplay", "--headless", "--seed", "3"], ["--check plays by itself (seeds 1..N, every style), so it cannot be combined with --autoplay, --headless or --seed"] },
         { ["--replay", "r", "--record", "s", "--autoplay"], ["--replay plays a recording, so it cannot be combined with --record or --autoplay"] },
-        { ["--levels", "0"], ["--levels goes with --autoplay", "--levels must be 1 or more (got 0)"] },
+        { ["--levels", "0"], ["--levels goes with --autoplay or --check", "--levels must be 1 or more (got 0)"] },
         { ["--size", "9", "--frames", "-1"], ["--size must be WxH with positive whole numbers up to 16384, 16777216 pixels at most (got '9')", "--frames must be zero or more (got -1)"] },
     };
 
