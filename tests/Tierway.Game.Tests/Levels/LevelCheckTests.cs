@@ -250,4 +250,26 @@ public sealed class LevelCheckTests
         var b = LevelLoader.Parse("b.json", changed);
         Assert.Equal(same, LevelFingerprint.Of(a) == LevelFingerprint.Of(b));
     }
+
+    // A traced play marks every hazard it hit and, when it lost, where; the meter it kept follows its way.
+    [Theory]
+    [InlineData(false, AutoplayStyle.Careful, 1)]
+    [InlineData(false, AutoplayStyle.Novice, 2)]
+    [InlineData(true, AutoplayStyle.Greedy, 1)]
+    public void A_traced_play_keeps_its_way_its_hits_and_where_it_lost(bool overfilled, AutoplayStyle style, ulong seed)
+    {
+        // The trap's puddles cannot be missed; level 2's cash alley bursts a greedy meter.
+        var level = overfilled ? LevelLibrary.BuiltInData()[1] : LevelLoader.Parse("trap.json", LevelFiles.Trap);
+        var outcome = TrialPool.Run([new Trial(level.File, level, style, seed, Traced: true)], 1)[0];
+        var trace = outcome.Trace!;
+        Assert.Equal(outcome.Report, LevelTrial.Play(level, style, seed));
+        Assert.Equal(outcome.Report.ObstaclesHit, trace.Hits.Count);
+        Assert.Equal(overfilled, outcome.Report.Result == LevelResult.Lost);
+        Assert.Equal(overfilled, trace.LostAt is not null);
+        Assert.Equal(trace.Path.Count, trace.Meter.Count);
+        Assert.InRange(trace.Path[0].Y, -1f, 3f);
+        // The trap's hits lie on its row of puddles, 16 m down the run.
+        if (!overfilled) foreach (var hit in trace.Hits) Assert.InRange(hit.Y, 14f, 18f);
+        Assert.Equal(outcome.Report.PeakMeter, trace.Meter.Max());
+    }
 }
