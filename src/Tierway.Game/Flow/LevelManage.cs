@@ -77,7 +77,7 @@ public sealed class LevelManage : Component
     /// <summary>Shows what the level in play introduces under the start button, or hides the line when it brings nothing new.</summary>
     private void WriteNewText(GameObject canvas)
     {
-        var line = Slot.Get(canvas, "UICVS", 6, CanvasBuilder.NewLineSlot);
+        var line = Slot.Get(canvas, Tags.Canvas, CanvasSlots.StartButton, CanvasSlots.NewLine);
         string? introduces = thisLevel?.GetComponent<LevelIntro>()?.introduces;
         line.SetActive(introduces is not null);
         if (introduces is not null) line.GetComponent<Text>()!.text = NewPrefix + introduces;

@@ -45,7 +45,7 @@ public sealed class GameCommands : IInputCommands
                 break;
             case RestartLevel:
                 _host.Levels.ReStartLevel();
-                Slot.Get(_host.Canvas, "UICVS", 6).SetActive(true);
+                CanvasSlots.StartButtonOf(_host.Canvas).SetActive(true);
                 break;
             case ToggleSettings:
                 _host.Settings.Toggle();

@@ -54,7 +54,10 @@ public sealed class LevelObserver
     public GameObject? Level => _scanned;
 
     /// <summary>Longest a level may take before it counts as timed out.</summary>
-    public float TimeoutSeconds { get; set; } = LevelTrial.TimeoutSeconds;
+    public float TimeoutSeconds { get; set; } = DefaultTimeout;
+
+    /// <summary>The longest a level plays unless told otherwise, in seconds: a level check's trials keep to it too.</summary>
+    public const float DefaultTimeout = 300f;
 
     /// <summary>The items of the level in play, as listed when it loaded.</summary>
     public IReadOnlyList<Rubbish> Items => _items;

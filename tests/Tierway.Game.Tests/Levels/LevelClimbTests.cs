@@ -91,7 +91,7 @@ public sealed class LevelClimbTests
 
     private static string Gate(int n) => GateAt(n).ToString("0.0", CultureInfo.InvariantCulture);
 
-    private static GameObject NewLine(GameHost host) => Slot.Get(host.Canvas, "UICVS", 6, CanvasBuilder.NewLineSlot);
+    private static GameObject NewLine(GameHost host) => Slot.Get(host.Canvas, "UICVS", CanvasSlots.StartButton, CanvasSlots.NewLine);
 
     // Stored level (from 0) -> the template's name and the layout built (its gate's distance from the start).
     [Theory]

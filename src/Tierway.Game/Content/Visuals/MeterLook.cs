@@ -48,7 +48,7 @@ public sealed class MeterLook : Component
     private Vector2 _labelRest;
     private float _phase;
     private float _beepIn;
-    private GameSettings? _settings;
+    private IMotionSetting? _motion;
 
     private Image? _shine;
 
@@ -63,8 +63,8 @@ public sealed class MeterLook : Component
     {
         var meterState = Popularity.popularity;
         if (meterState is null) return;
-        _settings ??= SettingsPanel.SettingsIn(World);
-        bool still = _settings is { ReducedMotion: true };
+        _motion ??= IMotionSetting.In(World);
+        bool still = _motion is { ReducedMotion: true };
         int full = Math.Max(1, meterState.sliderMaxCount);
         float v = (float)meterState.popularityCount / full;
         float line01 = 1f + (float)Popularity.OverfillMargin / full;

@@ -5,8 +5,8 @@ namespace Tierway.Game;
 /// <summary>One level played once by the autoplayer in a game of its own, from fresh in-memory preferences.</summary>
 public static class LevelTrial
 {
-    /// <summary>Longest a trial plays before it counts as timed out (also a spectator's limit for a level).</summary>
-    public const float TimeoutSeconds = 300f;
+    /// <summary>Longest a trial plays before it counts as timed out: the spectator's own limit for a level.</summary>
+    public const float TimeoutSeconds = LevelObserver.DefaultTimeout;
 
     /// <summary>Boots a game that plays <paramref name="level"/> with <paramref name="seed"/> and lets <paramref name="style"/> play it once.</summary>
     public static LevelReport Play(LevelData level, AutoplayStyle style, ulong seed, float timeoutSeconds = TimeoutSeconds) =>
