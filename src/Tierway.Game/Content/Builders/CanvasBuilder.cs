@@ -55,7 +55,8 @@ public static class CanvasBuilder
 
         var level = Widget(world, "LevelLabel", r, TopCentre, new Vector2(0f, -150f), new Vector2(300f, 70f));
         var levelText = Widget(world, "LevelText", level.transform, Vector2.Zero, new Vector2(300f, 70f));
-        AddText(levelText, "Level1", 48f, Rgba.White, Outline);
+        // The stored level may be any number up to the largest: drawn smaller, it stays in its box, clear of the wardrobe's button.
+        AddText(levelText, "Level1", 48f, Rgba.White, Outline).shrinkToFit = true;
 
         // Above the runner, over the track ahead, so the character stays in sight before the run.
         var start = BigButton(world, r, "StartButton", Centre, StartButtonPosition, new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");

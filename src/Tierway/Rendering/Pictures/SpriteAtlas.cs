@@ -3,11 +3,11 @@ using Raylib_cs;
 using Tierway.Game;
 using Tierway.Rendering.Backend;
 
-namespace Tierway.Rendering.Looks;
+namespace Tierway.Rendering.Pictures;
 
 /// <summary>
 /// Named pictures for images: "coin" (a gold piece with a rim, a shine and a dollar sign), the
-/// avatars "avatar0" to "avatar5" as described by <see cref="AvatarLook"/>, the settings "gear"
+/// avatars "avatar0" to "avatar5" as described by <see cref="AvatarArt"/>, the settings "gear"
 /// and the pointing "hand" of the drag hint. Each is drawn once from
 /// shapes into a cell of one mipmapped texture, so a picture on screen costs one textured quad
 /// instead of dozens of circles. Unknown names return false and are drawn as plain panels.
@@ -31,7 +31,7 @@ public sealed class SpriteAtlas : IDisposable
     /// </summary>
     public SpriteAtlas(Font glyphs, float scale = 1f)
     {
-        _avatarCount = AvatarLook.All.Count;
+        _avatarCount = AvatarArt.All.Count;
         Draw(glyphs, scale);
     }
 
@@ -56,7 +56,7 @@ public sealed class SpriteAtlas : IDisposable
         Coin(CellCentre(0), r, glyphs);
         for (int i = 0; i < _avatarCount; i++)
         {
-            var a = AvatarLook.All[i];
+            var a = AvatarArt.All[i];
             var centre = CellCentre(1 + i);
             Raylib.DrawRectangleRec(new Rectangle(centre.X - Cell * 0.5f, 0f, Cell, Cell), Mirror.ToColor(a.Background) with { A = 0 });
             AvatarPicture.Draw(a, centre, r);
