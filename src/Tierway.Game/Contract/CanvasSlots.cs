@@ -1,4 +1,5 @@
 using Tierway.Engine.Scene;
+using Tierway.Engine.UI;
 
 namespace Tierway.Game;
 
@@ -13,4 +14,14 @@ public static class CanvasSlots
 
     /// <summary>The start button of <paramref name="canvas"/>, or a content error naming the slot.</summary>
     public static GameObject StartButtonOf(GameObject canvas) => Slot.Get(canvas, Tags.Canvas, StartButton);
+
+    /// <summary>
+    /// The start button's line naming what a level introduces, or null on a canvas whose button
+    /// has no such line: the line is ours, not a slot the game requires, so a plain button is no content error.
+    /// </summary>
+    public static Text? NewLineOf(GameObject canvas)
+    {
+        var button = StartButtonOf(canvas).transform;
+        return button.childCount > NewLine ? button.GetChild(NewLine).gameObject.GetComponent<Text>() : null;
+    }
 }

@@ -77,10 +77,10 @@ public sealed class LevelManage : Component
     /// <summary>Shows what the level in play introduces under the start button, or hides the line when it brings nothing new.</summary>
     private void WriteNewText(GameObject canvas)
     {
-        var line = Slot.Get(canvas, Tags.Canvas, CanvasSlots.StartButton, CanvasSlots.NewLine);
+        if (CanvasSlots.NewLineOf(canvas) is not { } line) return;
         string? introduces = thisLevel?.GetComponent<LevelIntro>()?.introduces;
-        line.SetActive(introduces is not null);
-        if (introduces is not null) line.GetComponent<Text>()!.text = NewPrefix + introduces;
+        line.gameObject.SetActive(introduces is not null);
+        if (introduces is not null) line.text = NewPrefix + introduces;
     }
 
     /// <summary>Counts the current level as won and stores the next one (saturating at the int range).</summary>

@@ -1,3 +1,4 @@
+using Tierway.Engine.Rendering;
 using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
@@ -143,6 +144,71 @@ public class LevelFlowTests
         prefs.SetInt(PrefKeys.Level, 2);
         var ex = Assert.Throws<ContentException>(() => Fixture.Boot(prefs, new[] { Fixture.Level("only"), Fixture.Level("two") }));
         Assert.Contains("levels[2]", ex.Message);
+    }
+
+    [Fact]
+    public void A_load_past_the_last_template_reports_the_index_and_leaves_no_level_in_play()
+    {
+        var prefs = Fixture.ReturningPlayer();
+        prefs.SetInt(PrefKeys.Level, 2);
+        var host = Fixture.Boot(prefs, new[] { Fixture.Level("T0"), Fixture.Level("T1"), Fixture.Level("T2") });
+        host.Frame();
+        var old = LevelManage.levelManage.thisLevel!;
+
+        LevelManage.levelManage.LevelSave();
+        var ex = Assert.Throws<ContentException>(() => LevelManage.levelManage.NextLevel());
+
+        Assert.Contains("levels[3]", ex.Message);
+        Assert.Contains("out of range", ex.Message);
+        Assert.Null(LevelManage.levelManage.thisLevel);
+        host.Frame();
+        Assert.True(old.IsDestroyed);
+        Assert.DoesNotContain(host.World.Objects, o => o.name == "T2" && o.transform.parent is null);
+    }
+
+    // Only the slots the game addresses: a plain start button, none of the game's own extras on it.
+    private static Template BareCanvas() => new("preUICVS", world =>
+    {
+        var root = world.CreateObject("UICVS");
+        root.tag = Tags.Canvas;
+        root.AddComponent<Canvas>();
+        GameObject Child(GameObject parent, string name) => world.CreateObject(name, parent.transform);
+        var slots = new GameObject[10];
+        for (int i = 0; i < slots.Length; i++) slots[i] = Child(root, "Slot" + i);
+        Child(slots[5], "LevelText").AddComponent<Text>();
+        slots[6].AddComponent<Button>();
+        Child(slots[7], "Next").AddComponent<Button>();
+        Child(slots[7], "Title");
+        Child(slots[7], "Caption");
+        Child(Child(slots[7], "Gain"), "GainText").AddComponent<Text>();
+        Child(slots[8], "Retry").AddComponent<Button>();
+        return root;
+    });
+
+    [Fact]
+    public void A_canvas_of_the_bare_slots_gets_its_level_text_at_start_and_at_every_load()
+    {
+        var world = new World();
+        var cam = world.CreateObject("Main Camera");
+        cam.tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>();
+        world.CreateObject(Tags.UICameraName).AddComponent<Camera>();
+        world.CreateObject("Level Container").tag = Tags.LevelContainer;
+        var game = world.CreateObject("Game");
+        var ui = world.CreateObject("UI", game.transform).AddComponent(new UIManager { preUICVS = BareCanvas() });
+        world.CreateObject("Runner", game.transform).AddComponent(new PlayerMove { playerPer = RigBuilder.Template(), preEffect = ItemEffectBuilder.Template() });
+        world.CreateObject("Popularity", game.transform).AddComponent(new Popularity { needCount = new List<int> { 0, 100, 250, 450, 700 }, preText = GainTextBuilder.Template() });
+        world.Prefs.SetInt(PrefKeys.Level, 4);
+        var levels = world.CreateObject("Levels", game.transform).AddComponent(new LevelManage { levels = new List<Template>(Fixture.FourLevels()) });
+        world.Frame(0.02f);
+        var text = Slot.Get<Text>(ui.UICVS, "UICVS", 5, 0);
+        Assert.Equal("Level5", text.text);
+
+        levels.LevelSave();
+        levels.NextLevel();
+        world.Frame(0.02f);
+        Assert.Equal("Level6", text.text);
+        Assert.Equal("T3", levels.thisLevel!.name);
     }
 
     [Fact]
