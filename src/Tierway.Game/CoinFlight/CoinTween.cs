@@ -11,9 +11,6 @@ namespace Tierway.Game;
 /// </summary>
 public sealed class CoinTween : Component
 {
-    private static readonly Vector3 ArrivalScale = new(2f, 2f, 2f);
-    private const float ArrivalSeconds = 0.3f;
-
     public float tweenTimer;
     public float tweenDuration;
     public Vector3 startPos;
@@ -23,6 +20,9 @@ public sealed class CoinTween : Component
     public Image image = null!;
     public Action? onComplete;
     public float accelerate;
+
+    private static readonly Vector3 ArrivalScale = new(2f, 2f, 2f);
+    private const float ArrivalSeconds = 0.3f;
 
     // Made once per coin so an arrival hands the fade no fresh delegate.
     private readonly Action _hide;

@@ -16,13 +16,6 @@ namespace Tierway.Game;
 /// </summary>
 public sealed class Popularity : Component
 {
-    public static readonly Rgba Green = new(0f, 1f, 0f, 1f);
-    public static readonly Rgba Red = new(1f, 0f, 0f, 1f);
-    public static readonly Rgba Yellow = new(1f, 0.9215686f, 0.0156863f, 1f);
-    private static readonly string[] TierLabels = { "", "POOR", "DECENT", "RICH" };
-    // The count runs through these every frame while it animates: each is formatted once, up front.
-    private static readonly string[] PlainTexts = PlainRange();
-
     // Registry entry, one per thread; its game's host makes it current on every call (GameRegistry).
     [ThreadStatic] public static Popularity popularity = null!;
 
@@ -44,6 +37,14 @@ public sealed class Popularity : Component
 
     /// <summary>Shows each change as a floating "+N" or "−N" at the runner; drawing only, none in a bare scene.</summary>
     public PopularityPopups? popups;
+
+    // After the designers' fields, so those keep their declared order from the registry entry on.
+    public static readonly Rgba Green = new(0f, 1f, 0f, 1f);
+    public static readonly Rgba Red = new(1f, 0f, 0f, 1f);
+    public static readonly Rgba Yellow = new(1f, 0.9215686f, 0.0156863f, 1f);
+    private static readonly string[] TierLabels = { "", "POOR", "DECENT", "RICH" };
+    // The count runs through these every frame while it animates: each is formatted once, up front.
+    private static readonly string[] PlainTexts = PlainRange();
 
     private GameObject Player => PlayerMove.playerMove.player;
 
