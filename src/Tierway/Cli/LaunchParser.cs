@@ -1,9 +1,9 @@
-using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine;
 using System.Globalization;
-using Tierway.Engine.Platform;
-using Tierway.Game;
+using Tierway.Engine.Files;
 using Tierway.Game.Replays;
+using Tierway.Game;
 using Tierway.Os;
 
 namespace Tierway.Cli;

@@ -1,7 +1,7 @@
 using Tierway.Audio;
 using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Game;
 
 namespace Tierway.Desktop.Tests.Audio;

@@ -1,4 +1,4 @@
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Game.Replays;
 
 namespace Tierway.Game.Tests.Hosting;

@@ -1,5 +1,5 @@
 using System.Text;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Files;
 
 namespace Tierway.Game;
 

@@ -1,6 +1,7 @@
 using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Preferences;
 
-namespace Tierway.Engine.Platform;
+namespace Tierway.Engine.Haptics;
 
 /// <summary>
 /// Haptics without a vibration device: requests are recorded (tests and the desktop's screen

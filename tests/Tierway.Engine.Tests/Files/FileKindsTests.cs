@@ -1,6 +1,7 @@
-using Tierway.Engine.Platform;
+using Tierway.Engine.Files;
 
-namespace Tierway.Engine.Tests.Platform;
+
+namespace Tierway.Engine.Tests.Files;
 
 public sealed class FileKindsTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Tierway.Engine.Platform;
+namespace Tierway.Engine.Files;
 
 /// <summary>
 /// Opens a file the player named as input (a level, a recording): only a regular file no larger

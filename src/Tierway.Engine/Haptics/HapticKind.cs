@@ -1,4 +1,4 @@
-namespace Tierway.Engine.Platform;
+namespace Tierway.Engine.Haptics;
 
 public enum HapticKind
 {

@@ -1,7 +1,8 @@
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
+using Tierway.Engine.Tests.Files;
 
-namespace Tierway.Engine.Tests.Platform;
+namespace Tierway.Engine.Tests.Preferences;
 
 /// <summary>
 /// Stores opened one after the other on files of a fresh folder, as successive game sessions:

@@ -1,4 +1,4 @@
-namespace Tierway.Engine.Tests.Platform;
+namespace Tierway.Engine.Tests.Preferences;
 
 /// <summary>A clock that always reads the same instant, so moved-aside file names are known.</summary>
 public sealed class FixedClock : TimeProvider

@@ -1,9 +1,10 @@
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
+using Tierway.Engine.Tests.Files;
 
-namespace Tierway.Engine.Tests.Platform;
+namespace Tierway.Engine.Tests.Preferences;
 
 public sealed class JsonFilePreferencesTests : IDisposable
 {

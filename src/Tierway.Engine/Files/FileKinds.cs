@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tierway.Engine.Platform;
+namespace Tierway.Engine.Files;
 
 /// <summary>
 /// The type of a file, asked of the C library's stat before the file is opened: the base

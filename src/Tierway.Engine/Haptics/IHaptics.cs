@@ -1,4 +1,4 @@
-namespace Tierway.Engine.Platform;
+namespace Tierway.Engine.Haptics;
 
 /// <summary>Haptic feedback: one request with a kind.</summary>
 public interface IHaptics

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Net.Sockets;
 
-namespace Tierway.Engine.Tests.Platform;
+namespace Tierway.Engine.Tests.Files;
 
 /// <summary>Makes the files a hostile or unlucky setup puts where the preferences should be.</summary>
 public static class SpecialFiles

@@ -1,6 +1,7 @@
-using Tierway.Engine.Platform;
+using Tierway.Engine.Files;
 
-namespace Tierway.Engine.Tests.Platform;
+
+namespace Tierway.Engine.Tests.Files;
 
 /// <summary>Files named as input (levels, recordings) in the shapes a hostile or careless user gives them.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]

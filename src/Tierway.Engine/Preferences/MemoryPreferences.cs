@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tierway.Engine.Platform;
+namespace Tierway.Engine.Preferences;
 
 /// <summary>
 /// An in-memory store for tests and headless runs; counts flushes. Set <see cref="FailFlush"/>

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Tierway.Engine.Platform;
+namespace Tierway.Engine.Files;
 
 /// <summary>
 /// Whole-file reads with a size limit, and whole-file writes that go to a new temporary file,

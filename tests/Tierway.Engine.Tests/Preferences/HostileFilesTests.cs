@@ -1,7 +1,9 @@
 using System.Text;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Files;
+using Tierway.Engine.Preferences;
+using Tierway.Engine.Tests.Files;
 
-namespace Tierway.Engine.Tests.Platform;
+namespace Tierway.Engine.Tests.Preferences;
 
 /// <summary>
 /// The preferences file in a setup that is out to hurt it: a device or pipe in its place, links

@@ -1,4 +1,4 @@
-namespace Tierway.Engine.Tests.Platform;
+namespace Tierway.Engine.Tests.Files;
 
 /// <summary>A fresh directory under the system temp folder, removed on dispose.</summary>
 public sealed class TempDir : IDisposable

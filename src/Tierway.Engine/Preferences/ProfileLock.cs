@@ -1,4 +1,6 @@
-namespace Tierway.Engine.Platform;
+using Tierway.Engine.Files;
+
+namespace Tierway.Engine.Preferences;
 
 /// <summary>
 /// An advisory lock on a file beside the preferences (<c>prefs.json.lock</c>), held while a store

@@ -1,7 +1,8 @@
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Haptics;
+using Tierway.Engine.Preferences;
 
-namespace Tierway.Engine.Tests.Platform;
+namespace Tierway.Engine.Tests.Haptics;
 
 public sealed class RecordingHapticsTests
 {

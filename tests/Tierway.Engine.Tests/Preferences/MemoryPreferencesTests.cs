@@ -1,6 +1,7 @@
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 
-namespace Tierway.Engine.Tests.Platform;
+
+namespace Tierway.Engine.Tests.Preferences;
 
 public sealed class MemoryPreferencesTests
 {

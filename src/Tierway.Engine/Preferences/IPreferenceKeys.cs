@@ -1,4 +1,4 @@
-namespace Tierway.Engine.Platform;
+namespace Tierway.Engine.Preferences;
 
 /// <summary>A preference store that can list its keys (to copy every stored value into a recording).</summary>
 public interface IPreferenceKeys

@@ -1,4 +1,4 @@
-namespace Tierway.Engine.Platform;
+namespace Tierway.Engine.Files;
 
 /// <summary>Writes a whole file the player asked for (a picture) so that a full disk or a crash leaves the old file or none, never a part of the new one.</summary>
 public static class OutputFile

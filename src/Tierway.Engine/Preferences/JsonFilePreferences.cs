@@ -3,8 +3,9 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Files;
 
-namespace Tierway.Engine.Platform;
+namespace Tierway.Engine.Preferences;
 
 /// <summary>
 /// Preferences kept in one flat JSON object file, key to value, ints as JSON numbers and strings

@@ -1,4 +1,4 @@
-namespace Tierway.Engine.Platform;
+namespace Tierway.Engine.Preferences;
 
 /// <summary>
 /// Key-value preference store. A value stored with another type than the one asked for reads

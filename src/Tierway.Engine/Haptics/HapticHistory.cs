@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tierway.Engine.Platform;
+namespace Tierway.Engine.Haptics;
 
 /// <summary>
 /// The most recent haptic requests, oldest first, in a fixed ring: a long session keeps a

@@ -1,4 +1,4 @@
-namespace Tierway.Engine.Platform;
+namespace Tierway.Engine.Files;
 
 /// <summary>What a path names, after following symbolic links.</summary>
 public enum FileKind
