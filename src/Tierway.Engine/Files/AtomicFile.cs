@@ -3,40 +3,19 @@ using System.Security.Cryptography;
 namespace Tierway.Engine.Files;
 
 /// <summary>
-/// Whole-file reads with a size limit, and whole-file writes that go to a new temporary file,
-/// are synced and then renamed over the target: a crash leaves the old file or the new one,
+/// Whole-file writes that go to a new temporary file, are synced and then renamed over the
+/// target, the folder synced after: a crash leaves the old file or the new one,
 /// never a part, and a link planted at the temporary name is never written through.
 /// </summary>
 internal static class AtomicFile
 {
-    /// <summary>The whole of <paramref name="path"/>, or null when it holds more than <paramref name="limit"/> bytes.</summary>
-    public static byte[]? ReadAtMost(string path, int limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-        var buffer = new byte[(int)Math.Clamp(stream.Length + 1, 1, limit + 1L)];
-        int filled = 0;
-        while (true)
-        {
-            if (filled == buffer.Length)
-            {
-                if (buffer.Length > limit) return null;
-                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, limit + 1L));
-            }
-
-            int n = stream.Read(buffer, filled, buffer.Length - filled);
-            if (n == 0) break;
-            filled += n;
-        }
-
-        return filled > limit ? null : buffer[..filled];
-    }
-
     /// <summary>
     /// Replaces <paramref name="target"/> with <paramref name="bytes"/> by way of <paramref name="temp"/>;
     /// with <paramref name="keepMode"/> the new file gets the permissions of the one it replaces
     /// (a file the player made read-only stays so).
     /// </summary>
-    public static void Replace(string target, string temp, ReadOnlySpan<byte> bytes, bool keepMode = false)
+    /// <param name="beforeRename">Called with the synced temporary file's name just before it takes the target's place; throwing stops the save.</param>
+    public static void Replace(string target, string temp, ReadOnlySpan<byte> bytes, bool keepMode = false, Action<string>? beforeRename = null)
     {
         UnixFileMode? mode = keepMode && !OperatingSystem.IsWindows() && File.Exists(target) ? File.GetUnixFileMode(target) : null;
         var (stream, name) = CreateTemp(temp);
@@ -46,9 +25,10 @@ internal static class AtomicFile
             {
                 if (mode is { } m && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, m);
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                Sync(stream);
             }
 
+            beforeRename?.Invoke(name);
             // rename replaces whatever the target is, a link included, and never writes through it.
             File.Move(name, target, overwrite: true);
         }
@@ -57,6 +37,31 @@ internal static class AtomicFile
             TryDelete(name);
             throw;
         }
+
+        SyncFolder(target);
+    }
+
+    // The base library's own flush returns normally when the disk fails the sync, so it is asked directly.
+    private static void Sync(FileStream stream)
+    {
+        if (!FileKinds.Known)
+        {
+            stream.Flush(flushToDisk: true);
+            return;
+        }
+
+        if (UnixFile.Sync(stream.SafeFileHandle) is var errno and not 0)
+            throw new IOException($"the disk did not keep {stream.Name} ({UnixFile.Describe(errno)})");
+    }
+
+    // The rename is only lasting once the folder that holds the new name is synced too.
+    private static void SyncFolder(string target)
+    {
+        if (!FileKinds.Known || Path.GetDirectoryName(Path.GetFullPath(target)) is not { Length: > 0 } folder) return;
+        // A folder this user may write but not read cannot be opened to sync: the rename stands as it is.
+        using var handle = UnixFile.OpenToRead(folder, out _);
+        if (handle is not null && UnixFile.Sync(handle) is var errno and not 0)
+            throw new IOException($"the disk did not keep the new name in {folder} ({UnixFile.Describe(errno)})");
     }
 
     /// <summary>

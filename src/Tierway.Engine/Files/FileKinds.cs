@@ -1,11 +1,12 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Tierway.Engine.Files;
 
 /// <summary>
-/// The type of a file, asked of the C library's stat before the file is opened: the base
-/// library opens a pipe without waiting for nothing and reports devices as ordinary files.
-/// Where the layout of stat's result is not known here, the answer is <see cref="FileKind.Unknown"/>.
+/// The type of a file, asked of the C library's stat (of a path, or of a handle already open):
+/// the base library opens a pipe without waiting for nothing and reports devices as ordinary
+/// files. Where the layout of stat's result is not known here, the answer is <see cref="FileKind.Unknown"/>.
 /// </summary>
 public static partial class FileKinds
 {
@@ -15,13 +16,16 @@ public static partial class FileKinds
     private const int NoEntry = 2;
     private const int NotDirectory = 20;
 
-    // Offset of st_mode in struct stat, and whether it is 16 bits wide; -1 where not known.
-    private static readonly (int Offset, bool Narrow) ModeField = FindModeField();
+    // Where st_mode and st_nlink sit in struct stat and how wide they are; Mode -1 where not known.
+    private static readonly (int Mode, int Links, int LinksWidth, bool NarrowDevice) Layout = FindLayout();
+
+    /// <summary>True where stat's result can be read here (Linux and macOS on the common processors).</summary>
+    internal static bool Known => Layout.Mode >= 0;
 
     /// <summary>What <paramref name="path"/> names, following symbolic links.</summary>
     public static FileKind Of(string path)
     {
-        if (ModeField.Offset < 0)
+        if (!Known)
         {
             if (Directory.Exists(path)) return FileKind.Directory;
             return File.Exists(path) ? FileKind.Unknown : FileKind.Missing;
@@ -45,15 +49,24 @@ public static partial class FileKinds
             return errno is NoEntry or NotDirectory ? FileKind.Missing : FileKind.Unknown;
         }
 
-        int mode = ModeField.Narrow
-            ? BitConverter.ToUInt16(buffer.Slice(ModeField.Offset, 2))
-            : (int)BitConverter.ToUInt32(buffer.Slice(ModeField.Offset, 4));
-        return (mode & TypeMask) switch
+        return Decode(buffer).Kind;
+    }
+
+    /// <summary>What the open <paramref name="handle"/> is; null where this system cannot say.</summary>
+    internal static FileStatus? Of(SafeFileHandle handle)
+    {
+        if (!Known) return null;
+        Span<byte> buffer = stackalloc byte[512];
+        buffer.Clear();
+        try
         {
-            RegularType => FileKind.Regular,
-            DirectoryType => FileKind.Directory,
-            _ => FileKind.Special,
-        };
+            if (FStat(handle, ref MemoryMarshal.GetReference(buffer)) != 0) return null;
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return null;
+        }
+        return Decode(buffer);
     }
 
     /// <summary>
@@ -62,7 +75,7 @@ public static partial class FileKinds
     /// </summary>
     public static (ulong Device, ulong Inode)? Identity(string path)
     {
-        if (ModeField.Offset < 0) return null;
+        if (!Known) return null;
         Span<byte> buffer = stackalloc byte[512];
         buffer.Clear();
         try
@@ -73,9 +86,8 @@ public static partial class FileKinds
         {
             return null;
         }
-        // st_dev opens the struct everywhere known here (32 bits on macOS); st_ino follows at byte 8.
-        ulong device = ModeField.Narrow ? BitConverter.ToUInt32(buffer[..4]) : BitConverter.ToUInt64(buffer[..8]);
-        return (device, BitConverter.ToUInt64(buffer.Slice(8, 8)));
+        var status = Decode(buffer);
+        return (status.Device, status.Inode);
     }
 
     /// <summary>True when <paramref name="a"/> and <paramref name="b"/> name one file: the same full path, or (for files that exist) the same device and inode, through links and hard links alike.</summary>
@@ -93,31 +105,61 @@ public static partial class FileKinds
         return Identity(a) is { } first && Identity(b) is { } second && first == second;
     }
 
-    private static (int, bool) FindModeField()
+    private static FileStatus Decode(ReadOnlySpan<byte> buffer)
+    {
+        var (modeAt, linksAt, linksWidth, narrowDevice) = Layout;
+        int mode = narrowDevice ? BitConverter.ToUInt16(buffer.Slice(modeAt, 2)) : (int)BitConverter.ToUInt32(buffer.Slice(modeAt, 4));
+        var kind = (mode & TypeMask) switch
+        {
+            RegularType => FileKind.Regular,
+            DirectoryType => FileKind.Directory,
+            _ => FileKind.Special,
+        };
+        ulong links = linksWidth switch
+        {
+            2 => BitConverter.ToUInt16(buffer.Slice(linksAt, 2)),
+            4 => BitConverter.ToUInt32(buffer.Slice(linksAt, 4)),
+            _ => BitConverter.ToUInt64(buffer.Slice(linksAt, 8)),
+        };
+        // st_dev opens the struct everywhere known here (32 bits on macOS); st_ino follows at byte 8.
+        ulong device = narrowDevice ? BitConverter.ToUInt32(buffer[..4]) : BitConverter.ToUInt64(buffer[..8]);
+        return new FileStatus(kind, device, BitConverter.ToUInt64(buffer.Slice(8, 8)), links);
+    }
+
+    private static (int, int, int, bool) FindLayout()
     {
         var arch = RuntimeInformation.ProcessArchitecture;
         if (OperatingSystem.IsLinux())
         {
             return arch switch
             {
-                Architecture.X64 => (24, false),
-                Architecture.Arm64 or Architecture.RiscV64 or Architecture.LoongArch64 => (16, false),
-                _ => (-1, false),
+                Architecture.X64 => (24, 16, 8, false),
+                Architecture.Arm64 or Architecture.RiscV64 or Architecture.LoongArch64 => (16, 20, 4, false),
+                _ => (-1, 0, 0, false),
             };
         }
 
-        if (OperatingSystem.IsMacOS() && arch is Architecture.X64 or Architecture.Arm64) return (4, true);
-        return (-1, false);
+        if (OperatingSystem.IsMacOS() && arch is Architecture.X64 or Architecture.Arm64) return (4, 6, 2, true);
+        return (-1, 0, 0, false);
     }
 
+    private static bool OldMacInode => OperatingSystem.IsMacOS() && RuntimeInformation.ProcessArchitecture == Architecture.X64;
+
     private static int Stat(string path, ref byte buffer) =>
-        OperatingSystem.IsMacOS() && RuntimeInformation.ProcessArchitecture == Architecture.X64
-            ? StatInode64(path, ref buffer)
-            : StatPlain(path, ref buffer);
+        OldMacInode ? StatInode64(path, ref buffer) : StatPlain(path, ref buffer);
+
+    private static int FStat(SafeFileHandle handle, ref byte buffer) =>
+        OldMacInode ? FStatInode64(handle, ref buffer) : FStatPlain(handle, ref buffer);
 
     [LibraryImport("libc", EntryPoint = "stat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int StatPlain(string path, ref byte buffer);
 
     [LibraryImport("libc", EntryPoint = "stat$INODE64", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int StatInode64(string path, ref byte buffer);
+
+    [LibraryImport("libc", EntryPoint = "fstat", SetLastError = true)]
+    private static partial int FStatPlain(SafeFileHandle handle, ref byte buffer);
+
+    [LibraryImport("libc", EntryPoint = "fstat$INODE64", SetLastError = true)]
+    private static partial int FStatInode64(SafeFileHandle handle, ref byte buffer);
 }

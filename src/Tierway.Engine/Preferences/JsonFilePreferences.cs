@@ -90,6 +90,7 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
     private JsonFilePreferences(string path, ILog log, TimeProvider clock)
     {
         Path = path;
+        Target = FinalTarget(path);
         _log = log;
         _clock = clock;
     }
@@ -97,9 +98,14 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
     /// <summary>Full path of the main file.</summary>
     public string Path { get; }
 
+    /// <summary>The file a save replaces: <see cref="Path"/>, or the final target of a link standing there (the player's own).</summary>
+    public string Target { get; }
+
     public string BackupPath => Path + ".bak";
-    public string TempPath => Path + ".tmp";
-    public string LockPath => Path + ".lock";
+
+    // Named after the file finally reached, so games that reach one profile by different links share them.
+    public string TempPath => Target + ".tmp";
+    public string LockPath => Target + ".lock";
 
     /// <summary>False when this store never writes (and has warned why): the path is no regular file, or another game holds the profile.</summary>
     public bool Saves => !_unusable;
@@ -211,11 +217,19 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
                 _keepSourceAside = false;
             }
 
+            if (_lock is not null && !_lock.StillHeld())
+            {
+                _lock.Dispose();
+                _lock = null;
+                PlayWithoutSaving($"preferences file {Path} is in use by another running game; playing without saving");
+                return false;
+            }
+
             // The main file stays in place until the last rename replaces it.
             if (_onDisk is not null) AtomicFile.Replace(BackupPath, BackupPath + ".tmp", _onDisk);
             // A link the player made at the name is kept: its target is replaced, with its mode.
-            var target = WriteTarget();
-            AtomicFile.Replace(target, target == Path ? TempPath : target + ".tmp", _buffer.WrittenSpan, keepMode: true);
+            AtomicFile.Replace(Target, TempPath, _buffer.WrittenSpan, keepMode: true, _lock is null ? null : _lock.Guard);
+            _lock?.LetGoOfUnnamed();
             _onDisk = _buffer.WrittenSpan.ToArray();
             _dirty = false;
             _lastFlushFailed = false;
@@ -255,7 +269,7 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
                 return;
         }
 
-        switch (ProfileLock.TryTake(LockPath, out _lock, out var why))
+        switch (ProfileLock.TryTake(LockPath, Target, out _lock, out var why))
         {
             case ProfileLock.Outcome.InUse:
                 PlayWithoutSaving($"preferences file {Path} is in use by another running game; playing without saving");
@@ -326,17 +340,16 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
         return value[..cut];
     }
 
-    /// <summary>The main file, or the final target of a link standing at its name.</summary>
-    private string WriteTarget()
+    private static string FinalTarget(string path)
     {
         try
         {
-            return File.ResolveLinkTarget(Path, returnFinalTarget: true)?.FullName ?? Path;
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // A loop of links leads nowhere: the rename replaces the link itself.
-            return Path;
+            return path;
         }
     }
 
@@ -354,22 +367,22 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
     {
         unreadable = false;
         damage = "does not parse";
-        byte[]? bytes;
+        byte[] bytes;
         try
         {
-            bytes = AtomicFile.ReadAtMost(file, MaxFileBytes);
+            bytes = InputFile.Read(file, MaxFileBytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            unreadable = true;
-            _log.Write(LogLevel.Warning,
-                $"cannot read preferences file {file}: {ex.Message}; playing on defaults, settings will not be saved");
-            return false;
-        }
-
-        if (bytes is null)
+        catch (InputFileException ex) when (ex.Reason == InputFileReason.TooLarge)
         {
             damage = $"is larger than {MaxFileBytes / (1 << 20)} MiB";
+            return false;
+        }
+        catch (InputFileException ex)
+        {
+            // Swapped for a pipe or a folder after the look, or unreadable to us.
+            unreadable = true;
+            _log.Write(LogLevel.Warning,
+                $"preferences file {file}: {ex.Message}; playing on defaults, settings will not be saved");
             return false;
         }
 

@@ -1,21 +1,35 @@
+using Microsoft.Win32.SafeHandles;
 using Tierway.Engine.Files;
 
 namespace Tierway.Engine.Preferences;
 
 /// <summary>
-/// An advisory lock on a file beside the preferences (<c>prefs.json.lock</c>), held while a store
-/// is open, so two running games never write one profile over each other. The lock file itself
-/// is never written nor removed (removing it would let a third game lock a new file while the
-/// first still holds the old one).
+/// Keeps two running games from writing one profile over each other, by whatever path each
+/// reached it. An advisory lock on a file beside the profile's final target
+/// (<c>prefs.json.lock</c>) covers a profile not yet saved; where the system has locks on open
+/// files (Linux), the profile's own file is locked too, on every inode it has had while a name
+/// still leads to it, so a hard link or a deleted lock file leads a second game to a locked file.
+/// The lock file is never written nor removed (removing it would let a third game lock a new file
+/// while the first still holds the old one); a save checks first that the file at its name is
+/// still the one held.
 /// </summary>
 internal sealed class ProfileLock : IDisposable
 {
     // What the base library reports for a file another process has locked: a sharing violation
     // on Windows, the flock's EWOULDBLOCK on Linux and macOS.
     private static readonly int[] Busy = [unchecked((int)0x80070020), 11, 35];
-    private readonly FileStream _stream;
+    private const int Attempts = 3;
+    private readonly string _path;
+    private readonly string _profile;
+    private readonly List<SafeFileHandle> _held = [];
+    private FileStream _stream;
 
-    private ProfileLock(FileStream stream) => _stream = stream;
+    private ProfileLock(string path, string profile, FileStream stream)
+    {
+        _path = path;
+        _profile = profile;
+        _stream = stream;
+    }
 
     public enum Outcome
     {
@@ -32,10 +46,108 @@ internal sealed class ProfileLock : IDisposable
         Unavailable,
     }
 
+    /// <param name="path">The lock file.</param>
+    /// <param name="profile">The profile's final target (links resolved), locked itself where it exists.</param>
     /// <param name="why">For <see cref="Outcome.Unusable"/> and <see cref="Outcome.Unavailable"/>: what stands in the way.</param>
-    public static Outcome TryTake(string path, out ProfileLock? taken, out string why)
+    public static Outcome TryTake(string path, string profile, out ProfileLock? taken, out string why)
     {
         taken = null;
+        var outcome = TryOpen(path, out var stream, out why);
+        if (outcome != Outcome.Taken) return outcome;
+        var held = new ProfileLock(path, profile, stream!);
+        if (!held.HoldsProfile())
+        {
+            held.Dispose();
+            return Outcome.InUse;
+        }
+
+        taken = held;
+        return Outcome.Taken;
+    }
+
+    /// <summary>
+    /// True when this game may still write the profile: the lock file at its name is the one held
+    /// (one deleted or replaced meanwhile is taken again when no other game holds it), and the
+    /// profile's file is one this lock holds.
+    /// </summary>
+    public bool StillHeld()
+    {
+        if (FileKinds.Known && FileKinds.Identity(_path) is var now && now != Identity(_stream.SafeFileHandle))
+        {
+            if (TryOpen(_path, out var stream, out _) != Outcome.Taken) return false;
+            _stream.Dispose();
+            _stream = stream!;
+        }
+
+        return HoldsProfile();
+    }
+
+    /// <summary>Locks the synced temporary file <paramref name="temp"/> before it takes the profile's name, so the file at that name is never free.</summary>
+    public void Guard(string temp)
+    {
+        if (!UnixFile.HasFileLocks) return;
+        var handle = UnixFile.OpenToRead(temp, out int errno) ?? throw new IOException($"cannot lock {temp} ({UnixFile.Describe(errno)})");
+        if (!UnixFile.LockAlone(handle))
+        {
+            handle.Dispose();
+            throw new IOException($"cannot lock {temp}: another game holds it");
+        }
+
+        _held.Add(handle);
+    }
+
+    /// <summary>Lets go of old files no name leads to any more (one a hard link still names stays held).</summary>
+    public void LetGoOfUnnamed()
+    {
+        for (int i = _held.Count - 1; i >= 0; i--)
+        {
+            if (FileKinds.Of(_held[i]) is not { Links: 0 }) continue;
+            _held[i].Dispose();
+            _held.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        _stream.Dispose();
+        foreach (var handle in _held) handle.Dispose();
+        _held.Clear();
+    }
+
+    // The profile as it stands at its name is held by this lock, or can be (no other game holds it).
+    private bool HoldsProfile()
+    {
+        if (!UnixFile.HasFileLocks) return true;
+        var handle = UnixFile.OpenToRead(_profile, out _);
+        // Missing (a first run) or unreadable: the lock file alone guards it.
+        if (handle is null) return true;
+        var identity = Identity(handle);
+        if (identity is null || _held.Exists(h => Identity(h) == identity))
+        {
+            handle.Dispose();
+            return true;
+        }
+
+        // Two games that lock it at the very same moment each see the other: both step back and try again.
+        for (int attempt = 0; !UnixFile.LockAlone(handle); attempt++)
+        {
+            handle.Dispose();
+            if (attempt == Attempts) return false;
+            Thread.Sleep(Random.Shared.Next(1, 20));
+            handle = UnixFile.OpenToRead(_profile, out _);
+            if (handle is null) return true;
+        }
+
+        _held.Add(handle);
+        return true;
+    }
+
+    private static (ulong, ulong)? Identity(SafeFileHandle handle) =>
+        FileKinds.Of(handle) is { } status ? (status.Device, status.Inode) : null;
+
+    private static Outcome TryOpen(string path, out FileStream? stream, out string why)
+    {
+        stream = null;
         why = "";
         bool existed;
         try
@@ -71,7 +183,7 @@ internal sealed class ProfileLock : IDisposable
         try
         {
             // FileShare.None takes an exclusive, non-blocking flock on Unix and a share lock on Windows.
-            taken = new ProfileLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0));
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             return Outcome.Taken;
         }
         catch (IOException ex) when (Array.IndexOf(Busy, ex.HResult) >= 0)
@@ -84,6 +196,4 @@ internal sealed class ProfileLock : IDisposable
             return existed ? Outcome.Unusable : Outcome.Unavailable;
         }
     }
-
-    public void Dispose() => _stream.Dispose();
 }

@@ -12,23 +12,25 @@ public sealed class InputFileTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    public static TheoryData<string, string?> Inputs => new()
+    public static TheoryData<string, InputFileReason?, string?> Inputs => new()
     {
-        { "regular", null },
-        { "at the limit", null },
-        { "link to a regular file", null },
-        { "one byte too large", "it is larger than 1000 bytes" },
-        { "missing", "no such file" },
-        { "folder", "it is a folder, not a file" },
-        { "fifo", "it is not a regular file (a device, pipe or socket)" },
-        { "socket", "it is not a regular file (a device, pipe or socket)" },
-        { "link to /dev/zero", "it is not a regular file (a device, pipe or socket)" },
-        { "link to /dev/null", "it is not a regular file (a device, pipe or socket)" },
+        { "regular", null, null },
+        { "at the limit", null, null },
+        { "link to a regular file", null, null },
+        { "one byte too large", InputFileReason.TooLarge, "it is larger than 1000 bytes" },
+        { "missing", InputFileReason.Missing, "no such file" },
+        { "below a file", InputFileReason.Missing, "no such file" },
+        { "folder", InputFileReason.Folder, "it is a folder, not a file" },
+        { "fifo", InputFileReason.NotRegular, "it is not a regular file (a device, pipe or socket)" },
+        { "socket", InputFileReason.NotRegular, "it is not a regular file (a device, pipe or socket)" },
+        { "link to /dev/zero", InputFileReason.NotRegular, "it is not a regular file (a device, pipe or socket)" },
+        { "link to /dev/null", InputFileReason.NotRegular, "it is not a regular file (a device, pipe or socket)" },
+        { "unreadable", InputFileReason.Unreadable, "it cannot be read (Permission denied)" },
     };
 
     [Theory]
     [MemberData(nameof(Inputs))]
-    public void Only_a_regular_file_within_the_limit_is_read_and_nothing_else_is_opened(string kind, string? refusal)
+    public void Only_a_regular_file_within_the_limit_is_read_and_nothing_else_is_opened(string kind, InputFileReason? reason, string? refusal)
     {
         var path = _dir.File("input");
         IDisposable? made = null;
@@ -42,23 +44,34 @@ public sealed class InputFileTests : IDisposable
                 break;
             case "one byte too large": File.WriteAllBytes(path, new byte[Limit + 1]); break;
             case "missing": break;
+            case "below a file":
+                File.WriteAllText(path, "");
+                path = Path.Combine(path, "input");
+                break;
             case "folder": Directory.CreateDirectory(path); break;
+            case "unreadable":
+                // Root reads anything: there the case is a plain file.
+                if (Environment.UserName == "root") return;
+                File.WriteAllText(path, "level");
+                File.SetUnixFileMode(path, UnixFileMode.None);
+                break;
             default: made = SpecialFiles.Make(kind, path); break;
         }
         using (made)
         {
-            Assert.Equal(refusal, InputFile.Problem(path, Limit));
             if (refusal is null)
             {
                 Assert.True(InputFile.Read(path, Limit).Length is 5 or Limit);
                 using var stream = InputFile.Open(path, Limit);
                 Assert.True(stream.Length is 5 or Limit);
+                return;
             }
-            else
+
+            // A pipe would block in a plain open() and /dev/zero never end: neither is waited on.
+            foreach (var refused in new[] { Assert.Throws<InputFileException>(() => InputFile.Read(path, Limit)), Assert.Throws<InputFileException>(() => InputFile.Open(path, Limit)) })
             {
-                // A pipe would block in open() and /dev/zero never end: the type is asked first.
-                Assert.Equal(refusal, Assert.Throws<InputFileException>(() => InputFile.Read(path, Limit)).Message);
-                Assert.Equal(refusal, Assert.Throws<InputFileException>(() => InputFile.Open(path, Limit)).Message);
+                Assert.Equal(refusal, refused.Message);
+                Assert.Equal(reason, refused.Reason);
             }
         }
     }

@@ -202,7 +202,9 @@ public sealed class HostileFilesTests : IDisposable
         Assert.Equal(next, new FileInfo(PrefsPath).LinkTarget);
         Assert.Null(new FileInfo(target).LinkTarget);
         Assert.Equal(6, _s.Open().GetInt("Level"));
-        Assert.Equal(["real.json"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+        // The lock is named after the file reached, so a game that reaches it by another path meets it.
+        Assert.Equal(["real.json", "real.json.lock"], Directory.GetFiles(elsewhere).Select(Path.GetFileName).Order());
+        Assert.Equal(target + ".lock", prefs.LockPath);
         Assert.Empty(_s.Warnings());
     }
 
@@ -315,6 +317,66 @@ public sealed class HostileFilesTests : IDisposable
         Assert.True(later.Saves);
         later.SetInt("Level", 6);
         Assert.True(later.Flush());
+    }
+
+    // How a second game reaches a profile a first one holds, and whether the first had saved yet.
+    public static TheoryData<string, bool> SecondPaths() => new()
+    {
+        { "symbolic link", true },
+        { "symbolic link", false },
+        { "link to a link", true },
+        { "hard link", true },
+        { "hard link made before the first save", true },
+        { "deleted lock", true },
+        { "deleted lock", false },
+        { "lock replaced by a new file", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecondPaths))]
+    public void Two_games_on_one_profile_by_any_path_never_both_save(string how, bool saved)
+    {
+        if (how == "hard link made before the first save") File.WriteAllText(PrefsPath, "{\"Level\": 1}");
+        var first = _s.Open();
+        var alias = _s.Dir.File("alias.json");
+        if (how == "hard link made before the first save") SpecialFiles.HardLink(PrefsPath, alias);
+        if (saved)
+        {
+            first.SetInt("Level", 4);
+            Assert.True(first.Flush());
+        }
+
+        switch (how)
+        {
+            case "symbolic link": File.CreateSymbolicLink(alias, PrefsPath); break;
+            case "link to a link":
+                File.CreateSymbolicLink(_s.Dir.File("hop.json"), PrefsPath);
+                File.CreateSymbolicLink(alias, _s.Dir.File("hop.json"));
+                break;
+            case "hard link": SpecialFiles.HardLink(PrefsPath, alias); break;
+            case "hard link made before the first save": break;
+            case "deleted lock":
+                File.Delete(first.LockPath);
+                alias = PrefsPath;
+                break;
+            case "lock replaced by a new file":
+                File.Delete(first.LockPath);
+                File.WriteAllText(first.LockPath, "");
+                alias = PrefsPath;
+                break;
+        }
+
+        var second = _s.Also(alias);
+        first.SetInt("Level", 5);
+        second.SetInt("Level", 9);
+        bool firstSaved = first.Flush();
+        bool secondSaved = second.Flush();
+
+        // One of the two writes, the other is told why it does not; the file holds the writer's value.
+        Assert.NotEqual(firstSaved, secondSaved);
+        Assert.Contains(_s.Warnings(), w => w.Contains("in use by another running game"));
+        Assert.Equal(firstSaved ? 5 : 9, _s.Open().GetInt("Level"));
+        Assert.Empty(_s.Siblings(".tmp"));
     }
 
     [Fact]
