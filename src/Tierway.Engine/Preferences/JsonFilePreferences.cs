@@ -43,8 +43,12 @@ namespace Tierway.Engine.Preferences;
 /// </summary>
 public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDisposable
 {
-    /// <summary>Largest file read; a larger one counts as damaged (a save of this game is a few hundred bytes).</summary>
-    public const int MaxFileBytes = 1 << 20;
+    /// <summary>
+    /// Largest file read, and largest file written, both counted as this store writes it (indented):
+    /// a file whose values would not fit once written back counts as damaged, so every profile
+    /// that loads can be saved. A save of this game is a few hundred bytes.
+    /// </summary>
+    public const int MaxFileBytes = 4 << 20;
 
     /// <summary>
     /// Longest text value kept (UTF-16 units); a longer one is cut, so a save stays far below
@@ -205,6 +209,14 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
         if (!_dirty) return true;
         try
         {
+            if (_lock is not null && !_lock.StillHeld())
+            {
+                _lock.Dispose();
+                _lock = null;
+                PlayWithoutSaving($"preferences file {Path} is in use by another running game; playing without saving");
+                return false;
+            }
+
             Serialize();
             if (_buffer.WrittenCount > MaxFileBytes)
                 throw new IOException($"the values take {_buffer.WrittenCount} bytes, more than the {MaxFileBytes >> 20} MiB a saved file may hold");
@@ -215,14 +227,6 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
                 var aside = FreeAsideName("unread");
                 AtomicFile.Replace(aside, aside + ".tmp", _source);
                 _keepSourceAside = false;
-            }
-
-            if (_lock is not null && !_lock.StillHeld())
-            {
-                _lock.Dispose();
-                _lock = null;
-                PlayWithoutSaving($"preferences file {Path} is in use by another running game; playing without saving");
-                return false;
             }
 
             // The main file stays in place until the last rename replaces it.
@@ -389,6 +393,7 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
         ReadOnlyMemory<byte> json = bytes;
         if (bytes.AsSpan().StartsWith("\uFEFF"u8)) json = json[3..];
         var dropped = new List<(string Key, string Why)>();
+        bool clipped = false;
         try
         {
             using var doc = JsonDocument.Parse(json, ReadOptions);
@@ -400,7 +405,11 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
                 // A repeated key: the last one wins.
                 if (_values.Remove(name)) dropped.Add((name, "is given more than once; the last one is used"));
                 if (value.ValueKind == JsonValueKind.String && TryGetText(value, out var text))
+                {
+                    // Cut as a set value is; the whole text stays in the copy kept aside.
+                    if (text.Length > MaxTextChars) (text, clipped) = (Clipped(name, text), true);
                     _values[name] = text;
+                }
                 else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i))
                     _values[name] = i;
                 else
@@ -413,6 +422,15 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
             return false;
         }
 
+        // Measured as a save measures it: a compact file may grow once written out indented.
+        Serialize();
+        if (_buffer.WrittenCount > MaxFileBytes)
+        {
+            _values.Clear();
+            damage = $"is larger than {MaxFileBytes >> 20} MiB once written out";
+            return false;
+        }
+
         _source = bytes;
         foreach (var (key, why) in dropped)
         {
@@ -420,7 +438,7 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
             _log.Write(LogLevel.Warning, $"preferences file {file}: \"{key}\" {why} (the file is kept aside before it is next saved)");
         }
 
-        if (dropped.Count > 0) _keepSourceAside = true;
+        if (dropped.Count > 0 || clipped) _keepSourceAside = true;
         return true;
     }
 

@@ -236,9 +236,52 @@ public sealed class HostileFilesTests : IDisposable
         Assert.False(prefs.Flush());
         Assert.False(prefs.Flush());
 
-        Assert.Contains("more than the 1 MiB a saved file may hold", Assert.Single(_s.Warnings()));
+        Assert.Contains("more than the 4 MiB a saved file may hold", Assert.Single(_s.Warnings()));
         Assert.Equal(2, _s.Open().GetInt("Level"));
         Assert.Single(_s.Warnings());
+    }
+
+    // Files a hand or another tool wrote, near the limit: what loads must save and load again.
+    public static TheoryData<string, bool> NearTheLimit() => new()
+    {
+        { "compact, 60,000 keys", true },
+        { "compact, too many keys to fit once indented", false },
+        { "texts far over the cut", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearTheLimit))]
+    public void A_profile_that_loads_can_be_saved_and_read_again(string kind, bool loads)
+    {
+        var json = new StringBuilder("{\"Level\":3,\"coin\":30000");
+        int keys = kind switch { "compact, 60,000 keys" => 60_000, "compact, too many keys to fit once indented" => 300_000, _ => 0 };
+        for (int i = 0; i < keys; i++) json.Append(",\"k").Append(i).Append("\":").Append(keys > 100_000 ? 0 : i);
+        if (kind == "texts far over the cut")
+            for (int i = 0; i < 40; i++) json.Append(",\"t").Append(i).Append("\":\"").Append('x', 20_000).Append('"');
+        json.Append('}');
+        Assert.InRange(json.Length, 1, JsonFilePreferences.MaxFileBytes);
+        File.WriteAllText(PrefsPath, json.ToString());
+
+        var prefs = _s.Open();
+        Assert.Equal(loads ? 3 : 0, prefs.GetInt("Level"));
+        if (!loads)
+        {
+            Assert.Contains("once written out", Assert.Single(_s.Warnings()));
+            Assert.Single(_s.Siblings(".corrupt"));
+            return;
+        }
+
+        prefs.SetInt("Level", 4);
+        Assert.True(prefs.Flush());
+        var next = _s.Open();
+        Assert.Equal(4, next.GetInt("Level"));
+        Assert.Equal(30000, next.GetInt("coin"));
+        if (keys > 0) Assert.Equal(keys - 1, next.GetInt("k" + (keys - 1), -1));
+        Assert.All(Enumerable.Range(0, kind == "texts far over the cut" ? 40 : 0),
+            i => Assert.Equal(JsonFilePreferences.MaxTextChars, next.GetString("t" + i).Length));
+        Assert.DoesNotContain(_s.Warnings(), w => w.Contains("cannot save"));
+        // The long texts are cut in the save, never lost: the file as it was is kept aside.
+        Assert.Equal(kind == "texts far over the cut" ? 1 : 0, _s.Siblings(".unread").Length);
     }
 
     [Fact]
@@ -286,13 +329,15 @@ public sealed class HostileFilesTests : IDisposable
         Assert.Equal(loads ? 7 : 6, prefs.GetInt("Level"));
         if (loads)
         {
-            Assert.Empty(_s.Warnings());
+            // The pad is read, then cut as any long text is.
+            Assert.Equal(JsonFilePreferences.MaxTextChars, prefs.GetString("pad").Length);
+            Assert.Contains("only the first 4096 are kept", Assert.Single(_s.Warnings()));
             return;
         }
 
         var aside = _s.Dir.File("prefs.json.corrupt-" + FixedClock.Stamp);
         Assert.Equal(size, new FileInfo(aside).Length);
-        Assert.Contains("larger than 1 MiB", Assert.Single(_s.Warnings()));
+        Assert.Contains("larger than 4 MiB", Assert.Single(_s.Warnings()));
     }
 
     [Fact]
