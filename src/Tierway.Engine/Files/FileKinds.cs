@@ -90,19 +90,42 @@ public static partial class FileKinds
         return (status.Device, status.Inode);
     }
 
-    /// <summary>True when <paramref name="a"/> and <paramref name="b"/> name one file: the same full path, or (for files that exist) the same device and inode, through links and hard links alike.</summary>
+    /// <summary>
+    /// True when <paramref name="a"/> and <paramref name="b"/> name one file, through symbolic
+    /// and hard links alike: the same device and inode for files that exist, else the same name
+    /// in the same folder once links are followed (a file a save is about to create).
+    /// </summary>
     public static bool SameFile(string a, string b)
     {
+        string first, second;
         try
         {
-            if (string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase))
-                return true;
+            (first, second) = (Reached(a), Reached(b));
         }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
         {
             return false;
         }
-        return Identity(a) is { } first && Identity(b) is { } second && first == second;
+
+        var names = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        if (string.Equals(first, second, names)) return true;
+        if (Identity(first) is { } one && Identity(second) is { } other) return one == other;
+        return string.Equals(Path.GetFileName(first), Path.GetFileName(second), names) &&
+               Path.GetDirectoryName(first) is { } left && Path.GetDirectoryName(second) is { } right &&
+               Identity(left) is { } folder && folder == Identity(right);
+    }
+
+    // The full path a name finally leads to; a loop of links leads nowhere but itself.
+    private static string Reached(string path)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Path.GetFullPath(path);
+        }
     }
 
     private static FileStatus Decode(ReadOnlySpan<byte> buffer)

@@ -149,6 +149,17 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
         return System.IO.Path.Combine(config!, "tierway", "prefs.json");
     }
 
+    /// <summary>The files a store on <paramref name="path"/> writes beside it, with what each is: none may be given to another writer.</summary>
+    public static IEnumerable<(string Path, string What)> SideFiles(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        var target = FinalTarget(full);
+        yield return (full + ".bak", "backup");
+        yield return (full + ".bak.tmp", "backup's temporary file");
+        yield return (target + ".tmp", "temporary file");
+        yield return (target + ".lock", "lock file");
+    }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0)

@@ -2,6 +2,7 @@ using System.CommandLine.Help;
 using System.CommandLine;
 using System.Globalization;
 using Tierway.Engine.Files;
+using Tierway.Engine.Preferences;
 using Tierway.Game.Replays;
 using Tierway.Game;
 using Tierway.Os;
@@ -136,6 +137,8 @@ public static class LaunchParser
         }
         if (FileKinds.SameFile(target, prefsPath))
             errors.Add($"--record {target} is the preferences file{(prefsFile is { Length: > 0 } ? " (--prefs)" : "")}: the next save would overwrite the recording");
+        else if (JsonFilePreferences.SideFiles(prefsPath).FirstOrDefault(side => FileKinds.SameFile(target, side.Path)) is { Path: not null } hit)
+            errors.Add($"--record {target} is the preferences file's {hit.What}: the next save would replace the recording");
     }
 
     /// <summary>Parses "540x960" (also with 'X' or '×'); a size a recording can hold (<see cref="ReplayHeader.SizeFits"/>).</summary>
