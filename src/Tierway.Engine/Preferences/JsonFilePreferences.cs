@@ -20,16 +20,17 @@ namespace Tierway.Engine.Preferences;
 /// </para>
 /// <para>
 /// <see cref="Flush"/> writes the previous file to <c>.bak</c> and then the new one, each by way of
-/// a new temporary file that is synced and renamed over its target, so a crash never leaves a
-/// half, empty or missing file, and a link planted at a temporary or backup name is never written
+/// a new temporary file that is synced and renamed over its target (a sync the disk fails stops
+/// the save before the rename), so a crash never leaves a half, empty or missing file, and a link planted at a temporary or backup name is never written
 /// through. Flushes asked for between <see cref="HoldFlushes"/> and <see cref="ReleaseFlushes"/>
 /// are written once, at the release. Failures are warned about once per store; the values stay
 /// in memory.
 /// </para>
 /// <para>
 /// A path naming a device, pipe or socket (<c>/dev/null</c>) is never opened nor replaced: the
-/// game plays without saving. While a store is open it holds an advisory lock on
-/// <c>prefs.json.lock</c>; a second store on the same file loads it but never writes it, and so
+/// game plays without saving. While a store is open it holds the profile (<see cref="ProfileLock"/>:
+/// a lock file named after the file a link finally reaches, and the file itself); a second store on
+/// the same file, by any path, loads it but never writes it, and so
 /// does every store while the lock cannot be taken at all (a directory, a link or another user's
 /// file stands at its name). A folder that takes no new file is said at the start: no save could
 /// ever replace the file.
@@ -37,8 +38,8 @@ namespace Tierway.Engine.Preferences;
 /// <para>
 /// A save keeps the file's mode, and a link at the file's name (the player's own) stays: the
 /// link's final target is replaced, by way of a temporary file beside it. Text values are cut to
-/// <see cref="MaxTextChars"/> and a save larger than <see cref="MaxFileBytes"/> is refused, so what
-/// one start writes the next one reads.
+/// <see cref="MaxTextChars"/>, as set and as read, and a save larger than <see cref="MaxFileBytes"/>
+/// is refused, so what one start writes the next one reads, and the reverse.
 /// </para>
 /// </summary>
 public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDisposable

@@ -55,7 +55,7 @@ internal sealed class ProfileLock : IDisposable
         var outcome = TryOpen(path, out var stream, out why);
         if (outcome != Outcome.Taken) return outcome;
         var held = new ProfileLock(path, profile, stream!);
-        if (!held.HoldsProfile())
+        if (held.HoldProfile() == Holding.Other)
         {
             held.Dispose();
             return Outcome.InUse;
@@ -65,21 +65,37 @@ internal sealed class ProfileLock : IDisposable
         return Outcome.Taken;
     }
 
+    private enum Holding
+    {
+        Held,
+
+        /// <summary>No profile file to lock (a first run), or no locks on open files here: the lock file alone guards it.</summary>
+        LockFileOnly,
+
+        /// <summary>Another game holds the profile's file.</summary>
+        Other,
+    }
+
     /// <summary>
-    /// True when this game may still write the profile: the lock file at its name is the one held
-    /// (one deleted or replaced meanwhile is taken again when no other game holds it), and the
-    /// profile's file is one this lock holds.
+    /// True when this game may still write the profile: no other game holds the profile's file,
+    /// and this one holds it or the lock file at its name (one deleted or replaced meanwhile is
+    /// taken again when no other game holds it).
     /// </summary>
     public bool StillHeld()
     {
-        if (FileKinds.Known && FileKinds.Identity(_path) is var now && now != Identity(_stream.SafeFileHandle))
-        {
-            if (TryOpen(_path, out var stream, out _) != Outcome.Taken) return false;
-            _stream.Dispose();
-            _stream = stream!;
-        }
+        var profile = HoldProfile();
+        if (profile == Holding.Other) return false;
+        // A game that took a new lock file while this one holds the profile steps back on its own.
+        return LockFileStillOurs() || profile == Holding.Held;
+    }
 
-        return HoldsProfile();
+    private bool LockFileStillOurs()
+    {
+        if (!FileKinds.Known || FileKinds.Identity(_path) == Identity(_stream.SafeFileHandle)) return true;
+        if (TryOpen(_path, out var stream, out _) != Outcome.Taken) return false;
+        _stream.Dispose();
+        _stream = stream!;
+        return true;
     }
 
     /// <summary>Locks the synced temporary file <paramref name="temp"/> before it takes the profile's name, so the file at that name is never free.</summary>
@@ -114,32 +130,32 @@ internal sealed class ProfileLock : IDisposable
         _held.Clear();
     }
 
-    // The profile as it stands at its name is held by this lock, or can be (no other game holds it).
-    private bool HoldsProfile()
+    // Holds the profile's file as it stands at its name, unless another game does.
+    private Holding HoldProfile()
     {
-        if (!UnixFile.HasFileLocks) return true;
+        if (!UnixFile.HasFileLocks) return Holding.LockFileOnly;
         var handle = UnixFile.OpenToRead(_profile, out _);
         // Missing (a first run) or unreadable: the lock file alone guards it.
-        if (handle is null) return true;
+        if (handle is null) return Holding.LockFileOnly;
         var identity = Identity(handle);
         if (identity is null || _held.Exists(h => Identity(h) == identity))
         {
             handle.Dispose();
-            return true;
+            return identity is null ? Holding.LockFileOnly : Holding.Held;
         }
 
         // Two games that lock it at the very same moment each see the other: both step back and try again.
         for (int attempt = 0; !UnixFile.LockAlone(handle); attempt++)
         {
             handle.Dispose();
-            if (attempt == Attempts) return false;
+            if (attempt == Attempts) return Holding.Other;
             Thread.Sleep(Random.Shared.Next(1, 20));
             handle = UnixFile.OpenToRead(_profile, out _);
-            if (handle is null) return true;
+            if (handle is null) return Holding.LockFileOnly;
         }
 
         _held.Add(handle);
-        return true;
+        return Holding.Held;
     }
 
     private static (ulong, ulong)? Identity(SafeFileHandle handle) =>
