@@ -21,10 +21,10 @@ namespace Tierway.Engine.Preferences;
 /// <para>
 /// <see cref="Flush"/> writes the previous file to <c>.bak</c> and then the new one, each by way of
 /// a new temporary file that is synced and renamed over its target (a sync the disk fails stops
-/// the save before the rename), so a crash never leaves a half, empty or missing file, and a link planted at a temporary or backup name is never written
-/// through. Flushes asked for between <see cref="HoldFlushes"/> and <see cref="ReleaseFlushes"/>
-/// are written once, at the release. Failures are warned about once per store; the values stay
-/// in memory.
+/// the save before the rename), so a crash never leaves a half, empty or missing file, and a link
+/// planted at a temporary or backup name is never written through. Flushes asked for between
+/// <see cref="HoldFlushes"/> and <see cref="ReleaseFlushes"/> are written once, at the release.
+/// Failures are warned about once per store; the values stay in memory.
 /// </para>
 /// <para>
 /// A path naming a device, pipe or socket (<c>/dev/null</c>) is never opened nor replaced: the
@@ -104,7 +104,7 @@ public sealed class JsonFilePreferences : IPreferenceStore, IPreferenceKeys, IDi
     public string Path { get; }
 
     /// <summary>The file a save replaces: <see cref="Path"/>, or the final target of a link standing there (the player's own).</summary>
-    public string Target { get; }
+    private string Target { get; }
 
     public string BackupPath => Path + ".bak";
 
