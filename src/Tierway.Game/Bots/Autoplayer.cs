@@ -127,7 +127,7 @@ public sealed class Autoplayer
 
     private void BeginNext()
     {
-        var first = FirstGame.firstGame;
+        var first = _host.FirstRun;
         if (first is not null && !first.IsDestroyed && !first.firstPanel.IsDestroyed && first.firstPanel.activeInHierarchy)
         {
             Tap(Slot.Get(first.firstPanel, "firstPanel", 0, 2), Phase.Idle);
@@ -188,7 +188,7 @@ public sealed class Autoplayer
 
     private void Steer()
     {
-        var runner = PlayerMove.playerMove;
+        var runner = _host.Runner;
         bool running = runner.isMoving && runner.turnOff && !runner.endMove;
         bool turning = !runner.turnOff && runner.isMoving;
         if (_wasTurning && !turning && runner.turnOff)

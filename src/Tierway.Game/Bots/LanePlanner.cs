@@ -44,14 +44,14 @@ internal sealed class LanePlanner
     public float ChooseLane(int code, Vector3 body, float centre)
     {
         bool greedy = _greedy;
-        var popularity = Popularity.popularity;
+        var popularity = _observer.Host.Meter;
         var forward = Forward(code);
         float here = Lateral(code, body);
         float best = centre, bestScore = float.NegativeInfinity;
         _seen.Clear();
         _seenAt.Clear();
         _seenHalfWidth.Clear();
-        float radius = PlayerMove.playerMove.character.radius;
+        float radius = _observer.Host.Runner.character.radius;
         // Clear of a hazard by its own half width, the runner's radius and a little air.
         float keepOff = radius + 0.12f;
         Measure();
@@ -121,7 +121,7 @@ internal sealed class LanePlanner
         // Cleared first: a list of a level gone would keep all of it alive and answer for the wrong track.
         _solids.Clear();
         level.GetComponentsInChildren(_solids);
-        float radius = PlayerMove.playerMove.character.radius;
+        float radius = _observer.Host.Runner.character.radius;
         foreach (var box in _solids)
             if (box.gameObject.name == "Floor") return MathF.Max(box.size.X * box.transform.lossyScale.X * 0.5f - radius, 0.1f);
         return 2.1f;

@@ -9,7 +9,7 @@ namespace Tierway.Game;
 /// <summary>Creates the canvas and drives the start button, the end and retry panels, and the flash.</summary>
 public sealed class UIManager : Component
 {
-    // Registry entry, one per thread: each game is built and played on a thread of its own.
+    // Registry entry, one per thread; its game's host makes it current on every call (GameRegistry).
     [ThreadStatic] public static UIManager uiManager = null!;
 
     public GameObject UICVS = null!;

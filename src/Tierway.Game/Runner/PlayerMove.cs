@@ -23,7 +23,7 @@ public sealed class PlayerMove : Component
     private const float LeanRate = 10f;
     private const float TurnSeconds = 1.3f;
 
-    // Registry entry, one per thread: each game is built and played on a thread of its own.
+    // Registry entry, one per thread; its game's host makes it current on every call (GameRegistry).
     [ThreadStatic] public static PlayerMove playerMove = null!;
 
     public Camera mainCamera = null!;

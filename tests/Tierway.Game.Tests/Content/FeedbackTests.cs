@@ -260,6 +260,10 @@ public class FeedbackTests
         Assert.NotNull(bar.GetComponent<Canvas>());
 
         var slider = Slot.Get<Slider>(bar, "LoadingBar", 0);
+        // Everything is loaded before the first frame: the start's bar runs unseen, no "Loading…" over a ready game.
+        Assert.Equal(0f, Slot.Get<Image>(bar, "LoadingBar", 0).color.a);
+        Assert.Equal(0f, Slot.Get<Image>(bar, "LoadingBar", 0, 0).color.a);
+        Assert.Equal("", Slot.Get<Text>(bar, "LoadingBar", 1).text);
         // The boot's frame made the first step; full after 100, gone on the one after.
         for (int i = 2; i <= 100; i++) host.Frame();
         Assert.Equal(1f, slider.value);

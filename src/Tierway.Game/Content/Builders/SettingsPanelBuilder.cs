@@ -86,10 +86,12 @@ public static class SettingsPanelBuilder
         value.outlineColor = Outline;
         if (row == SettingsRow.Volume)
         {
-            StepButton(world, go, "Down", pillAt - new Vector2(130f, 0f), "-", () => panel.Step(-1));
-            StepButton(world, go, "Up", pillAt + new Vector2(130f, 0f) - new Vector2(40f, 0f), "+", () => panel.Step(1));
-            // The pill sits between − and +.
-            pill.gameObject.GetComponent<RectTransform>()!.anchoredPosition = pillAt - new Vector2(20f, 0f);
+            // − pill +, the + kept inside the row's highlight with a little room.
+            var upAt = new Vector2(RowSize.X * 0.5f - 46f, 0f);
+            var between = upAt - new Vector2(36f + 8f + 75f, 0f);
+            StepButton(world, go, "Up", upAt, "+", () => panel.Step(1));
+            StepButton(world, go, "Down", between - new Vector2(75f + 8f + 36f, 0f), "-", () => panel.Step(-1));
+            pill.gameObject.GetComponent<RectTransform>()!.anchoredPosition = between;
         }
         return new SettingsRowView(go, value, pill);
     }

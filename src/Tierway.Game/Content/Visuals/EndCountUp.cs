@@ -23,6 +23,12 @@ public sealed class EndCountUp : Component
     public GameObject badge = null!;
     public Text badgeText = null!;
 
+    /// <summary>Under the stamp: why the multiplier is not higher.</summary>
+    public Text reasonText = null!;
+
+    /// <summary>The level's tier losses, for the reason line; none known when null.</summary>
+    public LossNotices? losses;
+
     private readonly List<EndStep> _steps = new();
     private readonly char[] _chars = new char[12];
     private long _lastFrame = long.MinValue;
@@ -58,6 +64,7 @@ public sealed class EndCountUp : Component
         _settings ??= SettingsPanel.SettingsIn(World);
         _counting = int.TryParse(gainText.chars, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _target);
         _multiplier = Multiplier();
+        reasonText.text = _multiplier >= 0 ? Reason() : "";
         _base = _multiplier > 1 && _target % _multiplier == 0 ? _target / _multiplier : _target;
         _first = FirstCountSeconds(_base);
         _t = 0f;
@@ -82,6 +89,24 @@ public sealed class EndCountUp : Component
         _steps.Clear();
         level.GetComponentsInChildren(_steps);
         return FinishMultiplier.TryReached(_steps, out int m) ? m : -1;
+    }
+
+    /// <summary>
+    /// Why the multiplier is not higher: "x5 NEEDS RICH" for the door that stopped the runner, led
+    /// by "RICH LOST TO A HIT · " when a hit took a tier that would have opened it. Empty at the final step.
+    /// </summary>
+    private string Reason()
+    {
+        for (int i = 0; i + 1 < _steps.Count; i++)
+        {
+            var stop = _steps[i];
+            if (stop.IsDestroyed || !stop.waitNext || stop.final) continue;
+            var need = LossNotices.TierNames[Math.Clamp(stop.doorNum, 0, 3)];
+            var next = $"x{_steps[i + 1].multiples.ToString(CultureInfo.InvariantCulture)} NEEDS {need}";
+            bool hitCostIt = losses is { TiersLost: > 0 } l && l.PeakTier >= stop.doorNum;
+            return hitCostIt ? $"{LossNotices.TierNames[losses!.PeakTier]} LOST TO A HIT \u00b7 {next}" : next;
+        }
+        return "";
     }
 
     private void Step(float dt)
