@@ -11,6 +11,8 @@ namespace Tierway.Engine.Files;
 internal static partial class UnixFile
 {
     private const int Interrupted = 4;
+    private const int TryAgain = 11;
+    private const int AccessDenied = 13;
     private const int Invalid = 22;
     private const int NotSupported = 95;
     private const int NotSupportedMac = 45;
@@ -50,14 +52,16 @@ internal static partial class UnixFile
 
     /// <summary>
     /// Takes a shared lock on the open file of <paramref name="handle"/> and says whether any other
-    /// open file holds one too: true when this handle is the only holder.
+    /// open file holds one too, or that this file system keeps no such locks.
     /// </summary>
-    public static bool LockAlone(SafeFileHandle handle)
+    public static LockShare LockAlone(SafeFileHandle handle)
     {
         var whole = new FileLock { Type = ReadLock };
-        if (Fcntl(handle, SetOpenFileLock, ref whole) != 0) return false;
+        if (Fcntl(handle, SetOpenFileLock, ref whole) != 0)
+            return Marshal.GetLastPInvokeError() is TryAgain or AccessDenied ? LockShare.Shared : LockShare.Unsupported;
         var probe = new FileLock { Type = WriteLock };
-        return Fcntl(handle, GetOpenFileLock, ref probe) == 0 && probe.Type == Unlocked;
+        if (Fcntl(handle, GetOpenFileLock, ref probe) != 0) return LockShare.Unsupported;
+        return probe.Type == Unlocked ? LockShare.Alone : LockShare.Shared;
     }
 
     /// <summary>The words of the C library for error number <paramref name="errno"/>.</summary>

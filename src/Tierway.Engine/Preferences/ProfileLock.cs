@@ -103,13 +103,19 @@ internal sealed class ProfileLock : IDisposable
     {
         if (!UnixFile.HasFileLocks) return;
         var handle = UnixFile.OpenToRead(temp, out int errno) ?? throw new IOException($"cannot lock {temp} ({UnixFile.Describe(errno)})");
-        if (!UnixFile.LockAlone(handle))
+        switch (UnixFile.LockAlone(handle))
         {
-            handle.Dispose();
-            throw new IOException($"cannot lock {temp}: another game holds it");
+            case LockShare.Alone:
+                _held.Add(handle);
+                return;
+            case LockShare.Shared:
+                handle.Dispose();
+                throw new IOException($"cannot lock {temp}: another game holds it");
+            default:
+                // A file system without such locks: the lock file alone guards the profile.
+                handle.Dispose();
+                return;
         }
-
-        _held.Add(handle);
     }
 
     /// <summary>Lets go of old files no name leads to any more (one a hard link still names stays held).</summary>
@@ -145,17 +151,24 @@ internal sealed class ProfileLock : IDisposable
         }
 
         // Two games that lock it at the very same moment each see the other: both step back and try again.
-        for (int attempt = 0; !UnixFile.LockAlone(handle); attempt++)
+        for (int attempt = 0; ; attempt++)
         {
+            switch (UnixFile.LockAlone(handle))
+            {
+                case LockShare.Alone:
+                    _held.Add(handle);
+                    return Holding.Held;
+                case LockShare.Unsupported:
+                    handle.Dispose();
+                    return Holding.LockFileOnly;
+            }
+
             handle.Dispose();
             if (attempt == Attempts) return Holding.Other;
             Thread.Sleep(Random.Shared.Next(1, 20));
             handle = UnixFile.OpenToRead(_profile, out _);
             if (handle is null) return Holding.LockFileOnly;
         }
-
-        _held.Add(handle);
-        return Holding.Held;
     }
 
     private static (ulong, ulong)? Identity(SafeFileHandle handle) =>
