@@ -83,6 +83,9 @@ public sealed class InputFileTests : IDisposable
     [InlineData("symbolic link", true)]
     [InlineData("another file", false)]
     [InlineData("not there yet", false)]
+    [InlineData("not there yet, through a linked folder", true)]
+    [InlineData("not there yet, a link to it", true)]
+    [InlineData("not there yet, the same name in another folder", false)]
     public void Two_names_of_one_file_are_the_same_file(string how, bool same)
     {
         var file = _dir.File("level.json");
@@ -96,6 +99,19 @@ public sealed class InputFileTests : IDisposable
             case "symbolic link": File.CreateSymbolicLink(other, file); break;
             case "another file": File.WriteAllText(other, "{}"); break;
             case "not there yet": break;
+            case "not there yet, through a linked folder":
+                File.Delete(file);
+                Directory.CreateSymbolicLink(_dir.File("alias"), _dir.Root);
+                other = Path.Combine(_dir.File("alias"), "level.json");
+                break;
+            case "not there yet, a link to it":
+                File.Delete(file);
+                File.CreateSymbolicLink(other, file);
+                break;
+            case "not there yet, the same name in another folder":
+                File.Delete(file);
+                other = Path.Combine(Directory.CreateDirectory(_dir.File("elsewhere")).FullName, "level.json");
+                break;
         }
 
         Assert.Equal(same, FileKinds.SameFile(other, file));
