@@ -18,7 +18,7 @@ public static class DebugOverlayBuilder
     public static DebugOverlay Build(World world, params GameObject[] withCanvas)
     {
         var root = ScreenWidgets.Canvas(world, "DebugOverlay", SortingOrder);
-        var half = Canvas.DefaultReferenceResolution * 0.5f;
+        var half = LogicalSize.Reference * 0.5f;
         var corner = new Vector2(-half.X, half.Y);
 
         var label = ScreenWidgets.Label(world, "Fps", root, corner + new Vector2(110f, -36f), new Vector2(200f, 48f), "Fps: ", 32f, Rgba.White, TextAlign.Left, bold: true);

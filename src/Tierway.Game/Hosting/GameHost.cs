@@ -27,9 +27,6 @@ public sealed class GameHost
     /// </summary>
     public const float MaxFrameTime = 1f / 3f;
 
-    /// <summary>Layer of the track's floors and walls: knocked-off items land on it.</summary>
-    public const int GroundLayer = 8;
-
     /// <summary>Height of the UI camera; it sets where flying coins start on the canvas (about the character's place on screen).</summary>
     public const float UICameraHeight = 46f;
 
@@ -184,7 +181,8 @@ public sealed class GameHost
         var progress = ProgressBarBuilder.Build(w);
         DebugOverlay = DebugOverlayBuilder.Build(w, progress.gameObject, popups.gameObject);
         _settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));
-        _wardrobe = WardrobePanelBuilder.Build(w, WardrobeState.Load(w.Prefs, w.Log));
+        var wardrobe = _wardrobe = WardrobePanelBuilder.Build(w, WardrobeState.Load(w.Prefs, w.Log));
+        _settings.startScreenCovered = () => wardrobe.IsOpen;
         var screen = content.FirstRunScreen(w);
         var special = w.CreateObject("Profile Ready");
         special.SetActive(false);
@@ -204,7 +202,7 @@ public sealed class GameHost
         // Knocked-off items tumble onto the track but never touch the character or the triggers.
         for (int layer = 0; layer < PhysicsWorld.LayerCount; layer++)
         {
-            if (layer != GroundLayer) physics.IgnoreLayerCollision(Tags.KnockedOffLayer, layer);
+            if (layer != Tags.GroundLayer) physics.IgnoreLayerCollision(Tags.KnockedOffLayer, layer);
             physics.IgnoreLayerCollision(Tags.PointerLayer, layer);
         }
     }
@@ -246,7 +244,7 @@ public sealed class GameHost
     /// <summary>The canvas instance.</summary>
     public GameObject Canvas => UI.UICVS;
 
-    public GameObject StartButton => Slot.Get(Canvas, "UICVS", 6);
+    public GameObject StartButton => CanvasSlots.StartButtonOf(Canvas);
     public GameObject NextButton => Slot.Get(Canvas, "UICVS", 7, 0);
     public GameObject RetryButton => Slot.Get(Canvas, "UICVS", 8, 0);
 

@@ -38,7 +38,7 @@ public sealed class PopularityPopups : Component
     private float[] _fan = Array.Empty<float>();
     private Vector2[] _last = Array.Empty<Vector2>();
     private int _next;
-    private GameSettings? _settings;
+    private IMotionSetting? _motion;
     private Camera? _camera;
     private GameObject? _display;
 
@@ -166,8 +166,8 @@ public sealed class PopularityPopups : Component
 
     private void Place(int i)
     {
-        _settings ??= SettingsPanel.SettingsIn(World);
-        bool still = _settings is { ReducedMotion: true };
+        _motion ??= IMotionSetting.In(World);
+        bool still = _motion is { ReducedMotion: true };
         if (TryAnchor(out var at)) _last[i] = at;
         float u = Math.Clamp(_age[i] / Life, 0f, 1f);
         float rise = 1f - (1f - u) * (1f - u);

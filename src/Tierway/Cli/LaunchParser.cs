@@ -69,7 +69,7 @@ public static class LaunchParser
 
     private static LaunchOptions Read(ParsedLine line, OptionSet o)
     {
-        int width = 540, height = 960;
+        int width = LogicalSize.Width, height = LogicalSize.Height;
         if (line.Value(o.Size) is { } size) TryParseSize(size, out width, out height);
         return new()
         {
@@ -95,6 +95,7 @@ public static class LaunchParser
             ReplayPath = line.Value(o.Replay),
             CheckFiles = line.Given(o.Check) ? line.Value(o.Check) : null,
             Seeds = line.Value(o.Seeds) ?? LevelCheck.DefaultSeeds,
+            MapFolder = line.Value(o.Map),
             SeedStart = line.Value(o.SeedStart) ?? 1,
             LevelFile = line.Value(o.Level),
             Watch = line.Value(o.Watch),
