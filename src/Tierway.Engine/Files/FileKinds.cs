@@ -31,25 +31,7 @@ public static partial class FileKinds
             return File.Exists(path) ? FileKind.Unknown : FileKind.Missing;
         }
 
-        Span<byte> buffer = stackalloc byte[512];
-        buffer.Clear();
-        int rc;
-        try
-        {
-            rc = Stat(path, ref MemoryMarshal.GetReference(buffer));
-        }
-        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
-        {
-            return Path.Exists(path) ? FileKind.Unknown : FileKind.Missing;
-        }
-
-        if (rc != 0)
-        {
-            int errno = Marshal.GetLastPInvokeError();
-            return errno is NoEntry or NotDirectory ? FileKind.Missing : FileKind.Unknown;
-        }
-
-        return Decode(buffer).Kind;
+        return StatPath(path, out bool missing)?.Kind ?? (missing ? FileKind.Missing : FileKind.Unknown);
     }
 
     /// <summary>What the open <paramref name="handle"/> is; null where this system cannot say.</summary>
@@ -60,35 +42,20 @@ public static partial class FileKinds
         buffer.Clear();
         try
         {
-            if (FStat(handle, ref MemoryMarshal.GetReference(buffer)) != 0) return null;
+            return FStat(handle, ref MemoryMarshal.GetReference(buffer)) == 0 ? Decode(buffer) : null;
         }
         catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
         {
             return null;
         }
-        return Decode(buffer);
     }
 
     /// <summary>
     /// The device and inode of what <paramref name="path"/> names (links followed): two paths with
     /// the same identity are one file. Null when the file is missing or this system cannot say.
     /// </summary>
-    public static (ulong Device, ulong Inode)? Identity(string path)
-    {
-        if (!Known) return null;
-        Span<byte> buffer = stackalloc byte[512];
-        buffer.Clear();
-        try
-        {
-            if (Stat(path, ref MemoryMarshal.GetReference(buffer)) != 0) return null;
-        }
-        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
-        {
-            return null;
-        }
-        var status = Decode(buffer);
-        return (status.Device, status.Inode);
-    }
+    public static (ulong Device, ulong Inode)? Identity(string path) =>
+        Known && StatPath(path, out _) is { } status ? (status.Device, status.Inode) : null;
 
     /// <summary>
     /// True when <paramref name="a"/> and <paramref name="b"/> name one file, through symbolic
@@ -126,6 +93,27 @@ public static partial class FileKinds
         {
             return Path.GetFullPath(path);
         }
+    }
+
+    private static FileStatus? StatPath(string path, out bool missing)
+    {
+        missing = false;
+        Span<byte> buffer = stackalloc byte[512];
+        buffer.Clear();
+        int rc;
+        try
+        {
+            rc = Stat(path, ref MemoryMarshal.GetReference(buffer));
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            missing = !Path.Exists(path);
+            return null;
+        }
+
+        if (rc == 0) return Decode(buffer);
+        missing = Marshal.GetLastPInvokeError() is NoEntry or NotDirectory;
+        return null;
     }
 
     private static FileStatus Decode(ReadOnlySpan<byte> buffer)
