@@ -1,6 +1,6 @@
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Haptics;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using Tierway.Game.Tests.Hosting;
