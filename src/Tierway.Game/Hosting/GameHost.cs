@@ -148,6 +148,7 @@ public sealed class GameHost
             popups = PopupsBuilder.Build(w),
         });
         ProgressBarBuilder.Build(w);
+        PanelCardsBuilder.Build(w);
         DebugOverlay = DebugOverlayBuilder.Build(w);
         Settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));
         Wardrobe = WardrobePanelBuilder.Build(w, WardrobeState.Load(w.Prefs, w.Log));
