@@ -11,7 +11,8 @@ public static class PanelCardsBuilder
     /// <summary>Over the 3D picture, under the game's canvas and its panels' tint.</summary>
     public const int SortingOrder = -1;
 
-    public static readonly Rgba CardColour = Rgb(28, 30, 70);
+    // Under the panels' tint it reads as dark as the coin pill.
+    public static readonly Rgba CardColour = Rgb(62, 66, 140);
 
     /// <summary>From above the title to under the button, in the game canvas's units from the screen's centre.</summary>
     public static readonly Vector2 EndCardPosition = new(0f, 114f), EndCardSize = new(700f, 670f);
