@@ -50,6 +50,7 @@ public static class RenderBench
         table.Add(new Row("render, empty frame (a): p50", "ms", m.Empty50, "(a) p99", m.Empty99, "-", null));
         table.Add(new Row("render, game frame: allocated", "B/frame", m.BytesPerFrame, "-", null, "0", m.BytesPerFrame == 0));
         Paced(table, renderer, host, player, frames, "");
+        LongestHud(table, renderer, frames);
 
         // The same game in larger windows: the picture has the window's pixels, the game stays 540 x 960.
         foreach (var (w, h) in LargeSizes)
@@ -141,6 +142,42 @@ public static class RenderBench
         int late = period.Count(p => p > 1000.0 / 60 * 1.5);
         table.Add(new Row($"paced 60 fps{where}: frame period p50", "ms", p50, "p99", p99, "16.7, steady", p50 < 17.5 && p99 < 20));
         table.Note($"paced 60 fps{where}: {late} of {period.Length} frames over 25 ms; raylib paces with SetTargetFPS(60)");
+    }
+
+    /// <summary>
+    /// The HUD at its longest: a 16-letter name and a 7-digit sum drawn shrunk into their pills, and
+    /// a greedy player whose hits and burst meter pop the loss notices; every frame from the start
+    /// tap through the burst is drawn and its allocation counted.
+    /// </summary>
+    private static void LongestHud(ResultTable table, GameRenderer renderer, int frames)
+    {
+        var prefs = SimulationBench.ReturningPlayer();
+        prefs.SetString(PrefKeys.Name, "Maximiliana Rose");
+        prefs.SetInt(PrefKeys.Coin, 9_876_543);
+        // Level 2 is where the greedy player bursts the meter, half a minute in.
+        prefs.SetInt(PrefKeys.Level, 1);
+        var host = GameHost.Boot(new GameOptions { Prefs = prefs, Seed = 1, ScreenWidth = W, ScreenHeight = H });
+        var player = new Autoplayer(host, AutoplayStyle.Greedy);
+        var notices = host.World.Find("LossNotices")!.GetComponent<LossNotices>()!;
+        // The first level's labels are measured and baked before counting, as in the other rows.
+        for (int i = 0; i < 240; i++)
+        {
+            player.Frame(Dt);
+            DrawGameFrame(renderer, host.World);
+        }
+        int count = Math.Max(frames, 1800), told = 0;
+        long bytes = 0;
+        for (int i = 0; i < count; i++)
+        {
+            player.Frame(Dt);
+            if (notices.tierNotice.activeSelf || notices.burstNotice.activeSelf) told++;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            DrawGameFrame(renderer, host.World);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+        }
+        double perFrame = bytes / (double)count;
+        table.Add(new Row("render, longest HUD and loss notices: allocated", "B/frame", perFrame, "-", null, "0", perFrame == 0));
+        table.Note($"render, longest HUD: {count} frames drawn, a loss notice on screen in {told} of them");
     }
 
     /// <summary>
