@@ -38,6 +38,8 @@ public static class RenderBench
         var cubeTarget = Raylib.LoadRenderTexture(W, H);
 
         WarmUp(renderer);
+        // Before the measured game boots: the game's managers are one of each per process.
+        LongestHud(table, renderer, frames);
         var host = GameHost.Boot(new GameOptions { Prefs = SimulationBench.ReturningPlayer(), Seed = 1, ScreenWidth = W, ScreenHeight = H });
         var player = new Autoplayer(host);
         // Into the level: past the start tap and a few seconds of running.
@@ -50,7 +52,6 @@ public static class RenderBench
         table.Add(new Row("render, empty frame (a): p50", "ms", m.Empty50, "(a) p99", m.Empty99, "-", null));
         table.Add(new Row("render, game frame: allocated", "B/frame", m.BytesPerFrame, "-", null, "0", m.BytesPerFrame == 0));
         Paced(table, renderer, host, player, frames, "");
-        LongestHud(table, renderer, frames);
 
         // The same game in larger windows: the picture has the window's pixels, the game stays 540 x 960.
         foreach (var (w, h) in LargeSizes)
@@ -147,7 +148,7 @@ public static class RenderBench
     /// <summary>
     /// The HUD at its longest: a 16-letter name and a 7-digit sum drawn shrunk into their pills, and
     /// a greedy player whose hits and burst meter pop the loss notices; every frame from the start
-    /// tap through the burst is drawn and its allocation counted.
+    /// tap through the burst is played and drawn, and what each part allocates counted.
     /// </summary>
     private static void LongestHud(ResultTable table, GameRenderer renderer, int frames)
     {
@@ -166,18 +167,27 @@ public static class RenderBench
             DrawGameFrame(renderer, host.World);
         }
         int count = Math.Max(frames, 1800), told = 0;
-        long bytes = 0;
+        long bytes = 0, simBytes = 0;
+        int steady = 0;
+        var loads = new LoadFrames();
         for (int i = 0; i < count; i++)
         {
+            long s0 = GC.GetAllocatedBytesForCurrentThread();
             player.Frame(Dt);
-            if (notices.tierNotice.activeSelf || notices.burstNotice.activeSelf) told++;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            if (notices.tierNotice.activeSelf || notices.burstNotice.activeSelf) told++;
             DrawGameFrame(renderer, host.World);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            // The retry's level load is counted apart, as in the simulation rows.
+            if (loads.AfterFrame()) continue;
+            steady++;
+            simBytes += a0 - s0;
+            bytes += a1 - a0;
         }
-        double perFrame = bytes / (double)count;
+        double perFrame = bytes / (double)steady, simPerFrame = simBytes / (double)steady;
+        table.Add(new Row("simulation, longest HUD and loss notices: allocated", "B/frame", simPerFrame, "-", null, "0", simPerFrame == 0));
         table.Add(new Row("render, longest HUD and loss notices: allocated", "B/frame", perFrame, "-", null, "0", perFrame == 0));
-        table.Note($"render, longest HUD: {count} frames drawn, a loss notice on screen in {told} of them");
+        table.Note($"longest HUD: {steady} steady frames of {count} played and drawn, a loss notice on screen in {told} of them");
     }
 
     /// <summary>
