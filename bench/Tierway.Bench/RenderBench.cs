@@ -169,7 +169,7 @@ public static class RenderBench
         int count = Math.Max(frames, 1800), told = 0;
         long bytes = 0, simBytes = 0;
         int steady = 0;
-        var loads = new LoadFrames();
+        var loads = new LoadFrames(host);
         for (int i = 0; i < count; i++)
         {
             long s0 = GC.GetAllocatedBytesForCurrentThread();
@@ -198,8 +198,8 @@ public static class RenderBench
     {
         var host = GameHost.Boot(new GameOptions { Prefs = SimulationBench.ReturningPlayer(), Seed = 1, ScreenWidth = W, ScreenHeight = H });
         var player = new Autoplayer(host);
-        var level = LevelManage.levelManage.thisLevel;
-        for (int i = 0; i < 20_000 && ReferenceEquals(LevelManage.levelManage.thisLevel, level); i++)
+        var level = host.Levels.thisLevel;
+        for (int i = 0; i < 20_000 && ReferenceEquals(host.Levels.thisLevel, level); i++)
         {
             player.Frame(Dt);
             DrawGameFrame(renderer, host.World);

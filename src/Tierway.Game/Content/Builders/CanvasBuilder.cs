@@ -9,12 +9,10 @@ namespace Tierway.Game;
 /// <summary>
 /// The screen canvas (<c>preUICVS</c>): coin counter, profile, level label, flash, start button,
 /// end and retry panels and the coin flight panel, at the child indices the game addresses.
-/// Widgets are anchored to the corners and edges of the 750 × 1334 reference rectangle.
+/// Widgets are anchored to the corners and edges of the reference rectangle (<see cref="LogicalSize.Reference"/>).
 /// </summary>
 public static class CanvasBuilder
 {
-    public static readonly Vector2 ReferenceSize = new(750f, 1334f);
-
     /// <summary>Where the curves of flying coins bend: between the screen centre and the counter.</summary>
     public static readonly Vector2 CoinCurvePoint = new(150f, 200f);
 
@@ -41,15 +39,15 @@ public static class CanvasBuilder
         var canvas = root.AddComponent<Canvas>();
         // Overlay: the flight panel then bends its coin curves by 100 canvas units per draw step.
         canvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.referenceResolution = ReferenceSize;
-        root.AddComponent<RectTransform>().sizeDelta = ReferenceSize;
+        canvas.referenceResolution = LogicalSize.Reference;
+        root.AddComponent<RectTransform>().sizeDelta = LogicalSize.Reference;
         var r = root.transform;
 
         Widget(world, "Unused0", r, Vector2.Zero, Vector2.Zero);
         var (coinText, coinCountUp) = BuildCoinCounter(world, r);
         BuildProfile(world, r);
 
-        var flash = Widget(world, "Flash", r, Vector2.Zero, ReferenceSize);
+        var flash = Widget(world, "Flash", r, Vector2.Zero, LogicalSize.Reference);
         AddImage(flash, Rgba.White.WithAlpha(0f));
         flash.SetActive(false);
 
@@ -57,7 +55,8 @@ public static class CanvasBuilder
 
         var level = Widget(world, "LevelLabel", r, TopCentre, new Vector2(0f, -150f), new Vector2(300f, 70f));
         var levelText = Widget(world, "LevelText", level.transform, Vector2.Zero, new Vector2(300f, 70f));
-        AddText(levelText, "Level1", 48f, Rgba.White, Outline);
+        // The stored level may be any number up to the largest: drawn smaller, it stays in its box, clear of the wardrobe's button.
+        AddText(levelText, "Level1", 48f, Rgba.White, Outline).shrinkToFit = true;
 
         // Above the runner, over the track ahead, so the character stays in sight before the run.
         BigButton(world, r, "StartButton", Centre, StartButtonPosition, new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");
@@ -167,7 +166,7 @@ public static class CanvasBuilder
     /// <summary>An end-of-level panel: a full-screen tint that takes the taps, its big button as child 0, over the runner's head.</summary>
     private static GameObject ResultPanel(World world, Transform root, string name, Rgba tint, string buttonName, Rgba buttonColor, string caption)
     {
-        var panel = Widget(world, name, root, Vector2.Zero, ReferenceSize);
+        var panel = Widget(world, name, root, Vector2.Zero, LogicalSize.Reference);
         AddImage(panel, tint, raycast: true);
         BigButton(world, panel.transform, buttonName, new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(420f, 130f), buttonColor, caption);
         return panel;
@@ -179,7 +178,7 @@ public static class CanvasBuilder
     /// </summary>
     private static LossNotices BuildLossNotices(World world, Transform root)
     {
-        var group = Widget(world, "LossNotices", root, Vector2.Zero, ReferenceSize);
+        var group = Widget(world, "LossNotices", root, Vector2.Zero, LogicalSize.Reference);
         var tier = Widget(world, "TierNotice", group.transform, Centre, new Vector2(0f, 30f), new Vector2(300f, 124f));
         AddImage(tier, Rgb(120, 20, 30, 225), cornerRadius: 30f);
         var lost = Widget(world, "Lost", tier.transform, new Vector2(0f, 24f), new Vector2(280f, 60f));
@@ -198,10 +197,10 @@ public static class CanvasBuilder
     /// <summary><c>UICVS</c> 9: the flight panel and the three children it finds by name.</summary>
     private static void BuildCoinFlight(World world, Transform root, Template coinTemplate)
     {
-        var panel = Widget(world, "CoinFlight", root, Vector2.Zero, ReferenceSize);
+        var panel = Widget(world, "CoinFlight", root, Vector2.Zero, LogicalSize.Reference);
         panel.AddComponent<CoinTweenPanel>().coinTweenPrefab = coinTemplate;
         var p = panel.transform;
-        Widget(world, "Coins", p, Vector2.Zero, ReferenceSize);
+        Widget(world, "Coins", p, Vector2.Zero, LogicalSize.Reference);
         Widget(world, "BezierControlPoint", p, CoinCurvePoint, new Vector2(10f, 10f));
         Widget(world, "TempRect", p, Vector2.Zero, new Vector2(10f, 10f));
     }

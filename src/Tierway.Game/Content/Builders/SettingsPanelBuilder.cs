@@ -35,13 +35,13 @@ public static class SettingsPanelBuilder
     {
         var root = ScreenWidgets.Canvas(world, "Settings", SortingOrder);
         root.tag = Tags.Settings;
-        var half = Canvas.DefaultReferenceResolution * 0.5f;
+        var half = LogicalSize.Reference * 0.5f;
 
         var gear = ScreenWidgets.Image(world, "Gear", root, new Vector2(half.X - 66f, half.Y - 160f), new Vector2(92f, 92f), Rgba.White, GearSprite);
         gear.gameObject.AddComponent(new Button());
 
         // Oversized so it still covers the window where the fitted canvas leaves margins.
-        var panel = ScreenWidgets.Image(world, "Panel", root, Vector2.Zero, Canvas.DefaultReferenceResolution * 4f, Backdrop).gameObject;
+        var panel = ScreenWidgets.Image(world, "Panel", root, Vector2.Zero, LogicalSize.Reference * 4f, Backdrop).gameObject;
         var box = ScreenWidgets.Image(world, "Box", panel, new Vector2(0f, -30f), new Vector2(660f, 1040f), BoxColor, cornerRadius: 40f);
         box.raycastTarget = false;
         var focus = ScreenWidgets.Image(world, "Focus", box.gameObject, Vector2.Zero, RowSize, Rgba.FromBytes(0xFF, 0xFF, 0xFF, 0x30), cornerRadius: 30f);

@@ -5,7 +5,7 @@ using Tierway.Engine.UI;
 namespace Tierway.Game;
 
 /// <summary>
-/// The end panel's count-up, look only: each time the panel opens, a stand-in label counts the
+/// The end panel's count-up, drawing only: each time the panel opens, a stand-in label counts the
 /// level's coins up from 0 while the panel's own gain text (set by the game, never touched here)
 /// is hidden; with a multiplier above 1 it first counts to the coins before the multiplier, then
 /// stamps "x3" (or whichever was reached) and counts on to the gain. At the end the stand-in goes
@@ -35,7 +35,7 @@ public sealed class EndCountUp : Component
     private int _target, _base, _multiplier, _hudBefore;
     private float _t, _first;
     private bool _counting;
-    private GameSettings? _settings;
+    private IMotionSetting? _motion;
 
     /// <summary>
     /// The coin counter's figure while counting: it holds at the coins in play while the panel
@@ -61,7 +61,7 @@ public sealed class EndCountUp : Component
 
     private void Begin()
     {
-        _settings ??= SettingsPanel.SettingsIn(World);
+        _motion ??= IMotionSetting.In(World);
         _counting = int.TryParse(gainText.chars, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _target);
         _multiplier = Multiplier();
         reasonText.text = _multiplier >= 0 ? Reason() : "";
@@ -123,7 +123,7 @@ public sealed class EndCountUp : Component
         if (badge.activeSelf)
         {
             // The stamp lands big and settles; held still with reduced motion.
-            float k = _settings is { ReducedMotion: true } ? 1f : 1f + 0.6f * MathF.Max(0f, 1f - (_t - stampAt) / 0.25f);
+            float k = _motion is { ReducedMotion: true } ? 1f : 1f + 0.6f * MathF.Max(0f, 1f - (_t - stampAt) / 0.25f);
             badge.transform.localScale = new System.Numerics.Vector3(k, k, 1f);
         }
         if (_t >= end)

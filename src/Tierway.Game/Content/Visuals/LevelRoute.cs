@@ -6,7 +6,7 @@ namespace Tierway.Game;
 /// <summary>
 /// A level's way from the start line through the finish steps to the final one, as a line through
 /// the track's centre (corners through their pads), with the gates' and the doors' distances along
-/// it, for the progress bar. Look only: built with the level, read by <see cref="LevelProgress"/>.
+/// it, for the progress bar. Drawing only: built with the level, read by <see cref="LevelProgress"/>.
 /// </summary>
 public sealed class LevelRoute : Component
 {

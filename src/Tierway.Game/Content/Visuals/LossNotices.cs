@@ -6,7 +6,7 @@ using Tierway.Engine.UI;
 namespace Tierway.Game;
 
 /// <summary>
-/// Says what a loss cost, look only: a tier lost to a hit pops "-1 TIER" with the new tier's name
+/// Says what a loss cost, drawing only: a tier lost to a hit pops "-1 TIER" with the new tier's name
 /// over the runner, and a burst meter shows "-490 banked coins" under the coin counter as it drops
 /// to the stored balance. Also keeps the best tier of the level and how many tiers hits took, for
 /// the end panel to say why its multiplier is what it is. Reads the game's state; writes only its labels.
@@ -31,7 +31,7 @@ public sealed class LossNotices : Component
     private int _tier, _coins;
     private bool _lost;
     private float _tierAge = float.MaxValue, _burstAge = float.MaxValue;
-    private GameSettings? _settings;
+    private IMotionSetting? _motion;
 
     /// <summary>The best tier reached in this level so far.</summary>
     public int PeakTier { get; private set; }
@@ -73,8 +73,8 @@ public sealed class LossNotices : Component
         _lost = meter.lose;
         _coins = coins;
 
-        _settings ??= SettingsPanel.SettingsIn(World);
-        bool still = _settings is { ReducedMotion: true };
+        _motion ??= IMotionSetting.In(World);
+        bool still = _motion is { ReducedMotion: true };
         float dt = Time.deltaTime;
         Age(tierNotice, ref _tierAge, TierSeconds, dt, still);
         Age(burstNotice, ref _burstAge, BurstSeconds, dt, still);

@@ -3,7 +3,7 @@ using Tierway.Engine.Scene;
 namespace Tierway.Game;
 
 /// <summary>
-/// Look only: a solid card under the end and retry panels' words and buttons, shown while its panel
+/// Drawing only: a solid card under the end and retry panels' words and buttons, shown while its panel
 /// is, so the door labels and figures of the 3D scene never read through the titles and counts.
 /// It lives on a canvas of its own under the game's, which keeps the panels' own children as they are.
 /// </summary>
