@@ -148,27 +148,40 @@ public static class RenderBench
     /// <summary>
     /// The HUD at its longest: a 16-letter name and a 7-digit sum drawn shrunk into their pills, and
     /// a greedy player whose hits and burst meter pop the loss notices; every frame from the start
-    /// tap through the burst is played and drawn, and what each part allocates counted.
+    /// tap through the burst is played and drawn, and what each part allocates counted. The
+    /// reference is the same greedy run with a short name and no coins, played only: the knocked-off
+    /// items' bodies allocate in both, so the HUD's own cost is the difference.
     /// </summary>
     private static void LongestHud(ResultTable table, GameRenderer renderer, int frames)
     {
+        int count = Math.Max(frames, 1800);
+        // A first greedy game meets every event once, so neither counted run pays for first sight.
+        HudRun("Ada", 0, count, null);
+        var ours = HudRun("Maximiliana Rose", 9_876_543, count, renderer);
+        var reference = HudRun("Ada", 0, count, null);
+        table.Add(new Row("simulation, longest HUD and loss notices: allocated", "B/frame", ours.Sim, "same run, short name, no coins", reference.Sim, "<= reference", ours.Sim <= reference.Sim));
+        table.Add(new Row("render, longest HUD and loss notices: allocated", "B/frame", ours.Render, "-", null, "0", ours.Render == 0));
+        table.Note($"longest HUD: {ours.Steady} steady frames of {count} played and drawn, a loss notice on screen in {ours.Told} of them");
+    }
+
+    private static (double Sim, double Render, int Steady, int Told) HudRun(string name, int coins, int count, GameRenderer? renderer)
+    {
         var prefs = SimulationBench.ReturningPlayer();
-        prefs.SetString(PrefKeys.Name, "Maximiliana Rose");
-        prefs.SetInt(PrefKeys.Coin, 9_876_543);
+        prefs.SetString(PrefKeys.Name, name);
+        prefs.SetInt(PrefKeys.Coin, coins);
         // Level 2 is where the greedy player bursts the meter, half a minute in.
         prefs.SetInt(PrefKeys.Level, 1);
         var host = GameHost.Boot(new GameOptions { Prefs = prefs, Seed = 1, ScreenWidth = W, ScreenHeight = H });
         var player = new Autoplayer(host, AutoplayStyle.Greedy);
         var notices = host.World.Find("LossNotices")!.GetComponent<LossNotices>()!;
-        // The first level's labels are measured and baked before counting, as in the other rows.
+        // The level's labels are measured and baked before counting, as in the other rows.
         for (int i = 0; i < 240; i++)
         {
             player.Frame(Dt);
-            DrawGameFrame(renderer, host.World);
+            if (renderer is not null) DrawGameFrame(renderer, host.World);
         }
-        int count = Math.Max(frames, 1800), told = 0;
         long bytes = 0, simBytes = 0;
-        int steady = 0;
+        int steady = 0, told = 0;
         var loads = new LoadFrames(host);
         for (int i = 0; i < count; i++)
         {
@@ -176,7 +189,7 @@ public static class RenderBench
             player.Frame(Dt);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             if (notices.tierNotice.activeSelf || notices.burstNotice.activeSelf) told++;
-            DrawGameFrame(renderer, host.World);
+            if (renderer is not null) DrawGameFrame(renderer, host.World);
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             // The retry's level load is counted apart, as in the simulation rows.
             if (loads.AfterFrame()) continue;
@@ -184,10 +197,7 @@ public static class RenderBench
             simBytes += a0 - s0;
             bytes += a1 - a0;
         }
-        double perFrame = bytes / (double)steady, simPerFrame = simBytes / (double)steady;
-        table.Add(new Row("simulation, longest HUD and loss notices: allocated", "B/frame", simPerFrame, "-", null, "0", simPerFrame == 0));
-        table.Add(new Row("render, longest HUD and loss notices: allocated", "B/frame", perFrame, "-", null, "0", perFrame == 0));
-        table.Note($"longest HUD: {steady} steady frames of {count} played and drawn, a loss notice on screen in {told} of them");
+        return (simBytes / (double)steady, bytes / (double)steady, steady, told);
     }
 
     /// <summary>
