@@ -49,7 +49,7 @@ public class LevelProgressTests
         for (int i = 0; i < route.doors.Length; i++)
         {
             Assert.Equal(route.doors[i], route.DistanceOf(steps[i].transform.position), 0.3f);
-            Assert.Equal(steps[i].doorNum, route.doorNums[i]);
+            Assert.Equal(LevelFinishBuilder.DoorColour(steps[i].doorNum), route.doorColours[i]);
         }
         Assert.InRange(route.runLength, route.gates[^1], route.doors[0]);
         Assert.Equal(route.Length, route.DistanceOf(steps[^1].transform.position), 0.3f);

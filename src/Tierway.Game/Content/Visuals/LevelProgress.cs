@@ -84,7 +84,7 @@ public sealed class LevelProgress : Component
         {
             bool used = i < route.doors.Length;
             Mark(doors[i], used ? route.doors[i] : -1f, route);
-            if (used) doors[i].transform.GetChild(0).gameObject.GetComponent<Image>()!.color = LevelFinishBuilder.DoorColour(route.doorNums[i]);
+            if (used) doors[i].transform.GetChild(0).gameObject.GetComponent<Image>()!.color = route.doorColours[i];
         }
     }
 

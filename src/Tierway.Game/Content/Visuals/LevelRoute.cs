@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 
 namespace Tierway.Game;
@@ -19,8 +20,8 @@ public sealed class LevelRoute : Component
     /// <summary>Distance of each door step (the final step not included) from the start.</summary>
     public float[] doors = Array.Empty<float>();
 
-    /// <summary>The door number of each of <see cref="doors"/>, for its colour.</summary>
-    public int[] doorNums = Array.Empty<int>();
+    /// <summary>The colour of each of <see cref="doors"/>, as the door itself is painted.</summary>
+    public Rgba[] doorColours = Array.Empty<Rgba>();
 
     /// <summary>Distance from the start line to the finish zone, where the run's stretch ends and the doors' begins.</summary>
     public float runLength;

@@ -41,15 +41,15 @@ internal static class LevelTrackBuilder
         along += Vector3.Distance(points[^1], layout.FinishStart.Position);
         float run = along;
         var doors = new float[steps.Count - 1];
-        var nums = new int[steps.Count - 1];
+        var colours = new Rgba[steps.Count - 1];
         for (int i = 0; i < doors.Length; i++)
         {
             doors[i] = along + LevelLayout.StepDistance(level.Finish, i);
-            nums[i] = steps[i].DoorNum;
+            colours[i] = LevelFinishBuilder.DoorColour(steps[i].DoorNum);
         }
         if (Vector3.Distance(points[^1], layout.FinishStart.Position) > 0.01f) points.Add(layout.FinishStart.Position);
         points.Add(layout.FinishStart.At(LevelLayout.StepDistance(level.Finish, steps.Count - 1)));
-        return new LevelRoute { points = points.ToArray(), gates = gates.ToArray(), doors = doors, doorNums = nums, runLength = run };
+        return new LevelRoute { points = points.ToArray(), gates = gates.ToArray(), doors = doors, doorColours = colours, runLength = run };
     }
 
     internal static void Corner(World world, GameObject root, string name, LevelPose entry, LevelTurn turn, LevelPose next, float w)
