@@ -91,12 +91,13 @@ public static class CanvasBuilder
 
     private static void BuildProfile(World world, Transform root)
     {
-        var group = Widget(world, "Profile", root, TopLeft, new Vector2(150f, -64f), new Vector2(260f, 76f));
+        // As wide as the top row leaves before the coin counter, so a long name keeps a readable size.
+        var group = Widget(world, "Profile", root, TopLeft, new Vector2(185f, -64f), new Vector2(330f, 76f));
         AddImage(group, PillColor, cornerRadius: 38f);
-        var avatar = Widget(world, "Avatar", group.transform, new Vector2(-92f, 0f), new Vector2(66f, 66f));
+        var avatar = Widget(world, "Avatar", group.transform, new Vector2(-127f, 0f), new Vector2(66f, 66f));
         AddImage(avatar, Rgba.White, "avatar0", cornerRadius: 33f);
         // The longest name the field takes (16 characters) is drawn smaller to stay inside the pill.
-        var name = Widget(world, "Name", avatar.transform, new Vector2(125f, 0f), new Vector2(160f, 50f));
+        var name = Widget(world, "Name", avatar.transform, new Vector2(156f, 0f), new Vector2(222f, 50f));
         AddText(name, "You", 32f, Rgba.White, Outline, align: TextAlign.Left).shrinkToFit = true;
     }
 
