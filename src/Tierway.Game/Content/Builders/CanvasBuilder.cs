@@ -59,7 +59,12 @@ public static class CanvasBuilder
         AddText(levelText, "Level1", 48f, Rgba.White, Outline).shrinkToFit = true;
 
         // Above the runner, over the track ahead, so the character stays in sight before the run.
-        BigButton(world, r, "StartButton", Centre, StartButtonPosition, new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");
+        var start = BigButton(world, r, "StartButton", Centre, StartButtonPosition, new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");
+        // Over the button, in the sky clear of the drag hint below it.
+        var newLine = Widget(world, "NewLine", start.transform, new Vector2(0f, 92f), new Vector2(700f, 52f));
+        // The longest name a file may give fits across the screen, smaller.
+        AddText(newLine, "", 38f, Gold, Outline).shrinkToFit = true;
+        newLine.SetActive(false);
 
         var countUp = BuildEndPanel(world, r);
         coinText.gameObject.transform.parent!.gameObject.AddComponent(new HudCountUp { countUp = countUp, gameText = coinText, standIn = coinCountUp });
