@@ -14,13 +14,14 @@ public sealed class PictureScaleTests
     // Small enough that the meter's band fills most of one.
     private const int Region = 24;
 
+    /// <summary>Full screen on a screen of twice and four times the game's size.</summary>
+    public static TheoryData<string, int> Screens => new() { { "1080x1920", 2 }, { "2160x3840", 4 } };
+
     [XvfbTheory]
-    [InlineData("1080x1920", 2)]
-    [InlineData("2160x3840", 4)]
+    [MemberData(nameof(Screens))]
     public void A_full_screen_picture_shrunk_back_matches_the_games_own_size_region_by_region(string screen, int times)
     {
-        var small = Shot("540x960", """{"Name":"Ada"}""");
-        var big = Shot(screen, """{"Name":"Ada","FullScreen":1}""", "--screenshot-full-size");
+        var (small, big) = Pair(screen);
         Assert.Equal((540 * times, 960 * times), (big.Width, big.Height));
 
         var worst = (Diff: 0.0, X: 0, Y: 0);
@@ -38,12 +39,10 @@ public sealed class PictureScaleTests
     // the game's size), leaving the band's empty part a flat dark: the mean barely moves, but the
     // pattern between neighbouring pixels is gone.
     [XvfbTheory]
-    [InlineData("1080x1920", 2)]
-    [InlineData("2160x3840", 4)]
+    [MemberData(nameof(Screens))]
     public void A_full_screen_picture_shrunk_back_keeps_the_fine_patterns_of_the_games_own_size(string screen, int times)
     {
-        var small = Shot("540x960", """{"Name":"Ada"}""");
-        var big = Shot(screen, """{"Name":"Ada","FullScreen":1}""", "--screenshot-full-size");
+        var (small, big) = Pair(screen);
 
         var worst = (Ratio: double.MaxValue, Small: 0.0, X: 0, Y: 0);
         for (int y = 0; y + Fine <= small.Height; y += Fine / 2)
@@ -91,6 +90,10 @@ public sealed class PictureScaleTests
         int n = times * times;
         return (r / n, g / n, b / n);
     }
+
+    /// <summary>The start screen at the game's own size, and full screen on <paramref name="screen"/>.</summary>
+    private static (PngImage Small, PngImage Big) Pair(string screen) =>
+        (Shot("540x960", """{"Name":"Ada"}"""), Shot(screen, """{"Name":"Ada","FullScreen":1}""", "--screenshot-full-size"));
 
     // Both tests look at the same pictures; each is drawn once for the class.
     private static readonly Dictionary<string, PngImage> Shots = new();
