@@ -128,7 +128,8 @@ public static class CanvasBuilder
         var count = Widget(world, "CountText", gain.transform, new Vector2(30f, 0f), new Vector2(260f, 90f));
         var countText = AddText(count, "0", 64f, Gold, Outline);
         countText.enabled = false;
-        var badge = Widget(world, "Multiplier", p, new Vector2(0f, 22f), new Vector2(210f, 104f));
+        // Up a little from the middle, so the reason line under it stands clear of the button.
+        var badge = Widget(world, "Multiplier", p, new Vector2(0f, 28f), new Vector2(210f, 104f));
         AddImage(badge, Rgb(255, 120, 40), cornerRadius: 52f);
         var badgeLabel = Widget(world, "Text", badge.transform, Vector2.Zero, new Vector2(210f, 92f));
         var badgeText = AddText(badgeLabel, "x1", 72f, Rgba.White, Outline);
