@@ -180,7 +180,8 @@ public sealed class GameHost
             popups = popups,
         });
         var progress = ProgressBarBuilder.Build(w);
-        DebugOverlay = DebugOverlayBuilder.Build(w, progress.gameObject, popups.gameObject);
+        var cards = PanelCardsBuilder.Build(w);
+        DebugOverlay = DebugOverlayBuilder.Build(w, progress.gameObject, popups.gameObject, cards.gameObject);
         _settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));
         var wardrobe = _wardrobe = WardrobePanelBuilder.Build(w, WardrobeState.Load(w.Prefs, w.Log));
         _settings.startScreenCovered = () => wardrobe.IsOpen;
