@@ -62,7 +62,7 @@ public static class LaunchParser
         var profile = new Option<bool>("--profile") { Description = "Print frame-time percentiles at exit" };
         var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "Let the autoplayer play (watch it, or with --headless get a report per level): careful (default), greedy, random, or a player model: skilled, casual or novice",
+            Description = "Let the autoplayer play (watch it, or with --headless get a report per level): careful (default), greedy, random, idle (never steers), or a player model: skilled, casual or novice",
             HelpName = "STYLE",
             Arity = ArgumentArity.ZeroOrOne,
         };

@@ -112,6 +112,7 @@ public sealed class LaunchParserTests
     [InlineData(new[] { "--autoplay", "skilled" }, true, AutoplayStyle.Skilled)]
     [InlineData(new[] { "--autoplay", "casual" }, true, AutoplayStyle.Casual)]
     [InlineData(new[] { "--autoplay", "novice", "--headless" }, true, AutoplayStyle.Novice)]
+    [InlineData(new[] { "--autoplay", "idle", "--headless" }, true, AutoplayStyle.Idle)]
     public void Autoplay_takes_an_optional_style(string[] args, bool autoplay, AutoplayStyle style)
     {
         var o = LaunchParser.Parse(args).Options!;
