@@ -84,9 +84,13 @@ public static class LaunchParser
         var seedStart = new Option<int?>("--seed-start") { Description = "With --check: the first of the seeds (default 1), to confirm a level on seeds it was not tuned on", HelpName = "S" };
         var levelFile = new Option<string>("--level") { Description = "Play this level file as every level, in the window or headless", HelpName = "FILE" };
         var watch = new Option<bool>("--watch") { Description = "With --level in the window: reload the level when the file changes" };
+        var generate = new Option<bool>("--generate") { Description = "Make a level of --difficulty D from --seed S into -o FILE: lay it out, play it with the checker's players, adjust, repeat" };
+        var difficulty = new Option<double?>("--difficulty") { Description = "With --generate: the D the player models should measure (within 3)", HelpName = "D" };
+        var climb = new Option<int?>("--climb") { Description = "With --generate: the shipped climb's level N (its D, stretches and what it introduces)", HelpName = "N" };
+        var outFile = new Option<string>("--out", "-o") { Description = "With --generate: the level file to write", HelpName = "FILE" };
 
         var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.");
-        foreach (var o in new Option[] { size, prefs, seed, screenshot, fullSize, frames, headless, fps, noShake, profile, autoplay, shop, levels, json, mute, testScene, check, seeds, seedStart, levelFile, watch, record, replay })
+        foreach (var o in new Option[] { size, prefs, seed, screenshot, fullSize, frames, headless, fps, noShake, profile, autoplay, shop, levels, json, mute, testScene, check, seeds, seedStart, levelFile, watch, record, replay, generate, difficulty, climb, outFile })
             root.Options.Add(o);
         return root;
     }
@@ -118,6 +122,10 @@ public static class LaunchParser
         SeedStart = line.Value<int?>("--seed-start") ?? 1,
         LevelFile = line.Value<string>("--level"),
         Watch = line.Value<bool>("--watch"),
+        Generate = line.Value<bool>("--generate"),
+        Difficulty = line.Value<double?>("--difficulty"),
+        Climb = line.Value<int?>("--climb"),
+        OutFile = line.Value<string>("--out"),
     };
 
     /// <summary>The recording must not be written over a file the same run reads or saves: the level, or the preferences (named or the default).</summary>

@@ -9,7 +9,7 @@ namespace Tierway.Cli;
 public static class OptionTable
 {
     private const string Headless = "--headless", Autoplay = "--autoplay", Replay = "--replay", Record = "--record",
-        TestScene = "--test-scene", Check = "--check", Level = "--level", Watch = "--watch", Frames = "--frames";
+        TestScene = "--test-scene", Check = "--check", Level = "--level", Watch = "--watch", Frames = "--frames", Generate = "--generate";
     private const string LevelWouldChange = "the level would change under the recording";
 
     public static readonly OptionRule[] Rules =
@@ -49,5 +49,12 @@ public static class OptionTable
         new(Record) { Excludes = [Watch], After = LevelWouldChange },
         new(Watch) { Excludes = [Headless], Why = "shows the level in the window" },
         new("--prefs") { Value = l => l.Value<string>("--prefs") is { Length: 0 } ? "--prefs needs a file path" : null },
+        new(Generate) { Needs = [["--out"], ["--difficulty", "--climb"]], Message = "--generate needs -o FILE and --difficulty D (or --climb N)" },
+        new(Generate) { Excludes = [Check, Autoplay, Headless, Level, Frames, TestScene, Record, Replay], Why = "plays by itself" },
+        new("--difficulty") { Needs = [[Generate]] },
+        new("--climb") { Needs = [[Generate]] },
+        new("--out") { Needs = [[Generate]] },
+        new("--difficulty") { Value = l => l.Value<double?>("--difficulty") is (< 0 or > 60) and var d ? $"--difficulty must be 0 to 60 (got {d})" : null },
+        new("--climb") { Value = l => l.Value<int?>("--climb") is (< ClimbPlan.First or > ClimbPlan.Last) and var n ? $"--climb must be {ClimbPlan.First} to {ClimbPlan.Last} (got {n})" : null },
     ];
 }
