@@ -81,6 +81,14 @@ public sealed class LaunchParserTests
     [InlineData("--replay", "r.replay", "--level", "a.json", "--watch")]
     [InlineData("--check", "a.json", "--replay", "r.replay")]
     [InlineData("--version", "--headless")]
+    [InlineData("--generate", "--difficulty", "20")]
+    [InlineData("--generate", "-o", "a.json")]
+    [InlineData("--difficulty", "20", "-o", "a.json")]
+    [InlineData("--generate", "--difficulty", "-1", "-o", "a.json")]
+    [InlineData("--generate", "--climb", "4", "-o", "a.json")]
+    [InlineData("--generate", "--climb", "101", "-o", "a.json")]
+    [InlineData("--generate", "--difficulty", "20", "-o", "a.json", "--check", "b.json")]
+    [InlineData("--generate", "--difficulty", "20", "-o", "a.json", "--headless")]
     public void Mistakes_give_exit_2_and_usage(params string[] args)
     {
         var outcome = LaunchParser.Parse(args);
@@ -129,6 +137,16 @@ public sealed class LaunchParserTests
         var o = LaunchParser.Parse(args).Options!;
         Assert.Equal(files, o.CheckFiles);
         Assert.Equal((seeds, first), (o.Seeds, o.SeedStart));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--generate", "--difficulty", "20", "--seed", "7", "-o", "a.json" }, 20.0, null, 7UL)]
+    [InlineData(new[] { "--generate", "--climb", "12", "--out", "a.json" }, null, 12, 1UL)]
+    public void Generate_takes_a_difficulty_or_a_climb_level_a_seed_and_a_file(string[] args, double? difficulty, int? climb, ulong seed)
+    {
+        var o = LaunchParser.Parse(args).Options!;
+        Assert.True(o.Generate);
+        Assert.Equal((difficulty, climb, seed, "a.json"), (o.Difficulty, o.Climb, o.Seed, o.OutFile));
     }
 
     [Theory]
