@@ -12,7 +12,7 @@ public static class ClimbPlan
     public const int First = 5, Last = 100;
 
     // Where each tooth stands against its base, breather first.
-    private static readonly double[] Tooth = [-7, -2, 1, 4, 6];
+    private static readonly double[] Tooth = [-8, -3, 0, 3, 5];
 
     private static readonly (int Level, StretchKind Kind)[] Introductions =
     [
@@ -47,9 +47,10 @@ public static class ClimbPlan
             if (level < n) (StretchKinds.IsRich(kind) ? rich : rest).Add(kind);
         if (Introduced(n) is { } fresh)
         {
-            // Taught alone: the new kind is the level's only stretch of its sort.
-            if (StretchKinds.IsRich(fresh)) rich = [fresh];
-            else rest = [fresh];
+            // Taught alone: the new kind is the level's only stretch of its sort, beside the
+            // breathers or, for a new rest, the alleys known from the start.
+            if (StretchKinds.IsRich(fresh)) (rich, rest) = ([fresh], [StretchKind.Breather]);
+            else (rich, rest) = ([StretchKind.Alley], [fresh]);
         }
         return new LevelGenerator
         {
@@ -57,6 +58,7 @@ public static class ClimbPlan
             Rest = rest,
             Name = $"Level{n}",
             Introduces = Introduced(n) is { } k ? StretchKinds.Announce(k) : null,
+            Within = 2,
         };
     }
 }

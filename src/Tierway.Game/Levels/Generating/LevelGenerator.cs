@@ -16,10 +16,13 @@ public sealed class LevelGenerator
 {
     public const double Tolerance = 3;
 
+    /// <summary>How close to the target a kept level must measure: at most <see cref="Tolerance"/>, closer for a climb that must keep its steps.</summary>
+    public double Within { get; init; } = Tolerance;
+
     /// <summary>The models' seeds while searching; <c>--check</c>'s own seeds (1..N) are left to confirm on.</summary>
     public const ulong TuningSeed = 1001;
 
-    public int TuningSeeds { get; init; } = 60;
+    public int TuningSeeds { get; init; } = 100;
     public int Workers { get; init; } = Math.Min(6, Environment.ProcessorCount);
     public int MostAttempts { get; init; } = 40;
     public TimeSpan Budget { get; init; } = TimeSpan.FromSeconds(110);
@@ -47,14 +50,14 @@ public sealed class LevelGenerator
             string json = LevelGrammar.Write(recipe);
             var m = LevelMeasure.Of(json, TuningSeed, TuningSeeds, 2, Workers);
             string? fault = m.Fault();
-            string verdict = fault ?? (Math.Abs(m.D - target) <= Tolerance ? "kept" : m.D < target ? "too easy" : "too hard");
+            string verdict = fault ?? (Math.Abs(m.D - target) <= Within ? "kept" : m.D < target ? "too easy" : "too hard");
             log.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"attempt {attempt}: {string.Join(" + ", recipe.Stretches).ToLowerInvariant()}, load {load:0.00} (pressure {recipe.Pressure:0.00}), layout {recipeSeed:x8}: D {m.D:0.0}, careful {m.CarefulCoins} coins x{m.CarefulLeastMultiplier} in {m.CarefulSeconds:0.0} s ({m.CarefulTail:0.0} s after the last gate); {verdict} [{clock.Elapsed.TotalSeconds:0} s]"));
             if (fault is null)
             {
                 var found = new GeneratedLevel(json, m, attempt, clock.Elapsed);
                 if (best is null || Math.Abs(m.D - target) < Math.Abs(best.Measurement.D - target)) best = found;
-                if (Math.Abs(m.D - target) <= Tolerance) return found;
+                if (Math.Abs(m.D - target) <= Within) return found;
                 if (m.D < target) lo = load; else hi = load;
                 if (hi - lo < 0.03)
                 {
@@ -66,6 +69,7 @@ public sealed class LevelGenerator
             }
             else recipeSeed = rng.NextUInt();
         }
+        // Short of the closer mark, the nearest within the tolerance still serves.
         return best is { } b && Math.Abs(b.Measurement.D - target) <= Tolerance ? b : null;
     }
 
