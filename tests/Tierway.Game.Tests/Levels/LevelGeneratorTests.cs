@@ -40,14 +40,17 @@ public class LevelGeneratorTests
         Assert.Equal(2, turns.Count);
     }
 
-    [Fact]
-    public void The_search_keeps_a_level_that_measures_the_target_and_keeps_every_rule()
+    // 10 needs the spread rows below no pressure; 20 is found among the pressed ones.
+    [Theory]
+    [InlineData(10.0, 5UL)]
+    [InlineData(20.0, 5UL)]
+    public void The_search_keeps_a_level_that_measures_the_target_and_keeps_every_rule(double target, ulong seed)
     {
         var log = new StringWriter();
-        var found = new LevelGenerator { TuningSeeds = 12, Workers = 4 }.Generate(20, 5, log);
+        var found = new LevelGenerator { TuningSeeds = 12, Workers = 4 }.Generate(target, seed, log);
         Assert.NotNull(found);
         Assert.Null(found.Measurement.Fault());
-        Assert.InRange(found.Measurement.D, 20 - LevelGenerator.Tolerance, 20 + LevelGenerator.Tolerance);
+        Assert.InRange(found.Measurement.D, target - LevelGenerator.Tolerance, target + LevelGenerator.Tolerance);
         Assert.Equal(found.Attempts, log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         LevelLoader.Template(LevelLoader.Parse("found.json", found.Json));
     }

@@ -22,6 +22,9 @@ public sealed class LevelGenerator
     /// <summary>The models' seeds while searching; <c>--check</c>'s own seeds (1..N) are left to confirm on.</summary>
     public const ulong TuningSeed = 1001;
 
+    /// <summary>Targets below this may spread the rows of a stretch pressing not at all.</summary>
+    public const double EasyBelow = 11;
+
     public int TuningSeeds { get; init; } = 100;
     public int Workers { get; init; } = Math.Min(6, Environment.ProcessorCount);
     public int MostAttempts { get; init; } = 40;
@@ -41,7 +44,9 @@ public sealed class LevelGenerator
     {
         var clock = Stopwatch.StartNew();
         var rng = new GameRandom(seed * 0x9E37_79B9_7F4A_7C15UL + 1);
-        double lo = 0, hi = 1, load = Math.Clamp(target / 40.0, 0.05, 0.95);
+        // The easiest targets may go below no pressure, where the rows spread out.
+        double floor = target < EasyBelow ? -0.5 : 0;
+        double lo = floor, hi = 1, load = Math.Clamp(target / 40.0, 0.05, 0.95);
         var recipeSeed = rng.NextUInt();
         GeneratedLevel? best = null;
         for (int attempt = 1; attempt <= MostAttempts && clock.Elapsed < Budget; attempt++)
@@ -62,7 +67,7 @@ public sealed class LevelGenerator
                 if (hi - lo < 0.03)
                 {
                     // Halving has run out on this layout: try another from the middle of the range.
-                    lo = 0; hi = 1;
+                    lo = floor; hi = 1;
                     recipeSeed = rng.NextUInt();
                 }
                 load = (lo + hi) / 2;

@@ -19,6 +19,8 @@ public sealed class StretchBuilder
 
     private readonly GameRandom _rng;
     private readonly float _p;
+    // Below no pressure at all: the rows stand further apart, up to 40 % more, for the easiest levels.
+    private readonly float _spread;
     private readonly List<string> _items = new();
     private float _furthest;
 
@@ -26,6 +28,7 @@ public sealed class StretchBuilder
     {
         _rng = rng;
         _p = Math.Clamp(pressure, 0f, 1f);
+        _spread = 1f + 0.4f * Math.Clamp(-pressure, 0f, 1f);
     }
 
     /// <summary>The items of one <paramref name="kind"/> of stretch, as JSON objects, and the run's length (its gate 1 m before the end).</summary>
@@ -68,6 +71,7 @@ public sealed class StretchBuilder
     /// <summary>Rows of two, the free lane on one side; <paramref name="cross"/> says at which rows it changes side.</summary>
     private float Rows(int rows, float gap, Func<int, bool> cross, float from = Lead)
     {
+        gap *= _spread;
         float free = Side();
         float z = from;
         for (int r = 0; r < rows; r++, z += gap)
@@ -101,7 +105,7 @@ public sealed class StretchBuilder
     private float Kerb()
     {
         int rows = 9 + Pick(3);
-        float gap = 6f - _p;
+        float gap = (6f - _p) * _spread;
         float z = Lead;
         float bait = Side();
         for (int r = 0; r < rows; r++, z += gap)
@@ -120,7 +124,7 @@ public sealed class StretchBuilder
     private float CashRun()
     {
         int rows = 9 + Pick(3);
-        float gap = 4.8f - 0.8f * _p;
+        float gap = (4.8f - 0.8f * _p) * _spread;
         float z = Lead;
         for (int r = 0; r < rows; r++, z += gap)
         {
