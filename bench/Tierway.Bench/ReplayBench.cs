@@ -37,11 +37,26 @@ public static class ReplayBench
 
     private static (double Mean, double Median, double Bytes) Measure(int frames, bool record)
     {
+        // A real file, so the writer's flushes each second of game time are in the figures.
+        var path = Path.Combine(Path.GetTempPath(), $"tierway-bench-{Environment.ProcessId}.replay");
+        try
+        {
+            using var writer = ReplayWriter.Create(path, new ReplayHeader());
+            return Measure(frames, record ? writer : null);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static (double Mean, double Median, double Bytes) Measure(int frames, ReplayWriter? writer)
+    {
+        bool record = writer is not null;
         var host = GameHost.Boot(new GameOptions { Prefs = SimulationBench.ReturningPlayer(), Seed = 1 });
         var bot = new Autoplayer(host);
-        using var writer = new ReplayWriter(new StreamWriter(Stream.Null), new ReplayHeader());
         var flight = new FlightRecorder();
-        if (record) host.Input.Recorder = new RecorderPair(flight, writer);
+        if (writer is not null) host.Input.Recorder = new RecorderPair(flight, writer);
         // Warm-up: a whole level, so code is compiled and pools are filled; the flight recorder takes in the load.
         bot.Play(1, Dt);
         if (record) flight.AfterFrame(host, 1);
@@ -50,7 +65,7 @@ public static class ReplayBench
         double tickMicros = 1_000_000.0 / Stopwatch.Frequency;
         long bytes = 0;
         int n = 0;
-        var loads = new LoadFrames();
+        var loads = new LoadFrames(host);
         while (n < frames)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();

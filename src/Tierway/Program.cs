@@ -22,21 +22,21 @@ public static class Program
         var options = parsed.Options!;
         var mode = LaunchModes.Of(options);
         bool batch = mode is LaunchMode.Check or LaunchMode.Generate;
-        if (!batch && Refused(options) is int refused) return refused;
+        if (!batch && Refused(options, LaunchModes.OpensWindow(mode)) is int refused) return refused;
         // Ctrl+C and SIGTERM end the loops normally, so whatever follows them (the flush) still runs.
         using var quit = batch ? null : QuitSignals.Register();
         return LaunchModes.Run(mode, options, start);
     }
 
     /// <summary>Why a run cannot start at all (a screenshot that cannot be written, no display for the window), said on stderr; its exit code, or null.</summary>
-    private static int? Refused(LaunchOptions options)
+    private static int? Refused(LaunchOptions options, bool window)
     {
         if (options.ScreenshotPath is { } shot && ScreenshotFile.Problem(shot) is { } problem)
         {
             Console.Error.WriteLine(Printable.Escape($"error: cannot write screenshot {shot}: {problem}"));
             return 1;
         }
-        if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (window && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             // Opening a window without a display crashes in native code; say why instead.
             Console.Error.WriteLine("error: " + DisplayCheck.NoDisplayMessage);

@@ -18,6 +18,9 @@ public sealed class Log : ILog
 
     public LogLevel MinimumLevel { get; set; }
 
+    /// <summary>Messages kept as debug notes whatever level they are written at: what a tool warns of that the player need not hear.</summary>
+    public IReadOnlySet<string>? DebugNotes { get; init; }
+
     public IReadOnlyCollection<(LogLevel Level, string Message)> Recent => _recent;
 
     /// <summary>Entries at <see cref="LogLevel.Error"/> or above so far (whether or not they were written).</summary>
@@ -25,6 +28,7 @@ public sealed class Log : ILog
 
     public void Write(LogLevel level, string message)
     {
+        if (DebugNotes is not null && DebugNotes.Contains(message)) level = LogLevel.Debug;
         if (_recent.Count == Keep) _recent.Dequeue();
         _recent.Enqueue((level, message));
         if (level >= LogLevel.Error) ErrorCount++;

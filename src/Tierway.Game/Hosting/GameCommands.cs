@@ -22,7 +22,7 @@ public sealed class GameCommands : IInputCommands
     public const int ToggleFullScreen = 12;
     /// <summary>Opens or closes the wardrobe.</summary>
     public const int ToggleWardrobe = 20;
-    /// <summary>A move on the wardrobe: this code plus the <see cref="SettingsMove"/>.</summary>
+    /// <summary>A move on the wardrobe: this code plus the <see cref="WardrobeMove"/>.</summary>
     public const int WardrobeNavigate = 21;
 
     private readonly GameHost _host;
@@ -44,8 +44,8 @@ public sealed class GameCommands : IInputCommands
                 overlay.SetActive(!overlay.activeSelf);
                 break;
             case RestartLevel:
-                LevelManage.levelManage.ReStartLevel();
-                Slot.Get(_host.Canvas, "UICVS", 6).SetActive(true);
+                _host.Levels.ReStartLevel();
+                CanvasSlots.StartButtonOf(_host.Canvas).SetActive(true);
                 break;
             case ToggleSettings:
                 _host.Settings.Toggle();
@@ -56,8 +56,8 @@ public sealed class GameCommands : IInputCommands
             case ToggleWardrobe:
                 _host.Wardrobe.Toggle();
                 break;
-            case >= WardrobeNavigate and <= WardrobeNavigate + (int)SettingsMove.Back:
-                _host.Wardrobe.Navigate((SettingsMove)(code - WardrobeNavigate));
+            case >= WardrobeNavigate and <= WardrobeNavigate + (int)WardrobeMove.Back:
+                _host.Wardrobe.Navigate((WardrobeMove)(code - WardrobeNavigate));
                 break;
             case ToggleFullScreen:
                 // Kept at once, as the panel keeps it, so a crash or a kill cannot lose it.
@@ -70,7 +70,7 @@ public sealed class GameCommands : IInputCommands
     /// <summary>The confirm, start, next or retry button on show, in that order; null when none is.</summary>
     public static GameObject? VisibleButton(GameHost host)
     {
-        var first = FirstGame.firstGame;
+        var first = host.FirstRun;
         if (first is not null && !first.IsDestroyed && !first.firstPanel.IsDestroyed && first.firstPanel.activeInHierarchy)
             return Slot.Get(first.firstPanel, "firstPanel", 0, 2);
         if (host.StartButton.activeInHierarchy) return host.StartButton;

@@ -25,6 +25,9 @@ public sealed class ReplayPlayer
 
     public GameHost Host { get; }
 
+    /// <summary>What the recording starts from: its seed, size and stored values.</summary>
+    public ReplayHeader Header => _recording.Header;
+
     /// <summary>Frames played so far.</summary>
     public int Frame => _next;
 

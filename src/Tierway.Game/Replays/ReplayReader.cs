@@ -127,98 +127,124 @@ public static class ReplayReader
 
         private ReplayHeader ReadHeader()
         {
-            string? game = null;
-            ulong? seed = null;
-            int width = 0, height = 0;
-            bool fromLevel = false;
-            (uint, uint, uint, uint)? random = null;
-            (long, double, double)? clock = null;
-            AutoplayStyle? bot = null;
-            string? levelHash = null;
-            var stored = new List<StoredValue>();
-            var keys = new HashSet<string>(StringComparer.Ordinal);
-            int storedChars = 0;
+            var h = new HeaderLines();
             while (true)
             {
                 var line = NextContentLine() ?? throw new ReplayFormatException(_cut is null
                     ? "truncated: the file ends inside its header"
                     : $"truncated: the file ends inside its header (line {_line}: {_cut})");
-                if (line == "frames") break;
+                if (line == "frames") return h.Header(this);
                 int space = line.IndexOf(' ');
                 string word = space < 0 ? line : line[..space];
                 string rest = space < 0 ? "" : line[(space + 1)..];
-                switch (word)
-                {
-                    case "game": game = rest; break;
-                    case "seed":
-                        if (!ulong.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var s)) throw Fail($"seed '{Clip(rest)}' is not a whole number");
-                        seed = s;
-                        break;
-                    case "size":
-                        var wh = rest.Split(' ');
-                        if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out width) ||
-                            !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) ||
-                            !ReplayHeader.SizeFits(width, height))
-                            throw Fail($"size '{Clip(rest)}' must be two whole numbers from 1 to {ReplayHeader.MaxSide}, {ReplayHeader.MaxArea} pixels at most");
-                        break;
-                    case "start":
-                        if (rest is not ("launch" or "level")) throw Fail($"start '{Clip(rest)}' must be 'launch' or 'level'");
-                        fromLevel = rest == "level";
-                        break;
-                    case "random":
-                        var r = rest.Split(' ');
-                        if (r.Length != 4 || !uint.TryParse(r[0], out var a) || !uint.TryParse(r[1], out var b) ||
-                            !uint.TryParse(r[2], out var c) || !uint.TryParse(r[3], out var d))
-                            throw Fail("random must be four whole numbers");
-                        random = (a, b, c, d);
-                        break;
-                    case "clock":
-                        var k = rest.Split(' ');
-                        if (k.Length != 3 || !long.TryParse(k[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames > MaxFrames * 1000L ||
-                            !double.TryParse(k[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds) || seconds < 0 ||
-                            !double.TryParse(k[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double unstepped) || !double.IsFinite(unstepped) || unstepped is < 0 or > 1)
-                            throw Fail("clock must be a frame count, seconds and the unstepped time");
-                        clock = (frames, seconds, unstepped);
-                        break;
-                    case "bot":
-                        if (!AutoplayStyles.TryParse(rest, out var style)) throw Fail($"bot '{Clip(rest)}' is not a bot style");
-                        bot = style;
-                        break;
-                    case "level":
-                        if (rest.Length != 64 || !rest.All(Uri.IsHexDigit)) throw Fail($"level '{Clip(rest)}' is not a SHA-256 in hex");
-                        levelHash = rest.ToLowerInvariant();
-                        break;
-                    case "int":
-                    case "text":
-                        ReadStored(word, rest, stored, keys, ref storedChars);
-                        break;
-                    default:
-                        throw Fail($"unknown header line '{Clip(line)}'");
-                }
+                HeaderLine(h, word, rest, line);
             }
-            if (game is null) throw Fail("the header has no game version");
-            if (seed is null) throw Fail("the header has no seed");
-            if (width == 0) throw Fail("the header has no size");
-            if (game != GameInfo.Version)
-                throw new ReplayFormatException($"recorded by game version {Clip(game)}; this is version {GameInfo.Version}");
-            return new ReplayHeader
-            {
-                GameVersion = game, Seed = seed.Value, Width = width, Height = height,
-                FromLevel = fromLevel, Random = random, Clock = clock, Bot = bot, LevelHash = levelHash, Stored = stored,
-            };
         }
 
-        /// <summary>One "int KEY VALUE" or "text KEY "VALUE"" line of the header, added to <paramref name="stored"/>.</summary>
-        private void ReadStored(string word, string rest, List<StoredValue> stored, HashSet<string> keys, ref int storedChars)
+        /// <summary>One line of the header, kept in <paramref name="h"/>.</summary>
+        private void HeaderLine(HeaderLines h, string word, string rest, string line)
         {
+            switch (word)
+            {
+                case "game": h.Game = rest; break;
+                case "seed":
+                    h.Seed = ulong.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw Fail($"seed '{Clip(rest)}' is not a whole number");
+                    break;
+                case "size": (h.Width, h.Height) = Size(rest); break;
+                case "start":
+                    if (rest is not ("launch" or "level")) throw Fail($"start '{Clip(rest)}' must be 'launch' or 'level'");
+                    h.FromLevel = rest == "level";
+                    break;
+                case "random": h.Random = RandomState(rest); break;
+                case "clock": h.Clock = Clock(rest); break;
+                case "bot":
+                    h.Bot = AutoplayStyles.TryParse(rest, out var style) ? style : throw Fail($"bot '{Clip(rest)}' is not a bot style");
+                    break;
+                case "level":
+                    if (rest.Length != 64 || !rest.All(Uri.IsHexDigit)) throw Fail($"level '{Clip(rest)}' is not a SHA-256 in hex");
+                    h.LevelHash = rest.ToLowerInvariant();
+                    break;
+                case "int":
+                case "text":
+                    ReadStored(word, rest, h);
+                    break;
+                default:
+                    throw Fail($"unknown header line '{Clip(line)}'");
+            }
+        }
+
+        private (int Width, int Height) Size(string rest)
+        {
+            var wh = rest.Split(' ');
+            if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width) ||
+                !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height) ||
+                !ReplayHeader.SizeFits(width, height))
+                throw Fail($"size '{Clip(rest)}' must be two whole numbers from 1 to {ReplayHeader.MaxSide}, {ReplayHeader.MaxArea} pixels at most");
+            return (width, height);
+        }
+
+        private (uint, uint, uint, uint) RandomState(string rest)
+        {
+            var r = rest.Split(' ');
+            if (r.Length != 4 || !uint.TryParse(r[0], out var a) || !uint.TryParse(r[1], out var b) ||
+                !uint.TryParse(r[2], out var c) || !uint.TryParse(r[3], out var d))
+                throw Fail("random must be four whole numbers");
+            return (a, b, c, d);
+        }
+
+        private (long, double, double) Clock(string rest)
+        {
+            var k = rest.Split(' ');
+            if (k.Length != 3 || !long.TryParse(k[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames > MaxFrames * 1000L ||
+                !double.TryParse(k[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds) || seconds < 0 ||
+                !double.TryParse(k[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double unstepped) || !double.IsFinite(unstepped) || unstepped is < 0 or > 1)
+                throw Fail("clock must be a frame count, seconds and the unstepped time");
+            return (frames, seconds, unstepped);
+        }
+
+        /// <summary>The header's lines as they are read, until "frames" ends them.</summary>
+        private sealed class HeaderLines
+        {
+            public string? Game;
+            public ulong? Seed;
+            public int Width, Height;
+            public bool FromLevel;
+            public (uint, uint, uint, uint)? Random;
+            public (long, double, double)? Clock;
+            public AutoplayStyle? Bot;
+            public string? LevelHash;
+            public readonly List<StoredValue> Stored = new();
+            public readonly HashSet<string> Keys = new(StringComparer.Ordinal);
+            public int StoredChars;
+
+            /// <summary>The whole header, once the lines every recording has are there.</summary>
+            public ReplayHeader Header(Parser parser)
+            {
+                if (Game is null) throw parser.Fail("the header has no game version");
+                if (Seed is null) throw parser.Fail("the header has no seed");
+                if (Width == 0) throw parser.Fail("the header has no size");
+                if (Game != GameInfo.Version)
+                    throw new ReplayFormatException($"recorded by game version {Clip(Game)}; this is version {GameInfo.Version}");
+                return new ReplayHeader
+                {
+                    GameVersion = Game, Seed = Seed.Value, Width = Width, Height = Height,
+                    FromLevel = FromLevel, Random = Random, Clock = Clock, Bot = Bot, LevelHash = LevelHash, Stored = Stored,
+                };
+            }
+        }
+
+        /// <summary>One "int KEY VALUE" or "text KEY "VALUE"" line of the header, added to the stored values.</summary>
+        private void ReadStored(string word, string rest, HeaderLines h)
+        {
+            var stored = h.Stored;
             if (stored.Count == MaxStoredValues) throw Fail($"more than {MaxStoredValues} stored values");
             int gap = rest.IndexOf(' ');
             if (gap <= 0) throw Fail($"{word} needs a key and a value");
             string key = rest[..gap], value = rest[(gap + 1)..];
             if (key.Length > MaxKeyChars) throw Fail($"stored key '{Clip(key)}' is longer than {MaxKeyChars} characters");
-            storedChars += key.Length + value.Length;
-            if (storedChars > MaxStoredChars) throw Fail($"the stored values hold more than {MaxStoredChars} characters");
-            if (!keys.Add(key)) throw Fail($"stored value '{Clip(key)}' is given twice");
+            h.StoredChars += key.Length + value.Length;
+            if (h.StoredChars > MaxStoredChars) throw Fail($"the stored values hold more than {MaxStoredChars} characters");
+            if (!h.Keys.Add(key)) throw Fail($"stored value '{Clip(key)}' is given twice");
             if (word == "int")
             {
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) throw Fail($"'{Clip(value)}' is not a whole number");
@@ -296,11 +322,14 @@ public static class ReplayReader
             return code;
         }
 
-        private int FrameNumber(string s)
+        /// <summary>A frame's number: frames count from 0, so the last of <see cref="MaxFrames"/> is one less.</summary>
+        private int FrameNumber(string s) => Count(s, "frame number", MaxFrames - 1);
+
+        private int Count(string s, string what, int max)
         {
             if (!long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out long n))
-                throw Fail($"'{Clip(s)}' is not a frame number");
-            if (n >= MaxFrames) throw Fail($"frame number {n} is out of range (at most {MaxFrames - 1})");
+                throw Fail($"'{Clip(s)}' is not a {what}");
+            if (n > max) throw Fail($"{what} {n} is out of range (at most {max})");
             return (int)n;
         }
 
@@ -314,7 +343,7 @@ public static class ReplayReader
         private Recording End(ReplayHeader header, string[] parts, int last)
         {
             if (parts.Length != 3) throw Fail("the end line must be 'end FRAMES DIGEST'");
-            int count = FrameNumber(parts[1]);
+            int count = Count(parts[1], "frame count", MaxFrames);
             if (count <= last) throw Fail($"the end says {count} frames, but frame {last} was recorded");
             if (count - last > MaxQuietFrames) throw Fail($"the end says {count} frames, more than {MaxQuietFrames} after the last frame line ({last})");
             string hash = parts[2];

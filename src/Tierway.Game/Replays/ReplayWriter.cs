@@ -7,9 +7,11 @@ namespace Tierway.Game.Replays;
 /// <summary>
 /// Writes a recording as it is played (the format is in docs/replay-format.md): the header at
 /// once, then one line per frame that has events or a new frame time, appended through a buffer
-/// that is flushed at level ends, on <see cref="Flush"/> and at <see cref="End"/>. Writing a frame
-/// allocates nothing. A quiet stretch still gets a line every <see cref="ReplayReader.MaxQuietFrames"/>
-/// frames, so a file's frame count always matches what it holds.
+/// that is flushed every <see cref="FlushSeconds"/> of game time, at level ends (<see cref="Flush"/>)
+/// and at <see cref="End"/>, so a game killed or cut from its display leaves a recording that
+/// replays up to about a second before it ended. Writing a frame allocates nothing. A quiet
+/// stretch still gets a line every <see cref="ReplayReader.MaxQuietFrames"/> frames, and at each
+/// flush, so a file's frame count always matches what it holds.
 /// <para>
 /// A write that fails (a full disk, a file that went away) stops the recording: the game plays on,
 /// <see cref="Failure"/> says why and the failure callback is called once; nothing is thrown.
@@ -19,6 +21,9 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
 {
     public const string Magic = "tierway-replay";
 
+    /// <summary>Game time between flushes of the frames written.</summary>
+    public const float FlushSeconds = 1f;
+
     private readonly TextWriter _out;
     private readonly char[] _number = new char[32];
     // The last x and y written, as text: a drag along one line repeats one of them every frame.
@@ -26,6 +31,7 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
     private int _frame;
     private int _lastLine = -1;
     private float _lastDt = float.NaN;
+    private float _sinceFlush;
     private readonly Action<string>? _failed;
     private bool _ended;
 
@@ -34,7 +40,11 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
     {
         _out = output;
         _failed = failed;
-        Guard(() => WriteHeader(header));
+        Guard(() =>
+        {
+            WriteHeader(header);
+            _out.Flush();
+        });
     }
 
     /// <summary>Creates (or replaces) <paramref name="path"/> and starts a recording in it.</summary>
@@ -51,10 +61,15 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
     {
         int index = _frame++;
         if (Failure is not null) return;
-        if (dt == _lastDt && events.Length == 0 && index - _lastLine < ReplayReader.MaxQuietFrames) return;
+        _sinceFlush += dt;
+        bool flush = _sinceFlush >= FlushSeconds;
+        if (!flush && dt == _lastDt && events.Length == 0 && index - _lastLine < ReplayReader.MaxQuietFrames) return;
         try
         {
             Line(index, dt, events);
+            if (!flush) return;
+            _sinceFlush = 0f;
+            _out.Flush();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {

@@ -1,149 +1,109 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Diagnostics;
 using Tierway.Game;
 using Tierway.Game.Replays;
-using Tierway.Os;
 
 namespace Tierway.Cli;
 
-/// <summary>Reads the command line into <see cref="LaunchOptions"/>; every mistake exits 2 with usage.</summary>
+/// <summary>Reads the command line into <see cref="LaunchOptions"/>; every mistake is a line of its own, and exits 2.</summary>
 public static class LaunchParser
 {
+    /// <summary>Said after the mistakes, in place of the whole help.</summary>
+    public const string UsagePointer = "Usage: tierway [options]; tierway --help lists them";
+
     public static ParseOutcome Parse(string[] args)
     {
-        var root = Command();
+        var options = new OptionSet();
+        var root = Command(options);
         // No @FILE expansion: a game has no use for it, and it would read any file named.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Action is HelpAction)
-            return new ParseOutcome(null, 0, Usage(root), "");
+            return new ParseOutcome(null, 0, Help(), "");
+        var errors = result.Errors.Select(InWords).ToList();
+        // Words the game knows nothing of are one mistake, however many there are.
+        if (result.UnmatchedTokens.Count > 0)
+            errors.Insert(0, (result.UnmatchedTokens.Count == 1 ? "unknown argument " : "unknown arguments ") + string.Join(" ", result.UnmatchedTokens.Select(t => $"'{t}'")));
         // The root command's own --version would print the build's full revision; ours is the plain number.
-        if (result.Errors.Count == 0 && root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
-            return new ParseOutcome(null, 0, "tierway " + Game.GameInfo.Version + Environment.NewLine, "");
+        if (errors.Count == 0 && root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
+            return new ParseOutcome(null, 0, "tierway " + GameInfo.Version + Environment.NewLine, "");
 
-        var errors = new List<string>();
-        foreach (var e in result.Errors) errors.Add(e.Message);
-
-        var line = new ParsedLine(result, root.Options);
-        int width = 540, height = 960;
+        var line = new ParsedLine(result);
+        // Values that did not parse cannot be checked further: the rules wait for a line that reads.
         if (errors.Count == 0)
-        {
-            var sizeText = line.Value<string>("--size");
-            if (sizeText is not null && !TryParseSize(sizeText, out width, out height))
-                errors.Add($"--size must be WxH with positive whole numbers up to {ReplayHeader.MaxSide}, {ReplayHeader.MaxArea} pixels at most (got '{sizeText}')");
-            foreach (var rule in OptionTable.Rules) rule.Check(line, errors);
-            if (line.Value<string>("--record") is { Length: > 0 } target) RecordTargetErrors(target, line.Value<string>("--level"), line.Value<string>("--prefs"), errors);
-        }
+            foreach (var rule in OptionTable.Rules(options))
+                if (rule.Mistake(line) is { } mistake) errors.Add(mistake);
+        if (errors.Count == 0) return new ParseOutcome(Read(line, options), 0, "", "");
 
-        if (errors.Count > 0)
-        {
-            var text = new StringWriter();
-            foreach (var e in errors) text.WriteLine("error: " + e);
-            text.WriteLine();
-            text.Write(Usage(root));
-            return new ParseOutcome(null, ParseOutcome.UsageError, "", text.ToString());
-        }
-        return new ParseOutcome(Read(line, width, height), 0, "", "");
+        var text = new StringWriter();
+        // The arguments are the user's text: a control character in one must not reach the terminal.
+        foreach (var e in errors) text.WriteLine(Printable.Escape("error: " + e));
+        text.WriteLine(UsagePointer);
+        return new ParseOutcome(null, ParseOutcome.UsageError, "", text.ToString());
     }
 
-    /// <summary>The program's options, with their help.</summary>
-    private static RootCommand Command()
+    /// <summary>A grammar mistake in the game's words: an option short of its value, or given one too many.</summary>
+    private static string InWords(ParseError error)
     {
-        var size = new Option<string>("--size") { Description = "Logical game size in pixels, WxH (default 540x960)", HelpName = "WxH" };
-        var prefs = new Option<string>("--prefs") { Description = "Preferences file (default: prefs.json in the system's settings folder)", HelpName = "FILE" };
-        var seed = new Option<ulong?>("--seed") { Description = "Random seed of the game", HelpName = "N" };
-        var screenshot = new Option<string>("--screenshot") { Description = "Render --frames frames, save a PNG of the game's size to PATH and exit", HelpName = "PATH" };
-        var fullSize = new Option<bool>("--screenshot-full-size") { Description = "Save --screenshot and F12 pictures at the size drawn in the window, not the game's size" };
-        var frames = new Option<int?>("--frames") { Description = "Number of frames to run (1/60 s each) before exiting", HelpName = "N" };
-        var headless = new Option<bool>("--headless") { Description = "No window: run the game without drawing" };
-        var fps = new Option<bool>("--fps") { Description = "Show the frame rate" };
-        var noShake = new Option<bool>("--no-shake") { Description = "No screen shake on impacts" };
-        var profile = new Option<bool>("--profile") { Description = "Print frame-time percentiles at exit" };
-        var autoplay = new Option<string?>("--autoplay")
-        {
-            Description = "Let the autoplayer play (watch it, or with --headless get a report per level): careful (default), greedy, random, idle (never steers), or a player model: skilled, casual or novice",
-            HelpName = "STYLE",
-            Arity = ArgumentArity.ZeroOrOne,
-        };
-        var shop = new Option<bool>("--shop") { Description = "With --autoplay: buy the cheapest affordable look after each won level (reports say what and for how much)" };
-        var levels = new Option<int?>("--levels") { Description = "With --autoplay: levels to play, then exit", HelpName = "N" };
-        var json = new Option<bool>("--json") { Description = "With --headless --autoplay or --replay: one JSON object per level (and a summary)" };
-        var mute = new Option<bool>("--mute") { Description = "Start muted (M toggles; the setting is kept)" };
-        var testScene = new Option<bool>("--test-scene") { Description = "Draw the renderer's check scene instead of the game" };
-        var record = new Option<string>("--record") { Description = "Record everything the game receives to FILE (replay it with --replay)", HelpName = "FILE" };
-        var replay = new Option<string>("--replay") { Description = "Play a recording: watch it (P pauses, Tab changes speed) or check it with --headless", HelpName = "FILE" };
-        var check = new Option<string[]>("--check")
-        {
-            Description = "Validate each level file and play it with every autoplay style over --seeds; print a table per file with the player models' wins and the difficulty D",
-            HelpName = "FILE...",
-            Arity = ArgumentArity.OneOrMore,
-            AllowMultipleArgumentsPerToken = true,
-        };
-        var seeds = new Option<int?>("--seeds") { Description = "With --check: N seeds per style (default 20)", HelpName = "N" };
-        var seedStart = new Option<int?>("--seed-start") { Description = "With --check: the first of the seeds (default 1), to confirm a level on seeds it was not tuned on", HelpName = "S" };
-        var levelFile = new Option<string>("--level") { Description = "Play this level file as every level, in the window or headless", HelpName = "FILE" };
-        var watch = new Option<bool>("--watch") { Description = "With --level in the window: reload the level when the file changes" };
-        var generate = new Option<bool>("--generate") { Description = "Make a level of --difficulty D from --seed S into -o FILE: lay it out, play it with the checker's players, adjust, repeat" };
-        var difficulty = new Option<double?>("--difficulty") { Description = "With --generate: the D the player models should measure (within 3)", HelpName = "D" };
-        var climb = new Option<int?>("--climb") { Description = "With --generate: the shipped climb's level N (its D, stretches and what it introduces)", HelpName = "N" };
-        var outFile = new Option<string>("--out", "-o") { Description = "With --generate: the level file to write", HelpName = "FILE" };
+        if (error.SymbolResult is not OptionResult { Option: var option } given) return error.Message;
+        var arity = option.Arity;
+        var helpName = option.HelpName ?? "a value";
+        if (given.Tokens.Count < arity.MinimumNumberOfValues) return $"{option.Name} needs {helpName}";
+        if (given.Tokens.Count > arity.MaximumNumberOfValues)
+            return $"{option.Name} takes one {helpName}, got {given.Tokens.Count}: {string.Join(" ", given.Tokens.Select(t => $"'{t.Value}'"))}";
+        return error.Message;
+    }
 
-        var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.");
-        foreach (var o in new Option[] { size, prefs, seed, screenshot, fullSize, frames, headless, fps, noShake, profile, autoplay, shop, levels, json, mute, testScene, check, seeds, seedStart, levelFile, watch, record, replay, generate, difficulty, climb, outFile })
-            root.Options.Add(o);
+    /// <param name="collectStrays">Words that are no option are kept for one mistake of their own, not one parse error each.</param>
+    private static RootCommand Command(OptionSet options, bool collectStrays = true)
+    {
+        var root = new RootCommand("Tierway: a 3D runner. Steer, collect, dress up and get through the finish doors.")
+        {
+            TreatUnmatchedTokensAsErrors = !collectStrays,
+        };
+        foreach (var o in options.All) root.Options.Add(o);
         return root;
     }
 
-    private static LaunchOptions Read(ParsedLine line, int width, int height) => new()
+    private static LaunchOptions Read(ParsedLine line, OptionSet o)
     {
-        Width = width,
-        Height = height,
-        PrefsFile = line.Value<string>("--prefs"),
-        Seed = line.Value<ulong?>("--seed") ?? 1,
-        ScreenshotPath = line.Value<string>("--screenshot"),
-        ScreenshotFullSize = line.Value<bool>("--screenshot-full-size"),
-        Frames = line.Value<int?>("--frames"),
-        Headless = line.Value<bool>("--headless"),
-        ShowFps = line.Value<bool>("--fps"),
-        NoShake = line.Value<bool>("--no-shake"),
-        Profile = line.Value<bool>("--profile"),
-        Autoplay = line.Given("--autoplay"),
-        AutoplayStyle = AutoplayStyles.Parse(line.Value<string?>("--autoplay")),
-        Levels = line.Value<int?>("--levels"),
-        Shop = line.Value<bool>("--shop"),
-        Json = line.Value<bool>("--json"),
-        Mute = line.Value<bool>("--mute"),
-        TestScene = line.Value<bool>("--test-scene"),
-        RecordPath = line.Value<string>("--record"),
-        ReplayPath = line.Value<string>("--replay"),
-        CheckFiles = line.Given("--check") ? line.Value<string[]>("--check") : null,
-        Seeds = line.Value<int?>("--seeds") ?? Tierway.Game.LevelCheck.DefaultSeeds,
-        SeedStart = line.Value<int?>("--seed-start") ?? 1,
-        LevelFile = line.Value<string>("--level"),
-        Watch = line.Value<bool>("--watch"),
-        Generate = line.Value<bool>("--generate"),
-        Difficulty = line.Value<double?>("--difficulty"),
-        Climb = line.Value<int?>("--climb"),
-        OutFile = line.Value<string>("--out"),
-    };
-
-    /// <summary>The recording must not be written over a file the same run reads or saves: the level, or the preferences (named or the default).</summary>
-    private static void RecordTargetErrors(string target, string? level, string? prefsFile, List<string> errors)
-    {
-        if (level is { Length: > 0 } && FileKinds.SameFile(target, level))
-            errors.Add($"--record {target} is the --level file: recording would overwrite the level");
-        string? prefsPath;
-        try
+        int width = LogicalSize.Width, height = LogicalSize.Height;
+        if (line.Value(o.Size) is { } size) TryParseSize(size, out width, out height);
+        return new()
         {
-            prefsPath = PreferencePaths.Resolve(prefsFile is { Length: > 0 } ? prefsFile : null, Environment.GetEnvironmentVariable);
-        }
-        catch (InvalidOperationException)
-        {
-            return; // No preference folder: the game says so itself.
-        }
-        if (FileKinds.SameFile(target, prefsPath))
-            errors.Add($"--record {target} is the preferences file{(prefsFile is { Length: > 0 } ? " (--prefs)" : "")}: the next save would overwrite the recording");
+            Width = width,
+            Height = height,
+            PrefsFile = line.Value(o.Prefs),
+            Seed = line.Value(o.Seed) ?? 1,
+            ScreenshotPath = line.Value(o.Screenshot),
+            ScreenshotFullSize = line.Value(o.ScreenshotFullSize),
+            Frames = line.Value(o.Frames),
+            Headless = line.Value(o.Headless),
+            ShowFps = line.Value(o.Fps),
+            NoShake = line.Value(o.NoShake),
+            Profile = line.Value(o.Profile),
+            Autoplay = line.Given(o.Autoplay),
+            AutoplayStyle = AutoplayStyles.Parse(line.Value(o.Autoplay)),
+            Levels = line.Value(o.Levels),
+            Shop = line.Value(o.Shop),
+            Json = line.Value(o.Json),
+            Mute = line.Value(o.Mute),
+            TestScene = line.Value(o.TestScene),
+            RecordPath = line.Value(o.Record),
+            ReplayPath = line.Value(o.Replay),
+            CheckFiles = line.Given(o.Check) ? line.Value(o.Check) : null,
+            Seeds = line.Value(o.Seeds) ?? LevelCheck.DefaultSeeds,
+            MapFolder = line.Value(o.Map),
+            SeedStart = line.Value(o.SeedStart) ?? 1,
+            LevelFile = line.Value(o.Level),
+            Watch = line.Value(o.Watch),
+            Generate = line.Value(o.Generate),
+            Difficulty = line.Value(o.Difficulty),
+            Climb = line.Value(o.Climb),
+            OutFile = line.Value(o.Out),
+        };
     }
 
     /// <summary>Parses "540x960" (also with 'X' or '×'); a size a recording can hold (<see cref="ReplayHeader.SizeFits"/>).</summary>
@@ -158,10 +118,11 @@ public static class LaunchParser
         return ReplayHeader.SizeFits(width, height);
     }
 
-    private static string Usage(RootCommand root)
+    /// <summary>The --help text; its usage line takes no stray words, as the game takes none.</summary>
+    private static string Help()
     {
         var w = new StringWriter();
-        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = w, Error = w });
+        Command(new OptionSet(), collectStrays: false).Parse(["--help"]).Invoke(new InvocationConfiguration { Output = w, Error = w });
         return w.ToString();
     }
 }

@@ -1,15 +1,17 @@
+using System.CommandLine;
+
 namespace Tierway.Cli;
 
 /// <summary>
 /// One rule of the command line. <see cref="Needs"/>: the option goes with one of each group of
 /// others. <see cref="Excludes"/>: the option cannot be given with any of the others (one mistake
-/// each, or one for them all with <see cref="Message"/>). Otherwise <see cref="Value"/> checks what
-/// was given and says what is wrong, or null.
+/// naming every clash, or <see cref="Message"/>). Otherwise <see cref="Value"/> checks what was
+/// given and says what is wrong, or null.
 /// </summary>
-public sealed record OptionRule(string Option)
+public sealed record OptionRule(Option Option)
 {
-    public string[][]? Needs { get; init; }
-    public string[]? Excludes { get; init; }
+    public Option[][]? Needs { get; init; }
+    public Option[]? Excludes { get; init; }
 
     /// <summary>Why the option stands alone: "--x {Why}, so it cannot be combined with --y".</summary>
     public string? Why { get; init; }
@@ -22,25 +24,19 @@ public sealed record OptionRule(string Option)
 
     public Func<ParsedLine, string?>? Value { get; init; }
 
-    public void Check(ParsedLine line, List<string> errors)
+    /// <summary>What is wrong with the line by this rule, or null.</summary>
+    public string? Mistake(ParsedLine line)
     {
-        if (Value is not null)
-        {
-            if (Value(line) is { } wrong) errors.Add(wrong);
-            return;
-        }
-        if (!line.Given(Option)) return;
+        if (Value is not null) return Value(line);
+        if (!line.Given(Option)) return null;
         if (Needs is not null && !Needs.All(group => group.Any(line.Given)))
-            errors.Add(Message ?? $"{Option} goes with {string.Join(" or ", Needs.Select(g => string.Join(" ", g)))}");
-        if (Excludes is null) return;
-        if (Message is not null)
-        {
-            if (Excludes.Any(line.Given)) errors.Add(Message);
-            return;
-        }
-        foreach (var other in Excludes)
-            if (line.Given(other))
-                errors.Add((Why is null ? $"{Option} cannot be combined with {other}" : $"{Option} {Why}, so it cannot be combined with {other}")
-                    + (After is null ? "" : $" ({After})"));
+            return Message ?? $"{Option.Name} goes with {string.Join(" or ", Needs.Select(g => string.Join(" ", g.Select(o => o.Name))))}";
+        if (Excludes is null) return null;
+        var clashes = Excludes.Where(line.Given).Select(o => o.Name).ToArray();
+        if (clashes.Length == 0) return null;
+        if (Message is not null) return Message;
+        var others = clashes.Length == 1 ? clashes[0] : string.Join(", ", clashes[..^1]) + " or " + clashes[^1];
+        return (Why is null ? $"{Option.Name} cannot be combined with {others}" : $"{Option.Name} {Why}, so it cannot be combined with {others}")
+            + (After is null ? "" : $" ({After})");
     }
 }

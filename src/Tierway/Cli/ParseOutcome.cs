@@ -2,7 +2,7 @@ namespace Tierway.Cli;
 
 /// <summary>
 /// The checked command line: either options to run with, or an exit code with the text to
-/// print (help on stdout, mistakes with usage on stderr).
+/// print (help on stdout; mistakes, one line each, and the usage line on stderr).
 /// </summary>
 public sealed record ParseOutcome(LaunchOptions? Options, int ExitCode, string StdOut, string StdErr)
 {

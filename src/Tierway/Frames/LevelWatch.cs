@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Platform;
 using Tierway.Game;
 
 namespace Tierway.Frames;
 
 /// <summary>
-/// <c>--watch</c>: looks at the level file's write time and size a few times a second (wall
+/// <c>--watch</c>: looks at the level file's write time, size and inode a few times a second (wall
 /// time, outside the game's own clock) and, once a change has settled, loads it again. A good
 /// file replaces the level (<see cref="SingleLevel.Replace"/>); a bad one keeps the last good
 /// level and shows the error on screen and on stderr. The file is only looked at (stat), never
@@ -22,8 +23,8 @@ public sealed class LevelWatch
     private readonly LevelErrorPanel _panel;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _nextPoll;
-    private (DateTime Time, long Size) _loaded;
-    private (DateTime Time, long Size) _seen;
+    private FileStamp _loaded;
+    private FileStamp _seen;
 
     public LevelWatch(string path, GameHost host, TextWriter stdout, TextWriter stderr)
     {
@@ -68,9 +69,13 @@ public sealed class LevelWatch
         }
     }
 
-    private (DateTime, long) Stamp()
+    // The inode too: a file put in its place with the old one's size and time (touch -r) is a change.
+    private FileStamp Stamp()
     {
         var info = new FileInfo(_path);
-        return info.Exists ? (info.LastWriteTimeUtc, info.Length) : (DateTime.MinValue, -1);
+        return info.Exists ? new FileStamp(info.LastWriteTimeUtc, info.Length, FileKinds.Identity(_path)) : new FileStamp(DateTime.MinValue, -1, null);
     }
+
+    /// <summary>What one look at the file saw.</summary>
+    private readonly record struct FileStamp(DateTime Time, long Size, (ulong Device, ulong Inode)? Identity);
 }

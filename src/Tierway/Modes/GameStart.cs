@@ -19,7 +19,7 @@ public static class GameStart
     public static int Run(LaunchOptions options, Func<StartedGame, int> play)
     {
         using var stderr = new RepeatFoldingWriter(Console.Error);
-        var log = new Log(LogLevel.Warning, stderr);
+        var log = DesktopLog.Create(stderr);
         string prefsPath;
         try
         {

@@ -13,13 +13,18 @@ public static class LaunchModes
         : !options.Headless ? LaunchMode.Play
         : options.Autoplay ? LaunchMode.HeadlessAutoplay : LaunchMode.HeadlessPlay;
 
+    /// <summary>True for the modes that open a window, and so need a display.</summary>
+    public static bool OpensWindow(LaunchMode mode) => mode is LaunchMode.Play or LaunchMode.Replay or LaunchMode.TestScene;
+
     /// <summary>Runs <paramref name="mode"/>; the exit code. <paramref name="start"/> is the program's start, for --profile.</summary>
     public static int Run(LaunchMode mode, LaunchOptions options, long start) => mode switch
     {
         LaunchMode.Check => CheckCommand.Run(options),
         LaunchMode.Generate => GenerateCommand.Run(options),
-        LaunchMode.TestScene or LaunchMode.HeadlessTestScene => TestSceneCommand.Run(options, start),
-        LaunchMode.Replay or LaunchMode.HeadlessReplay => ReplayCommand.Run(options, start),
+        LaunchMode.TestScene => TestSceneCommand.RunWindow(options, start),
+        LaunchMode.HeadlessTestScene => TestSceneCommand.RunHeadless(options),
+        LaunchMode.Replay => ReplayCommand.RunWindow(options, start),
+        LaunchMode.HeadlessReplay => ReplayCommand.RunHeadless(options),
         LaunchMode.Play => PlayCommand.Run(options, start),
         LaunchMode.HeadlessPlay => HeadlessPlayCommand.Run(options),
         LaunchMode.HeadlessAutoplay => HeadlessAutoplayCommand.Run(options),

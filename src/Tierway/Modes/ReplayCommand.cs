@@ -14,14 +14,24 @@ namespace Tierway.Modes;
 /// <summary>--replay: plays a recording, headless or in the window; the player's own preferences are never touched unless --prefs names a store.</summary>
 public static class ReplayCommand
 {
-    public static int Run(LaunchOptions options, long start)
+    /// <summary>Checks the recording as fast as the machine goes.</summary>
+    public static int RunHeadless(LaunchOptions options) =>
+        Run(options, player => HeadlessReplay.Run(player, options.Json, Console.Out));
+
+    /// <summary>Shows the recording in a window of the size it was recorded at.</summary>
+    public static int RunWindow(LaunchOptions options, long start) => Run(options, player =>
+    {
+        var watch = options with { Width = player.Header.Width, Height = player.Header.Height };
+        int code = DesktopWindow.Run(watch, new ReplayFrameSource(player, Console.Out), start, Console.Out, Console.Error);
+        return QuitSignals.ExitCode ?? code;
+    });
+
+    /// <summary>Reads and checks the recording, boots the game it starts from and hands it to <paramref name="play"/>; the exit code.</summary>
+    private static int Run(LaunchOptions options, Func<ReplayPlayer, int> play)
     {
         using var stderr = new RepeatFoldingWriter(Console.Error);
-        return Run(options, options.ReplayPath!, new Log(LogLevel.Warning, stderr), start);
-    }
-
-    private static int Run(LaunchOptions options, string path, Log log, long start)
-    {
+        var log = DesktopLog.Create(stderr);
+        string path = options.ReplayPath!;
         Recording recording;
         try
         {
@@ -46,11 +56,7 @@ public static class ReplayCommand
         var player = ReplayPlayer.Boot(recording, prefs, log, levelFile is null ? null : SingleLevel.Content(levelFile));
         try
         {
-            if (options.Headless) return HeadlessReplay.Run(player, options.Json, Console.Out);
-            var header = recording.Header;
-            var watch = options with { Width = header.Width, Height = header.Height };
-            int code = DesktopWindow.Run(watch, new ReplayFrameSource(player, Console.Out), start, Console.Out, Console.Error);
-            return QuitSignals.ExitCode ?? code;
+            return play(player);
         }
         finally
         {

@@ -12,7 +12,7 @@ public static class PictureSaver
     public static void SaveStamped(GameRenderer renderer, bool fullSize, TextWriter stdout, TextWriter stderr)
     {
         var name = "tierway-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-        if (Save(renderer, name, fullSize) is not { } why) stdout.WriteLine("screenshot: " + Path.GetFullPath(name));
+        if (Save(renderer, name, fullSize) is not { } why) stdout.WriteLine(Printable.Escape("screenshot: " + Path.GetFullPath(name)));
         else stderr.WriteLine(Printable.Escape($"error: could not save {name}: {why}"));
     }
 

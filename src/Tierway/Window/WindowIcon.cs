@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tierway.Os;
 
 namespace Tierway.Window;
 
@@ -9,17 +10,31 @@ namespace Tierway.Window;
 /// </summary>
 public static class WindowIcon
 {
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Icon", "tierway.png");
+    // Title bars and switchers pick the size nearest theirs; handed only the large one, some
+    // (Wine's, for one) show none.
+    private static readonly int[] Sizes = [16, 32, 48, 64, 128];
 
-    /// <summary>Sets the icon from <paramref name="path"/>; a missing or unreadable file leaves the system's default icon.</summary>
-    public static bool Apply(string path)
+    public static string DefaultPath => Path.Combine(AssetFolder.Root, "Icon", "tierway.png");
+
+    /// <summary>Sets the icon from <paramref name="path"/>, at its own size and smaller ones; a missing or unreadable file leaves the system's default icon.</summary>
+    public static unsafe bool Apply(string path)
     {
         if (!File.Exists(path)) return false;
-        var image = Raylib.LoadImage(path);
-        if (!Raylib.IsImageValid(image)) return false;
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        var master = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(master)) return false;
+        Raylib.ImageFormat(ref master, PixelFormat.UncompressedR8G8B8A8);
+        var images = stackalloc Image[Sizes.Length + 1];
+        images[0] = master;
+        int count = 1;
+        foreach (int size in Sizes)
+        {
+            if (size >= master.Width) continue;
+            var small = Raylib.ImageCopy(master);
+            Raylib.ImageResize(ref small, size, size);
+            images[count++] = small;
+        }
+        Raylib.SetWindowIcons(images, count);
+        for (int i = 0; i < count; i++) Raylib.UnloadImage(images[i]);
         return true;
     }
 }

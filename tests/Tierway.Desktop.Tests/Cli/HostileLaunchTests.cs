@@ -79,6 +79,41 @@ public sealed class HostileLaunchTests : IDisposable
         NoStackTrace(run);
     }
 
+    private const string Esc = "\u001b[31m";
+
+    public static TheoryData<string> OutsideText => new()
+    {
+        "a level path", "a level file's text", "a checked file", "a recording's text", "a preferences path", "a screenshot path", "a recording path",
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsideText))]
+    public void Paths_and_file_text_in_messages_reach_the_terminal_with_their_control_characters_escaped(string what)
+    {
+        string In(string name) => Path.Combine(_dir, name);
+        File.WriteAllText(In("bad" + Esc + ".json"), "{\"name\": \"a" + Esc + "\", \"track\": 5}");
+        File.WriteAllText(In("bad.replay"), "tierway-replay 1\ngame 9\u001b]0;x\u0007\nseed 1\nsize 540 960\nframes\n0 0.1\nend 1 -\n");
+        Directory.CreateDirectory(In("prefs" + Esc));
+        File.WriteAllText(In("blocker"), "");
+        string[] args = what switch
+        {
+            "a level path" => ["--headless", "--level", In("missing" + Esc + ".json")],
+            "a level file's text" => ["--headless", "--level", In("bad" + Esc + ".json")],
+            "a checked file" => ["--check", In("bad" + Esc + ".json")],
+            "a recording's text" => ["--headless", "--replay", In("bad.replay")],
+            "a preferences path" => ["--headless", "--frames", "1", "--prefs", In("prefs" + Esc)],
+            "a screenshot path" => ["--screenshot", In("blocker/shot" + Esc + ".png"), "--frames", "1"],
+            _ => ["--headless", "--frames", "1", "--prefs", PrefsPath, "--record", In("missing" + Esc + "/r.replay")],
+        };
+
+        var run = ProgramRunner.RunWithoutDisplay(args);
+
+        var said = run.StdOut + run.StdErr;
+        Assert.Contains("\\x1b", said);
+        Assert.DoesNotContain(said, c => c != '\n' && char.IsControl(c));
+        NoStackTrace(run);
+    }
+
     public static TheoryData<string?, string?> NoServer => new()
     {
         { ":93", null },

@@ -80,6 +80,11 @@ public sealed class LaunchParserTests
     [InlineData("--level", "a.json", "--watch", "--record", "r.replay")]
     [InlineData("--replay", "r.replay", "--level", "a.json", "--watch")]
     [InlineData("--check", "a.json", "--replay", "r.replay")]
+    [InlineData("--check", "a.json", "--levels", "4")]
+    [InlineData("--check", "--levels", "0")]
+    [InlineData("--map", "maps")]
+    [InlineData("--check", "a.json", "--map", "")]
+    [InlineData("--json", "--levels", "3")]
     [InlineData("--version", "--headless")]
     [InlineData("--generate", "--difficulty", "20")]
     [InlineData("--generate", "-o", "a.json")]
@@ -96,6 +101,49 @@ public sealed class LaunchParserTests
         Assert.Equal(2, outcome.ExitCode);
         Assert.StartsWith("error:", outcome.StdErr);
         Assert.Contains("Usage:", outcome.StdErr);
+    }
+
+    public static TheoryData<string[], string[]> MistakesInWords => new()
+    {
+        { ["--frames", "abc"], ["--frames takes a whole number up to 2147483647 (got 'abc')"] },
+        { ["--frames", "99999999999"], ["--frames takes a whole number up to 2147483647 (got '99999999999')"] },
+        { ["--seed", "-1"], ["--seed takes a whole number up to 18446744073709551615 (got '-1')"] },
+        { ["--frames"], ["--frames needs N"] },
+        { ["--check"], ["--check needs level files, or --levels N for the game's own levels"] },
+        { ["--frames", "1", "--frames", "2"], ["--frames takes one N, got 2: '1' '2'"] },
+        { ["stray"], ["unknown argument 'stray'"] },
+        { ["a", "--headless", "b", "c"], ["unknown arguments 'a' 'b' 'c'"] },
+        { ["--frames", "x", "--levels", "y"], ["--frames takes a whole number up to 2147483647 (got 'x')", "--levels takes a whole number up to 2147483647 (got 'y')"] },
+        // Every clash with one option is one mistake.
+        { ["--check", "a.json", "--autoplay", "--headless", "--seed", "3"], ["--check plays by itself (seeds 1..N, every style), so it cannot be combined with --autoplay, --headless or --seed"] },
+        { ["--replay", "r", "--record", "s", "--autoplay"], ["--replay plays a recording, so it cannot be combined with --record or --autoplay"] },
+        { ["--levels", "0"], ["--levels goes with --autoplay or --check", "--levels must be 1 or more (got 0)"] },
+        { ["--size", "9", "--frames", "-1"], ["--size must be WxH with positive whole numbers up to 16384, 16777216 pixels at most (got '9')", "--frames must be zero or more (got -1)"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MistakesInWords))]
+    public void Each_mistake_is_one_line_in_the_games_words_then_a_pointer_to_the_help(string[] args, string[] mistakes)
+    {
+        var outcome = LaunchParser.Parse(args);
+        Assert.Equal(ParseOutcome.UsageError, outcome.ExitCode);
+        var expected = string.Concat(mistakes.Select(m => "error: " + m + "\n")) + LaunchParser.UsagePointer + "\n";
+        Assert.Equal(expected, outcome.StdErr.ReplaceLineEndings("\n"));
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "x\u001b]0;PWNED\u0007")]
+    [InlineData("--record", "X\u001b[31m", "--prefs", "X\u001b[31m")]
+    [InlineData("\u001b[2J")]
+    [InlineData("--frames", "\u001b")]
+    [InlineData("--size", "1\u001bx2")]
+    [InlineData("--screenshot", "a\u001b\u009b.jpg", "--frames", "1")]
+    [InlineData("--frames", "1", "--frames", "\u001b\r")]
+    public void Arguments_in_mistakes_are_printed_with_their_control_characters_escaped(params string[] args)
+    {
+        var err = LaunchParser.Parse(args).StdErr;
+        Assert.Contains("\\x1b", err);
+        Assert.DoesNotContain(err, c => c != '\n' && (char.IsControl(c) || c is >= '\u0080' and <= '\u009f'));
     }
 
     [Theory]
@@ -139,6 +187,18 @@ public sealed class LaunchParserTests
         Assert.Equal((seeds, first), (o.Seeds, o.SeedStart));
     }
 
+    // No files: the game's levels 1 to N; the JSON lines and the maps go with either.
+    [Theory]
+    [InlineData(new[] { "--check", "--levels", "100" }, 100, false, null)]
+    [InlineData(new[] { "--check", "--levels", "3", "--json", "--map", "maps" }, 3, true, "maps")]
+    [InlineData(new[] { "--check", "a.json", "--json" }, null, true, null)]
+    public void Check_takes_levels_by_number_json_and_a_map_folder(string[] args, int? levels, bool json, string? map)
+    {
+        var o = LaunchParser.Parse(args).Options!;
+        Assert.Equal((levels, json, map), (o.Levels, o.Json, o.MapFolder));
+        Assert.Equal(levels is null, o.CheckFiles is { Count: > 0 });
+    }
+
     [Theory]
     [InlineData(new[] { "--generate", "--difficulty", "20", "--seed", "7", "-o", "a.json" }, 20.0, null, 7UL)]
     [InlineData(new[] { "--generate", "--climb", "12", "--out", "a.json" }, null, 12, 1UL)]
@@ -165,17 +225,17 @@ public sealed class LaunchParserTests
 public sealed class UsageTextTests
 {
     [Fact]
-    public void The_readme_usage_block_is_the_help_text_word_for_word()
+    public void The_command_line_docs_show_the_help_text_word_for_word()
     {
         // The usage line names the running program: the test host here, tierway for a player.
         var help = LaunchParser.Parse(["--help"]).StdOut.ReplaceLineEndings("\n").TrimEnd()
             .Replace("\n  " + System.CommandLine.RootCommand.ExecutableName + " [options]", "\n  tierway [options]");
-        var readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md")).ReplaceLineEndings("\n");
-        int section = readme.IndexOf("## Command line", StringComparison.Ordinal);
-        Assert.True(section >= 0, "README has no Command line section");
-        int open = readme.IndexOf("```\n", section, StringComparison.Ordinal) + 4;
-        int close = readme.IndexOf("\n```", open, StringComparison.Ordinal);
-        Assert.Equal(help, readme[open..close].TrimEnd());
+        var doc = File.ReadAllText(Path.Combine(RepoRoot(), "docs", "command-line.md")).ReplaceLineEndings("\n");
+        int section = doc.IndexOf("# Command line", StringComparison.Ordinal);
+        Assert.True(section >= 0, "docs/command-line.md has no Command line heading");
+        int open = doc.IndexOf("```\n", section, StringComparison.Ordinal) + 4;
+        int close = doc.IndexOf("\n```", open, StringComparison.Ordinal);
+        Assert.Equal(help, doc[open..close].TrimEnd());
     }
 
     [Theory]

@@ -55,6 +55,39 @@ public sealed class LevelWatchTests
         Assert.False(watch.Panel.Visible);
     }
 
+    [Theory]
+    [InlineData("renamed over it, same size, its time copied (touch -r)", "Secnd")]
+    [InlineData("written in place, longer, its time copied back", "Second level")]
+    public void A_replacement_that_keeps_the_old_write_time_is_still_a_change(string how, string name)
+    {
+        using var dir = new LevelFiles();
+        string path = dir.Write("mine.json", Named("First"));
+        var host = GameHost.Boot(new GameOptions { Content = SingleLevel.Content(LevelFile.Load(path)) });
+        host.Frame();
+        var stdout = new StringWriter();
+        var watch = new LevelWatch(path, host, stdout, TextWriter.Null);
+        var time = File.GetLastWriteTimeUtc(path);
+        if (how.StartsWith("renamed", StringComparison.Ordinal))
+        {
+            string fresh = dir.Write("fresh.json", Named(name));
+            File.SetLastWriteTimeUtc(fresh, time);
+            File.Move(fresh, path, overwrite: true);
+        }
+        else
+        {
+            File.WriteAllText(path, Named(name));
+            File.SetLastWriteTimeUtc(path, time);
+        }
+        Assert.Equal(File.GetLastWriteTimeUtc(path), time);
+
+        watch.Check();
+        watch.Check();
+        host.Frame();
+
+        Assert.Equal(name, LevelManage.levelManage.thisLevel!.name);
+        Assert.Contains("mine.json: reloaded", stdout.ToString());
+    }
+
     [Fact]
     public void A_save_half_written_is_not_loaded_until_it_settles()
     {

@@ -14,13 +14,15 @@ public sealed class ProcessTests
     [InlineData("--screenshot", "out.png")]
     [InlineData("--frames", "-1")]
     [InlineData("--seed", "minus")]
-    public void Mistakes_exit_2_with_usage_on_stderr(params string[] args)
+    public void Mistakes_exit_2_with_one_line_each_and_the_usage_on_stderr(params string[] args)
     {
         var run = ProgramRunner.RunWithoutDisplay(args);
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("error:", run.StdErr, StringComparison.OrdinalIgnoreCase);
-        Assert.Contains("Usage:", run.StdErr);
-        Assert.Contains("--screenshot", run.StdErr);
+        // One line for the one mistake, then where the options are told: not the whole help.
+        var lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("error: ", lines[0]);
+        Assert.Equal(Tierway.Cli.LaunchParser.UsagePointer, lines[1]);
         Assert.Equal("", run.StdOut);
     }
 

@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Tierway.Desktop.Tests.Support;
+using Tierway.Game.Replays;
 using Tierway.Game.Tests.Levels;
 
 namespace Tierway.Desktop.Tests.Replays;
@@ -69,6 +71,132 @@ public class ReplayTests
         var flight = ProgramRunner.RunWithoutDisplay("--headless", "--replay", saved);
         Assert.True(flight.ExitCode == 0, flight.StdOut + flight.StdErr);
         Assert.Contains("digest matches the recording", flight.StdOut);
+    }
+
+    /// <summary>Frames the recording at <paramref name="path"/> holds so far (0 while it holds none), read as a replay would read it.</summary>
+    private static int FramesSoFar(string path)
+    {
+        try
+        {
+            return ReplayReader.Read(File.ReadAllBytes(path)).FrameCount;
+        }
+        catch (Exception ex) when (ex is ReplayFormatException or IOException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>Waits until the recording holds <paramref name="frames"/> frames; a game that writes nothing meanwhile fails the test.</summary>
+    private static void WaitForFrames(string path, int frames)
+    {
+        var waited = Stopwatch.StartNew();
+        while (FramesSoFar(path) < frames)
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromMinutes(1), $"the recording holds {FramesSoFar(path)} frames after a minute of play");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>
+    /// The recording, cut where the game ended, replays its whole frames and says it is cut (exit 3);
+    /// no level ended in them, so it was not a level end that put them on disk.
+    /// </summary>
+    private static void ReplaysToItsCut(string recording, int atLeast)
+    {
+        var replay = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording);
+        Assert.True(replay.ExitCode == 3, replay.StdOut + replay.StdErr);
+        Assert.Contains("cut off after frame", replay.StdErr);
+        var lines = Lines(replay.StdOut);
+        int played = int.Parse(lines.Single(l => l.StartsWith("replay: ")).Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(played >= atLeast, $"{played} frames replayed");
+        Assert.DoesNotContain(lines, l => l.StartsWith("level "));
+    }
+
+    [Fact]
+    public void A_headless_game_killed_while_recording_leaves_a_recording_that_replays_to_its_cut()
+    {
+        var work = Directory.CreateTempSubdirectory("tierway-killed-").FullName;
+        try
+        {
+            KilledHeadless(work);
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static void KilledHeadless(string work)
+    {
+        var recording = Path.Combine(work, "killed.replay");
+        var psi = new ProcessStartInfo(ProgramRunner.Dotnet) { WorkingDirectory = work, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(work, "config");
+        foreach (var a in new[] { ProgramRunner.Dll, "--headless", "--frames", "100000000", "--prefs", Path.Combine(work, "p.json"), "--record", recording })
+            psi.ArgumentList.Add(a);
+        // Nobody plays, so no level ends: only the flushes by game time put frames on disk.
+        using (var game = ChildProcess.Begin(psi))
+        {
+            WaitForFrames(recording, 600);
+            game.Kill();
+            game.WaitForExit();
+        }
+        ReplaysToItsCut(recording, 600);
+    }
+
+    [ScriptedWindowTheory]
+    [InlineData("killed")]
+    [InlineData("display lost")]
+    public void A_window_recording_cut_short_by_a_kill_or_a_lost_display_replays_to_its_cut(string how)
+    {
+        var work = Directory.CreateTempSubdirectory("tierway-killed-").FullName;
+        try
+        {
+            CutWindow(work, how);
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static void CutWindow(string work, string how)
+    {
+        var recording = Path.Combine(work, "window.replay");
+        using (var window = new ScriptedWindow(work, "--autoplay", "careful", "--prefs", Path.Combine(work, "p.json"), "--record", recording, "--mute"))
+        {
+            // Two seconds of play, well inside the first level: no level end has flushed anything yet.
+            WaitForFrames(recording, 120);
+            if (how == "killed") window.Kill();
+            else window.LoseDisplay();
+            window.WaitForExit(work);
+        }
+        ReplaysToItsCut(recording, 120);
+    }
+
+    [Fact]
+    public void The_frame_rate_overlay_shown_in_a_headless_replay_warns_of_nothing()
+    {
+        var work = Directory.CreateTempSubdirectory("tierway-overlay-").FullName;
+        try
+        {
+            var recording = Path.Combine(work, "overlay.replay");
+            var played = ProgramRunner.RunWithoutDisplay("--headless", "--frames", "120", "--prefs", Path.Combine(work, "p.json"), "--record", recording);
+            Assert.True(played.ExitCode == 0, played.StdErr);
+            // The overlay switched on in the first frame: its sampler has too few samples for a second.
+            var text = File.ReadAllText(recording);
+            int first = text.IndexOf("\n0 ", StringComparison.Ordinal);
+            int lineEnd = text.IndexOf('\n', first + 1);
+            File.WriteAllText(recording, text[..lineEnd] + $" C {Tierway.Game.GameCommands.ToggleOverlay}" + text[lineEnd..]);
+
+            var replay = ProgramRunner.RunWithoutDisplay("--headless", "--replay", recording);
+
+            Assert.Contains("replay: 120 frames", replay.StdOut);
+            Assert.Equal("", replay.StdErr);
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
     }
 
     [Fact]

@@ -77,6 +77,16 @@ public sealed class ScriptedWindow : IDisposable
         ChildProcess.Run("kill", "-TERM", _game!.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Kills the game outright (SIGKILL): nothing of its own runs after it.</summary>
+    public void Kill() => ChildProcess.Run("kill", "-KILL", _game!.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Takes the display away under the game, as a lost session or a crashed server would.</summary>
+    public void LoseDisplay()
+    {
+        _xvfb.Kill();
+        _xvfb.WaitForExit();
+    }
+
     /// <summary>Waits for the game to exit; returns its exit code and output.</summary>
     public ProgramRunner.Result WaitForExit(string workingDirectory)
     {

@@ -49,7 +49,7 @@ public class DamagedRecordingTests
         { "a first frame that is not frame 0", Good.Replace("0 0.016666668\n", "3 0.016666668\n").Replace("1 = P", "4 = P"), "the first frame line must be frame 0, not 3" },
         { "a first frame without its time", Good.Replace("0 0.016666668\n", "0 =\n"), "the first frame must give its frame time" },
         { "a huge frame number", Good.Replace("5 0.02", "99999999999 0.02"), "frame number 99999999999 is out of range" },
-        { "a huge frame count at the end", Good.Replace("end 9", "end 4000000000"), "frame number 4000000000 is out of range" },
+        { "a huge frame count at the end", Good.Replace("end 9", "end 4000000000"), "frame count 4000000000 is out of range (at most 10000000)" },
         { "a frame count past what the file holds", Good.Replace("end 9", "end 9999999"), "the end says 9999999 frames, more than 65536 after the last frame line (5)" },
         { "a frame far past the one before", Good.Replace("5 0.02", "70000 0.02"), "frame 70000 comes more than 65536 frames after frame 1" },
         { "an end before the last frame", Good.Replace("end 9", "end 3"), "the end says 3 frames, but frame 5 was recorded" },
@@ -142,5 +142,28 @@ public class DamagedRecordingTests
         Assert.Equal(where, r.CutOff);
         Assert.Equal(frames, r.FrameCount);
         Assert.Null(r.DigestHash);
+    }
+
+    /// <summary>A recording of a quiet run: frame lines as far apart as the writer allows, up to <paramref name="lastLine"/>, then the end.</summary>
+    private static string Long(int lastLine, int end)
+    {
+        var text = new System.Text.StringBuilder(Good[..(Good.IndexOf("frames\n", StringComparison.Ordinal) + 7)]).Append("0 0.016666668\n");
+        for (int f = ReplayReader.MaxQuietFrames; f < lastLine; f += ReplayReader.MaxQuietFrames) text.Append(f).Append(" =\n");
+        return text.Append(lastLine).Append(" =\nend ").Append(end).Append(" 0123456789abcdef\n").ToString();
+    }
+
+    [Theory]
+    [InlineData(ReplayReader.MaxFrames - 1, ReplayReader.MaxFrames, null)]
+    [InlineData(ReplayReader.MaxFrames - 1, ReplayReader.MaxFrames + 1, "frame count 10000001 is out of range (at most 10000000)")]
+    [InlineData(ReplayReader.MaxFrames, ReplayReader.MaxFrames + 1, "frame number 10000000 is out of range (at most 9999999)")]
+    public void The_frame_limit_holds_a_recording_of_exactly_that_many_frames(int lastLine, int end, string? refused)
+    {
+        var text = Long(lastLine, end);
+        if (refused is null)
+        {
+            Assert.Equal(ReplayReader.MaxFrames, ReplayReader.Read(text).FrameCount);
+            return;
+        }
+        Assert.Contains(refused, Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(text)).Message);
     }
 }

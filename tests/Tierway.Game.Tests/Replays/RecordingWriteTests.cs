@@ -44,6 +44,26 @@ public class RecordingWriteTests
     }
 
     [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 4)]
+    [InlineData(7, 4)]
+    [InlineData(8, 8)]
+    public void The_header_is_on_disk_at_once_and_the_frames_each_second_of_game_time(int frames, int onDisk)
+    {
+        // Buffers far larger than the run: only the writer's own flushes reach the stream.
+        var disk = new MemoryStream();
+        var writer = new ReplayWriter(new StreamWriter(disk, new System.Text.UTF8Encoding(false), 1 << 20), new ReplayHeader());
+        Assert.EndsWith("frames\n", System.Text.Encoding.UTF8.GetString(disk.ToArray()));
+        // A quarter second a frame, nothing happening: quiet frames, which only a flush writes down.
+        for (int i = 0; i < frames; i++) writer.Frame(0.25f, i == 0 ? [new InputEvent(InputKind.Press, 1, 2)] : []);
+
+        var bytes = disk.ToArray();
+        if (onDisk == 0) Assert.Contains("ends before its first frame", Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(bytes)).Message);
+        else Assert.Equal(onDisk, ReplayReader.Read(bytes).FrameCount);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(40)]
     [InlineData(200)]

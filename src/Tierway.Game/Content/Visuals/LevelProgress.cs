@@ -6,7 +6,7 @@ using Tierway.Engine.UI;
 namespace Tierway.Game;
 
 /// <summary>
-/// The thin bar at the top during a run, look only: from the start line to the finish doors, the
+/// The thin bar at the top during a run, drawing only: from the start line to the finish doors, the
 /// gates marked where they stand (gold once passed), and the runner's place on it. Hidden before
 /// the start press and while the end or retry panel is up.
 /// </summary>
@@ -82,7 +82,7 @@ public sealed class LevelProgress : Component
         if (!ReferenceEquals(ui.UICVS, _canvas))
         {
             _canvas = ui.UICVS;
-            _start = Slot.Get(_canvas, "UICVS", 6);
+            _start = CanvasSlots.StartButtonOf(_canvas);
             _end = Slot.Get(_canvas, "UICVS", 7);
             _retry = Slot.Get(_canvas, "UICVS", 8);
         }

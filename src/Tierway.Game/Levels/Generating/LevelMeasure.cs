@@ -11,11 +11,20 @@ public static class LevelMeasure
     /// </summary>
     public static LevelMeasurement Of(string json, ulong firstSeed, int seeds, int botSeeds, int workers)
     {
+        LevelData level;
+        try
+        {
+            level = LevelLoader.Parse("candidate.json", json);
+        }
+        catch (ContentException ex)
+        {
+            return new LevelMeasurement { D = 100, Invalid = ex.Message };
+        }
         var trials = new List<Trial>();
         foreach (var style in Bots)
-            for (int i = 0; i < botSeeds; i++) trials.Add(new Trial("candidate.json", json, style, firstSeed + (ulong)i));
+            for (int i = 0; i < botSeeds; i++) trials.Add(new Trial("candidate.json", level, style, firstSeed + (ulong)i));
         foreach (var style in PlayerModel.Styles)
-            for (int i = 0; i < seeds; i++) trials.Add(new Trial("candidate.json", json, style, firstSeed + (ulong)i));
+            for (int i = 0; i < seeds; i++) trials.Add(new Trial("candidate.json", level, style, firstSeed + (ulong)i));
         var results = new Dictionary<AutoplayStyle, StyleResults>();
         foreach (var style in Enum.GetValues<AutoplayStyle>()) results[style] = new StyleResults(style);
         double seconds = 0;

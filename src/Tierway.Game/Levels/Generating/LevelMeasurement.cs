@@ -17,9 +17,13 @@ public readonly record struct LevelMeasurement(
 {
     public const double ShortestSeconds = 25, LongestSeconds = 60, LongestTail = 12;
 
+    /// <summary>Why the candidate's file did not load, if it did not (a fault of the grammar, told rather than played).</summary>
+    public string? Invalid { get; init; }
+
     /// <summary>The first rule a shipped level must keep that this one breaks, or null.</summary>
     public string? Fault()
     {
+        if (Invalid is not null) return "invalid: " + Invalid;
         if (!CarefulWonAll) return "careful loses";
         if (CarefulHits > 0) return "careful hits a hazard";
         if (CarefulLeastMultiplier < 5) return $"careful reaches only x{CarefulLeastMultiplier}";

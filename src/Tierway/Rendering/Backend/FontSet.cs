@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tierway.Os;
 
 namespace Tierway.Rendering.Backend;
 
@@ -58,7 +59,7 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+    public static string DefaultFolder => Path.Combine(AssetFolder.Root, "Fonts");
 
     /// <summary>Loads the extended glyphs when <paramref name="text"/> needs them; true when the fonts were reloaded.</summary>
     public bool Cover(ReadOnlySpan<char> text)

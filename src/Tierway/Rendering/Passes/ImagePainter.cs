@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Tierway.Engine.UI;
 using Tierway.Rendering.Backend;
-using Tierway.Rendering.Looks;
+using Tierway.Rendering.Pictures;
 using Image = Tierway.Engine.UI.Image;
 
 namespace Tierway.Rendering.Passes;
