@@ -20,7 +20,7 @@ import sys
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 DATA = os.path.join(ROOT, "src/Tierway.Game/Levels/Data")
 FIRST, LAST = 5, 100
-TOOTH = [-8, -3, 0, 3, 5]
+TOOTH = [-10, -3, 0, 3, 5]
 
 
 def target(n):

@@ -12,7 +12,7 @@ public static class ClimbPlan
     public const int First = 5, Last = 100;
 
     // Where each tooth stands against its base, breather first.
-    private static readonly double[] Tooth = [-8, -3, 0, 3, 5];
+    private static readonly double[] Tooth = [-10, -3, 0, 3, 5];
 
     private static readonly (int Level, StretchKind Kind)[] Introductions =
     [
