@@ -17,11 +17,10 @@ public sealed class Transform
     // World values are kept with the world's transform clock at the time they were computed; they
     // stand while neither this transform nor an ancestor has changed since (see Touch).
     private long _stamp;
-    private long _positionAt = -1, _rotationAt = -1, _scaleAt = -1;
+    private long _positionAt = -1, _rotationAt = -1, _scaleAt = -1, _matrixAt = -1;
     private Vector3 _position, _lossyScale;
     private Quaternion _rotation;
-    // Only what is drawn asks for its matrix, so it is kept apart, made at the first ask.
-    private KeptMatrix? _matrix;
+    private Matrix4x4 _matrix;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -244,14 +243,13 @@ public sealed class Transform
     {
         get
         {
-            var kept = _matrix ??= new KeptMatrix();
-            if (!Fresh(kept.At))
+            if (!Fresh(_matrixAt))
             {
                 var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-                kept.Value = parent is null ? m : m * parent.localToWorldMatrix;
-                kept.At = Clock;
+                _matrix = parent is null ? m : m * parent.localToWorldMatrix;
+                _matrixAt = Clock;
             }
-            return kept.Value;
+            return _matrix;
         }
     }
 

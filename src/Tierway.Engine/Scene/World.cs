@@ -117,9 +117,6 @@ public sealed class World
     {
         _objects.EnsureCapacity(objects);
         _components.EnsureCapacity(components);
-        _pendingAwake.EnsureCapacity(components);
-        _pendingStart.EnsureCapacity(components / 2);
-        _updating.EnsureCapacity(components / 2);
     }
 
     /// <summary>Every live object, in creation order.</summary>

@@ -29,8 +29,8 @@ public sealed class GameHost
     /// <summary>Height of the UI camera; it sets where flying coins start on the canvas (about the character's place on screen).</summary>
     public const float UICameraHeight = 46f;
 
-    /// <summary>Room made for scene objects at a boot: the biggest built-in level's scene with a few hundred to spare.</summary>
-    private const int SceneObjects = 1536;
+    // Room made at a boot for the biggest built-in level's scene (about 1,070 objects with 1,720 components), with some to spare.
+    private const int SceneObjects = 1280, SceneComponents = 2048;
 
     private readonly GameRegistry _registry = new();
     private SettingsPanel _settings = null!;
@@ -104,8 +104,7 @@ public sealed class GameHost
         world.Tweens.Reserve(128);
         world.Routines.Reserve(32);
         world.Invokes.Reserve(32);
-        // A level's scene is about a thousand objects and half as many again components.
-        world.ReserveScene(SceneObjects, 2 * SceneObjects);
+        world.ReserveScene(SceneObjects, SceneComponents);
         var host = new GameHost(world, log);
         // Whatever game this thread ran before, none of its managers may leak into this one.
         GameRegistry.Clear();
