@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Haptics;
 using Tierway.Engine.Input;
 using Tierway.Engine.Mathematics;
 using Tierway.Engine.Physics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
@@ -182,7 +183,8 @@ public sealed class GameHost
             popups = popups,
         });
         var progress = ProgressBarBuilder.Build(w);
-        DebugOverlay = DebugOverlayBuilder.Build(w, progress.gameObject, popups.gameObject);
+        var cards = PanelCardsBuilder.Build(w);
+        DebugOverlay = DebugOverlayBuilder.Build(w, progress.gameObject, popups.gameObject, cards.gameObject);
         _settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));
         var wardrobe = _wardrobe = WardrobePanelBuilder.Build(w, WardrobeState.Load(w.Prefs, w.Log));
         _settings.startScreenCovered = () => wardrobe.IsOpen;
