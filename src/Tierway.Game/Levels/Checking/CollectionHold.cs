@@ -32,6 +32,11 @@ internal sealed class CollectionHold
             // Another caller's hold began in between: it serves these plays as well.
             _ours = false;
         }
+        catch (ArgumentOutOfRangeException)
+        {
+            // More than a heap with a hard limit can set aside: the plays go on with collections as usual.
+            _ours = false;
+        }
     }
 
     /// <summary>Ends the hold this one began if it is still on, so the memory it kept goes back.</summary>
