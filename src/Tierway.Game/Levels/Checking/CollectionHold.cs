@@ -14,8 +14,8 @@ internal sealed class CollectionHold
     /// <summary>What one play allocates, about: its scene and what it makes while it plays.</summary>
     private const long PlayBytes = 1L << 20;
 
-    /// <summary>The most a slice lets pile up before it is collected.</summary>
-    private const long MaxSlice = 192L << 20;
+    /// <summary>The most a slice lets pile up before it is collected: twice that is about as fast and keeps half again as much in memory.</summary>
+    private const long MaxSlice = 96L << 20;
 
     private bool _ours;
 
