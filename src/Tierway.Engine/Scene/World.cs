@@ -1,9 +1,10 @@
 using System.Runtime.ExceptionServices;
 using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Haptics;
 using Tierway.Engine.Input;
 using Tierway.Engine.Physics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Engine.Routines;
 using Tierway.Engine.Tweening;
 
@@ -107,6 +108,17 @@ public sealed class World
     public TweenEngine Tweens { get; }
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
+
+    /// <summary>
+    /// Makes room for a scene of <paramref name="objects"/> objects and <paramref name="components"/>
+    /// components up front (call it before a build): the lists are made once at their size instead
+    /// of doubling their way there, which leaves a copy of each behind at every step.
+    /// </summary>
+    public void ReserveScene(int objects, int components)
+    {
+        _objects.EnsureCapacity(objects);
+        _components.EnsureCapacity(components);
+    }
 
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;

@@ -46,11 +46,11 @@ public sealed class SpriteAtlas : IDisposable
     private void Draw(Font glyphs, float scale)
     {
         // Cleared to each picture's edge colour, fully transparent, so filtering fades its rim and not to black.
-        _cells = BakedTexture.Bake(Cell * (5 + _avatarCount), Cell, scale, CoinDark with { A = 0 }, () => DrawAll(glyphs));
+        _cells = BakedTexture.Bake(Cell * (5 + _avatarCount), Cell, scale, CoinDark with { A = 0 }, () => DrawAll(glyphs, scale));
         _texels = _cells.Height;
     }
 
-    private void DrawAll(Font glyphs)
+    private void DrawAll(Font glyphs, float scale)
     {
         float r = Cell * 0.5f - Margin;
         Coin(CellCentre(0), r, glyphs);
@@ -64,7 +64,7 @@ public sealed class SpriteAtlas : IDisposable
         Gear(CellCentre(GearCell), r);
         Hand(CellCentre(HandCell), r);
         Warning(CellCentre(WarningCell), r, glyphs);
-        Stripes(StripesCell);
+        Stripes(StripesCell, scale);
     }
 
     private int GearCell => 1 + _avatarCount;
@@ -139,14 +139,19 @@ public sealed class SpriteAtlas : IDisposable
         Raylib.DrawCircleV(new Vector2(c.X, c.Y + r * 0.2f), w * 0.62f, ink);
     }
 
-    /// <summary>Diagonal dark and light stripes filling a whole cell, the band's empty look.</summary>
-    private static void Stripes(int cell)
+    /// <summary>
+    /// Diagonal dark and light stripes filling a whole cell, the band's empty look. The clip is in
+    /// the texture's own texels, which the drawing's scale does not reach: clipped in logical
+    /// pixels, a picture drawn bigger lost every stripe.
+    /// </summary>
+    private static void Stripes(int cell, float scale)
     {
         float x0 = cell * Cell;
         Raylib.DrawRectangleRec(new Rectangle(x0, 0f, Cell, Cell), new Color(36, 30, 40, 255));
         var light = new Color(84, 76, 90, 255);
         float step = Cell / 4f;
-        Raylib.BeginScissorMode((int)x0, 0, Cell, Cell);
+        int side = (int)MathF.Ceiling(Cell * scale);
+        Raylib.BeginScissorMode((int)MathF.Round(x0 * scale), 0, side, side);
         for (float k = -Cell; k < Cell * 2f; k += step)
         {
             var a = new Vector2(x0 + k, 0f);
