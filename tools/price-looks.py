@@ -107,7 +107,11 @@ def main():
     if not a.check_only:
         runs = [balances(play(a.dll, a.style, s, a.levels, False), a.levels) for s in seeds]
         median = [statistics.median(r[i] for r in runs) for i in range(a.levels + 1)]
-        goals = targets(len(looks), a.levels * 5 // 6)
+        # Aim the last look at 5/6 of the plays, but short of the level the runs reach: a play
+        # that is lost does not move a player on, so on hard levels the plays outrun the levels,
+        # and the last prices, each dearer than the one before, need a few levels of room.
+        reached = int(statistics.median(r.index(r[-1]) for r in runs))
+        goals = targets(len(looks), min(a.levels * 5 // 6, reached - 4))
         prices, spent = [], 0
         for level in goals:
             p = nice(max(median[level] - spent, (prices[-1] + 50) if prices else 0))

@@ -21,9 +21,10 @@ public static class Program
         }
         var options = parsed.Options!;
         var mode = LaunchModes.Of(options);
-        if (mode != LaunchMode.Check && Refused(options, LaunchModes.OpensWindow(mode)) is int refused) return refused;
+        bool batch = mode is LaunchMode.Check or LaunchMode.Generate;
+        if (!batch && Refused(options, LaunchModes.OpensWindow(mode)) is int refused) return refused;
         // Ctrl+C and SIGTERM end the loops normally, so whatever follows them (the flush) still runs.
-        using var quit = mode == LaunchMode.Check ? null : QuitSignals.Register();
+        using var quit = batch ? null : QuitSignals.Register();
         return LaunchModes.Run(mode, options, start);
     }
 

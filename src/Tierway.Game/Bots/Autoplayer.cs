@@ -9,7 +9,8 @@ namespace Tierway.Game;
 /// with the pointer and steers by dragging, in its <see cref="AutoplayStyle"/>: careful drags
 /// toward pickups and away from obstacles it can see ahead, skipping pickups that would overfill
 /// the meter; greedy drags to every pickup; random drags to random lanes; the player models
-/// (<see cref="PlayerModel"/>) follow careful's plan late, off aim and with a shorter view. It runs one frame per
+/// (<see cref="PlayerModel"/>) follow careful's plan late, off aim and with a shorter view; idle
+/// never touches the track at all. It runs one frame per
 /// <see cref="Frame"/>, so a window can draw between frames; <see cref="Play"/> runs headless to the end.
 /// </summary>
 public sealed class Autoplayer
@@ -199,7 +200,7 @@ public sealed class Autoplayer
             _aim?.ForgetPlans(_centre);
         }
         _wasTurning = turning;
-        if (!running)
+        if (!running || Style == AutoplayStyle.Idle)
         {
             LetGo();
             return;

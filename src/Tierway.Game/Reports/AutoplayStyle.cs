@@ -20,4 +20,7 @@ public enum AutoplayStyle
 
     /// <summary>Careful's plan with a new player's limits: slowest, least steady, pushes the meter to about 330.</summary>
     Novice,
+
+    /// <summary>Taps the buttons and never drags: runs down the middle of every run, which is what steering has to beat.</summary>
+    Idle,
 }

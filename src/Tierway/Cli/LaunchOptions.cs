@@ -65,4 +65,10 @@ public sealed record LaunchOptions
 
     /// <summary>Draw the renderer's check scene instead of the game.</summary>
     public bool TestScene { get; init; }
+
+    /// <summary>--generate: make a level of <see cref="Difficulty"/> (or the climb's level <see cref="Climb"/>) from <see cref="Seed"/> into <see cref="OutFile"/>.</summary>
+    public bool Generate { get; init; }
+    public double? Difficulty { get; init; }
+    public int? Climb { get; init; }
+    public string? OutFile { get; init; }
 }

@@ -99,6 +99,10 @@ public static class LaunchParser
             SeedStart = line.Value(o.SeedStart) ?? 1,
             LevelFile = line.Value(o.Level),
             Watch = line.Value(o.Watch),
+            Generate = line.Value(o.Generate),
+            Difficulty = line.Value(o.Difficulty),
+            Climb = line.Value(o.Climb),
+            OutFile = line.Value(o.Out),
         };
     }
 

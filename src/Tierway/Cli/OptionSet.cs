@@ -25,7 +25,7 @@ public sealed class OptionSet
 
     public readonly Option<string?> Autoplay = new("--autoplay")
     {
-        Description = "Let the autoplayer play (watch it, or with --headless get a report per level): careful (default), greedy, random, or a player model: skilled, casual or novice",
+        Description = "Let the autoplayer play (watch it, or with --headless get a report per level): careful (default), greedy, random, idle (never steers), or a player model: skilled, casual or novice",
         HelpName = "STYLE",
         Arity = ArgumentArity.ZeroOrOne,
     };
@@ -51,10 +51,14 @@ public sealed class OptionSet
     public readonly Option<bool> Watch = new("--watch") { Description = "With --level in the window: reload the level when the file changes" };
     public readonly Option<string> Record = new("--record") { Description = "Record everything the game receives to FILE (replay it with --replay)", HelpName = "FILE" };
     public readonly Option<string> Replay = new("--replay") { Description = "Play a recording: watch it (P pauses, Tab changes speed) or check it with --headless", HelpName = "FILE" };
+    public readonly Option<bool> Generate = new("--generate") { Description = "Make a level of --difficulty D from --seed S into -o FILE: lay it out, play it with the checker's players, adjust, repeat" };
+    public readonly Option<double?> Difficulty = new("--difficulty") { Description = "With --generate: the D the player models should measure (within 3)", HelpName = "D" };
+    public readonly Option<int?> Climb = Whole<int>("--climb", "N", "With --generate: the shipped climb's level N (its D, stretches and what it introduces)");
+    public readonly Option<string> Out = new("--out", "-o") { Description = "With --generate: the level file to write", HelpName = "FILE" };
 
     /// <summary>Every option, in the order the help lists them.</summary>
     public Option[] All =>
-        [Size, Prefs, Seed, Screenshot, ScreenshotFullSize, Frames, Headless, Fps, NoShake, Profile, Autoplay, Shop, Levels, Json, Mute, TestScene, Check, Seeds, SeedStart, Map, Level, Watch, Record, Replay];
+        [Size, Prefs, Seed, Screenshot, ScreenshotFullSize, Frames, Headless, Fps, NoShake, Profile, Autoplay, Shop, Levels, Json, Mute, TestScene, Check, Seeds, SeedStart, Map, Level, Watch, Record, Replay, Generate, Difficulty, Climb, Out];
 
     /// <summary>
     /// An option holding a whole number, whose mistakes are told in words ("--frames takes a whole

@@ -61,5 +61,12 @@ public static class OptionTable
         new(o.Record) { Excludes = [o.Watch], After = LevelWouldChange },
         new(o.Watch) { Excludes = [o.Headless], Why = "shows the level in the window" },
         new(o.Prefs) { Value = l => l.Value(o.Prefs) is { Length: 0 } ? "--prefs needs a file path" : null },
+        new(o.Generate) { Needs = [[o.Out], [o.Difficulty, o.Climb]], Message = "--generate needs -o FILE and --difficulty D (or --climb N)" },
+        new(o.Generate) { Excludes = [o.Check, o.Autoplay, o.Headless, o.Level, o.Frames, o.TestScene, o.Record, o.Replay], Why = "plays by itself" },
+        new(o.Difficulty) { Needs = [[o.Generate]] },
+        new(o.Climb) { Needs = [[o.Generate]] },
+        new(o.Out) { Needs = [[o.Generate]] },
+        new(o.Difficulty) { Value = l => l.Value(o.Difficulty) is (< 0 or > 60) and var d ? $"--difficulty must be 0 to 60 (got {d})" : null },
+        new(o.Climb) { Value = l => l.Value(o.Climb) is (< ClimbPlan.First or > ClimbPlan.Last) and var n ? $"--climb must be {ClimbPlan.First} to {ClimbPlan.Last} (got {n})" : null },
     ];
 }

@@ -6,6 +6,9 @@ public enum LaunchMode
     /// <summary>--check: validates level files and plays them with every style.</summary>
     Check,
 
+    /// <summary>--generate: makes a level file of a wanted difficulty.</summary>
+    Generate,
+
     /// <summary>--test-scene in the window.</summary>
     TestScene,
 

@@ -7,6 +7,7 @@ public static class LaunchModes
 {
     public static LaunchMode Of(LaunchOptions options) =>
         options.CheckFiles is not null ? LaunchMode.Check
+        : options.Generate ? LaunchMode.Generate
         : options.TestScene ? (options.Headless ? LaunchMode.HeadlessTestScene : LaunchMode.TestScene)
         : options.ReplayPath is not null ? (options.Headless ? LaunchMode.HeadlessReplay : LaunchMode.Replay)
         : !options.Headless ? LaunchMode.Play
@@ -19,6 +20,7 @@ public static class LaunchModes
     public static int Run(LaunchMode mode, LaunchOptions options, long start) => mode switch
     {
         LaunchMode.Check => CheckCommand.Run(options),
+        LaunchMode.Generate => GenerateCommand.Run(options),
         LaunchMode.TestScene => TestSceneCommand.RunWindow(options, start),
         LaunchMode.HeadlessTestScene => TestSceneCommand.RunHeadless(options),
         LaunchMode.Replay => ReplayCommand.RunWindow(options, start),

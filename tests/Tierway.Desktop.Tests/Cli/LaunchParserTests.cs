@@ -86,6 +86,14 @@ public sealed class LaunchParserTests
     [InlineData("--check", "a.json", "--map", "")]
     [InlineData("--json", "--levels", "3")]
     [InlineData("--version", "--headless")]
+    [InlineData("--generate", "--difficulty", "20")]
+    [InlineData("--generate", "-o", "a.json")]
+    [InlineData("--difficulty", "20", "-o", "a.json")]
+    [InlineData("--generate", "--difficulty", "-1", "-o", "a.json")]
+    [InlineData("--generate", "--climb", "4", "-o", "a.json")]
+    [InlineData("--generate", "--climb", "101", "-o", "a.json")]
+    [InlineData("--generate", "--difficulty", "20", "-o", "a.json", "--check", "b.json")]
+    [InlineData("--generate", "--difficulty", "20", "-o", "a.json", "--headless")]
     public void Mistakes_give_exit_2_and_usage(params string[] args)
     {
         var outcome = LaunchParser.Parse(args);
@@ -160,6 +168,7 @@ public sealed class LaunchParserTests
     [InlineData(new[] { "--autoplay", "skilled" }, true, AutoplayStyle.Skilled)]
     [InlineData(new[] { "--autoplay", "casual" }, true, AutoplayStyle.Casual)]
     [InlineData(new[] { "--autoplay", "novice", "--headless" }, true, AutoplayStyle.Novice)]
+    [InlineData(new[] { "--autoplay", "idle", "--headless" }, true, AutoplayStyle.Idle)]
     public void Autoplay_takes_an_optional_style(string[] args, bool autoplay, AutoplayStyle style)
     {
         var o = LaunchParser.Parse(args).Options!;
@@ -188,6 +197,16 @@ public sealed class LaunchParserTests
         var o = LaunchParser.Parse(args).Options!;
         Assert.Equal((levels, json, map), (o.Levels, o.Json, o.MapFolder));
         Assert.Equal(levels is null, o.CheckFiles is { Count: > 0 });
+    }
+
+    [Theory]
+    [InlineData(new[] { "--generate", "--difficulty", "20", "--seed", "7", "-o", "a.json" }, 20.0, null, 7UL)]
+    [InlineData(new[] { "--generate", "--climb", "12", "--out", "a.json" }, null, 12, 1UL)]
+    public void Generate_takes_a_difficulty_or_a_climb_level_a_seed_and_a_file(string[] args, double? difficulty, int? climb, ulong seed)
+    {
+        var o = LaunchParser.Parse(args).Options!;
+        Assert.True(o.Generate);
+        Assert.Equal((difficulty, climb, seed, "a.json"), (o.Difficulty, o.Climb, o.Seed, o.OutFile));
     }
 
     [Theory]

@@ -63,6 +63,7 @@ public class AutoplayStyleTests
     [InlineData(AutoplayStyle.Skilled)]
     [InlineData(AutoplayStyle.Casual)]
     [InlineData(AutoplayStyle.Novice)]
+    [InlineData(AutoplayStyle.Idle)]
     public void A_seed_gives_the_same_reports_every_time(AutoplayStyle style)
     {
         var a = new Autoplayer(Boot(5), style, 5).Play(2);
@@ -119,5 +120,30 @@ public class AutoplayStyleTests
         var host = GameHost.Boot(new GameOptions { Prefs = Fixture.ReturningPlayer(), Content = BuiltInContent.Create([level, level, level, level]) });
         var report = new Autoplayer(host).Play(1)[0];
         Assert.True(report.ItemsPicked == 1, report.ToLine());
+    }
+
+    // Idle taps start and never drags: it takes what lies on the centre line and nothing beside it,
+    // where careful takes both; the pickups are far apart so nothing is touched by a lane's edge.
+    [Theory]
+    [InlineData(AutoplayStyle.Careful, 3)]
+    [InlineData(AutoplayStyle.Idle, 1)]
+    public void Idle_never_leaves_the_centre_line(AutoplayStyle style, int picked)
+    {
+        const string json = """
+            {
+              "name": "Sides", "width": 2.4, "start": { "x": 0, "z": 0, "heading": 0 },
+              "track": [ { "run": 70, "items": [
+                { "kind": "pickup", "at": 20, "x": -0.9, "value": 20, "look": "bag" },
+                { "kind": "pickup", "at": 35, "value": 20, "look": "cash" },
+                { "kind": "pickup", "at": 50, "x": 0.9, "value": 20, "look": "phone" },
+                { "kind": "gate", "at": 60 } ] } ],
+              "finish": { "steps": [ { "door": 1, "multiples": 2 }, { "final": true, "multiples": 3 } ] }
+            }
+            """;
+        var level = LevelLoader.Template(LevelLoader.Parse("sides.json", json));
+        var host = GameHost.Boot(new GameOptions { Prefs = Fixture.ReturningPlayer(), Content = BuiltInContent.Create([level, level, level, level]) });
+        var report = new Autoplayer(host, style).Play(1)[0];
+        Assert.True(report.ItemsPicked == picked, report.ToLine());
+        Assert.Equal(LevelResult.Won, report.Result);
     }
 }

@@ -8,6 +8,7 @@ public class BuiltInCurveTests
 {
     private static readonly LevelReport[] Careful = Play(AutoplayStyle.Careful);
     private static readonly LevelReport[] Greedy = Play(AutoplayStyle.Greedy);
+    private static readonly LevelReport[] Idle = Play(AutoplayStyle.Idle);
 
     private static LevelReport[] Play(AutoplayStyle style) =>
         LevelLibrary.BuiltInData().Select(level => LevelTrial.Play(level, style, 1)).ToArray();
@@ -33,6 +34,16 @@ public class BuiltInCurveTests
     {
         Assert.True(Greedy[0].Result == LevelResult.Won && Greedy[0].PeakMeter >= 285, Greedy[0].ToLine());
         for (int i = 1; i < Greedy.Length; i++) Assert.True(Greedy[i].Result == LevelResult.Lost, Greedy[i].ToLine());
+    }
+
+    // Steering is what wins: hands off, level 2 pays a third of careful's at most, and the centre
+    // line of levels 3 and 4 holds more than the meter can take between two gates.
+    [Fact]
+    public void A_runner_that_never_steers_wins_only_the_first_two_levels_and_earns_little_on_the_second()
+    {
+        Assert.True(Idle[0].Result == LevelResult.Won, Idle[0].ToLine());
+        Assert.True(Idle[1].Result == LevelResult.Won && Idle[1].CoinsGained * 3 <= Careful[1].CoinsGained, $"{Idle[1].ToLine()} beside {Careful[1].ToLine()}");
+        for (int i = 2; i < Idle.Length; i++) Assert.True(Idle[i].Result == LevelResult.Lost && Idle[i].PeakMeter > 350, Idle[i].ToLine());
     }
 
     [Theory]

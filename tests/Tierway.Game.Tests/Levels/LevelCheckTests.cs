@@ -24,19 +24,19 @@ public sealed class LevelCheckTests
             "a winnable level passes",
             [("short.json", LevelFiles.Short)], 0,
             ["short.json: valid", "largest stretch 20 against the overfill line 350", "careful 3/3 100 %", "greedy", "random",
-             "skilled 3/3 100 %", "casual", "novice", "peak min / max", "first-try wins of the player models: skilled 100 %, casual 100 %, novice 100 %; mean 100.0 %, difficulty D = 0.0",
-             "pass: careful wins every seed 1..3 and hits no hazard", "checked 1 file (18 plays: 6 styles x 3 seeds)", "on 4 threads:", "1 passed, 0 failed"]
+             "skilled 3/3 100 %", "casual", "novice", "idle", "peak min / max", "first-try wins of the player models: skilled 100 %, casual 100 %, novice 100 %; mean 100.0 %, difficulty D = 0.0",
+             "pass: careful wins every seed 1..3 and hits no hazard", "checked 1 file (21 plays: 7 styles x 3 seeds)", "on 4 threads:", "1 passed, 0 failed"]
         },
         {
             "a file named twice is checked once",
             [("short.json", LevelFiles.Short), ("short.json", LevelFiles.Short)], 0,
-            ["careful 3/3 100 %", "checked 1 file (18 plays", "1 passed, 0 failed"]
+            ["careful 3/3 100 %", "checked 1 file (21 plays", "1 passed, 0 failed"]
         },
         {
             "a broken and a missing file fail beside a good one, each named with its path and reason",
             [("short.json", LevelFiles.Short), ("broken.json", LevelFiles.Broken), ("gone.json", null)], 1,
             ["short.json: valid", "broken.json: invalid", "broken.json: $.track[0].items[0].value: expected an integer, got \"ten\"",
-             "gone.json: invalid", "gone.json: cannot be read", "checked 3 files (18 plays", "1 passed, 2 failed"]
+             "gone.json: invalid", "gone.json: cannot be read", "checked 3 files (21 plays", "1 passed, 2 failed"]
         },
         {
             "a level careful cannot finish fails and names the seeds",
@@ -87,7 +87,7 @@ public sealed class LevelCheckTests
         var (code, text) = Check(3, 41, ("short.json", LevelFiles.Short));
         Assert.True(code == 0, text);
         Assert.Contains("pass: careful wins every seed 41..43", text, StringComparison.Ordinal);
-        Assert.Contains("checked 1 file (18 plays: 6 styles x 3 seeds)", text, StringComparison.Ordinal);
+        Assert.Contains("checked 1 file (21 plays: 7 styles x 3 seeds)", text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public class WardrobeTests
         Assert.Null(wardrobe.Asking);
         Move(host, WardrobeMove.Confirm);
         Assert.Same(Cheapest, wardrobe.Asking);
-        Assert.Equal("Buy Sparkles for 11,000?", wardrobe.question.Text.text);
+        Assert.Equal("Buy Sparkles for 12,500?", wardrobe.question.Text.text);
         Assert.Equal(writes, prefs.CoinWrites);
 
         Move(host, WardrobeMove.Confirm);
@@ -136,7 +136,7 @@ public class WardrobeTests
         var (host, prefs) = Boot(level: 5, coins: Cheapest.Price - 40);
         Send(host, GameCommands.ToggleWardrobe);
         var tile = host.Wardrobe.tiles[0];
-        Assert.Equal("11,000", tile.Status.text);
+        Assert.Equal("12,500", tile.Status.text);
         Assert.Equal("NEED 40", tile.Need.text);
 
         Move(host, WardrobeMove.Confirm);
@@ -272,7 +272,7 @@ public class WardrobeTests
     }
 
     // The longest names fill their line, so a mark beside them would touch them; the longest
-    // status ("28,000") fills the space right of the colour swatch, and "NEED 28,000" the line under both.
+    // status ("33,500") fills the space right of the colour swatch, and "NEED 33,500" the line under both.
     [Fact]
     public void A_tiles_name_kind_swatch_status_and_worn_mark_keep_apart_inside_the_tile()
     {
