@@ -91,6 +91,8 @@ bot shop 4 9000 8 1 --autoplay careful --shop
 
 xvfb-run -a -s "-screen 0 1280x1024x24 -nolisten tcp" "$0" --window-games
 
-# What each game reaches, from a headless replay that first checks the recording's own digest.
+# What each game reaches, from a headless replay that first checks the recording's own digest
+# (the test reads the copy beside its build: an old copy must not stand in for a new game).
+rm -rf "$root"/tests/Tierway.Game.Tests/bin/*/*/Replays/Corpus
 TIERWAY_CORPUS_WRITE=1 dotnet test "$root/tests/Tierway.Game.Tests" -v q -nologo --filter "FullyQualifiedName~ReplayCorpusTests"
 ls "$corpus"

@@ -11,7 +11,7 @@ public static class LevelLoadBench
     {
         var host = GameHost.Boot(new GameOptions { Prefs = SimulationBench.ReturningPlayer(), Seed = 1 });
         host.Advance(0.5f);
-        var manage = LevelManage.levelManage;
+        var manage = host.Levels;
         int templates = manage.levels.Count;
         var worst = 0.0;
         var perLevel = new List<string>();

@@ -6,13 +6,20 @@ namespace Tierway.Bench;
 /// <summary>Tells the frames that load a level (and the frame after, when the old one is purged) from steady ones.</summary>
 public sealed class LoadFrames
 {
-    private GameObject? _level = LevelManage.levelManage.thisLevel;
+    private readonly GameHost _host;
+    private GameObject? _level;
     private int _skip;
+
+    public LoadFrames(GameHost host)
+    {
+        _host = host;
+        _level = host.Levels.thisLevel;
+    }
 
     /// <summary>Call after each frame: true when that frame is part of a level load.</summary>
     public bool AfterFrame()
     {
-        var now = LevelManage.levelManage.thisLevel;
+        var now = _host.Levels.thisLevel;
         if (!ReferenceEquals(now, _level))
         {
             _level = now;

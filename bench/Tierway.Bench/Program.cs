@@ -4,7 +4,8 @@ namespace Tierway.Bench;
 /// Prints the performance figures as one table, each beside its reference measured in the same run.
 /// `--quick` runs fewer frames. Figures that need a display run in a child process under the current
 /// display, or under xvfb-run when there is none; `--display-only` is that child. `--render-only`
-/// prints the render rows alone, under the current display.
+/// prints the render rows alone, under the current display; `--simulation-only` the simulation and
+/// replay rows alone (the per-frame cost and allocation of play), with no display.
 /// </summary>
 public static class Program
 {
@@ -15,6 +16,13 @@ public static class Program
         if (args.Contains("--render-only"))
         {
             RenderBench.Run(table, quick ? 300 : 1200);
+            table.Print(Console.Out);
+            return 0;
+        }
+        if (args.Contains("--simulation-only"))
+        {
+            SimulationBench.Run(table, quick ? 2_000 : 10_000);
+            ReplayBench.Run(table, quick ? 2_000 : 10_000, quick ? 2 : 4);
             table.Print(Console.Out);
             return 0;
         }

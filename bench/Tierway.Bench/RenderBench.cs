@@ -154,8 +154,8 @@ public static class RenderBench
     {
         var host = GameHost.Boot(new GameOptions { Prefs = SimulationBench.ReturningPlayer(), Seed = 1, ScreenWidth = W, ScreenHeight = H });
         var player = new Autoplayer(host);
-        var level = LevelManage.levelManage.thisLevel;
-        for (int i = 0; i < 20_000 && ReferenceEquals(LevelManage.levelManage.thisLevel, level); i++)
+        var level = host.Levels.thisLevel;
+        for (int i = 0; i < 20_000 && ReferenceEquals(host.Levels.thisLevel, level); i++)
         {
             player.Frame(Dt);
             DrawGameFrame(renderer, host.World);

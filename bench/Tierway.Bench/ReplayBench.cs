@@ -65,7 +65,7 @@ public static class ReplayBench
         double tickMicros = 1_000_000.0 / Stopwatch.Frequency;
         long bytes = 0;
         int n = 0;
-        var loads = new LoadFrames();
+        var loads = new LoadFrames(host);
         while (n < frames)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();

@@ -31,7 +31,7 @@ public static class SimulationBench
         double tickMicros = 1_000_000.0 / Stopwatch.Frequency;
         long steadyBytes = 0, loadBytes = 0;
         int n = 0, loadFrames = 0, maxObjects = 0, allocatingFrames = 0;
-        var loads = new LoadFrames();
+        var loads = new LoadFrames(host);
         while (n < frames)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();

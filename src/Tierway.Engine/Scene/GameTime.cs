@@ -19,7 +19,14 @@ public sealed class GameTime
     /// </summary>
     public float maximumDeltaTime { get; set; } = float.PositiveInfinity;
 
+    /// <summary>The frame time play runs with: the host's, cut to <see cref="maximumDeltaTime"/>; the step length inside a physics step.</summary>
     public float deltaTime { get; internal set; }
+
+    /// <summary>
+    /// The frame's time as the host passed it, before the cut: how long the frame really took,
+    /// for whatever measures the machine (the frame-rate overlay) rather than plays the game.
+    /// </summary>
+    public float realDeltaTime { get; internal set; }
 
     /// <summary>Simulated seconds since the world was created.</summary>
     public double time { get; internal set; }

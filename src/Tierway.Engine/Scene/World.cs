@@ -220,11 +220,13 @@ public sealed class World
 
     /// <summary>
     /// Runs one frame of <paramref name="dt"/> seconds (negative or non-finite values count as 0,
-    /// longer ones as <see cref="GameTime.maximumDeltaTime"/>).
+    /// longer ones as <see cref="GameTime.maximumDeltaTime"/>, though
+    /// <see cref="GameTime.realDeltaTime"/> keeps them whole).
     /// </summary>
     public void Frame(float dt)
     {
         if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+        Time.realDeltaTime = dt;
         dt = MathF.Min(dt, Time.maximumDeltaTime);
         _inFrame = true;
         try

@@ -66,6 +66,9 @@ public sealed class Text : Graphic
     public TextAlign alignment { get; set; } = TextAlign.Center;
     public bool bold { get; set; }
 
+    /// <summary>When set, a text wider than its rectangle is drawn smaller until it fits, never larger than <see cref="fontSize"/>.</summary>
+    public bool shrinkToFit { get; set; }
+
     /// <summary>Optional outline colour for legibility over the 3D scene (alpha 0: none).</summary>
     public Rendering.Rgba outlineColor { get; set; } = Rendering.Rgba.Clear;
 

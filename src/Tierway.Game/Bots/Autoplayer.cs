@@ -56,7 +56,7 @@ public sealed class Autoplayer
         _observer = new LevelObserver(host, style);
         _dice = new GameRandom(seed ^ 0xA5A5_5A5A_C3C3_3C3CUL);
         _model = PlayerModel.Of(style);
-        _planner = new LanePlanner(_observer, style == AutoplayStyle.Greedy, _model?.LookAhead ?? LookAhead) { StopPastFull = CarefulStop };
+        _planner = new LanePlanner(_observer, style == AutoplayStyle.Greedy, _model?.LookAhead ?? LookAhead) { OverfillLimit = CarefulStop };
         if (_model is { } m) _aim = new ModelAim(m, _dice);
     }
 
@@ -127,7 +127,7 @@ public sealed class Autoplayer
 
     private void BeginNext()
     {
-        var first = FirstGame.firstGame;
+        var first = _host.FirstRun;
         if (first is not null && !first.IsDestroyed && !first.firstPanel.IsDestroyed && first.firstPanel.activeInHierarchy)
         {
             Tap(Slot.Get(first.firstPanel, "firstPanel", 0, 2), Phase.Idle);
@@ -154,7 +154,7 @@ public sealed class Autoplayer
         if (_model is { } m)
         {
             // Where a person stops filling differs from level to level: a triangle around the model's point.
-            _planner.StopPastFull = m.StopPastFull + (int)MathF.Round(m.StopSpread * (_dice.NextFloat() + _dice.NextFloat() - 1f));
+            _planner.OverfillLimit = m.StopPastFull + (int)MathF.Round(m.StopSpread * (_dice.NextFloat() + _dice.NextFloat() - 1f));
             _aim!.ForgetPlans(0f);
         }
         _planner.Measure();
@@ -188,7 +188,7 @@ public sealed class Autoplayer
 
     private void Steer()
     {
-        var runner = PlayerMove.playerMove;
+        var runner = _host.Runner;
         bool running = runner.isMoving && runner.turnOff && !runner.endMove;
         bool turning = !runner.turnOff && runner.isMoving;
         if (_wasTurning && !turning && runner.turnOff)
@@ -218,7 +218,7 @@ public sealed class Autoplayer
         float desired = Math.Clamp(lane, _centre - halfCorridor, _centre + halfCorridor);
         // The sideways speed is the drag offset times the steering factor: aim for one proportional to the gap.
         float offset = (desired - lateral) * Gain / Math.Max(runner.speed, 0.01f);
-        float pointerX = runner._downPos.X + offset * screen.width / 750f;
+        float pointerX = runner._downPos.X + PlayerMove.DragFor(offset, screen.width);
         if (pointerX < 0f || pointerX > screen.width)
         {
             // Out of room for the finger: lift, and press again at the centre next frame.

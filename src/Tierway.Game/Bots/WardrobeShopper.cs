@@ -40,7 +40,7 @@ public sealed class WardrobeShopper
         if (!wardrobe.IsOpen)
         {
             if (!_host.StartButton.activeInHierarchy || !wardrobe.button.activeInHierarchy) return null;
-            _target = Cheapest(wardrobe);
+            _target = Cheapest(wardrobe, _host.Wallet.coinCount);
             if (_target is null || !wardrobe.Unlocked)
             {
                 _armed = false;
@@ -61,10 +61,9 @@ public sealed class WardrobeShopper
         return wardrobe.Focus == index ? wardrobe.action : wardrobe.tiles[index].Root;
     }
 
-    private static Look? Cheapest(WardrobePanel wardrobe)
+    private static Look? Cheapest(WardrobePanel wardrobe, int balance)
     {
         Look? best = null;
-        int balance = CoinSave.coinSave.coinCount;
         foreach (var look in Looks.All)
             if (!wardrobe.State.Owns(look) && look.Price <= balance && (best is null || look.Price < best.Price)) best = look;
         return best;

@@ -15,6 +15,9 @@ public static class Tags
     /// <summary>The settings canvas, which visual components ask about reduced motion.</summary>
     public const string Settings = "Settings";
 
+    /// <summary>Layer of the track's floors and walls: knocked-off items land on it.</summary>
+    public const int GroundLayer = 8;
+
     /// <summary>Layer of items knocked off the character.</summary>
     public const int KnockedOffLayer = 10;
 

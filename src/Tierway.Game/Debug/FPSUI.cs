@@ -15,6 +15,9 @@ public sealed class FPSUI : Component
     public GameObject? ui;
     public FrameRateSampler sampler = null!;
 
+    /// <summary>Canvases of their own that belong with the game canvas (the progress bar, the popups): the UI switch hides and shows them with it.</summary>
+    public GameObject[] withCanvas = Array.Empty<GameObject>();
+
     private const string Prefix = "Fps: ";
 
     // Labels are made once per shown value, so a steady frame rate builds no strings.
@@ -25,7 +28,8 @@ public sealed class FPSUI : Component
 
     public override void Update()
     {
-        sampler.Feed(Time.deltaTime);
+        // The real frame time, not the capped one play runs with: a slow machine must show as slow.
+        sampler.Feed(Time.realDeltaTime);
         fpsText.text = Label(sampler.Average(1f));
     }
 
@@ -47,11 +51,19 @@ public sealed class FPSUI : Component
         {
             ui = canvas;
             canvas.SetActive(false);
+            ShowWithCanvas(false);
         }
         else if (ui is not null && !ui.IsDestroyed)
         {
             ui.SetActive(true);
+            ShowWithCanvas(true);
         }
+    }
+
+    private void ShowWithCanvas(bool show)
+    {
+        for (int i = 0; i < withCanvas.Length; i++)
+            if (!withCanvas[i].IsDestroyed) withCanvas[i].SetActive(show);
     }
 
     /// <summary>Hides or shows the level in play.</summary>

@@ -17,7 +17,7 @@ namespace Tierway.Game;
 public sealed class CoinSave : Component
 {
     public CoinTweenPanel coinTweenPanel = null!;
-    // Registry entry, one per thread: each game is built and played on a thread of its own.
+    // Registry entry, one per thread; its game's host makes it current on every call (GameRegistry).
     [ThreadStatic] public static CoinSave coinSave = null!;
     public Text coinCountText = null!;
     public int coinCount;

@@ -12,7 +12,7 @@ namespace Tierway.Game;
 /// </summary>
 public sealed class FirstGame : Component
 {
-    // Registry entry, one per thread: each game is built and played on a thread of its own.
+    // Registry entry, one per thread; its game's host makes it current on every call (GameRegistry).
     [ThreadStatic] public static FirstGame firstGame = null!;
 
     public GameObject firstPanel = null!;

@@ -9,7 +9,7 @@ namespace Tierway.Game;
 /// <summary>Creates the canvas and drives the start button, the end and retry panels, and the flash.</summary>
 public sealed class UIManager : Component
 {
-    // Registry entry, one per thread: each game is built and played on a thread of its own.
+    // Registry entry, one per thread; its game's host makes it current on every call (GameRegistry).
     [ThreadStatic] public static UIManager uiManager = null!;
 
     public GameObject UICVS = null!;
@@ -26,14 +26,14 @@ public sealed class UIManager : Component
 
     public override void Start()
     {
-        Slot.Get<Button>(UICVS, "UICVS", 6).AddListener(OnStartPressed);
+        Slot.Get<Button>(UICVS, Tags.Canvas, CanvasSlots.StartButton).AddListener(OnStartPressed);
         Slot.Get<Button>(UICVS, "UICVS", 7, 0).AddListener(OnNextPressed);
         Slot.Get<Button>(UICVS, "UICVS", 8, 0).AddListener(OnRetryPressed);
     }
 
     private void OnStartPressed()
     {
-        Slot.Get(UICVS, "UICVS", 6).SetActive(false);
+        CanvasSlots.StartButtonOf(UICVS).SetActive(false);
         World.Haptics.Request(HapticKind.Selection);
         World.Audio.Play(SoundCues.Button);
         StartGame();
@@ -45,7 +45,7 @@ public sealed class UIManager : Component
         World.Audio.Play(SoundCues.Button);
         LevelManage.levelManage.NextLevel();
         Slot.Get(UICVS, "UICVS", 7).SetActive(false);
-        Slot.Get(UICVS, "UICVS", 6).SetActive(true);
+        CanvasSlots.StartButtonOf(UICVS).SetActive(true);
     }
 
     private void OnRetryPressed()
@@ -54,7 +54,7 @@ public sealed class UIManager : Component
         World.Audio.Play(SoundCues.Button);
         LevelManage.levelManage.ReStartLevel();
         Slot.Get(UICVS, "UICVS", 8).SetActive(false);
-        Slot.Get(UICVS, "UICVS", 6).SetActive(true);
+        CanvasSlots.StartButtonOf(UICVS).SetActive(true);
     }
 
     /// <summary>Starts the run, then wakes every object beside the manager.</summary>

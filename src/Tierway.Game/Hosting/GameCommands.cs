@@ -44,8 +44,8 @@ public sealed class GameCommands : IInputCommands
                 overlay.SetActive(!overlay.activeSelf);
                 break;
             case RestartLevel:
-                LevelManage.levelManage.ReStartLevel();
-                Slot.Get(_host.Canvas, "UICVS", 6).SetActive(true);
+                _host.Levels.ReStartLevel();
+                CanvasSlots.StartButtonOf(_host.Canvas).SetActive(true);
                 break;
             case ToggleSettings:
                 _host.Settings.Toggle();
@@ -70,7 +70,7 @@ public sealed class GameCommands : IInputCommands
     /// <summary>The confirm, start, next or retry button on show, in that order; null when none is.</summary>
     public static GameObject? VisibleButton(GameHost host)
     {
-        var first = FirstGame.firstGame;
+        var first = host.FirstRun;
         if (first is not null && !first.IsDestroyed && !first.firstPanel.IsDestroyed && first.firstPanel.activeInHierarchy)
             return Slot.Get(first.firstPanel, "firstPanel", 0, 2);
         if (host.StartButton.activeInHierarchy) return host.StartButton;

@@ -12,19 +12,26 @@ namespace Tierway.Game;
 
 /// <summary>
 /// Boots the game's scene into a world and runs it: the one entry point for the desktop
-/// window, the headless command line, the autoplayer and the tests. A game is booted and played
-/// on one thread, whose registry fields hold its managers; games on other threads have their own.
+/// window, the headless command line, the autoplayer and the tests. Every call acts on the host's
+/// own game from whichever thread makes it: on entry the host makes its managers the calling
+/// thread's current ones, so games stepped in turns on one thread, or from a pool thread, never
+/// meet. A host is called from one thread at a time.
 /// </summary>
 public sealed class GameHost
 {
-    /// <summary>The longest frame a game plays, and the window's clamp on a stalled or minimised frame: a longer stall counts as this long.</summary>
-    public const float MaxFrameTime = 0.1f;
-
-    /// <summary>Layer of the track's floors and walls: knocked-off items land on it.</summary>
-    public const int GroundLayer = 8;
+    /// <summary>
+    /// The longest frame a game plays, and the window's clamp on a stalled or minimised frame: a
+    /// longer stall counts as this long. A third of a second keeps every frame of 3 fps and up
+    /// exact, while a stall still runs its few capped physics steps before its timers run out.
+    /// </summary>
+    public const float MaxFrameTime = 1f / 3f;
 
     /// <summary>Height of the UI camera; it sets where flying coins start on the canvas (about the character's place on screen).</summary>
     public const float UICameraHeight = 46f;
+
+    private readonly GameRegistry _registry = new();
+    private SettingsPanel _settings = null!;
+    private WardrobePanel _wardrobe = null!;
 
     private GameHost(World world, Log log)
     {
@@ -34,7 +41,9 @@ public sealed class GameHost
 
     public World World { get; }
     public Log Log { get; }
-    public PointerInput Input => World.Input;
+
+    /// <summary>The input queue; what is posted runs at the start of the next frame.</summary>
+    public PointerInput Input => Enter().World.Input;
     public IPreferenceStore Prefs => World.Prefs;
     public RecordingHaptics Haptics => (RecordingHaptics)World.Haptics;
 
@@ -45,10 +54,25 @@ public sealed class GameHost
     public GameObject GameRoot { get; private set; } = null!;
 
     /// <summary>The settings panel and the player's settings; the game is held while it is open.</summary>
-    public SettingsPanel Settings { get; private set; } = null!;
+    public SettingsPanel Settings => Enter()._settings;
 
     /// <summary>The wardrobe of bought looks; the game is held while it is open.</summary>
-    public WardrobePanel Wardrobe { get; private set; } = null!;
+    public WardrobePanel Wardrobe => Enter()._wardrobe;
+
+    // This game's managers, whatever the calling thread ran last.
+    public PlayerMove Runner => Enter()._registry.Runner;
+    public Popularity Meter => Enter()._registry.Meter;
+    public LevelManage Levels => Enter()._registry.Levels;
+    public UIManager UI => Enter()._registry.UI;
+    public CoinSave Wallet => Enter()._registry.Wallet;
+    public FirstGame FirstRun => Enter()._registry.FirstRun;
+
+    /// <summary>Makes this game's managers the calling thread's current ones; every entry starts here.</summary>
+    private GameHost Enter()
+    {
+        _registry.MakeCurrent();
+        return this;
+    }
 
     public static GameHost Boot(GameOptions options)
     {
@@ -68,9 +92,9 @@ public sealed class GameHost
                 ? (ex, source) => sink.Write(LogLevel.Error, $"{Describe(source)}: {ex.GetType().Name}: {ex.Message}")
                 : null,
         });
-        // A stall plays as the few physics steps it runs: a corner's turn timer must not run out
-        // while the walk it times has made one step. Exactly the window's own longest frame, so
-        // no frame a window passes (nor a recording of one) plays any differently.
+        // A stall plays as at most a third of a second: a corner's turn timer must not run out
+        // while the walk it times has made a step or two. Exactly the window's own longest frame,
+        // so no frame a window passes (nor a recording of one) plays any differently.
         world.Time.maximumDeltaTime = MaxFrameTime;
         // Room for the busiest moments of play (a gate under a filling meter runs about 60 tweens),
         // so no pool grows mid-level.
@@ -78,7 +102,10 @@ public sealed class GameHost
         world.Routines.Reserve(32);
         world.Invokes.Reserve(32);
         var host = new GameHost(world, log);
+        // Whatever game this thread ran before, none of its managers may leak into this one.
+        GameRegistry.Clear();
         host.Build(options.Content ?? BuiltInContent.Create());
+        host._registry.Take();
         world.Input.Commands = new GameCommands(host);
         return host;
     }
@@ -139,18 +166,21 @@ public sealed class GameHost
             UICamera = uiCam,
         });
 
-        w.CreateObject("Popularity", GameRoot.transform).AddComponent(new Popularity
+        // Made in the order they always were: the meter's object, its popups, then the meter.
+        var meterObject = w.CreateObject("Popularity", GameRoot.transform);
+        var popups = PopupsBuilder.Build(w);
+        meterObject.AddComponent(new Popularity
         {
             sliderMaxCount = tuning.SliderMaxCount,
             needCount = new List<int>(tuning.NeedCount),
             popularityCountOnStart = tuning.PopularityCountOnStart,
             preText = content.GainText,
-            popups = PopupsBuilder.Build(w),
+            popups = popups,
         });
-        ProgressBarBuilder.Build(w);
-        DebugOverlay = DebugOverlayBuilder.Build(w);
-        Settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));
-        Wardrobe = WardrobePanelBuilder.Build(w, WardrobeState.Load(w.Prefs, w.Log));
+        var progress = ProgressBarBuilder.Build(w);
+        DebugOverlay = DebugOverlayBuilder.Build(w, progress.gameObject, popups.gameObject);
+        _settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));
+        _wardrobe = WardrobePanelBuilder.Build(w, WardrobeState.Load(w.Prefs, w.Log));
         var screen = content.FirstRunScreen(w);
         var special = w.CreateObject("Profile Ready");
         special.SetActive(false);
@@ -170,7 +200,7 @@ public sealed class GameHost
         // Knocked-off items tumble onto the track but never touch the character or the triggers.
         for (int layer = 0; layer < PhysicsWorld.LayerCount; layer++)
         {
-            if (layer != GroundLayer) physics.IgnoreLayerCollision(Tags.KnockedOffLayer, layer);
+            if (layer != Tags.GroundLayer) physics.IgnoreLayerCollision(Tags.KnockedOffLayer, layer);
             physics.IgnoreLayerCollision(Tags.PointerLayer, layer);
         }
     }
@@ -178,15 +208,19 @@ public sealed class GameHost
     /// <summary>Runs one frame; while the settings panel or the wardrobe is open only input is passed on and the game stands still.</summary>
     public void Frame(float dt = 1f / 60f)
     {
-        if (!Settings.IsOpen && !Wardrobe.IsOpen)
+        Enter();
+        if (!_settings.IsOpen && !_wardrobe.IsOpen)
         {
             World.Frame(dt);
-            return;
         }
-        World.DispatchInput();
-        // Mute can also change from the window's M key while the panel is up.
-        if (Settings.IsOpen) Settings.Refresh();
-        Wardrobe.Tick(dt);
+        else
+        {
+            World.DispatchInput();
+            // Mute can also change from the window's M key while the panel is up.
+            if (_settings.IsOpen) _settings.Refresh();
+            _wardrobe.Tick(dt);
+        }
+        _registry.Take();
     }
 
     /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> have passed.</summary>
@@ -197,13 +231,18 @@ public sealed class GameHost
     }
 
     /// <summary>Clicks a button directly, as a tap on it would.</summary>
-    public void Click(GameObject button) =>
-        (button.GetComponent<Button>() ?? throw new ArgumentException($"'{button.name}' has no button", nameof(button))).Click();
+    public void Click(GameObject button)
+    {
+        var click = button.GetComponent<Button>() ?? throw new ArgumentException($"'{button.name}' has no button", nameof(button));
+        Enter();
+        click.Click();
+        _registry.Take();
+    }
 
     /// <summary>The canvas instance.</summary>
-    public GameObject Canvas => UIManager.uiManager.UICVS;
+    public GameObject Canvas => UI.UICVS;
 
-    public GameObject StartButton => Slot.Get(Canvas, "UICVS", 6);
+    public GameObject StartButton => CanvasSlots.StartButtonOf(Canvas);
     public GameObject NextButton => Slot.Get(Canvas, "UICVS", 7, 0);
     public GameObject RetryButton => Slot.Get(Canvas, "UICVS", 8, 0);
 

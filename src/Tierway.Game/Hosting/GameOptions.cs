@@ -10,8 +10,8 @@ public sealed class GameOptions
     public IPreferenceStore? Prefs { get; init; }
 
     public ulong Seed { get; init; } = 1;
-    public int ScreenWidth { get; init; } = 540;
-    public int ScreenHeight { get; init; } = 960;
+    public int ScreenWidth { get; init; } = LogicalSize.Width;
+    public int ScreenHeight { get; init; } = LogicalSize.Height;
     public float FixedDeltaTime { get; init; } = 0.02f;
 
     /// <summary>The templates and tuning; the built-in game when null.</summary>

@@ -23,7 +23,7 @@ public sealed class Popularity : Component
     // The count runs through these every frame while it animates: each is formatted once, up front.
     private static readonly string[] PlainTexts = PlainRange();
 
-    // Registry entry, one per thread: each game is built and played on a thread of its own.
+    // Registry entry, one per thread; its game's host makes it current on every call (GameRegistry).
     [ThreadStatic] public static Popularity popularity = null!;
 
     public Text popularityText = null!;

@@ -38,7 +38,7 @@ public sealed class PopularityPopups : Component
     private float[] _fan = Array.Empty<float>();
     private Vector2[] _last = Array.Empty<Vector2>();
     private int _next;
-    private GameSettings? _settings;
+    private IMotionSetting? _motion;
     private Camera? _camera;
     private GameObject? _display;
 
@@ -73,6 +73,8 @@ public sealed class PopularityPopups : Component
     /// </summary>
     public void Show(int change)
     {
+        // Hidden with the game canvas by the debug switch: nothing to raise.
+        if (!isActiveAndEnabled) return;
         if (change < 0)
         {
             _lossPending = true;
@@ -85,6 +87,7 @@ public sealed class PopularityPopups : Component
 
     private bool _lossPending;
     private int _settled, _gains;
+    private long _lastLateFrame = -1;
 
     /// <summary>
     /// What the meter lost in this frame: from its target at the end of the last frame, with this
@@ -98,6 +101,13 @@ public sealed class PopularityPopups : Component
         _lossPending = false;
         _gains = 0;
         _settled = meter.tarPopularityCount;
+    }
+
+    private void Settle()
+    {
+        _lossPending = false;
+        _gains = 0;
+        for (int i = 0; i < labels.Length; i++) labels[i].gameObject.SetActive(false);
     }
 
     private void Raise(int change)
@@ -127,6 +137,10 @@ public sealed class PopularityPopups : Component
     // After the frame's routines and tweens, so a label sits where the camera shows the display now.
     public override void LateUpdate()
     {
+        // Shown again after frames hidden: labels from before stay down and the meter is taken as it stands.
+        bool back = _lastLateFrame >= 0 && Time.frameCount > _lastLateFrame + 1;
+        _lastLateFrame = Time.frameCount;
+        if (back) Settle();
         RaisePendingLoss();
         for (int i = 0; i < labels.Length; i++)
         {
@@ -152,8 +166,8 @@ public sealed class PopularityPopups : Component
 
     private void Place(int i)
     {
-        _settings ??= SettingsPanel.SettingsIn(World);
-        bool still = _settings is { ReducedMotion: true };
+        _motion ??= IMotionSetting.In(World);
+        bool still = _motion is { ReducedMotion: true };
         if (TryAnchor(out var at)) _last[i] = at;
         float u = Math.Clamp(_age[i] / Life, 0f, 1f);
         float rise = 1f - (1f - u) * (1f - u);

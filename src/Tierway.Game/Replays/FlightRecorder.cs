@@ -57,7 +57,7 @@ public sealed class FlightRecorder : IInputRecorder
     /// </summary>
     public void AfterFrame(GameHost host, ulong seed)
     {
-        var level = LevelManage.levelManage?.thisLevel;
+        var level = host.Levels?.thisLevel;
         if (level is null || ReferenceEquals(level, _level)) return;
         _level = level;
         var screen = host.World.Screen;

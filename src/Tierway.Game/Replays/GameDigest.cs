@@ -16,10 +16,10 @@ public readonly record struct GameDigest(string Text, string Hash)
         var text = new StringBuilder(256);
         var inv = CultureInfo.InvariantCulture;
         text.Append(inv, $"frame {w.Time.frameCount} time {w.Time.time.ToString("R", inv)}");
-        text.Append(inv, $" level {LevelManage.levelManage.level} coins {CoinSave.coinSave.coinCount}");
-        var meter = Popularity.popularity;
+        text.Append(inv, $" level {host.Levels.level} coins {host.Wallet.coinCount}");
+        var meter = host.Meter;
         text.Append(inv, $" meter {meter.popularityCount}/{meter.tarPopularityCount} tier {meter.colthesNow}{(meter.lose ? " lost" : "")}");
-        var runner = PlayerMove.playerMove;
+        var runner = host.Runner;
         var p = runner.player.transform.position;
         text.Append(inv, $" runner {p.X.ToString("R", inv)},{p.Y.ToString("R", inv)},{p.Z.ToString("R", inv)} dir {runner.moveDirInt}{(runner.isMoving ? " moving" : "")}");
         text.Append(" stored");

@@ -19,8 +19,8 @@ public sealed record ReplayHeader
     public int Format { get; init; } = CurrentFormat;
     public string GameVersion { get; init; } = GameInfo.Version;
     public ulong Seed { get; init; } = 1;
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    public int Width { get; init; } = LogicalSize.Width;
+    public int Height { get; init; } = LogicalSize.Height;
 
     /// <summary>True when the recording starts at a level's load in a running session (the flight recorder), not at launch.</summary>
     public bool FromLevel { get; init; }

@@ -45,6 +45,9 @@ public sealed class LevelObserver
 
     public AutoplayStyle? Style { get; }
 
+    /// <summary>The game watched.</summary>
+    public GameHost Host => _host;
+
     /// <summary>The level in play, as listed when it loaded.</summary>
     public GameObject? Level => _scanned;
 
@@ -70,7 +73,7 @@ public sealed class LevelObserver
         _startShowing = startShowing;
         if (started && !_running) Begin(before);
         if (!_running) return null;
-        var meter = Popularity.popularity;
+        var meter = _host.Meter;
         _tierReached = Math.Max(_tierReached, meter.colthesNow);
         // The target, as the overfill rule reads it: the shown count only runs after it.
         _peakMeter = Math.Max(_peakMeter, meter.tarPopularityCount);
@@ -89,7 +92,7 @@ public sealed class LevelObserver
     private void Begin(double startTime)
     {
         _running = true;
-        _level = LevelManage.levelManage.level + 1L;
+        _level = _host.Levels.level + 1L;
         _coinsBefore = World.Prefs.GetInt(PrefKeys.Coin);
         _levelStart = startTime;
         _tierReached = 0;
@@ -113,7 +116,7 @@ public sealed class LevelObserver
     /// </summary>
     private void Scan()
     {
-        var level = LevelManage.levelManage.thisLevel;
+        var level = _host.Levels.thisLevel;
         if (ReferenceEquals(level, _scanned)) return;
         _scanned = level;
         _items.Clear();

@@ -18,12 +18,11 @@ public sealed class PlayerMove : Component
 {
     private const float CameraBack = 4.5f;
     private const float CameraHeight = 5f;
-    private const float ReferenceWidth = 750f;
     private const float LeanAngle = 30f;
     private const float LeanRate = 10f;
     private const float TurnSeconds = 1.3f;
 
-    // Registry entry, one per thread: each game is built and played on a thread of its own.
+    // Registry entry, one per thread; its game's host makes it current on every call (GameRegistry).
     [ThreadStatic] public static PlayerMove playerMove = null!;
 
     public Camera mainCamera = null!;
@@ -168,6 +167,16 @@ public sealed class PlayerMove : Component
 
     public override void OnPointerUp() => _down = false;
 
+    /// <summary>
+    /// The steering rule: a drag of <paramref name="pixels"/> from the press point, on a screen
+    /// <paramref name="screenWidth"/> wide, slides the body sideways at this offset times <see cref="speed"/>.
+    /// Measured against the reference width, so a drag across the screen steers alike at any size.
+    /// </summary>
+    public static float DragOffset(float pixels, float screenWidth) => pixels * LogicalSize.ReferenceWidth / screenWidth;
+
+    /// <summary>The rule's inverse: the drag from the press point that gives <paramref name="offset"/>.</summary>
+    public static float DragFor(float offset, float screenWidth) => offset * screenWidth / LogicalSize.ReferenceWidth;
+
     /// <summary>The steering step: slide by the drag offset, lean toward the drag, let the press point catch up.</summary>
     private void newMove()
     {
@@ -179,7 +188,7 @@ public sealed class PlayerMove : Component
             float m = pointer.X - _lastdownPos.X;
             // No limit of its own: the kerbs stop the body, and the controller never passes through
             // a solid however far one step takes it (a pointer far off the window included).
-            float f = (pointer.X - _downPos.X) * ReferenceWidth / World.Screen.width;
+            float f = DragOffset(pointer.X - _downPos.X, World.Screen.width);
             Vector3 side = moveDirInt switch
             {
                 2 => new Vector3(f, 0f, 0f),

@@ -17,7 +17,7 @@ public sealed class SparkBurst : Component
     private Vector3[] _directions = Array.Empty<Vector3>();
     private Vector3[] _sizes = Array.Empty<Vector3>();
     private float _elapsed;
-    private GameSettings? _settings;
+    private IMotionSetting? _motion;
 
     public float Elapsed => _elapsed;
 
@@ -55,8 +55,8 @@ public sealed class SparkBurst : Component
         float outward = 1f - (1f - u) * (1f - u);
         float shrink = 1f - u;
         // Effects may be made before the settings; look until they are there.
-        _settings ??= SettingsPanel.SettingsIn(World);
-        bool fewer = _settings is { ReducedMotion: true };
+        _motion ??= IMotionSetting.In(World);
+        bool fewer = _motion is { ReducedMotion: true };
         for (int i = 0; i < _flecks.Length; i++)
         {
             _flecks[i].localPosition = _directions[i] * (reach * outward);

@@ -11,7 +11,7 @@ namespace Tierway.Game;
 /// start screen. Reduced motion also switches the screen flash's picture off (its object and
 /// colour still move exactly as the game sets them).
 /// </summary>
-public sealed class SettingsPanel : Component
+public sealed class SettingsPanel : Component, IMotionSetting
 {
     public GameSettings settings = null!;
     public GameObject gear = null!;
@@ -31,8 +31,7 @@ public sealed class SettingsPanel : Component
 
     public bool IsOpen => panel.activeSelf;
 
-    /// <summary>The settings of the game in <paramref name="world"/>, or null in a scene built without them.</summary>
-    public static GameSettings? SettingsIn(World world) => world.FindWithTag(Tags.Settings)?.GetComponent<SettingsPanel>()?.settings;
+    public bool ReducedMotion => settings.ReducedMotion;
 
     /// <summary>Set by the panel's Quit; the window closes when it sees it.</summary>
     public bool QuitRequested { get; private set; }
@@ -54,7 +53,7 @@ public sealed class SettingsPanel : Component
         if (first is not null && !first.firstPanel.IsDestroyed && first.firstPanel.activeInHierarchy) return false;
         // A canvas built without the start button (a test's) has no start screen to offer the gear on.
         var ui = UIManager.uiManager;
-        return ui is not null && !ui.UICVS.IsDestroyed && ui.UICVS.transform.childCount > 6 && Slot.Get(ui.UICVS, "UICVS", 6).activeInHierarchy;
+        return ui is not null && !ui.UICVS.IsDestroyed && ui.UICVS.transform.childCount > CanvasSlots.StartButton && CanvasSlots.StartButtonOf(ui.UICVS).activeInHierarchy;
     }
 
     private void ApplyToScene()

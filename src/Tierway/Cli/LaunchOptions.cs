@@ -1,10 +1,12 @@
+using Tierway.Game;
+
 namespace Tierway.Cli;
 
 /// <summary>What the program was asked to do, after the command line is checked.</summary>
 public sealed record LaunchOptions
 {
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    public int Width { get; init; } = LogicalSize.Width;
+    public int Height { get; init; } = LogicalSize.Height;
     public string? PrefsFile { get; init; }
     public ulong Seed { get; init; } = 1;
     public string? ScreenshotPath { get; init; }

@@ -69,7 +69,7 @@ public static class LaunchParser
 
     private static LaunchOptions Read(ParsedLine line, OptionSet o)
     {
-        int width = 540, height = 960;
+        int width = LogicalSize.Width, height = LogicalSize.Height;
         if (line.Value(o.Size) is { } size) TryParseSize(size, out width, out height);
         return new()
         {

@@ -71,7 +71,7 @@ public sealed class GameFrameSource : IFrameSource
             Autoplayer.Frame(dt);
             return;
         }
-        var runner = PlayerMove.playerMove;
+        var runner = Host.Runner;
         bool steering = runner.isMoving && runner.turnOff;
         if (steering && SteerAxis != 0f) _drag.Feed(SteerAxis, dt);
         else if (_drag.IsPressed) _drag.Feed(0f, dt);

@@ -55,15 +55,15 @@ public static class HeadlessAutoplay
         double simulated = w.Time.time - simulatedAtStart;
         double wall = Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
         var summary = new Summary(player.Style, played, won, lost, timedOut, coins, simulated, wall, simulated / wall,
-            w.Objects.Count, w.Components.Count, w.Tweens.ActiveCount, w.Routines.Count, CoinPool(),
+            w.Objects.Count, w.Components.Count, w.Tweens.ActiveCount, w.Routines.Count, CoinPool(host),
             Math.Min(MemoryMark, played), memoryAtMark, memoryAtEnd);
         stdout.WriteLine(json ? Json(summary) : summary.ToLine());
         return 0;
     }
 
-    private static int CoinPool()
+    private static int CoinPool(GameHost host)
     {
-        var panel = CoinSave.coinSave?.coinTweenPanel;
+        var panel = host.Wallet?.coinTweenPanel;
         return panel?.coinTweens.Count ?? 0;
     }
 

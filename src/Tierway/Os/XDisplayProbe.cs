@@ -37,8 +37,8 @@ public static class XDisplayProbe
     }
 
     /// <summary>The socket file a local display listens on under <paramref name="folder"/>, or null for a display on another host.</summary>
-    public static string? LocalSocket(string display, string folder) =>
-        XDisplayName.Parse(display) is { Local: true } name ? Path.Combine(folder, "X" + name.Display.ToString(System.Globalization.CultureInfo.InvariantCulture)) : null;
+    public static string? LocalSocket(XDisplayName name, string folder) =>
+        name.Local ? Path.Combine(folder, "X" + name.Display.ToString(System.Globalization.CultureInfo.InvariantCulture)) : null;
 
     private static async Task<bool> Ask(XDisplayName name, string folder, string? authority, CancellationToken token)
     {
@@ -63,9 +63,8 @@ public static class XDisplayProbe
     /// <summary>A connected socket to the server, or null when nothing listens there.</summary>
     private static async Task<Socket?> Connect(XDisplayName name, string folder, CancellationToken token)
     {
-        if (name.Local)
+        if (LocalSocket(name, folder) is { } file)
         {
-            var file = Path.Combine(folder, "X" + name.Display.ToString(System.Globalization.CultureInfo.InvariantCulture));
             // On Linux the X library tries the abstract name of the socket first, then the file.
             if (OperatingSystem.IsLinux() && await TryConnect(new UnixDomainSocketEndPoint("\0" + file), token) is { } found) return found;
             return await TryConnect(new UnixDomainSocketEndPoint(file), token);

@@ -56,7 +56,7 @@ public sealed class PlaySession
         if (_log.ErrorCount == _errorsSeen) return null;
         _errorsSeen = _log.ErrorCount;
         // One report per level: an error that repeats every frame must not fill the disk.
-        int level = LevelManage.levelManage.level;
+        int level = _host.Levels.level;
         if (level == _crashLevel) return null;
         _crashLevel = level;
         return SaveCrash(null);

@@ -12,8 +12,9 @@ using Tierway.Rendering.Passes;
 namespace Tierway.Window;
 
 /// <summary>
-/// The raylib window: runs the frame source, draws it into a texture of the game's logical size
-/// and shows that letterboxed in the window. Esc opens the settings panel (Quit is inside it; in
+/// The raylib window: runs the frame source, draws it into a picture with the pixels of the
+/// letterbox it is shown in (the window's own, at the display's scale), so it is shown one texel to
+/// one pixel, and the game still reads pointers in its logical size. Esc opens the settings panel (Quit is inside it; in
 /// the check scene and a replay Esc quits), F11 toggles full screen, F12 saves a time-stamped
 /// picture, F9 saves the flight recorder as a replay, P (or a pad's start button, or losing focus)
 /// pauses, M mutes, F3 shows the frame-rate overlay; while a replay plays, Tab changes its speed.

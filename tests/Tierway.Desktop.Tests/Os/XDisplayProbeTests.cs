@@ -51,7 +51,7 @@ public sealed class XDisplayProbeTests : IDisposable
     [InlineData("not a display name", null)]
     public void A_local_display_is_asked_through_its_socket(string display, string? socket)
     {
-        Assert.Equal(socket, XDisplayProbe.LocalSocket(display, "/x"));
+        Assert.Equal(socket, XDisplayName.Parse(display) is { } name ? XDisplayProbe.LocalSocket(name, "/x") : null);
     }
 
     /// <summary>One authority file entry as the X tools write it.</summary>

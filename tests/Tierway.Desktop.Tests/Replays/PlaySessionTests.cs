@@ -93,9 +93,11 @@ public sealed class PlaySessionTests : IDisposable
         var path = Path.Combine(_folder, "tierway-20261225T083015.250Z.replay");
         Assert.Equal("replay saved: " + path, message);
 
+        // Taken before the replay boots on this thread, so it is the recorded game's own state.
+        var recorded = GameDigest.Of(host);
         var player = ReplayPlayer.Boot(ReplayReader.ReadFile(path));
         while (!player.Done) player.Step();
-        Assert.Equal(GameDigest.Of(host), GameDigest.Of(player.Host));
+        Assert.Equal(recorded, GameDigest.Of(player.Host));
         Assert.True(player.Matches(GameDigest.Of(player.Host)));
     }
 

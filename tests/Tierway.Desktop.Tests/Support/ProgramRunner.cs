@@ -27,6 +27,9 @@ public static class ProgramRunner
     /// <summary>Runs with a display (the current one or a virtual one).</summary>
     public static Result RunWindowed(params string[] args) => Run(args, withDisplay: true);
 
+    /// <summary>Runs on a virtual display of its own whose screen is <paramref name="screen"/> ("WxH"), whatever display this test has.</summary>
+    public static Result RunOnScreen(string screen, params string[] args) => Run(args, withDisplay: true, screen: screen);
+
     /// <summary>Runs with DISPLAY and WAYLAND_DISPLAY removed and no virtual display.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Run(args, withDisplay: false);
 
@@ -46,7 +49,7 @@ public static class ProgramRunner
 
     public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    private static Result Run(string[] args, bool withDisplay, IReadOnlyDictionary<string, string?>? environment = null)
+    private static Result Run(string[] args, bool withDisplay, IReadOnlyDictionary<string, string?>? environment = null, string? screen = null)
     {
         var dll = Dll;
         var dotnet = Dotnet;
@@ -55,18 +58,20 @@ public static class ProgramRunner
         var psi = new ProcessStartInfo { WorkingDirectory = work, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Keep the tests' preferences out of the user's.
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(work, "config");
-        if (withDisplay && !HasDisplay)
+        bool virtualDisplay = withDisplay && (!HasDisplay || screen is not null);
+        if (virtualDisplay)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run");
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x1024x24");
+            psi.ArgumentList.Add($"-screen 0 {screen ?? "1280x1024"}x24");
             psi.ArgumentList.Add(dotnet);
         }
         else
         {
             psi.FileName = dotnet;
         }
+        if (virtualDisplay) psi.Environment.Remove("WAYLAND_DISPLAY");
         if (!withDisplay)
         {
             psi.Environment.Remove("DISPLAY");
@@ -79,7 +84,7 @@ public static class ProgramRunner
         }
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (!withDisplay || HasDisplay) return RunToExit(psi, args, work);
+        if (!virtualDisplay) return RunToExit(psi, args, work);
         lock (VirtualDisplay) return RunToExit(psi, args, work);
     }
 

@@ -78,6 +78,8 @@ public class FixedStepTests
         Assert.Equal(5, c.Steps);
         Assert.Equal(0.1, w.Time.time, 6);
         Assert.Equal(0.1f, w.Time.deltaTime);
+        // What the frame really took stays for whatever measures the machine.
+        Assert.Equal(5f, w.Time.realDeltaTime);
         Assert.Equal(0, calls);
 
         w.Frame(5f);

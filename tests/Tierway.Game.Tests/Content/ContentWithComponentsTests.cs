@@ -80,7 +80,7 @@ public class ContentWithComponentsTests
         Assert.True(Slot.Get(ui.UICVS, "UICVS", 7).activeSelf);
         Assert.True(Slot.Get(ui.UICVS, "UICVS", 8).activeSelf);
         Assert.Equal(1f, Slot.Get<Image>(ui.UICVS, "UICVS", 3).color.a);
-        Assert.Equal(1, Slot.Get<Button>(ui.UICVS, "UICVS", 6).HandlerCount);
+        Assert.Equal(1, Slot.Get<Button>(ui.UICVS, Tags.Canvas, CanvasSlots.StartButton).HandlerCount);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class LookHintTests
         int floors = 0;
         foreach (var r in renderers)
         {
-            bool ground = r.gameObject.layer == GameHost.GroundLayer && r.shape == PrimitiveShape.Box;
+            bool ground = r.gameObject.layer == Tags.GroundLayer && r.shape == PrimitiveShape.Box;
             bool marked = r.gameObject.GetComponent<LookHint>() is { floor: true, runner: false };
             Assert.True(ground == marked, $"{r.gameObject.name}: ground {ground}, marked {marked}");
             if (marked) floors++;

@@ -29,15 +29,45 @@ public class MeterLookTests
     {
         var (_, look) = Fill(count);
 
-        Assert.Equal(band, look.bandFill.value, 3);
+        Assert.Equal(band, look.band.Fill.value, 3);
+        // The fill's white edge stands where the fill ends, so the gauge reads in grey too.
+        var edge = look.band.Edge;
+        Assert.Equal(sign, edge.gameObject.activeSelf);
+        Assert.Equal(-OverheadLayout.BandWidth / 2f + OverheadLayout.BandWidth * band, edge.anchoredPosition.X, 2);
         Assert.Equal(sign, look.sign.activeSelf);
         Assert.InRange(look.count.localScale.X, 1f, atMostGrowth);
         if (count >= 320) Assert.True(look.count.localScale.X > 1.2f, $"grown: {look.count.localScale.X}");
-        // The band is to the meter's own scale: its 50 counts take a sixth of the meter's length.
-        Assert.Equal(OverheadLayout.MeterWidth * 50f / 300f, look.bandBack.sizeDelta.X, 2);
+        // The band is magnified past the meter's own scale, so its 50 counts read as a gauge.
+        Assert.Equal(OverheadLayout.BandWidth, look.band.Fill.fillRect!.sizeDelta.X, 2);
         // Look only: the rule's numbers stay as the changes left them.
         Assert.Equal(count, Popularity.popularity.tarPopularityCount);
         Assert.Equal(count, Popularity.popularity.popularityCount);
+    }
+
+    [Fact]
+    public void The_warning_grows_as_the_fill_nears_the_line()
+    {
+        var (host, look) = Fill(290);
+        Assert.False(look.band.Glow.gameObject.activeSelf);
+        float lastSign = 0f, lastGlow = 0f;
+        foreach (int step in new[] { 15, 20, 14 })
+        {
+            Popularity.popularity.OnPopularityChange(step);
+            host.Advance(1f);
+            // Averaged over a beat, so the pulse does not decide the comparison.
+            float sign = 0f, glow = 0f;
+            for (int i = 0; i < 30; i++)
+            {
+                host.Frame();
+                sign += look.sign.transform.localScale.X;
+                glow += look.band.Glow.color.a;
+            }
+            Assert.True(sign > lastSign && glow > lastGlow, $"at {Popularity.popularity.popularityCount}: sign {sign / 30f}, glow {glow / 30f}");
+            (lastSign, lastGlow) = (sign, glow);
+        }
+        // Look only: the count still plays on at the line itself.
+        Assert.Equal(339, Popularity.popularity.tarPopularityCount);
+        Assert.False(Popularity.popularity.lose);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
+using Tierway.Game.Tests.Hosting;
 
 namespace Tierway.Game.Tests.Debug;
 
@@ -122,5 +123,45 @@ public class FPSUITests
         Assert.False(level.activeSelf);
         lvlButton.Click();
         Assert.True(level.activeSelf);
+    }
+
+    // The progress bar and the popups sit on canvases of their own over the game canvas.
+    [Fact]
+    public void The_UI_switch_in_a_game_hides_and_shows_the_progress_bar_and_the_popups_with_the_canvas()
+    {
+        var host = Fixture.Boot();
+        host.DebugOverlay.Root.SetActive(true);
+        host.Frame();
+        var progress = new List<LevelProgress>();
+        host.World.FindComponents(progress);
+        var popups = host.Meter.popups!;
+        var parts = new[] { host.Canvas, Assert.Single(progress).gameObject, popups.gameObject };
+        var uiButton = host.DebugOverlay.Root.transform.GetChild(1).gameObject;
+
+        host.Click(uiButton);
+        Assert.All(parts, p => Assert.False(p.activeInHierarchy));
+        host.Click(uiButton);
+        Assert.All(parts, p => Assert.True(p.activeInHierarchy));
+    }
+
+    [Fact]
+    public void A_popup_raised_while_the_canvas_is_switched_off_never_shows()
+    {
+        var host = Fixture.Boot();
+        host.Click(host.StartButton);
+        host.Advance(0.5f);
+        var popups = host.Meter.popups!;
+        var fps = host.DebugOverlay.Fps;
+        popups.Show(25);
+        host.Frame();
+        Assert.Equal(1, popups.Showing);
+
+        fps.UIclose();
+        popups.Show(25);
+        host.Advance(0.5f);
+        fps.UIclose();
+        host.Frame();
+
+        Assert.Equal(0, popups.Showing);
     }
 }

@@ -90,21 +90,7 @@ public sealed class FinishDoorTests
 
         if (!passes)
         {
-            Assert.True(step.waitNext);
-            Assert.False(s.Meter.final);   // set by the contact, cleared by the end routine
-            s.Host.Frame();
-            Assert.False(s.Runner.isMoving);
-            s.Host.Advance(2.8f);
-            Assert.False(s.EndPanel.activeSelf);
-            Assert.Equal(Stored, s.Prefs.GetInt(PrefKeys.Coin));
-            s.Host.Advance(0.3f);
-            Assert.True(s.EndPanel.activeSelf);
-            // The end panel gets the multiplied gain, not the balance.
-            Assert.Equal((Earned * Multiples).ToString(CultureInfo.InvariantCulture), s.EndPanelText);
-            Assert.Equal(Stored + Earned * Multiples, s.Prefs.GetInt(PrefKeys.Coin));
-            Assert.Equal(Stored + Earned * Multiples, s.Wallet.coinCount);
-            Assert.Equal(1, s.Prefs.GetInt(PrefKeys.Level));
-            Assert.False(step.gameObject.IsDestroyed);
+            AssertHeldAtTheDoor(s, step);
             return;
         }
 
@@ -119,7 +105,40 @@ public sealed class FinishDoorTests
             for (int i = 0; i < 2; i++)
                 Assert.True(s.FigureAnimator(DoorTags[door], i).GetBool(parameter));
 
-        var leaves = step.transform;
+        AssertLeavesOpened(door, step.transform);
+        Assert.False(step.gameObject.IsDestroyed);
+        s.Host.Advance(0.2f);
+        Assert.Equal(door > 0, step.gameObject.IsDestroyed);
+
+        s.Host.Advance(3f);
+        Assert.False(s.EndPanel.activeSelf);
+        Assert.Equal(Stored, s.Prefs.GetInt(PrefKeys.Coin));
+        Assert.Equal(0, s.Prefs.GetInt(PrefKeys.Level));
+    }
+
+    /// <summary>A door above the tier: the run stops there, and the end panel comes with the multiplied gain.</summary>
+    private static void AssertHeldAtTheDoor(RewardScene s, EndStep step)
+    {
+        Assert.True(step.waitNext);
+        Assert.False(s.Meter.final);   // set by the contact, cleared by the end routine
+        s.Host.Frame();
+        Assert.False(s.Runner.isMoving);
+        s.Host.Advance(2.8f);
+        Assert.False(s.EndPanel.activeSelf);
+        Assert.Equal(Stored, s.Prefs.GetInt(PrefKeys.Coin));
+        s.Host.Advance(0.3f);
+        Assert.True(s.EndPanel.activeSelf);
+        // The end panel gets the multiplied gain, not the balance.
+        Assert.Equal((Earned * Multiples).ToString(CultureInfo.InvariantCulture), s.EndPanelText);
+        Assert.Equal(Stored + Earned * Multiples, s.Prefs.GetInt(PrefKeys.Coin));
+        Assert.Equal(Stored + Earned * Multiples, s.Wallet.coinCount);
+        Assert.Equal(1, s.Prefs.GetInt(PrefKeys.Level));
+        Assert.False(step.gameObject.IsDestroyed);
+    }
+
+    /// <summary>How each door's leaves stand once it opened for the runner.</summary>
+    private static void AssertLeavesOpened(int door, Transform leaves)
+    {
         switch (door)
         {
             case 0:
@@ -141,14 +160,6 @@ public sealed class FinishDoorTests
                 Assert.Equal(1f, leaves.GetChild(1).localScale.X);
                 break;
         }
-        Assert.False(step.gameObject.IsDestroyed);
-        s.Host.Advance(0.2f);
-        Assert.Equal(door > 0, step.gameObject.IsDestroyed);
-
-        s.Host.Advance(3f);
-        Assert.False(s.EndPanel.activeSelf);
-        Assert.Equal(Stored, s.Prefs.GetInt(PrefKeys.Coin));
-        Assert.Equal(0, s.Prefs.GetInt(PrefKeys.Level));
     }
 
     [Theory]

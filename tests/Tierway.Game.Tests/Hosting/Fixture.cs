@@ -33,7 +33,7 @@ internal static class Fixture
     public static GameObject Solid(World w, GameObject parent, string name, Vector3 at, Vector3 size)
     {
         var go = w.CreateObject(name, parent.transform);
-        go.layer = GameHost.GroundLayer;
+        go.layer = Tags.GroundLayer;
         go.transform.localPosition = at;
         go.AddComponent(new BoxCollider { size = size });
         return go;

@@ -15,7 +15,10 @@ public class ReplayCorpusTests
     private const int ChecksPerLine = 32;
     private const int CheckDigits = 4;
 
-    private static string Folder([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Corpus");
+    // The games are read from the copy beside the tests; what they reach is written into the source folder.
+    private static string Folder() => Path.Combine(AppContext.BaseDirectory, "Replays", "Corpus");
+
+    private static string SourceFolder([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Corpus");
 
     public static TheoryData<string> Games()
     {
@@ -82,7 +85,7 @@ public class ReplayCorpusTests
         {
             // Only a recording that replays to its own digest may set what the others are held to.
             Assert.True(player.Matches(new GameDigest("", reached.Digest)) == true, game + " does not replay to the digest it was recorded with");
-            File.WriteAllText(expectedFile, reached.Format(game));
+            File.WriteAllText(Path.Combine(SourceFolder(), game + ".expected"), reached.Format(game));
             return;
         }
         Assert.True(File.Exists(expectedFile), game + ".replay has no " + game + ".expected: record the corpus with tools/record-corpus.sh");

@@ -41,11 +41,13 @@ public class ReplayRoundTripTests
     {
         List<LevelReport> played = null!;
         var (recording, host, _) = Record(Fixture.ReturningPlayer(), h => played = new Autoplayer(h, style, seed).Play(3), seed, bot: style);
+        // Taken before the replay boots on this thread, so it is the recorded game's own state.
+        var recorded = GameDigest.Of(host);
 
         var (reports, digest, player) = Replay(recording);
 
         Assert.Equal(played, reports);
-        Assert.Equal(GameDigest.Of(host), digest);
+        Assert.Equal(recorded, digest);
         Assert.True(player.Matches(digest));
         Assert.Equal(host.Prefs.GetInt(PrefKeys.Level), player.Host.Prefs.GetInt(PrefKeys.Level));
         Assert.Equal(host.Prefs.GetInt(PrefKeys.Coin), player.Host.Prefs.GetInt(PrefKeys.Coin));
@@ -87,10 +89,11 @@ public class ReplayRoundTripTests
             Run(30);
         });
         Assert.Equal("Zoé!", host.Prefs.GetString(PrefKeys.Name));
+        var recorded = GameDigest.Of(host);
 
         var (_, digest, player) = Replay(recording);
 
-        Assert.Equal(GameDigest.Of(host).Text, digest.Text);
+        Assert.Equal(recorded.Text, digest.Text);
         Assert.True(player.Matches(digest));
     }
 
@@ -131,9 +134,10 @@ public class ReplayRoundTripTests
         var path = Path.Combine(Path.GetTempPath(), $"tierway-flight-{Guid.NewGuid():N}.replay");
         try
         {
-            Assert.True(flight.Save(path, GameDigest.Of(host)));
+            var recorded = GameDigest.Of(host);
+            Assert.True(flight.Save(path, recorded));
             var (_, digest, player) = Replay(ReplayReader.ReadFile(path));
-            Assert.Equal(GameDigest.Of(host).Text, digest.Text);
+            Assert.Equal(recorded.Text, digest.Text);
             Assert.True(player.Matches(digest));
         }
         finally

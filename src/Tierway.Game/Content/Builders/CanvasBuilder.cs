@@ -9,12 +9,10 @@ namespace Tierway.Game;
 /// <summary>
 /// The screen canvas (<c>preUICVS</c>): coin counter, profile, level label, flash, start button,
 /// end and retry panels and the coin flight panel, at the child indices the game addresses.
-/// Widgets are anchored to the corners and edges of the 750 × 1334 reference rectangle.
+/// Widgets are anchored to the corners and edges of the reference rectangle (<see cref="LogicalSize.Reference"/>).
 /// </summary>
 public static class CanvasBuilder
 {
-    public static readonly Vector2 ReferenceSize = new(750f, 1334f);
-
     /// <summary>Where the curves of flying coins bend: between the screen centre and the counter.</summary>
     public static readonly Vector2 CoinCurvePoint = new(150f, 200f);
 
@@ -41,15 +39,15 @@ public static class CanvasBuilder
         var canvas = root.AddComponent<Canvas>();
         // Overlay: the flight panel then bends its coin curves by 100 canvas units per draw step.
         canvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.referenceResolution = ReferenceSize;
-        root.AddComponent<RectTransform>().sizeDelta = ReferenceSize;
+        canvas.referenceResolution = LogicalSize.Reference;
+        root.AddComponent<RectTransform>().sizeDelta = LogicalSize.Reference;
         var r = root.transform;
 
         Widget(world, "Unused0", r, Vector2.Zero, Vector2.Zero);
         var (coinText, coinCountUp) = BuildCoinCounter(world, r);
         BuildProfile(world, r);
 
-        var flash = Widget(world, "Flash", r, Vector2.Zero, ReferenceSize);
+        var flash = Widget(world, "Flash", r, Vector2.Zero, LogicalSize.Reference);
         AddImage(flash, Rgba.White.WithAlpha(0f));
         flash.SetActive(false);
 
@@ -66,6 +64,7 @@ public static class CanvasBuilder
         coinText.gameObject.transform.parent!.gameObject.AddComponent(new HudCountUp { countUp = countUp, gameText = coinText, standIn = coinCountUp });
         BuildRetryPanel(world, r);
         BuildCoinFlight(world, r, coinTemplate);
+        countUp.losses = BuildLossNotices(world, r);
         return root;
     }
 
@@ -76,13 +75,18 @@ public static class CanvasBuilder
         AddImage(group, PillColor, cornerRadius: 34f);
         var icon = Widget(world, "CoinIcon", group.transform, new Vector2(-72f, 0f), new Vector2(56f, 56f));
         AddImage(icon, Rgba.White, "coin");
-        var text = Widget(world, "CoinText", group.transform, new Vector2(28f, 0f), new Vector2(140f, 56f));
+        // Clear of the icon and the pill's round end; a long sum is drawn smaller to stay inside.
+        var text = Widget(world, "CoinText", group.transform, new Vector2(CoinTextX, 0f), new Vector2(CoinTextWidth, 56f));
         var count = AddText(text, "0", 44f, Rgba.White, Outline);
-        var standIn = Widget(world, "CountUpText", group.transform, new Vector2(28f, 0f), new Vector2(140f, 56f));
+        count.shrinkToFit = true;
+        var standIn = Widget(world, "CountUpText", group.transform, new Vector2(CoinTextX, 0f), new Vector2(CoinTextWidth, 56f));
         var countUp = AddText(standIn, "0", 44f, Rgba.White, Outline);
+        countUp.shrinkToFit = true;
         countUp.enabled = false;
         return (count, countUp);
     }
+
+    private const float CoinTextX = 32f, CoinTextWidth = 128f;
 
     private static void BuildProfile(World world, Transform root)
     {
@@ -90,8 +94,9 @@ public static class CanvasBuilder
         AddImage(group, PillColor, cornerRadius: 38f);
         var avatar = Widget(world, "Avatar", group.transform, new Vector2(-92f, 0f), new Vector2(66f, 66f));
         AddImage(avatar, Rgba.White, "avatar0", cornerRadius: 33f);
-        var name = Widget(world, "Name", avatar.transform, new Vector2(128f, 0f), new Vector2(170f, 50f));
-        AddText(name, "You", 32f, Rgba.White, Outline, align: TextAlign.Left);
+        // The longest name the field takes (16 characters) is drawn smaller to stay inside the pill.
+        var name = Widget(world, "Name", avatar.transform, new Vector2(125f, 0f), new Vector2(160f, 50f));
+        AddText(name, "You", 32f, Rgba.White, Outline, align: TextAlign.Left).shrinkToFit = true;
     }
 
     /// <summary>
@@ -107,7 +112,8 @@ public static class CanvasBuilder
         var caption = Widget(world, "Caption", p, new Vector2(0f, 250f), new Vector2(600f, 50f));
         AddText(caption, "COINS EARNED", 36f, Rgba.White, Outline);
         var gain = Widget(world, "GainGroup", p, new Vector2(0f, 150f), new Vector2(380f, 120f));
-        AddImage(gain, PanelColor, cornerRadius: 60f);
+        // Solid: the door labels of the 3D scene stand right behind it.
+        AddImage(gain, PillColor, cornerRadius: 60f);
         var gainText = Widget(world, "GainText", gain.transform, new Vector2(30f, 0f), new Vector2(260f, 90f));
         AddText(gainText, "0", 64f, Gold, Outline);
         var coin = Widget(world, "GainCoin", gain.transform, new Vector2(-130f, 0f), new Vector2(72f, 72f));
@@ -115,10 +121,14 @@ public static class CanvasBuilder
         var count = Widget(world, "CountText", gain.transform, new Vector2(30f, 0f), new Vector2(260f, 90f));
         var countText = AddText(count, "0", 64f, Gold, Outline);
         countText.enabled = false;
-        var badge = Widget(world, "Multiplier", p, new Vector2(0f, 10f), new Vector2(210f, 110f));
-        AddImage(badge, Rgb(255, 120, 40), cornerRadius: 55f);
-        var badgeLabel = Widget(world, "Text", badge.transform, Vector2.Zero, new Vector2(210f, 96f));
-        var badgeText = AddText(badgeLabel, "x1", 76f, Rgba.White, Outline);
+        var badge = Widget(world, "Multiplier", p, new Vector2(0f, 22f), new Vector2(210f, 104f));
+        AddImage(badge, Rgb(255, 120, 40), cornerRadius: 52f);
+        var badgeLabel = Widget(world, "Text", badge.transform, Vector2.Zero, new Vector2(210f, 92f));
+        var badgeText = AddText(badgeLabel, "x1", 72f, Rgba.White, Outline);
+        // Under the stamp: what the next door wanted, and a tier a hit took.
+        var reason = Widget(world, "Reason", badge.transform, new Vector2(0f, -76f), new Vector2(660f, 40f));
+        var reasonText = AddText(reason, "", 30f, Rgb(255, 236, 200), Outline);
+        reasonText.shrinkToFit = true;
         badge.SetActive(false);
         var countUp = panel.AddComponent(new EndCountUp
         {
@@ -126,6 +136,7 @@ public static class CanvasBuilder
             countText = countText,
             badge = badge,
             badgeText = badgeText,
+            reasonText = reasonText,
         });
         panel.SetActive(false);
         return countUp;
@@ -154,19 +165,41 @@ public static class CanvasBuilder
     /// <summary>An end-of-level panel: a full-screen tint that takes the taps, its big button as child 0, over the runner's head.</summary>
     private static GameObject ResultPanel(World world, Transform root, string name, Rgba tint, string buttonName, Rgba buttonColor, string caption)
     {
-        var panel = Widget(world, name, root, Vector2.Zero, ReferenceSize);
+        var panel = Widget(world, name, root, Vector2.Zero, LogicalSize.Reference);
         AddImage(panel, tint, raycast: true);
         BigButton(world, panel.transform, buttonName, new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(420f, 130f), buttonColor, caption);
         return panel;
     }
 
+    /// <summary>
+    /// <c>UICVS</c> 10: what a loss cost: "-1 TIER" and the new tier over the runner, and the banked
+    /// coins a burst took under the coin counter.
+    /// </summary>
+    private static LossNotices BuildLossNotices(World world, Transform root)
+    {
+        var group = Widget(world, "LossNotices", root, Vector2.Zero, LogicalSize.Reference);
+        var tier = Widget(world, "TierNotice", group.transform, Centre, new Vector2(0f, 30f), new Vector2(300f, 124f));
+        AddImage(tier, Rgb(120, 20, 30, 225), cornerRadius: 30f);
+        var lost = Widget(world, "Lost", tier.transform, new Vector2(0f, 24f), new Vector2(280f, 60f));
+        AddText(lost, LossNotices.TierLost, 54f, Rgba.White, Outline);
+        var name = Widget(world, "Name", tier.transform, new Vector2(0f, -32f), new Vector2(280f, 44f));
+        var tierName = AddText(name, "", 36f, Rgb(255, 214, 60), Outline);
+        // Right under the coin counter, as wide, so it reads with the figure that drops.
+        var burst = Widget(world, "BurstNotice", group.transform, TopRight, new Vector2(-130f, -126f), new Vector2(220f, 44f));
+        AddImage(burst, Rgb(120, 20, 30, 225), cornerRadius: 22f);
+        var burstLabel = Widget(world, "Text", burst.transform, Vector2.Zero, new Vector2(204f, 40f));
+        var burstText = AddText(burstLabel, "", 30f, Rgba.White, Outline);
+        burstText.shrinkToFit = true;
+        return group.AddComponent(new LossNotices { tierNotice = tier, tierName = tierName, burstNotice = burst, burstText = burstText });
+    }
+
     /// <summary><c>UICVS</c> 9: the flight panel and the three children it finds by name.</summary>
     private static void BuildCoinFlight(World world, Transform root, Template coinTemplate)
     {
-        var panel = Widget(world, "CoinFlight", root, Vector2.Zero, ReferenceSize);
+        var panel = Widget(world, "CoinFlight", root, Vector2.Zero, LogicalSize.Reference);
         panel.AddComponent<CoinTweenPanel>().coinTweenPrefab = coinTemplate;
         var p = panel.transform;
-        Widget(world, "Coins", p, Vector2.Zero, ReferenceSize);
+        Widget(world, "Coins", p, Vector2.Zero, LogicalSize.Reference);
         Widget(world, "BezierControlPoint", p, CoinCurvePoint, new Vector2(10f, 10f));
         Widget(world, "TempRect", p, Vector2.Zero, new Vector2(10f, 10f));
     }

@@ -34,7 +34,7 @@ public static class FirstRunScreenBuilder
         var screen = ScreenWidgets.Canvas(world, "FirstRunScreen", SortingOrder);
 
         // Oversized so it still covers the window where the fitted canvas leaves margins.
-        var panelImage = ScreenWidgets.Image(world, "FirstPanel", screen, Vector2.Zero, Canvas.DefaultReferenceResolution * 4f, Backdrop);
+        var panelImage = ScreenWidgets.Image(world, "FirstPanel", screen, Vector2.Zero, LogicalSize.Reference * 4f, Backdrop);
         var panel = panelImage.gameObject;
 
         var (nameText, preview) = BuildNamePage(world, panel);
@@ -47,7 +47,7 @@ public static class FirstRunScreenBuilder
 
     private static (GameObject NameText, GameObject Preview) BuildNamePage(World world, GameObject panel)
     {
-        var page = ScreenWidgets.Rect(world, "NamePage", panel, Vector2.Zero, Canvas.DefaultReferenceResolution);
+        var page = ScreenWidgets.Rect(world, "NamePage", panel, Vector2.Zero, LogicalSize.Reference);
 
         ScreenWidgets.Label(world, "Title", page, new Vector2(0f, 300f), new Vector2(680f, 80f), "WHAT'S YOUR NAME?", 56f, Rgba.White, bold: true);
 

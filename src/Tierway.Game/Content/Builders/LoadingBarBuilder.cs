@@ -7,8 +7,9 @@ namespace Tierway.Game;
 
 /// <summary>
 /// A one-off loading bar: it fills in about 100 frames and then removes itself. The game's start
-/// shows one under the level label (<see cref="Template"/>); <see cref="Build"/> puts one under any
-/// widget of a screen-space canvas.
+/// runs one under the level label (<see cref="Template"/>) but never shows it: everything is loaded
+/// before the first frame, and a "Loading…" over a ready game only makes the player wait for
+/// nothing. <see cref="Build"/> puts a shown one under any widget of a screen-space canvas.
 /// </summary>
 public static class LoadingBarBuilder
 {
@@ -26,7 +27,7 @@ public static class LoadingBarBuilder
     public static Template Template() => new("LoadingBar", world =>
     {
         var root = ScreenWidgets.Canvas(world, "LoadingBar", SortingOrder);
-        Fill(world, root, StartPosition, Size);
+        Fill(world, root, StartPosition, Size, shown: false);
         return root;
     });
 
@@ -34,20 +35,21 @@ public static class LoadingBarBuilder
     {
         var size = new Vector2(480f, 28f);
         var root = ScreenWidgets.Rect(world, "LoadingBar", parent, position, size);
-        Fill(world, root, Vector2.Zero, size);
+        Fill(world, root, Vector2.Zero, size, shown: true);
         return root;
     }
 
     /// <summary>Gives <paramref name="root"/> the bar as child 0, its caption on it and the component that fills it.</summary>
-    private static void Fill(World world, GameObject root, Vector2 position, Vector2 size)
+    private static void Fill(World world, GameObject root, Vector2 position, Vector2 size, bool shown)
     {
-        var track = ScreenWidgets.Image(world, "Bar", root, position, size, Rgba.FromBytes(0x00, 0x00, 0x00, 0x60), cornerRadius: size.Y * 0.5f);
-        var fill = ScreenWidgets.Image(world, "Fill", track.gameObject, Vector2.Zero, size, Rgba.FromBytes(0xFF, 0xD4, 0x3B), cornerRadius: size.Y * 0.5f);
+        float alpha = shown ? 1f : 0f;
+        var track = ScreenWidgets.Image(world, "Bar", root, position, size, Rgba.FromBytes(0x00, 0x00, 0x00, 0x60).WithAlpha(0.376f * alpha), cornerRadius: size.Y * 0.5f);
+        var fill = ScreenWidgets.Image(world, "Fill", track.gameObject, Vector2.Zero, size, Rgba.FromBytes(0xFF, 0xD4, 0x3B).WithAlpha(alpha), cornerRadius: size.Y * 0.5f);
         track.raycastTarget = false;
         fill.raycastTarget = false;
         track.gameObject.AddComponent(new Slider { fillRect = fill.gameObject.GetComponent<RectTransform>() });
         // Said in words, so the bar is not taken for the level's progress.
-        var label = ScreenWidgets.Label(world, "Label", root, position, size, Caption, size.Y * 0.72f, Rgba.White, bold: true);
+        var label = ScreenWidgets.Label(world, "Label", root, position, size, shown ? Caption : "", size.Y * 0.72f, Rgba.White, bold: true);
         label.outlineColor = new Rgba(0f, 0f, 0f, 0.85f);
         root.AddComponent(new StartSlider());
     }

@@ -32,8 +32,8 @@ public static class ProgressBarBuilder
             gates[i] = rim;
             rim.gameObject.SetActive(false);
         }
-        // The doors at the end: a gold arch on a dark rim.
-        var doorRim = ScreenWidgets.Image(world, "DoorRim", group, new Vector2(Width / 2f, 4f), new Vector2(28f, 36f), new Rgba(0.1f, 0.06f, 0.12f, 1f), cornerRadius: 8f);
+        // The doors just past the bar's end: a gold arch on a dark rim that hides no gate's mark.
+        var doorRim = ScreenWidgets.Image(world, "DoorRim", group, new Vector2(Width / 2f + 22f, 4f), new Vector2(28f, 36f), new Rgba(0.1f, 0.06f, 0.12f, 1f), cornerRadius: 8f);
         ScreenWidgets.Image(world, "Door", doorRim.gameObject, Vector2.Zero, new Vector2(20f, 28f), LevelProgress.GatePassed, cornerRadius: 6f);
         var runnerRim = ScreenWidgets.Image(world, "Runner", group, new Vector2(-Width / 2f, 0f), new Vector2(34f, 34f), new Rgba(0.1f, 0.06f, 0.12f, 1f), cornerRadius: 17f);
         ScreenWidgets.Image(world, "Dot", runnerRim.gameObject, Vector2.Zero, new Vector2(24f, 24f), Rgba.FromBytes(255, 120, 60), cornerRadius: 12f);

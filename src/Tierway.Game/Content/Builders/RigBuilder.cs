@@ -171,11 +171,8 @@ public static class RigBuilder
             count = count.transform,
             countText = countText,
             label = labelGroup.GetComponent<RectTransform>()!,
-            band = band.GetComponent<RectTransform>()!,
-            bandBack = band.transform.GetChild(0).gameObject.GetComponent<RectTransform>()!,
-            bandFill = band.GetComponent<Slider>()!,
+            band = band,
             gloss = gloss,
-            line = band.transform.GetChild(2).gameObject.GetComponent<RectTransform>()!,
             sign = sign,
         });
     }
@@ -183,7 +180,8 @@ public static class RigBuilder
     /// <summary>The meter's bar: a light rim, the dark background with the warning glow, and the fill.</summary>
     private static GameObject BuildMeter(World world, Transform display)
     {
-        var meter = Widget(world, "Meter", display, Vector2.Zero, new Vector2(OverheadLayout.MeterWidth, MeterHeight));
+        var meter = Widget(world, "Meter", display, new Vector2(OverheadLayout.MeterX, 0f), new Vector2(OverheadLayout.MeterWidth, MeterHeight));
+        meter.transform.localScale = new Vector3(OverheadLayout.MeterScale, OverheadLayout.MeterScale, 1f);
         var slider = meter.AddComponent<Slider>();
         slider.minValue = 0f;
         slider.maxValue = 1f;
@@ -226,7 +224,7 @@ public static class RigBuilder
     /// <summary>The badge at the meter's left end: one icon per tier, the current one shown.</summary>
     private static void BuildTierBadges(World world, Transform meter)
     {
-        var tierIcons = Widget(world, "TierIcons", meter, new Vector2(-OverheadLayout.MeterWidth / 2f - 4f, 0f), new Vector2(BadgeSize, BadgeSize));
+        var tierIcons = Widget(world, "TierIcons", meter, new Vector2(-OverheadLayout.MeterWidth / 2f + 3f, 0f), new Vector2(BadgeSize, BadgeSize));
         for (int i = 0; i < 4; i++)
         {
             var icon = Widget(world, "TierIcon" + i, tierIcons.transform, Vector2.Zero, new Vector2(BadgeSize, BadgeSize));
@@ -256,25 +254,44 @@ public static class RigBuilder
     }
 
     /// <summary>
-    /// The end segment right of the meter: the band from the full scale to the losing line, striped
-    /// while empty, and the line itself, a tall post at its end. <see cref="MeterLook"/> sizes it to the level's scale.
+    /// The end segment right of the meter: the band from the full scale to the losing line as a
+    /// gauge of its own, magnified so its 50 counts read at a glance: dark stripes while empty,
+    /// a light fill with a white edge that moves through it in proportion, a notch every 10
+    /// counts, and the line itself, a tall post with a cap at its end. Behind it a red glow that
+    /// <see cref="MeterLook"/> grows as the fill nears the line.
     /// </summary>
-    private static GameObject BuildDangerBand(World world, Transform meter)
+    private static MeterLook.Band BuildDangerBand(World world, Transform meter)
     {
-        float width = OverheadLayout.MeterWidth * Popularity.OverfillMargin / 300f;
+        float width = OverheadLayout.BandWidth;
         var size = new Vector2(width, MeterHeight - 2f * Rim);
-        var band = Widget(world, "DangerBand", meter, new Vector2(OverheadLayout.MeterWidth / 2f + OverheadLayout.BandGap + width / 2f, 0f), size + new Vector2(2f * Rim));
+        var at = new Vector2(OverheadLayout.MeterWidth / 2f + OverheadLayout.BandGap + width / 2f + Rim, 0f);
+        var halo = Widget(world, "DangerGlow", meter, at, size + new Vector2(14f, 20f));
+        var haloImage = AddImage(halo, new Rgba(1f, 0.16f, 0.1f, 0f), cornerRadius: 12f);
+        halo.SetActive(false);
+        var band = Widget(world, "DangerBand", meter, at, size + new Vector2(2f * Rim));
         AddImage(band, CountOutline, cornerRadius: 4f);
         var back = Widget(world, "Stripes", band.transform, Vector2.Zero, size);
         AddImage(back, Rgba.White, StripesSprite);
         var fill = Widget(world, "Fill", band.transform, Vector2.Zero, size);
-        AddImage(fill, Rgb(255, 110, 30));
+        var fillImage = AddImage(fill, MeterLook.BandCool);
+        int notches = Popularity.OverfillMargin / MeterLook.NotchEvery;
+        for (int i = 1; i < notches; i++)
+        {
+            var notch = Widget(world, "Notch" + i, band.transform, new Vector2(-width / 2f + width * i / notches, -size.Y * 0.3f), new Vector2(2.5f, size.Y * 0.4f));
+            AddImage(notch, CountOutline.WithAlpha(0.7f));
+        }
+        var edge = Widget(world, "Edge", band.transform, new Vector2(-width / 2f, 0f), new Vector2(3.5f, size.Y));
+        AddImage(edge, Rgba.White);
         var line = Widget(world, "Line", band.transform, new Vector2(width / 2f + Rim, 0f), new Vector2(10f, MeterHeight + 22f));
         AddImage(line, CountOutline, cornerRadius: 3f);
         var post = Widget(world, "Post", line.transform, Vector2.Zero, new Vector2(5f, MeterHeight + 16f));
         AddImage(post, Rgba.White, cornerRadius: 2f);
-        band.AddComponent(new Slider { fillRect = fill.GetComponent<RectTransform>() });
-        return band;
+        var cap = Widget(world, "Cap", line.transform, new Vector2(0f, MeterHeight / 2f + 14f), new Vector2(16f, 16f));
+        AddImage(cap, CountOutline, cornerRadius: 8f);
+        var capLight = Widget(world, "CapLight", cap.transform, Vector2.Zero, new Vector2(11f, 11f));
+        var capImage = AddImage(capLight, MeterLook.BandHot, cornerRadius: 5.5f);
+        var slider = band.AddComponent(new Slider { fillRect = fill.GetComponent<RectTransform>() });
+        return new MeterLook.Band(slider, fillImage, edge.GetComponent<RectTransform>()!, haloImage, cap.transform, capImage);
     }
 
     private static void Letter(World world, Transform icon, string letter, float size)

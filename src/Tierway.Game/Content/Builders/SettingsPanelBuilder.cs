@@ -35,13 +35,13 @@ public static class SettingsPanelBuilder
     {
         var root = ScreenWidgets.Canvas(world, "Settings", SortingOrder);
         root.tag = Tags.Settings;
-        var half = Canvas.DefaultReferenceResolution * 0.5f;
+        var half = LogicalSize.Reference * 0.5f;
 
         var gear = ScreenWidgets.Image(world, "Gear", root, new Vector2(half.X - 66f, half.Y - 160f), new Vector2(92f, 92f), Rgba.White, GearSprite);
         gear.gameObject.AddComponent(new Button());
 
         // Oversized so it still covers the window where the fitted canvas leaves margins.
-        var panel = ScreenWidgets.Image(world, "Panel", root, Vector2.Zero, Canvas.DefaultReferenceResolution * 4f, Backdrop).gameObject;
+        var panel = ScreenWidgets.Image(world, "Panel", root, Vector2.Zero, LogicalSize.Reference * 4f, Backdrop).gameObject;
         var box = ScreenWidgets.Image(world, "Box", panel, new Vector2(0f, -30f), new Vector2(660f, 1040f), BoxColor, cornerRadius: 40f);
         box.raycastTarget = false;
         var focus = ScreenWidgets.Image(world, "Focus", box.gameObject, Vector2.Zero, RowSize, Rgba.FromBytes(0xFF, 0xFF, 0xFF, 0x30), cornerRadius: 30f);
@@ -86,10 +86,12 @@ public static class SettingsPanelBuilder
         value.outlineColor = Outline;
         if (row == SettingsRow.Volume)
         {
-            StepButton(world, go, "Down", pillAt - new Vector2(130f, 0f), "-", () => panel.Step(-1));
-            StepButton(world, go, "Up", pillAt + new Vector2(130f, 0f) - new Vector2(40f, 0f), "+", () => panel.Step(1));
-            // The pill sits between − and +.
-            pill.gameObject.GetComponent<RectTransform>()!.anchoredPosition = pillAt - new Vector2(20f, 0f);
+            // − pill +, the + kept inside the row's highlight with a little room.
+            var upAt = new Vector2(RowSize.X * 0.5f - 46f, 0f);
+            var between = upAt - new Vector2(36f + 8f + 75f, 0f);
+            StepButton(world, go, "Up", upAt, "+", () => panel.Step(1));
+            StepButton(world, go, "Down", between - new Vector2(75f + 8f + 36f, 0f), "-", () => panel.Step(-1));
+            pill.gameObject.GetComponent<RectTransform>()!.anchoredPosition = between;
         }
         return new SettingsRowView(go, value, pill);
     }

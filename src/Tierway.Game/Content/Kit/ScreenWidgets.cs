@@ -8,12 +8,12 @@ namespace Tierway.Game;
 /// <summary>Small builders for screen widgets: a sized, placed object with an image or a label.</summary>
 public static class ScreenWidgets
 {
-    /// <summary>A screen-space canvas root at <paramref name="sortingOrder"/>, sized to the reference resolution.</summary>
+    /// <summary>A screen-space canvas root at <paramref name="sortingOrder"/>, laid out in and sized to the reference rectangle.</summary>
     public static GameObject Canvas(World world, string name, int sortingOrder)
     {
         var go = world.CreateObject(name);
-        go.AddComponent(new Canvas { renderMode = CanvasRenderMode.ScreenSpaceOverlay, sortingOrder = sortingOrder });
-        go.AddComponent(new RectTransform { sizeDelta = Engine.UI.Canvas.DefaultReferenceResolution });
+        go.AddComponent(new Canvas { renderMode = CanvasRenderMode.ScreenSpaceOverlay, sortingOrder = sortingOrder, referenceResolution = LogicalSize.Reference });
+        go.AddComponent(new RectTransform { sizeDelta = LogicalSize.Reference });
         return go;
     }
 

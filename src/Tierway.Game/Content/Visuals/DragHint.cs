@@ -25,7 +25,7 @@ public sealed class DragHint : Component
     private bool _wasDown;
     private float _pressX;
     private float _age;
-    private GameSettings? _settings;
+    private IMotionSetting? _motion;
 
     public override void Start()
     {
@@ -51,9 +51,9 @@ public sealed class DragHint : Component
         var canvas = UIManager.uiManager.UICVS.transform;
         bool panelUp = canvas.childCount > 8 && (canvas.GetChild(7).gameObject.activeSelf || canvas.GetChild(8).gameObject.activeSelf);
         group.SetActive(!panelUp);
-        _settings ??= SettingsPanel.SettingsIn(World);
+        _motion ??= IMotionSetting.In(World);
         _age += Time.deltaTime;
-        float x = _settings is { ReducedMotion: true } ? 0f : MathF.Sin(_age * 2.6f) * sweep;
+        float x = _motion is { ReducedMotion: true } ? 0f : MathF.Sin(_age * 2.6f) * sweep;
         hand.localPosition = _handHome + new Vector3(x, 0f, 0f);
     }
 }

@@ -23,13 +23,19 @@ public sealed class EndCountUp : Component
     public GameObject badge = null!;
     public Text badgeText = null!;
 
+    /// <summary>Under the stamp: why the multiplier is not higher.</summary>
+    public Text reasonText = null!;
+
+    /// <summary>The level's tier losses, for the reason line; none known when null.</summary>
+    public LossNotices? losses;
+
     private readonly List<EndStep> _steps = new();
     private readonly char[] _chars = new char[12];
     private long _lastFrame = long.MinValue;
     private int _target, _base, _multiplier, _hudBefore;
     private float _t, _first;
     private bool _counting;
-    private GameSettings? _settings;
+    private IMotionSetting? _motion;
 
     /// <summary>
     /// The coin counter's figure while counting: it holds at the coins in play while the panel
@@ -55,9 +61,10 @@ public sealed class EndCountUp : Component
 
     private void Begin()
     {
-        _settings ??= SettingsPanel.SettingsIn(World);
+        _motion ??= IMotionSetting.In(World);
         _counting = int.TryParse(gainText.chars, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _target);
         _multiplier = Multiplier();
+        reasonText.text = _multiplier >= 0 ? Reason() : "";
         _base = _multiplier > 1 && _target % _multiplier == 0 ? _target / _multiplier : _target;
         _first = FirstCountSeconds(_base);
         _t = 0f;
@@ -84,6 +91,24 @@ public sealed class EndCountUp : Component
         return FinishMultiplier.TryReached(_steps, out int m) ? m : -1;
     }
 
+    /// <summary>
+    /// Why the multiplier is not higher: "x5 NEEDS RICH" for the door that stopped the runner, led
+    /// by "RICH LOST TO A HIT · " when a hit took a tier that would have opened it. Empty at the final step.
+    /// </summary>
+    private string Reason()
+    {
+        for (int i = 0; i + 1 < _steps.Count; i++)
+        {
+            var stop = _steps[i];
+            if (stop.IsDestroyed || !stop.waitNext || stop.final) continue;
+            var need = LossNotices.TierNames[Math.Clamp(stop.doorNum, 0, 3)];
+            var next = $"x{_steps[i + 1].multiples.ToString(CultureInfo.InvariantCulture)} NEEDS {need}";
+            bool hitCostIt = losses is { TiersLost: > 0 } l && l.PeakTier >= stop.doorNum;
+            return hitCostIt ? $"{LossNotices.TierNames[losses!.PeakTier]} LOST TO A HIT \u00b7 {next}" : next;
+        }
+        return "";
+    }
+
     private void Step(float dt)
     {
         _t += dt;
@@ -98,7 +123,7 @@ public sealed class EndCountUp : Component
         if (badge.activeSelf)
         {
             // The stamp lands big and settles; held still with reduced motion.
-            float k = _settings is { ReducedMotion: true } ? 1f : 1f + 0.6f * MathF.Max(0f, 1f - (_t - stampAt) / 0.25f);
+            float k = _motion is { ReducedMotion: true } ? 1f : 1f + 0.6f * MathF.Max(0f, 1f - (_t - stampAt) / 0.25f);
             badge.transform.localScale = new System.Numerics.Vector3(k, k, 1f);
         }
         if (_t >= end)

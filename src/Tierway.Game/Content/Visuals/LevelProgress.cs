@@ -82,7 +82,7 @@ public sealed class LevelProgress : Component
         if (!ReferenceEquals(ui.UICVS, _canvas))
         {
             _canvas = ui.UICVS;
-            _start = Slot.Get(_canvas, "UICVS", 6);
+            _start = CanvasSlots.StartButtonOf(_canvas);
             _end = Slot.Get(_canvas, "UICVS", 7);
             _retry = Slot.Get(_canvas, "UICVS", 8);
         }

@@ -56,7 +56,7 @@ internal static class LevelParts
     {
         var go = world.CreateObject(name, parent.transform);
         // Ground layer: knocked-off items land on the floor and kerbs and touch nothing else.
-        go.layer = GameHost.GroundLayer;
+        go.layer = Tags.GroundLayer;
         go.transform.localPosition = pos;
         go.AddComponent(new BoxCollider { size = size });
         go.AddComponent(new MeshRenderer { shape = PrimitiveShape.Box, size = size, color = colour });

@@ -27,7 +27,7 @@ public static class SingleLevel
     /// </summary>
     public static bool Replace(GameHost host, LevelData level)
     {
-        var manager = LevelManage.levelManage;
+        var manager = host.Levels;
         var template = LevelLoader.Template(level);
         for (int i = 0; i < manager.levels.Count; i++) manager.levels[i] = template;
         if (!host.StartButton.activeInHierarchy) return false;

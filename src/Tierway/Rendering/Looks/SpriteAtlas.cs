@@ -90,8 +90,9 @@ public sealed class SpriteAtlas : IDisposable
         if (cell == StripesCell)
         {
             // A pattern, not a picture: stretched over the whole rectangle, a cell's width per band height.
-            float across = Cell * Math.Clamp(r.Width / MathF.Max(1f, r.Height), 0.1f, 1f);
-            Raylib.DrawTexturePro(_cells, new Rectangle(cell * Cell, 0f, across, -Cell), r, Vector2.Zero, 0f, tint);
+            // Cells are measured in the texture's own texels, which grow with the picture's scale.
+            float across = _texels * Math.Clamp(r.Width / MathF.Max(1f, r.Height), 0.1f, 1f);
+            Raylib.DrawTexturePro(_cells, new Rectangle(cell * _texels, 0f, across, -_texels), r, Vector2.Zero, 0f, tint);
             return true;
         }
         float side = MathF.Min(r.Width, r.Height);
@@ -143,7 +144,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         float x0 = cell * Cell;
         Raylib.DrawRectangleRec(new Rectangle(x0, 0f, Cell, Cell), new Color(36, 30, 40, 255));
-        var light = new Color(150, 140, 150, 255);
+        var light = new Color(84, 76, 90, 255);
         float step = Cell / 4f;
         Raylib.BeginScissorMode((int)x0, 0, Cell, Cell);
         for (float k = -Cell; k < Cell * 2f; k += step)

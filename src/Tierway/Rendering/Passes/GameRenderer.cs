@@ -37,15 +37,6 @@ public sealed class GameRenderer : IDisposable
     public int LogicalWidth { get; }
     public int LogicalHeight { get; }
 
-    /// <summary>Picture pixels per logical pixel (across).</summary>
-    public float PixelScale => _scaleX;
-
-    /// <summary>
-    /// The scale the fonts, panel corners and baked pictures are made at: the pixel scale rounded
-    /// up to a half, so resizing a window a little does not make them all again.
-    /// </summary>
-    public float DetailScale => _detail;
-
     /// <summary>Fewer particles, for the player's reduced-motion setting.</summary>
     public bool ReducedMotion
     {

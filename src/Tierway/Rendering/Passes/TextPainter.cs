@@ -49,6 +49,14 @@ public sealed class TextPainter : IDisposable
         size = MathF.Min(size, FontSet.BaseSize * 2.2f);
         var u = _utf8.Encode(s);
         float width = s.Length == 0 ? 0f : Metrics(text, u).Width * (size / FontSet.BaseSize);
+        // The outline takes a little room either side of the glyphs.
+        float room = rect.Width - size * 0.12f;
+        if (text.shrinkToFit && width > room && room > 0f)
+        {
+            size *= room / width;
+            width = room;
+            if (size < 1f) return;
+        }
         var font = text.bold ? _fonts.Bold : _fonts.Regular;
         float x = text.alignment switch
         {

@@ -213,7 +213,8 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     public void DrawPausedOverlay(int width, int height, string hint = PausedHint)
     {
-        Raylib.DrawRectangle(0, 0, width, height, new Color(10, 12, 30, 150));
+        // Dark enough that the hints and labels of the held game do not read around the panel.
+        Raylib.DrawRectangle(0, 0, width, height, new Color(10, 12, 30, 205));
         float scale = MathF.Min(width / Canvas.DefaultReferenceResolution.X, height / Canvas.DefaultReferenceResolution.Y);
         var panel = new Rectangle(width * 0.5f - 260f * scale, height * 0.5f - 120f * scale, 520f * scale, 240f * scale);
         float corner = 0.3f * MathF.Min(panel.Width, panel.Height) * 0.5f;

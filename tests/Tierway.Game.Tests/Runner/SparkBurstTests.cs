@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tierway.Engine.Scene;
 
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.Runner;
 
 public class SparkBurstTests
 {

@@ -1,7 +1,7 @@
 using Tierway.Engine.Physics;
 using Tierway.Engine.Scene;
 
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.Runner;
 
 public class CornerEntryTests
 {

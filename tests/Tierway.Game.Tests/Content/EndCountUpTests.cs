@@ -1,6 +1,7 @@
 using Tierway.Engine.UI;
+using Tierway.Game.Tests.Finish;
 
-namespace Tierway.Game.Tests.Finish;
+namespace Tierway.Game.Tests.Content;
 
 public class EndCountUpTests
 {

@@ -2,8 +2,9 @@ using System.Numerics;
 using Tierway.Engine.Animation;
 using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
+using Tierway.Game.Tests.Hosting;
 
-namespace Tierway.Game.Tests.Hosting;
+namespace Tierway.Game.Tests.Runner;
 
 public class RunnerTests
 {

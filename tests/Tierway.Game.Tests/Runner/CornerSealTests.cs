@@ -1,6 +1,6 @@
 using Tierway.Game.Tests.Hosting;
 
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.Runner;
 
 public class CornerSealTests
 {

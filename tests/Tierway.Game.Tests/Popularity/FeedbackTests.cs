@@ -5,7 +5,7 @@ using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using Tierway.Game.Tests.Hosting;
 
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.PopularityMeter;
 
 public class FeedbackTests
 {
@@ -58,6 +58,29 @@ public class FeedbackTests
         Assert.InRange(Popups.labels[0].color.a, 0.05f, 0.95f);
         host.Advance(PopularityPopups.Life * 0.25f);
         Assert.Empty(Shown());
+    }
+
+    // Switched while playing, as the panel does: the popups read it through the motion seam each frame.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_motion_keeps_a_label_at_its_size_instead_of_popping_it_in(bool reduced)
+    {
+        var host = Boot();
+        host.Click(host.StartButton);
+        host.Frame();
+        host.Settings.settings.ReducedMotion = reduced;
+
+        Popularity.popularity.OnPopularityChange(25);
+        var scales = new List<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            host.Frame();
+            scales.Add(Popups.labels[0].transform.localScale.X);
+        }
+
+        if (reduced) Assert.All(scales, scale => Assert.Equal(1f, scale));
+        else Assert.Contains(scales, scale => scale > 1.05f);
     }
 
     // A hit lowers the target by its value; with few items stacked it also empties the meter, and
@@ -260,6 +283,10 @@ public class FeedbackTests
         Assert.NotNull(bar.GetComponent<Canvas>());
 
         var slider = Slot.Get<Slider>(bar, "LoadingBar", 0);
+        // Everything is loaded before the first frame: the start's bar runs unseen, no "Loading…" over a ready game.
+        Assert.Equal(0f, Slot.Get<Image>(bar, "LoadingBar", 0).color.a);
+        Assert.Equal(0f, Slot.Get<Image>(bar, "LoadingBar", 0, 0).color.a);
+        Assert.Equal("", Slot.Get<Text>(bar, "LoadingBar", 1).text);
         // The boot's frame made the first step; full after 100, gone on the one after.
         for (int i = 2; i <= 100; i++) host.Frame();
         Assert.Equal(1f, slider.value);

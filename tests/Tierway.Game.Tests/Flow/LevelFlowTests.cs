@@ -2,8 +2,9 @@ using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
+using Tierway.Game.Tests.Hosting;
 
-namespace Tierway.Game.Tests.Hosting;
+namespace Tierway.Game.Tests.Flow;
 
 public class LevelFlowTests
 {

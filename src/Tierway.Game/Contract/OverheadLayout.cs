@@ -9,6 +9,13 @@ namespace Tierway.Game;
 /// </summary>
 public static class OverheadLayout
 {
-    public const float MeterWidth = 150f, BandGap = 3f, LabelY = 118f, LabelSize = 26f;
+    public const float MeterWidth = 150f, BandGap = 3f, BandWidth = 44f, LabelY = 118f, LabelSize = 26f;
+
+    /// <summary>
+    /// The meter's scale and its place left of the display's centre: the bar, its badge and its
+    /// magnified danger band are centred over the head together, and as wide as the picture
+    /// holds at a kerb.
+    /// </summary>
+    public const float MeterScale = 0.86f, MeterX = -20f;
     public const float DisplayTop = LabelY + LabelSize / 2f;
 }
