@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using Tierway.Rendering.Backend;
 using Tierway.Rendering.Looks;
@@ -24,6 +25,18 @@ public sealed class ImagePainter : IDisposable
     {
         Panels.Dispose();
         Panels = new RoundedPanels(detailScale);
+    }
+
+    /// <summary>
+    /// Makes the picture of every image in an active object that does not have it yet: a superset of
+    /// what the frame draws, since a picture cannot be made inside the frame's texture pass.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        if (!_sprites.Missing) return;
+        var comps = world.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Image { sprite: { } sprite } img && img.gameObject.activeInHierarchy) _sprites.Prepare(sprite);
     }
 
     /// <summary>Draws <paramref name="img"/> in <paramref name="rect"/>; a slider's fill is cut to the slider's value.</summary>
