@@ -6,7 +6,8 @@
 2. Sets the prices so that a player who buys each look as soon as it is affordable reaches the
    first one two wins after the wardrobe opens (level 5) and each next one later, the gaps
    growing so the last ones are a long goal; each price is dearer than the one before.
-   With --write it stores them in src/Tierway.Game/Wardrobe/LookPrices.cs (build again after).
+   With --write it rewrites each look's price, found by its id, in src/Tierway.Game/Wardrobe/Looks.cs
+   (and builds again).
 3. Plays the same seeds with --shop and reads at which level each look was bought: the table of
    docs/wardrobe.md (written with --write) comes from these runs.
 
@@ -22,8 +23,10 @@ import sys
 import tempfile
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-PRICES = os.path.join(ROOT, "src/Tierway.Game/Wardrobe/LookPrices.cs")
 LOOKS = os.path.join(ROOT, "src/Tierway.Game/Wardrobe/Looks.cs")
+LOOK = os.path.join(ROOT, "src/Tierway.Game/Wardrobe/Look.cs")
+# One row of Looks.cs: new("id", "NAME", LookShape.Shape, Hex(..), Hex(..), Price: 123),
+ROW = re.compile(r'new\("([a-z-]+)", "([A-Z ]+)", LookShape\.(\w+), [^\n]*?Price: (\d+)\)')
 DOC = os.path.join(ROOT, "docs/wardrobe.md")
 OPENS_AT = 4
 FIRST_AT = OPENS_AT + 1
@@ -64,8 +67,27 @@ def nice(n):
 
 
 def read_looks():
+    """(id, name, kind, price) of every row, in the grid's order; the kind from Look.KindOf."""
+    kinds = {}
+    for shapes, kind in re.findall(r"((?:LookShape\.\w+(?: or )?)+) => LookKind\.(\w+)", open(LOOK, encoding="utf-8").read()):
+        for shape in re.findall(r"LookShape\.(\w+)", shapes):
+            kinds[shape] = kind
+    rows = ROW.findall(open(LOOKS, encoding="utf-8").read())
+    return [(lid, name, kinds[shape], int(price)) for lid, name, shape, price in rows]
+
+
+def write_prices(prices):
+    """Rewrites the price of each row, found by its id, leaving the rest of the file as it is."""
     text = open(LOOKS, encoding="utf-8").read()
-    return re.findall(r'\("([a-z-]+)", "([A-Z ]+)", LookKind\.(\w+)', text)
+
+    def repriced(m):
+        return m.group(0)[: m.start(4) - m.start(0)] + str(prices[m.group(1)]) + ")"
+
+    text, n = ROW.subn(repriced, text)
+    if n != len(prices):
+        sys.exit(f"price-looks: {n} rows in {LOOKS} for {len(prices)} prices")
+    with open(LOOKS, "w", encoding="utf-8") as f:
+        f.write(text)
 
 
 def main():
@@ -75,7 +97,7 @@ def main():
     ap.add_argument("--levels", type=int, default=120, help="levels per run; the last look is aimed at about 5/6 of them")
     ap.add_argument("--dll", default=os.path.join(ROOT, "src/Tierway/bin/Release/net10.0/tierway.dll"))
     ap.add_argument("--check-only", action="store_true", help="keep the prices; only measure when each look is bought")
-    ap.add_argument("--write", action="store_true", help="write LookPrices.cs and docs/wardrobe.md")
+    ap.add_argument("--write", action="store_true", help="write the prices into Looks.cs and the table into docs/wardrobe.md")
     a = ap.parse_args()
     if not os.path.exists(a.dll):
         a.dll = a.dll.replace("/Release/", "/Debug/")
@@ -95,23 +117,19 @@ def main():
             spent += p
         print(f"median balance ({a.style}): " + ", ".join(f"L{i}={int(median[i])}" for i in (3, 5, 10, 20, 40) if i <= a.levels))
         if a.write:
-            with open(PRICES, "w", encoding="utf-8") as f:
-                f.write("namespace Tierway.Game;\n\n")
-                f.write(f"// Made by tools/price-looks.py from measured runs (style {a.style}, {a.seeds} seeds, {a.levels} levels); run it again after a change of levels.\n")
-                f.write("internal static class LookPrices\n{\n")
-                f.write("    public static readonly int[] InOrder = [" + ", ".join(map(str, prices)) + "];\n}\n")
+            write_prices({lid: p for (lid, _, _, _), p in zip(looks, prices)})
             subprocess.run(["dotnet", "build", "-v", "q", "-c", "Debug" if "/Debug/" in a.dll else "Release", os.path.join(ROOT, "src/Tierway")],
                            check=True, capture_output=True)
     else:
-        prices = [int(x) for x in re.search(r"\[([\d, ]+)\]", open(PRICES).read()).group(1).split(",")]
+        prices = [price for _, _, _, price in looks]
 
-    bought_at = {lid: [] for lid, _, _ in looks}
+    bought_at = {lid: [] for lid, _, _, _ in looks}
     for s in seeds:
         for r in play(a.dll, a.style, s, a.levels, True):
             if r.get("bought"):
                 bought_at[r["bought"]].append(r["level"])
     rows = []
-    for (lid, name, kind), price in zip(looks, prices):
+    for (lid, name, kind, _), price in zip(looks, prices):
         got = bought_at[lid]
         if len(got) * 2 > a.seeds:
             # The median over all seeds; a seed that never reached it counts as past the end.
@@ -132,11 +150,12 @@ DOC_HEAD = """# Wardrobe
 Looks are bought with coins on the start screen from level 4 on and worn over every tier's
 outfit; they change nothing in play. Owned and worn looks are stored under `looksOwned` and
 `looksWorn` (look ids joined by commas); a purchase writes the new balance and `looksOwned`
-in one save.
+in one save. A purchase asks once ("Buy Sparkles for 11,000?"); a look out of reach shows its
+price and how many coins it still needs.
 
 ## Prices
 
-Made by `tools/price-looks.py --style {style} --seeds {seeds} --levels {levels} --write` from
+Each look's price sits in its row of `src/Tierway.Game/Wardrobe/Looks.cs`. Made by `tools/price-looks.py --style {style} --seeds {seeds} --levels {levels} --write` from
 measured runs: the prices from the median balance of the {style} player model after each level,
 aimed so that the first look is reached two wins after the wardrobe opens and the gaps grow;
 the last column from the same seeds played with `--shop` (the bot buys the cheapest look it

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Tierway.Game;
 
 namespace Tierway.Bench;
@@ -9,17 +10,15 @@ namespace Tierway.Bench;
 /// </summary>
 public static class CheckBench
 {
-    private const double Goal = 0.15;
+    private const double Goal = 0.12;
 
     public static void Run(ResultTable table, int rounds)
     {
         var trials = new List<Trial>();
-        foreach (var file in LevelLibrary.BuiltInFiles)
-        {
-            string json = LevelLibrary.ReadBuiltIn(file);
-            foreach (var style in Enum.GetValues<AutoplayStyle>())
-                for (ulong seed = 1; seed <= 20; seed++) trials.Add(new Trial(file, json, style, seed));
-        }
+        var levels = LevelLibrary.BuiltInData();
+        foreach (var level in levels)
+            foreach (var style in LevelCheck.Styles)
+                for (ulong seed = 1; seed <= 20; seed++) trials.Add(new Trial(level.File, level, style, seed));
         int cores = Environment.ProcessorCount;
         // A first round of each warms the code; it is not counted.
         var all = new List<double>();
@@ -34,6 +33,10 @@ public static class CheckBench
         double ours = Stats.Percentile(all, 50), reference = Stats.Percentile(one, 50);
         table.Add(new Row($"level check, {trials.Count} plays, {cores} workers", "s", ours, "the same plays on one worker", reference,
             $"<= {Goal}x one worker", ours <= Goal * reference));
+        // Other work on the machine takes cores from the workers, not from the one: the load says how far to trust the ratio.
+        string load = File.Exists("/proc/loadavg") ? $"; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}" : "";
+        table.Note(string.Create(CultureInfo.InvariantCulture,
+            $"level check: {ours / reference:F3}x one worker; {cores} workers {string.Join(" / ", all.Select(s => s.ToString("F2", CultureInfo.InvariantCulture)))} s, one worker {string.Join(" / ", one.Select(s => s.ToString("F2", CultureInfo.InvariantCulture)))} s{load}"));
     }
 
     private static double Seconds(List<Trial> trials, int workers)

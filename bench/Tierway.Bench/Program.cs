@@ -5,7 +5,8 @@ namespace Tierway.Bench;
 /// `--quick` runs fewer frames. Figures that need a display run in a child process under the current
 /// display, or under xvfb-run when there is none; `--display-only` is that child. `--render-only`
 /// prints the render rows alone, under the current display; `--simulation-only` the simulation and
-/// replay rows alone (the per-frame cost and allocation of play), with no display.
+/// replay rows alone (the per-frame cost and allocation of play), with no display; `--check-only`
+/// the level checker's row alone.
 /// </summary>
 public static class Program
 {
@@ -23,6 +24,12 @@ public static class Program
         {
             SimulationBench.Run(table, quick ? 2_000 : 10_000);
             ReplayBench.Run(table, quick ? 2_000 : 10_000, quick ? 2 : 4);
+            table.Print(Console.Out);
+            return 0;
+        }
+        if (args.Contains("--check-only"))
+        {
+            CheckBench.Run(table, quick ? 1 : 3);
             table.Print(Console.Out);
             return 0;
         }

@@ -6,4 +6,7 @@ namespace Tierway.Engine.Rendering;
 public sealed class Outline : Component
 {
     public Rgba color { get; set; } = new(1f, 1f, 1f, 1f);
+
+    /// <summary>How thick the outline is against the renderer's own (1): small parts want a thin one.</summary>
+    public float thickness { get; set; } = 1f;
 }

@@ -49,11 +49,12 @@ public sealed class Autoplayer
     }
 
     /// <param name="seed">Seeds the random style's and the models' choices (the run's seed keeps a run repeatable).</param>
-    public Autoplayer(GameHost host, AutoplayStyle style = AutoplayStyle.Careful, ulong seed = 1)
+    /// <param name="reportRoom">Levels it reports before its list of reports grows.</param>
+    public Autoplayer(GameHost host, AutoplayStyle style = AutoplayStyle.Careful, ulong seed = 1, int reportRoom = LevelObserver.ReportRoom)
     {
         _host = host;
         Style = style;
-        _observer = new LevelObserver(host, style);
+        _observer = new LevelObserver(host, style, reportRoom);
         _dice = new GameRandom(seed ^ 0xA5A5_5A5A_C3C3_3C3CUL);
         _model = PlayerModel.Of(style);
         _planner = new LanePlanner(_observer, style == AutoplayStyle.Greedy, _model?.LookAhead ?? LookAhead) { OverfillLimit = CarefulStop };

@@ -5,7 +5,8 @@ namespace Tierway.Game;
 /// <summary>
 /// The bot's shopping: after a won level, on the next start screen, it buys the cheapest look it
 /// can afford by tapping through the wardrobe as a person would (its button, the look's tile,
-/// the action button, done), so the purchase comes from the input queue and a recording holds it.
+/// the action button, yes to the question, done), so the purchase comes from the input queue, goes
+/// the player's one way through <see cref="LookPurchase"/>, and a recording holds it.
 /// </summary>
 public sealed class WardrobeShopper
 {
@@ -57,15 +58,16 @@ public sealed class WardrobeShopper
             }
             return wardrobe.done;
         }
-        int index = Looks.IndexOf(_target);
-        return wardrobe.Focus == index ? wardrobe.action : wardrobe.tiles[index].Root;
+        if (ReferenceEquals(wardrobe.Asking, _target)) return wardrobe.question.Yes;
+        if (wardrobe.Asking is not null) return wardrobe.question.No;
+        return ReferenceEquals(wardrobe.Picked, _target) ? wardrobe.action : wardrobe.tiles[Looks.IndexOf(_target)].Root;
     }
 
     private static Look? Cheapest(WardrobePanel wardrobe, int balance)
     {
         Look? best = null;
         foreach (var look in Looks.All)
-            if (!wardrobe.State.Owns(look) && look.Price <= balance && (best is null || look.Price < best.Price)) best = look;
+            if (!wardrobe.State.Owns(look) && LookPurchase.Missing(CoinSave.coinSave, look) == 0 && (best is null || look.Price < best.Price)) best = look;
         return best;
     }
 }

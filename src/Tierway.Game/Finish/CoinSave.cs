@@ -61,7 +61,8 @@ public sealed class CoinSave : Component
         Show();
     }
 
-    private int StoredBalance => World.Prefs.GetInt(PrefKeys.Coin);
+    /// <summary>The balance as last stored: what a purchase is checked against.</summary>
+    public int StoredBalance => World.Prefs.GetInt(PrefKeys.Coin);
 
     private void Show() => ShowNumber(coinCount);
 
@@ -154,7 +155,8 @@ public sealed class CoinSave : Component
     /// <summary>
     /// A purchase on the start screen: the price leaves the stored balance and
     /// <paramref name="alsoStore"/> writes what it bought, in one flush, so a save holds both or
-    /// neither. False (nothing changed) when the balance is short or the save failed.
+    /// neither. False (nothing changed) when the stored balance is short of the price; a save that
+    /// fails keeps the purchase for this session, with a warning.
     /// </summary>
     public bool Spend(int price, Action<IPreferenceStore> alsoStore)
     {

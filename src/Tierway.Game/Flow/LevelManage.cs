@@ -7,7 +7,9 @@ namespace Tierway.Game;
 
 /// <summary>
 /// Keeps the level number, stores it under "Level", and keeps exactly one level template in
-/// play. Levels 0 and 1 use templates 0 and 1; later levels alternate templates 2 and 3.
+/// play. Levels 0 and 1 use templates 0 and 1; later levels alternate templates 2 and 3, each of
+/// which builds the layout of its family (<see cref="LevelFamily"/>) for the level being loaded.
+/// The start screen names what a level introduces ("NEW: ...") while that level waits to be won.
 /// </summary>
 public sealed class LevelManage : Component
 {
@@ -22,6 +24,12 @@ public sealed class LevelManage : Component
 
     /// <summary>Template index for a level: the level itself up to 1, then 2 for even and 3 for odd levels.</summary>
     public static int TemplateIndex(int level) => level <= 1 ? level : 2 + (level & 1);
+
+    /// <summary>How many levels of its template's family came before <paramref name="level"/>: 0 for levels 0 to 3, 1 for 4 and 5, and so on.</summary>
+    public static int FamilyPlace(int level) => level <= 1 ? 0 : (level - 2) >> 1;
+
+    /// <summary>What the start screen says before the name of what a level introduces.</summary>
+    public const string NewPrefix = "NEW: ";
 
     public override void Awake()
     {
@@ -59,10 +67,20 @@ public sealed class LevelManage : Component
 
     private void WriteLevelText()
     {
-        if (_shownLevel == level) return;
         var canvas = UIManager.uiManager.UICVS;
+        WriteNewText(canvas);
+        if (_shownLevel == level) return;
         Slot.Get<Text>(canvas, "UICVS", 5, 0).text = "Level" + (level + 1L).ToString(CultureInfo.InvariantCulture);
         _shownLevel = level;
+    }
+
+    /// <summary>Shows what the level in play introduces under the start button, or hides the line when it brings nothing new.</summary>
+    private void WriteNewText(GameObject canvas)
+    {
+        var line = Slot.Get(canvas, Tags.Canvas, CanvasSlots.StartButton, CanvasSlots.NewLine);
+        string? introduces = thisLevel?.GetComponent<LevelIntro>()?.introduces;
+        line.SetActive(introduces is not null);
+        if (introduces is not null) line.GetComponent<Text>()!.text = NewPrefix + introduces;
     }
 
     /// <summary>Counts the current level as won and stores the next one (saturating at the int range).</summary>

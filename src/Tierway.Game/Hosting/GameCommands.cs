@@ -22,7 +22,7 @@ public sealed class GameCommands : IInputCommands
     public const int ToggleFullScreen = 12;
     /// <summary>Opens or closes the wardrobe.</summary>
     public const int ToggleWardrobe = 20;
-    /// <summary>A move on the wardrobe: this code plus the <see cref="SettingsMove"/>.</summary>
+    /// <summary>A move on the wardrobe: this code plus the <see cref="WardrobeMove"/>.</summary>
     public const int WardrobeNavigate = 21;
 
     private readonly GameHost _host;
@@ -56,8 +56,8 @@ public sealed class GameCommands : IInputCommands
             case ToggleWardrobe:
                 _host.Wardrobe.Toggle();
                 break;
-            case >= WardrobeNavigate and <= WardrobeNavigate + (int)SettingsMove.Back:
-                _host.Wardrobe.Navigate((SettingsMove)(code - WardrobeNavigate));
+            case >= WardrobeNavigate and <= WardrobeNavigate + (int)WardrobeMove.Back:
+                _host.Wardrobe.Navigate((WardrobeMove)(code - WardrobeNavigate));
                 break;
             case ToggleFullScreen:
                 // Kept at once, as the panel keeps it, so a crash or a kill cannot lose it.

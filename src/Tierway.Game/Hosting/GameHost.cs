@@ -180,7 +180,8 @@ public sealed class GameHost
         var progress = ProgressBarBuilder.Build(w);
         DebugOverlay = DebugOverlayBuilder.Build(w, progress.gameObject, popups.gameObject);
         _settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));
-        _wardrobe = WardrobePanelBuilder.Build(w, WardrobeState.Load(w.Prefs, w.Log));
+        var wardrobe = _wardrobe = WardrobePanelBuilder.Build(w, WardrobeState.Load(w.Prefs, w.Log));
+        _settings.startScreenCovered = () => wardrobe.IsOpen;
         var screen = content.FirstRunScreen(w);
         var special = w.CreateObject("Profile Ready");
         special.SetActive(false);

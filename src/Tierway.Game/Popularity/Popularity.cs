@@ -42,7 +42,7 @@ public sealed class Popularity : Component
     public bool final;
     public readonly PickupPitch pickupPitch = new();
 
-    /// <summary>Shows each change as a floating "+N" or "−N" at the runner; look only, none in a bare scene.</summary>
+    /// <summary>Shows each change as a floating "+N" or "−N" at the runner; drawing only, none in a bare scene.</summary>
     public PopularityPopups? popups;
 
     private GameObject Player => PlayerMove.playerMove.player;

@@ -13,15 +13,15 @@ public sealed class LevelObserver
     // Sized for a large level up front, so the first frames of a bigger level than the last grow nothing.
     private const int ItemRoom = 256;
     private const int StepRoom = 32;
-    // Reports of a long unattended run: the list grows only after this many levels.
-    private const int ReportRoom = 1024;
+    /// <summary>Reports of a long unattended run: the list grows only after this many levels.</summary>
+    public const int ReportRoom = 1024;
 
     private readonly GameHost _host;
     private readonly List<Rubbish> _items = new(ItemRoom);
     private readonly List<int> _startValues = new(ItemRoom);
     private readonly List<EndStep> _steps = new(StepRoom);
     private readonly List<Convert> _gates = new(StepRoom);
-    private readonly List<LevelReport> _reports = new(ReportRoom);
+    private readonly List<LevelReport> _reports;
     private GameObject? _scanned;
     private bool _startShowing;
     private bool _running;
@@ -35,9 +35,11 @@ public sealed class LevelObserver
     private double _lastTime;
 
     /// <param name="style">The bot's style its reports name; null when a person plays.</param>
-    public LevelObserver(GameHost host, AutoplayStyle? style = null)
+    /// <param name="reportRoom">Levels reported before the list of reports grows: a level check's one play needs one.</param>
+    public LevelObserver(GameHost host, AutoplayStyle? style = null, int reportRoom = ReportRoom)
     {
         _host = host;
+        _reports = new List<LevelReport>(reportRoom);
         Style = style;
         _lastTime = host.World.Time.time;
         Scan();
@@ -52,7 +54,10 @@ public sealed class LevelObserver
     public GameObject? Level => _scanned;
 
     /// <summary>Longest a level may take before it counts as timed out.</summary>
-    public float TimeoutSeconds { get; set; } = 300f;
+    public float TimeoutSeconds { get; set; } = DefaultTimeout;
+
+    /// <summary>The longest a level plays unless told otherwise, in seconds: a level check's trials keep to it too.</summary>
+    public const float DefaultTimeout = 300f;
 
     /// <summary>The items of the level in play, as listed when it loaded.</summary>
     public IReadOnlyList<Rubbish> Items => _items;

@@ -15,6 +15,9 @@ public sealed class SettingsPanel : Component, IMotionSetting
 {
     public GameSettings settings = null!;
     public GameObject gear = null!;
+
+    /// <summary>True while another panel covers the start screen (the wardrobe): the gear stays off under it.</summary>
+    public Func<bool> startScreenCovered = static () => false;
     public GameObject panel = null!;
 
     /// <summary>One row per <see cref="SettingsRow"/>, in order.</summary>
@@ -43,7 +46,7 @@ public sealed class SettingsPanel : Component, IMotionSetting
     public override void LateUpdate()
     {
         ApplyToScene();
-        gear.SetActive(!IsOpen && OnStartScreen());
+        gear.SetActive(!IsOpen && OnStartScreen() && !startScreenCovered());
     }
 
     /// <summary>True while the start screen shows (not the first-run screen): where the gear and the wardrobe's button belong.</summary>

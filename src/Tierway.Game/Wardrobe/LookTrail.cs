@@ -29,6 +29,7 @@ public sealed class LookTrail : Component
     private readonly Vector3[] _origins = new Vector3[PoolSize];
     private readonly float[] _ages = new float[PoolSize];
     private Look? _look;
+    private Outline _outline = null!;
     private int _next;
     private int _dropped;
     private Vector3 _lastDrop;
@@ -40,6 +41,8 @@ public sealed class LookTrail : Component
 
     public override void Awake()
     {
+        // The looks' thin dark edge, so the pieces read on the pale track.
+        _outline = gameObject.AddComponent(new Outline { thickness = LookArt.OutlineThickness });
         for (int i = 0; i < PoolSize; i++)
         {
             var dot = World.CreateObject("Dot" + i, transform);
@@ -56,11 +59,12 @@ public sealed class LookTrail : Component
         _look = look;
         Clear();
         if (look is null) return;
+        _outline.color = look.Accent;
         for (int i = 0; i < PoolSize; i++)
         {
             var m = _meshes[i];
-            m.shape = look.Id is "bubble-trail" or "sparkle-trail" ? PrimitiveShape.Sphere : PrimitiveShape.Box;
-            m.color = look.Id == "rainbow-trail" ? Rainbow[i % Rainbow.Length] : i % 2 == 0 ? look.Main : look.Accent;
+            m.shape = Piece(look.Shape, 0f, i).Shape;
+            m.color = look.Shape == LookShape.Rainbow ? Rainbow[i % Rainbow.Length] : i % 2 == 0 ? look.Main : look.Accent;
         }
     }
 
@@ -113,10 +117,26 @@ public sealed class LookTrail : Component
         _next = (_next + 1) % PoolSize;
         _dropped++;
         // Sideways spread from the drop count, not the game's random source.
-        float side = ((_dropped * 7) % 5 - 2) * 0.06f;
-        _origins[i] = at + new Vector3(side, _look!.Id == "rainbow-trail" ? 0.02f : 0.25f, 0f);
+        float side = ((_dropped * 7) % 5 - 2) * 0.1f;
+        _origins[i] = at + new Vector3(side, _look!.Shape == LookShape.Rainbow ? 0.02f : 0.25f, 0f);
         _ages[i] = 0f;
         Place(i);
+    }
+
+    /// <summary>The primitive of a trail's shape and, at age <paramref name="t"/> (0 to 1 of its life), where it has moved from its drop point, its turn and its size.</summary>
+    private static (PrimitiveShape Shape, Vector3 Rise, Quaternion Turn, Vector3 Size) Piece(LookShape shape, float t, int i)
+    {
+        float fade = 1f - t;
+        return shape switch
+        {
+            // Spinning diamonds, not dust: each reads as a shape of its own behind the runner.
+            LookShape.Sparkles => (PrimitiveShape.Box, new Vector3(0f, 0.2f * t, 0f), Rotations.Euler(45f, 300f * t + 40f * i, 45f), new Vector3(0.17f * (0.35f + 0.65f * fade) * (0.7f + 0.3f * MathF.Abs(MathF.Sin(9f * t + i))))),
+            LookShape.Bubbles => (PrimitiveShape.Sphere, new Vector3(0f, 0.6f * t, 0f), Quaternion.Identity, new Vector3(0.15f + 0.08f * t)),
+            LookShape.Confetti => (PrimitiveShape.Box, new Vector3(0f, 0.2f - 0.35f * t, 0f), Rotations.Euler(400f * t + 37f * i, 260f * t, 90f * i), new Vector3(0.14f, 0.03f, 0.09f) * (0.5f + 0.5f * fade)),
+            LookShape.Rainbow => (PrimitiveShape.Box, Vector3.Zero, Quaternion.Identity, new Vector3(0.42f * (0.3f + 0.7f * fade), 0.02f, 0.24f)),
+            LookShape.BunnyEars or LookShape.Horns or LookShape.Antennae or LookShape.Halo or LookShape.ToeCapKicks or LookShape.LacedKicks
+                or LookShape.FlameHeels or LookShape.WingedShoes or LookShape.Bands or LookShape.Sash => throw new ArgumentException($"{shape} is worn, not left on the track", nameof(shape)),
+        };
     }
 
     private void Age(float dt)
@@ -132,32 +152,11 @@ public sealed class LookTrail : Component
 
     private void Place(int i)
     {
-        float t = _ages[i] / Life;
         var dot = _dots[i];
-        var m = _meshes[i];
-        float fade = 1f - t;
-        switch (_look!.Id)
-        {
-            case "bubble-trail":
-                dot.position = _origins[i] + new Vector3(0f, 0.6f * t, 0f);
-                m.size = new Vector3(0.09f + 0.06f * t);
-                break;
-            case "confetti-trail":
-                dot.position = _origins[i] + new Vector3(0f, 0.2f - 0.35f * t, 0f);
-                dot.localRotation = Rotations.Euler(400f * t + 37f * i, 260f * t, 90f * i);
-                m.size = new Vector3(0.08f, 0.015f, 0.05f) * (0.4f + 0.6f * fade);
-                break;
-            case "rainbow-trail":
-                dot.position = _origins[i];
-                dot.localRotation = Quaternion.Identity;
-                m.size = new Vector3(0.34f * fade, 0.02f, 0.2f);
-                break;
-            default:
-                float twinkle = 0.6f + 0.4f * MathF.Abs(MathF.Sin(9f * t + i));
-                dot.position = _origins[i] + new Vector3(0f, 0.15f * t, 0f);
-                m.size = new Vector3(0.09f * fade * twinkle);
-                break;
-        }
+        var piece = Piece(_look!.Shape, _ages[i] / Life, i);
+        dot.position = _origins[i] + piece.Rise;
+        dot.localRotation = piece.Turn;
+        _meshes[i].size = piece.Size;
         if (!dot.gameObject.activeSelf) dot.gameObject.SetActive(true);
     }
 }

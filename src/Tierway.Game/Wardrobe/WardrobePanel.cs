@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tierway.Engine.Mathematics;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
@@ -8,13 +7,14 @@ using Tierway.Engine.UI;
 namespace Tierway.Game;
 
 /// <summary>
-/// The wardrobe: a button on the start screen from level <see cref="OpensAtLevel"/> on (before
-/// that it shows, locked, when it opens) and a panel of looks bought with coins and worn over
-/// every tier's outfit. While the panel is open the game is held as with the settings
-/// (<see cref="GameHost.Frame"/> passes input on and calls <see cref="Tick"/>); the runner turns
-/// on the spot wearing the focused look. Every change comes from the input queue (a tap on a
-/// widget or a command), so a recording holds it. A purchase is one save of the coins and the
-/// looks (<see cref="CoinSave.Spend"/>); the counter counts down to the new balance.
+/// The wardrobe as the player sees and presses it: a button on the start screen from level
+/// <see cref="OpensAtLevel"/> on (before that it shows, locked, when it opens) and a panel of
+/// looks. While the panel is open the game is held as with the settings (<see cref="GameHost.Frame"/>
+/// passes input on and calls <see cref="Tick"/>); the runner turns on the spot wearing the look
+/// picked. Nothing is picked when the panel opens; buying asks once, and a look the player cannot
+/// afford says how many coins it still needs. Every change comes from the input queue (a tap on a
+/// widget or a command), so a recording holds it. The purchase itself is <see cref="LookPurchase"/>;
+/// what the runner wears is the <see cref="LookDresser"/>'s.
 /// </summary>
 public sealed class WardrobePanel : Component
 {
@@ -24,12 +24,15 @@ public sealed class WardrobePanel : Component
     /// <summary>Grid of looks: columns per row; keys move through it, then the two buttons under it.</summary>
     public const int Columns = 4;
 
+    /// <summary>The focus when nothing is focused: the panel has just opened.</summary>
+    public const int NoFocus = -1;
+
     // The button and the action change colour as the panel changes, so their colours live here.
     public static readonly Rgba ButtonColor = Rgba.FromBytes(0xE8, 0x4F, 0x9A);
     public static readonly Rgba LockedColor = Rgba.FromBytes(110, 116, 140);
     public static readonly Rgba ActionColor = Rgba.FromBytes(60, 200, 90);
+    public static readonly Rgba NoteColor = Rgba.FromBytes(255, 140, 120);
 
-    private const float TurnDegreesPerSecond = 70f;
     private const float CountDownSeconds = 0.6f;
     private const float PopSeconds = 0.35f;
 
@@ -46,28 +49,19 @@ public sealed class WardrobePanel : Component
     public Text balanceText = null!;
     public Text nameText = null!;
     public Text cheerText = null!;
-    public LookTrail trail = null!;
-    public LookFlourish flourish = null!;
+    public PurchaseQuestion question = null!;
+    public LookDresser dresser = null!;
 
-    private readonly Look?[] _dressed = new Look?[Enum.GetValues<LookKind>().Length];
-    private readonly bool[] _debut = new bool[Enum.GetValues<LookKind>().Length];
     private readonly char[] _chars = new char[12];
-    private static readonly Vector3 PreviewCamera = new(0f, 2.95f, -2.3f);
-    private const int OverheadSlot = 7;
-    private GameObject? _dressedBody;
-    private GameObject? _overhead;
-    private bool _overheadWasActive;
-    private Vector3 _cameraRest;
-    private Quaternion _restRotation;
-    private float _turn;
-    private bool _wasMoving;
+    private readonly WardrobePreview _preview = new();
     private int _countFrom, _countTo;
     private float _countT = CountDownSeconds;
     private float _popT = PopSeconds;
     private int _popTile = -1;
+    private string? _note;
 
-    /// <summary>Focus: a look's index, then <see cref="ActionSlot"/> and <see cref="DoneSlot"/>.</summary>
-    public int Focus { get; private set; }
+    /// <summary>Focus for keys and the pad: <see cref="NoFocus"/>, a look's index, then <see cref="ActionSlot"/> and <see cref="DoneSlot"/>.</summary>
+    public int Focus { get; private set; } = NoFocus;
 
     public int ActionSlot => tiles.Length;
     public int DoneSlot => tiles.Length + 1;
@@ -76,59 +70,41 @@ public sealed class WardrobePanel : Component
 
     public bool IsOpen => panel.activeSelf;
 
-    /// <summary>True when the start screen of level <see cref="OpensAtLevel"/> or later shows.</summary>
-    public bool Unlocked => LevelManage.levelManage is { } lm && lm.level + 1 >= OpensAtLevel;
+    /// <summary>True when the start screen of level <see cref="OpensAtLevel"/> or later shows (any stored level past it, the largest included).</summary>
+    public bool Unlocked => LevelManage.levelManage is { } lm && lm.level >= OpensAtLevel - 1;
 
-    private static int Balance => CoinSave.coinSave?.coinCount ?? 0;
+    /// <summary>The look picked in the grid (on the turning runner, what the action button acts on), or null before the player picks one.</summary>
+    public Look? Picked { get; private set; }
 
-    /// <summary>The look last focused in the grid: the one on the runner and the one the action button acts on.</summary>
-    public Look FocusedLook => Looks.All[_selected];
+    /// <summary>The look the question on show asks to buy, or null when no question shows.</summary>
+    public Look? Asking => question.Asking;
 
-    private int _selected;
+    private static int Balance => CoinSave.coinSave?.StoredBalance ?? 0;
 
-    public override void Start() => Redress();
+    public override void Start() => dresser.Show(State, null);
 
     public override void LateUpdate()
     {
         bool show = !IsOpen && SettingsPanel.OnStartScreen();
         button.SetActive(show);
-        if (show) ShowLock();
-        Redress();
-        var runner = PlayerMove.playerMove;
-        bool moving = runner is not null && runner.isMoving;
-        if (moving && !_wasMoving) Debut();
-        _wasMoving = moving;
-    }
-
-    private void ShowLock()
-    {
+        if (!show) return;
         bool locked = !Unlocked;
         lockLabel.gameObject.SetActive(locked);
         buttonImage.color = locked ? LockedColor : ButtonColor;
     }
 
-    /// <summary>The button's tap: opens the panel once the wardrobe is unlocked.</summary>
+    /// <summary>The button's tap: opens the panel, nothing picked, once the wardrobe is unlocked.</summary>
     public void Open()
     {
         if (IsOpen || !Unlocked || !SettingsPanel.OnStartScreen()) return;
         panel.SetActive(true);
         button.SetActive(false);
-        if (World.FindWithTag(Tags.Settings)?.GetComponent<SettingsPanel>() is { } settings) settings.gear.SetActive(false);
         World.Audio.Play(SoundCues.Button);
-        var body = PlayerMove.playerMove.player.transform;
-        _restRotation = body.localRotation;
-        _turn = 0f;
-        // A close look under the panel: the camera steps in and the meter over the head makes way.
-        var camera = PlayerMove.playerMove.mainCamera.transform;
-        _cameraRest = camera.position;
-        camera.position = body.position + PreviewCamera;
-        if (body.childCount > OverheadSlot)
-        {
-            _overhead = body.GetChild(OverheadSlot).gameObject;
-            _overheadWasActive = _overhead.activeSelf;
-            _overhead.SetActive(false);
-        }
-        SetFocus(FirstOfInterest());
+        _preview.Begin();
+        Picked = null;
+        _note = null;
+        question.Close();
+        SetFocus(NoFocus);
         ShowBalance(Balance);
     }
 
@@ -136,14 +112,13 @@ public sealed class WardrobePanel : Component
     public void Close()
     {
         if (!IsOpen) return;
+        question.Close();
         panel.SetActive(false);
         World.Audio.Play(SoundCues.Button);
-        PlayerMove.playerMove.player.transform.localRotation = _restRotation;
-        PlayerMove.playerMove.mainCamera.transform.position = _cameraRest;
-        _overhead?.SetActive(_overheadWasActive);
-        _overhead = null;
-        Dress(null);
-        trail.Clear();
+        _preview.End();
+        Picked = null;
+        dresser.Show(State, null);
+        dresser.ClearTrail();
         if (_countT < CountDownSeconds) _countT = CountDownSeconds;
         CoinSave.coinSave?.ShowBalance();
     }
@@ -154,39 +129,65 @@ public sealed class WardrobePanel : Component
         else Open();
     }
 
-    /// <summary>A key or pad press: moves through the grid and the buttons, acts, or closes.</summary>
-    public void Navigate(SettingsMove move)
+    /// <summary>A key or pad press: answers the question on show, or moves through the grid and the buttons, acts, or closes.</summary>
+    public void Navigate(WardrobeMove move)
     {
         if (!IsOpen)
         {
-            if (move == SettingsMove.Confirm) Open();
+            if (move == WardrobeMove.Confirm) Open();
+            return;
+        }
+        if (Asking is not null)
+        {
+            switch (move)
+            {
+                case WardrobeMove.Confirm: Answer(question.YesMarked); break;
+                case WardrobeMove.Back: Answer(false); break;
+                default: question.MarkYes(!question.YesMarked); break;
+            }
+            return;
+        }
+        if (Focus == NoFocus)
+        {
+            // The first press shows where the keys are, on the first look; Back still closes.
+            if (move == WardrobeMove.Back) Close();
+            else SetFocus(0);
             return;
         }
         int last = tiles.Length - 1;
         int f = Focus;
         switch (move)
         {
-            case SettingsMove.Left: SetFocus(f == DoneSlot ? ActionSlot : f == ActionSlot ? ActionSlot : f % Columns == 0 ? f : f - 1); break;
-            case SettingsMove.Right: SetFocus(f == ActionSlot ? DoneSlot : f == DoneSlot ? DoneSlot : f % Columns == Columns - 1 || f == last ? f : f + 1); break;
-            case SettingsMove.Up: SetFocus(f >= ActionSlot ? last - (Columns - 1) + (f == DoneSlot ? Columns - 1 : 0) : f >= Columns ? f - Columns : f); break;
-            case SettingsMove.Down: SetFocus(f >= ActionSlot ? f : f + Columns <= last ? f + Columns : ActionSlot); break;
-            case SettingsMove.Confirm: Activate(f); break;
-            case SettingsMove.Back: Close(); break;
+            case WardrobeMove.Left: SetFocus(f == DoneSlot ? ActionSlot : f == ActionSlot ? ActionSlot : f % Columns == 0 ? f : f - 1); break;
+            case WardrobeMove.Right: SetFocus(f == ActionSlot ? DoneSlot : f == DoneSlot ? DoneSlot : f % Columns == Columns - 1 || f == last ? f : f + 1); break;
+            case WardrobeMove.Up: SetFocus(f >= ActionSlot ? last - (Columns - 1) + (f == DoneSlot ? Columns - 1 : 0) : f >= Columns ? f - Columns : f); break;
+            case WardrobeMove.Down: SetFocus(f >= ActionSlot ? f : f + Columns <= last ? f + Columns : ActionSlot); break;
+            case WardrobeMove.Confirm:
+                if (f == DoneSlot) Close();
+                else Act();
+                break;
+            case WardrobeMove.Back: Close(); break;
         }
     }
 
-    /// <summary>A tap on a tile: focuses the look and puts it on the turning runner.</summary>
+    /// <summary>A tap on a tile: picks the look and puts it on the turning runner; a tap on the picked one acts on it.</summary>
     public void Choose(int index)
     {
-        if (!IsOpen) return;
-        if (index == Focus && index < tiles.Length) Act();
+        if (!IsOpen || Asking is not null || index < 0 || index >= tiles.Length) return;
+        if (Picked is not null && Looks.IndexOf(Picked) == index) Act();
         else SetFocus(index);
     }
 
-    /// <summary>The action button: buys, wears or takes off the focused look.</summary>
+    /// <summary>The action button: asks to buy the picked look, wears it or takes it off; says why when it cannot.</summary>
     public void Act()
     {
-        var look = FocusedLook;
+        if (!IsOpen || Asking is not null) return;
+        if (Picked is not { } look)
+        {
+            Tell("PICK A LOOK FIRST");
+            return;
+        }
+        _note = null;
         if (State.Wears(look))
         {
             State.TakeOff(look.Kind);
@@ -194,55 +195,70 @@ public sealed class WardrobePanel : Component
         }
         else if (State.Owns(look))
         {
-            Wear(look);
+            State.Wear(look);
+            dresser.Debut(look);
             Save();
+        }
+        else if (CoinSave.coinSave is { } wallet && LookPurchase.Missing(wallet, look) is > 0 and var missing)
+        {
+            TellShort(look, missing);
+            return;
         }
         else
         {
-            Buy(look);
+            question.Ask(look);
+            World.Audio.Play(SoundCues.Button);
+            return;
         }
+        dresser.Show(State, look);
         Refresh();
     }
 
-    private void Activate(int slot)
+    /// <summary>The answer to the question on show: yes buys, no leaves everything as it was.</summary>
+    public void Answer(bool buy)
     {
-        if (slot == DoneSlot) Close();
-        else Act();
+        if (Asking is not { } look) return;
+        question.Close();
+        World.Audio.Play(SoundCues.Button);
+        if (buy) Buy(look);
+        Refresh();
     }
 
     private void Buy(Look look)
     {
         var wallet = CoinSave.coinSave;
         int before = Balance;
-        if (wallet is null || before < look.Price)
+        switch (LookPurchase.Buy(wallet, State, look, out var after))
         {
-            World.Audio.Play(SoundCues.Hit, volume: 0.4f);
-            return;
+            case PurchaseOutcome.Bought:
+                State = after;
+                dresser.Show(State, look);
+                dresser.Celebrate(look);
+                _countFrom = before;
+                _countTo = wallet.coinCount;
+                _countT = 0f;
+                _popTile = Looks.IndexOf(look);
+                _popT = 0f;
+                cheerText.gameObject.SetActive(true);
+                World.Audio.Play(SoundCues.Win);
+                break;
+            case PurchaseOutcome.Short:
+                TellShort(look, LookPurchase.Missing(wallet, look));
+                break;
+            case PurchaseOutcome.Owned:
+                break;
         }
-        var bought = new WardrobeState();
-        foreach (var other in Looks.All)
-            if (State.Owns(other)) bought.Own(other);
-        foreach (var kind in Enum.GetValues<LookKind>())
-            if (State.Worn(kind) is { } worn) bought.Wear(worn);
-        bought.Own(look);
-        bought.Wear(look);
-        if (!wallet.Spend(look.Price, bought.Store)) return;
-        State = bought;
-        _debut[(int)look.Kind] = true;
-        _countFrom = before;
-        _countTo = wallet.coinCount;
-        _countT = 0f;
-        _popTile = Looks.IndexOf(look);
-        _popT = 0f;
-        cheerText.gameObject.SetActive(true);
-        flourish.Play(look);
-        World.Audio.Play(SoundCues.Win);
     }
 
-    private void Wear(Look look)
+    private void TellShort(Look look, int missing) =>
+        Tell(look.Name + ": " + missing.ToString("N0", CultureInfo.InvariantCulture) + " MORE COINS NEEDED");
+
+    /// <summary>Says on the name line why a press did nothing, with a dull knock.</summary>
+    private void Tell(string note)
     {
-        State.Wear(look);
-        _debut[(int)look.Kind] = true;
+        _note = note;
+        World.Audio.Play(SoundCues.Hit, volume: 0.4f);
+        Refresh();
     }
 
     private void Save()
@@ -256,13 +272,7 @@ public sealed class WardrobePanel : Component
     public void Tick(float dt)
     {
         if (!IsOpen) return;
-        // The gear's own update, which would show it, is held with the game.
-        if (World.FindWithTag(Tags.Settings)?.GetComponent<SettingsPanel>() is { } settings) settings.gear.SetActive(false);
-        var body = PlayerMove.playerMove.player.transform;
-        _turn = (_turn + TurnDegreesPerSecond * dt) % 360f;
-        body.localRotation = Rotations.Euler(0f, _turn, 0f) * _restRotation;
-        trail.Orbit(body.position, dt);
-        flourish.Step(dt);
+        dresser.StepHeld(_preview.Turn(dt), dt);
         if (_countT < CountDownSeconds)
         {
             _countT = MathF.Min(CountDownSeconds, _countT + dt);
@@ -286,88 +296,43 @@ public sealed class WardrobePanel : Component
         balanceText.SetText(_chars.AsSpan(0, n));
     }
 
-    private int FirstOfInterest()
-    {
-        for (int i = 0; i < Looks.All.Count; i++)
-            if (!State.Owns(Looks.All[i])) return i;
-        return 0;
-    }
-
     private void SetFocus(int slot)
     {
-        Focus = Math.Clamp(slot, 0, DoneSlot);
-        if (Focus < tiles.Length) _selected = Focus;
-        var at = (Focus switch
+        Focus = slot == NoFocus ? NoFocus : Math.Clamp(slot, 0, DoneSlot);
+        focusMark.gameObject.SetActive(Focus != NoFocus);
+        if (Focus != NoFocus)
         {
-            _ when Focus < tiles.Length => tiles[Focus].Root,
-            _ when Focus == ActionSlot => action,
-            _ => done,
-        }).GetComponent<RectTransform>()!;
-        focusMark.sizeDelta = at.sizeDelta + new Vector2(16f, 16f);
-        focusMark.anchoredPosition = at.anchoredPosition;
-        Dress(FocusedLook);
+            var at = (Focus < tiles.Length ? tiles[Focus].Root : Focus == ActionSlot ? action : done).GetComponent<RectTransform>()!;
+            focusMark.sizeDelta = at.sizeDelta + new Vector2(16f, 16f);
+            focusMark.anchoredPosition = at.anchoredPosition;
+        }
+        if (Focus >= 0 && Focus < tiles.Length && !ReferenceEquals(Picked, Looks.All[Focus]))
+        {
+            Picked = Looks.All[Focus];
+            _note = null;
+            dresser.Show(State, Picked);
+        }
         Refresh();
     }
 
-    /// <summary>Rewrites every tile and the action button from the state and the balance.</summary>
+    /// <summary>Rewrites every tile, the name line and the action button from the state and the balance.</summary>
     public void Refresh()
     {
         int balance = Balance;
         for (int i = 0; i < tiles.Length; i++) tiles[i].Show(Looks.All[i], State, balance);
-        var look = FocusedLook;
-        nameText.text = look.Name + " - " + look.Kind.ToString().ToUpperInvariant();
-        bool canAct = true;
-        if (State.Wears(look)) actionCaption.text = "TAKE OFF";
+        var look = Picked;
+        nameText.text = _note ?? (look is null ? "PICK A LOOK TO TRY IT ON" : look.Name + " - " + look.Kind.ToString().ToUpperInvariant());
+        nameText.color = _note is null ? Rgba.White : NoteColor;
+        bool canAct = look is not null;
+        if (look is null) actionCaption.text = "BUY";
+        else if (State.Wears(look)) actionCaption.text = "TAKE OFF";
         else if (State.Owns(look)) actionCaption.text = "WEAR";
-        else if (balance >= look.Price) actionCaption.text = "BUY " + look.Price.ToString(CultureInfo.InvariantCulture);
+        else if (balance >= look.Price) actionCaption.text = "BUY " + look.Price.ToString("N0", CultureInfo.InvariantCulture);
         else
         {
-            actionCaption.text = "NEED " + (look.Price - balance).ToString(CultureInfo.InvariantCulture) + " MORE";
+            actionCaption.text = "NEED " + ((long)look.Price - balance).ToString("N0", CultureInfo.InvariantCulture) + " MORE";
             canAct = false;
         }
         actionImage.color = canAct ? ActionColor : LockedColor;
-    }
-
-    /// <summary>Shows the worn looks on the runner, with <paramref name="trying"/> in place of its kind's.</summary>
-    private void Dress(Look? trying)
-    {
-        var body = PlayerMove.playerMove?.player;
-        if (body is null || body.IsDestroyed) return;
-        foreach (var kind in Enum.GetValues<LookKind>())
-        {
-            var want = trying is not null && trying.Kind == kind ? trying : State.Worn(kind);
-            if (ReferenceEquals(_dressed[(int)kind], want) && ReferenceEquals(_dressedBody, body)) continue;
-            if (kind == LookKind.Trail) trail.Show(want);
-            else
-            {
-                if (ReferenceEquals(_dressedBody, body)) LookArt.Undress(World, body.transform, kind);
-                if (want is not null) LookArt.Dress(World, body.transform, want);
-            }
-            _dressed[(int)kind] = want;
-        }
-        _dressedBody = body;
-    }
-
-    /// <summary>A new rig (every level makes one) is dressed in the looks worn.</summary>
-    private void Redress()
-    {
-        var body = PlayerMove.playerMove?.player;
-        if (body is null || body.IsDestroyed || IsOpen) return;
-        if (!ReferenceEquals(body, _dressedBody))
-        {
-            Array.Clear(_dressed);
-            Dress(null);
-        }
-    }
-
-    /// <summary>The first run in a look put on since the last: a flourish in its colours.</summary>
-    private void Debut()
-    {
-        for (int k = 0; k < _debut.Length; k++)
-        {
-            if (!_debut[k]) continue;
-            _debut[k] = false;
-            if (State.Worn((LookKind)k) is { } look) flourish.Play(look);
-        }
     }
 }

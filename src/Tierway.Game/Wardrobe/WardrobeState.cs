@@ -21,22 +21,23 @@ public sealed class WardrobeState
 
     public bool Wears(Look look) => ReferenceEquals(_worn[(int)look.Kind], look);
 
-    public int OwnedCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (bool o in _owned) if (o) n++;
-            return n;
-        }
-    }
-
     public void Own(Look look) => _owned[Looks.IndexOf(look)] = true;
 
     /// <summary>Puts <paramref name="look"/> on in place of its kind's other look.</summary>
     public void Wear(Look look) => _worn[(int)look.Kind] = look;
 
     public void TakeOff(LookKind kind) => _worn[(int)kind] = null;
+
+    /// <summary>A copy that also owns and wears <paramref name="look"/>: what a purchase stores.</summary>
+    public WardrobeState WithBought(Look look)
+    {
+        var after = new WardrobeState();
+        _owned.CopyTo(after._owned, 0);
+        _worn.CopyTo(after._worn, 0);
+        after.Own(look);
+        after.Wear(look);
+        return after;
+    }
 
     public static WardrobeState Load(IPreferenceStore prefs, ILog log)
     {

@@ -31,7 +31,7 @@ public sealed record LaunchOptions
     /// <summary>With --autoplay: the bot buys the cheapest look it can afford after each won level.</summary>
     public bool Shop { get; init; }
 
-    /// <summary>Levels the autoplayer plays before exiting; null plays on until the window closes (1 headless).</summary>
+    /// <summary>Levels the autoplayer plays before exiting; null plays on until the window closes (1 headless). With --check: levels 1 to N.</summary>
     public int? Levels { get; init; }
 
     /// <summary>Headless autoplay reports as JSON lines.</summary>
@@ -45,8 +45,11 @@ public sealed record LaunchOptions
     /// <summary>Play this recording instead of taking input (watch it, or with --headless check it).</summary>
     public string? ReplayPath { get; init; }
 
-    /// <summary>Level files to check (--check); the program checks them and exits.</summary>
+    /// <summary>Level files to check (--check); the program checks them and exits. Empty with --levels: the game's own levels by number.</summary>
     public IReadOnlyList<string>? CheckFiles { get; init; }
+
+    /// <summary>With --check: the folder for each checked level's map.</summary>
+    public string? MapFolder { get; init; }
 
     /// <summary>Seeds 1..N each style plays a checked file with.</summary>
     public int Seeds { get; init; } = Tierway.Game.LevelCheck.DefaultSeeds;

@@ -95,6 +95,7 @@ public static class LaunchParser
             ReplayPath = line.Value(o.Replay),
             CheckFiles = line.Given(o.Check) ? line.Value(o.Check) : null,
             Seeds = line.Value(o.Seeds) ?? LevelCheck.DefaultSeeds,
+            MapFolder = line.Value(o.Map),
             SeedStart = line.Value(o.SeedStart) ?? 1,
             LevelFile = line.Value(o.Level),
             Watch = line.Value(o.Watch),

@@ -31,21 +31,22 @@ public sealed class OptionSet
     };
 
     public readonly Option<bool> Shop = new("--shop") { Description = "With --autoplay: buy the cheapest affordable look after each won level (reports say what and for how much)" };
-    public readonly Option<int?> Levels = Whole<int>("--levels", "N", "With --autoplay: levels to play, then exit");
-    public readonly Option<bool> Json = new("--json") { Description = "With --headless --autoplay or --replay: one JSON object per level (and a summary)" };
+    public readonly Option<int?> Levels = Whole<int>("--levels", "N", "With --autoplay: levels to play, then exit; with --check and no files: check the game's levels 1 to N");
+    public readonly Option<bool> Json = new("--json") { Description = "With --headless --autoplay or --replay: one JSON object per level (and a summary); with --check: one JSON object per level" };
     public readonly Option<bool> Mute = new("--mute") { Description = "Start muted (M toggles; the setting is kept)" };
     public readonly Option<bool> TestScene = new("--test-scene") { Description = "Draw the renderer's check scene instead of the game" };
 
     public readonly Option<string[]> Check = new("--check")
     {
-        Description = "Validate each level file and play it with every autoplay style over --seeds; print a table per file with the player models' wins and the difficulty D",
+        Description = "Validate each level file (or with --levels N the game's levels 1 to N) and play it with every autoplay style over --seeds; print a table per level with the player models' wins and the difficulty D",
         HelpName = "FILE...",
-        Arity = ArgumentArity.OneOrMore,
+        Arity = ArgumentArity.ZeroOrMore,
         AllowMultipleArgumentsPerToken = true,
     };
 
     public readonly Option<int?> Seeds = Whole<int>("--seeds", "N", "With --check: N seeds per style (default 20)");
     public readonly Option<int?> SeedStart = Whole<int>("--seed-start", "S", "With --check: the first of the seeds (default 1), to confirm a level on seeds it was not tuned on");
+    public readonly Option<string> Map = new("--map") { Description = "With --check: draw each level's map from above, with where the player models lost and hit hazards, as a PNG in DIR", HelpName = "DIR" };
     public readonly Option<string> Level = new("--level") { Description = "Play this level file as every level, in the window or headless", HelpName = "FILE" };
     public readonly Option<bool> Watch = new("--watch") { Description = "With --level in the window: reload the level when the file changes" };
     public readonly Option<string> Record = new("--record") { Description = "Record everything the game receives to FILE (replay it with --replay)", HelpName = "FILE" };
@@ -53,7 +54,7 @@ public sealed class OptionSet
 
     /// <summary>Every option, in the order the help lists them.</summary>
     public Option[] All =>
-        [Size, Prefs, Seed, Screenshot, ScreenshotFullSize, Frames, Headless, Fps, NoShake, Profile, Autoplay, Shop, Levels, Json, Mute, TestScene, Check, Seeds, SeedStart, Level, Watch, Record, Replay];
+        [Size, Prefs, Seed, Screenshot, ScreenshotFullSize, Frames, Headless, Fps, NoShake, Profile, Autoplay, Shop, Levels, Json, Mute, TestScene, Check, Seeds, SeedStart, Map, Level, Watch, Record, Replay];
 
     /// <summary>
     /// An option holding a whole number, whose mistakes are told in words ("--frames takes a whole

@@ -27,10 +27,11 @@ public static class OptionTable
         new(o.ScreenshotFullSize) { Excludes = [o.Headless], Why = "goes with the window" },
         new(o.Autoplay) { Value = l => l.Value(o.Autoplay) is { } style && Array.IndexOf(AutoplayStyles.Names, style) < 0
             ? $"--autoplay takes a style: {string.Join(", ", AutoplayStyles.Names)} (got '{style}')" : null },
-        new(o.Levels) { Needs = [[o.Autoplay]] },
+        new(o.Levels) { Needs = [[o.Autoplay, o.Check]], Message = "--levels goes with --autoplay or --check" },
         new(o.Shop) { Needs = [[o.Autoplay]] },
         new(o.Levels) { Value = l => l.Value(o.Levels) is < 1 and var n ? $"--levels must be 1 or more (got {n})" : null },
-        new(o.Json) { Needs = [[o.Autoplay, o.Replay], [o.Headless]], Message = "--json goes with --headless --autoplay or --headless --replay" },
+        new(o.Json) { Value = l => !l.Given(o.Json) || l.Given(o.Check) || (l.Given(o.Autoplay) || l.Given(o.Replay)) && l.Given(o.Headless) ? null
+            : "--json goes with --headless --autoplay, --headless --replay or --check" },
         new(o.Record) { Value = l => l.Value(o.Record) is { Length: 0 } ? "--record needs a file path" : null },
         // The recording must not be written over a file the same run reads or saves.
         new(o.Record) { Value = l => l.Value(o.Record) is { Length: > 0 } target ? RecordTarget.LevelClash(target, l.Value(o.Level)) : null },
@@ -47,6 +48,11 @@ public static class OptionTable
         new(o.SeedStart) { Needs = [[o.Check]] },
         new(o.SeedStart) { Value = l => l.Value(o.SeedStart) is (< 1 or > 1000000) and var s ? $"--seed-start must be 1 to 1000000 (got {s})" : null },
         new(o.Check) { Excludes = [o.Autoplay, o.Headless, o.Seed, o.Level, o.Frames, o.TestScene, o.Record, o.Replay], Why = "plays by itself (seeds 1..N, every style)" },
+        new(o.Check) { Value = l => !l.Given(o.Check) ? null
+            : l.Value(o.Check) is not { Length: > 0 } ? (l.Given(o.Levels) ? null : "--check needs level files, or --levels N for the game's own levels")
+            : l.Given(o.Levels) ? "--check takes level files or --levels N, not both" : null },
+        new(o.Map) { Needs = [[o.Check]] },
+        new(o.Map) { Value = l => l.Value(o.Map) is { Length: 0 } ? "--map needs a folder" : null },
         new(o.Level) { Value = l => l.Value(o.Level) is { Length: 0 } ? "--level needs a file path" : null },
         new(o.Level) { Excludes = [o.TestScene], Why = "plays the game" },
         new(o.Watch) { Needs = [[o.Level]] },

@@ -27,18 +27,18 @@ public static class WardrobeInput
             input.Command(GameCommands.ToggleWardrobe);
             return true;
         }
-        if (Pressed(keys, KeyboardKey.Up) || Pressed(keys, KeyboardKey.W) || PadPressed(pad, GamepadButton.LeftFaceUp)) Navigate(input, SettingsMove.Up);
-        if (Pressed(keys, KeyboardKey.Down) || Pressed(keys, KeyboardKey.S) || PadPressed(pad, GamepadButton.LeftFaceDown)) Navigate(input, SettingsMove.Down);
-        if (Pressed(keys, KeyboardKey.Left) || Pressed(keys, KeyboardKey.A) || PadPressed(pad, GamepadButton.LeftFaceLeft)) Navigate(input, SettingsMove.Left);
-        if (Pressed(keys, KeyboardKey.Right) || Pressed(keys, KeyboardKey.D) || PadPressed(pad, GamepadButton.LeftFaceRight)) Navigate(input, SettingsMove.Right);
+        if (Pressed(keys, KeyboardKey.Up) || Pressed(keys, KeyboardKey.W) || PadPressed(pad, GamepadButton.LeftFaceUp)) Navigate(input, WardrobeMove.Up);
+        if (Pressed(keys, KeyboardKey.Down) || Pressed(keys, KeyboardKey.S) || PadPressed(pad, GamepadButton.LeftFaceDown)) Navigate(input, WardrobeMove.Down);
+        if (Pressed(keys, KeyboardKey.Left) || Pressed(keys, KeyboardKey.A) || PadPressed(pad, GamepadButton.LeftFaceLeft)) Navigate(input, WardrobeMove.Left);
+        if (Pressed(keys, KeyboardKey.Right) || Pressed(keys, KeyboardKey.D) || PadPressed(pad, GamepadButton.LeftFaceRight)) Navigate(input, WardrobeMove.Right);
         if (keys.Contains((int)KeyboardKey.Enter) || keys.Contains((int)KeyboardKey.KpEnter) || keys.Contains((int)KeyboardKey.Space) || PadPressed(pad, GamepadButton.RightFaceDown))
-            Navigate(input, SettingsMove.Confirm);
+            Navigate(input, WardrobeMove.Confirm);
         return true;
     }
 
     private static bool Pressed(ReadOnlySpan<int> keys, KeyboardKey key) => keys.Contains((int)key) || Raylib.IsKeyPressedRepeat(key);
 
-    private static void Navigate(PointerInput input, SettingsMove move) => input.Command(GameCommands.WardrobeNavigate + (int)move);
+    private static void Navigate(PointerInput input, WardrobeMove move) => input.Command(GameCommands.WardrobeNavigate + (int)move);
 
     private static bool PadPressed(bool pad, GamepadButton button) => pad && Raylib.IsGamepadButtonPressed(Pad, button);
 }

@@ -80,6 +80,11 @@ public sealed class LaunchParserTests
     [InlineData("--level", "a.json", "--watch", "--record", "r.replay")]
     [InlineData("--replay", "r.replay", "--level", "a.json", "--watch")]
     [InlineData("--check", "a.json", "--replay", "r.replay")]
+    [InlineData("--check", "a.json", "--levels", "4")]
+    [InlineData("--check", "--levels", "0")]
+    [InlineData("--map", "maps")]
+    [InlineData("--check", "a.json", "--map", "")]
+    [InlineData("--json", "--levels", "3")]
     [InlineData("--version", "--headless")]
     public void Mistakes_give_exit_2_and_usage(params string[] args)
     {
@@ -96,7 +101,7 @@ public sealed class LaunchParserTests
         { ["--frames", "99999999999"], ["--frames takes a whole number up to 2147483647 (got '99999999999')"] },
         { ["--seed", "-1"], ["--seed takes a whole number up to 18446744073709551615 (got '-1')"] },
         { ["--frames"], ["--frames needs N"] },
-        { ["--check"], ["--check needs FILE..."] },
+        { ["--check"], ["--check needs level files, or --levels N for the game's own levels"] },
         { ["--frames", "1", "--frames", "2"], ["--frames takes one N, got 2: '1' '2'"] },
         { ["stray"], ["unknown argument 'stray'"] },
         { ["a", "--headless", "b", "c"], ["unknown arguments 'a' 'b' 'c'"] },
@@ -104,7 +109,7 @@ public sealed class LaunchParserTests
         // Every clash with one option is one mistake.
         { ["--check", "a.json", "--autoplay", "--headless", "--seed", "3"], ["--check plays by itself (seeds 1..N, every style), so it cannot be combined with --autoplay, --headless or --seed"] },
         { ["--replay", "r", "--record", "s", "--autoplay"], ["--replay plays a recording, so it cannot be combined with --record or --autoplay"] },
-        { ["--levels", "0"], ["--levels goes with --autoplay", "--levels must be 1 or more (got 0)"] },
+        { ["--levels", "0"], ["--levels goes with --autoplay or --check", "--levels must be 1 or more (got 0)"] },
         { ["--size", "9", "--frames", "-1"], ["--size must be WxH with positive whole numbers up to 16384, 16777216 pixels at most (got '9')", "--frames must be zero or more (got -1)"] },
     };
 
@@ -171,6 +176,18 @@ public sealed class LaunchParserTests
         var o = LaunchParser.Parse(args).Options!;
         Assert.Equal(files, o.CheckFiles);
         Assert.Equal((seeds, first), (o.Seeds, o.SeedStart));
+    }
+
+    // No files: the game's levels 1 to N; the JSON lines and the maps go with either.
+    [Theory]
+    [InlineData(new[] { "--check", "--levels", "100" }, 100, false, null)]
+    [InlineData(new[] { "--check", "--levels", "3", "--json", "--map", "maps" }, 3, true, "maps")]
+    [InlineData(new[] { "--check", "a.json", "--json" }, null, true, null)]
+    public void Check_takes_levels_by_number_json_and_a_map_folder(string[] args, int? levels, bool json, string? map)
+    {
+        var o = LaunchParser.Parse(args).Options!;
+        Assert.Equal((levels, json, map), (o.Levels, o.Json, o.MapFolder));
+        Assert.Equal(levels is null, o.CheckFiles is { Count: > 0 });
     }
 
     [Theory]

@@ -52,4 +52,31 @@ public sealed class LevelToolCommandTests
         Assert.Equal(1, fail.ExitCode);
         Assert.Contains("broken.json: invalid", fail.StdOut);
     }
+
+    [Fact]
+    public void Check_by_number_prints_json_lines_and_draws_a_map_of_each_level()
+    {
+        string maps = Directory.CreateTempSubdirectory("tierway-maps-").FullName;
+        try
+        {
+            var run = ProgramRunner.RunWithoutDisplay("--check", "--levels", "2", "--seeds", "1", "--json", "--map", maps);
+            Assert.True(run.ExitCode == 0, run.StdErr);
+            var lines = run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(2, lines.Length);
+            for (int n = 1; n <= 2; n++)
+            {
+                using var doc = JsonDocument.Parse(lines[n - 1]);
+                Assert.Equal(n, doc.RootElement.GetProperty("level").GetInt32());
+                var map = PngImage.Load(Path.Combine(maps, $"level{n:000}.png"));
+                Assert.Equal(1200, map.Width);
+                // The track is drawn: the run's floor colour is on the picture.
+                Assert.Contains(Enumerable.Range(0, map.Width * map.Height), i => map[i % map.Width, i / map.Width] is (206, 208, 218, _));
+            }
+            Assert.Contains("checked 2 levels", run.StdErr);
+        }
+        finally
+        {
+            Directory.Delete(maps, recursive: true);
+        }
+    }
 }

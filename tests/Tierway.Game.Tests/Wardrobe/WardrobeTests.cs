@@ -2,6 +2,7 @@ using System.Numerics;
 using Tierway.Engine.Diagnostics;
 using Tierway.Engine.Platform;
 using Tierway.Engine.Rendering;
+using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using Tierway.Game.Tests.Finish;
 using Tierway.Game.Tests.Hosting;
@@ -21,25 +22,50 @@ public class WardrobeTests
         return (host, prefs);
     }
 
+    /// <summary>A returning player at level 4 who owns and wears <paramref name="looks"/>.</summary>
+    private static GameHost BootWearing(string looks)
+    {
+        var prefs = Fixture.ReturningPlayer();
+        prefs.SetInt(PrefKeys.Level, 3);
+        prefs.SetString(PrefKeys.LooksOwned, looks);
+        prefs.SetString(PrefKeys.LooksWorn, looks);
+        var host = Fixture.Boot(prefs);
+        host.Frame();
+        return host;
+    }
+
     private static void Send(GameHost host, int command)
     {
         host.Input.Command(command);
         host.Frame();
     }
 
+    private static void Move(GameHost host, WardrobeMove move) => Send(host, GameCommands.WardrobeNavigate + (int)move);
+
     [Fact]
-    public void A_purchase_from_the_queue_takes_the_price_and_owns_the_look_in_one_save_while_the_game_stands_still()
+    public void A_purchase_by_keys_picks_then_asks_once_then_takes_the_price_and_owns_the_look_in_one_save_while_the_game_stands_still()
     {
         var (host, prefs) = Boot(level: 3, coins: Cheapest.Price + 123);
         Send(host, GameCommands.ToggleWardrobe);
         var wardrobe = host.Wardrobe;
         Assert.True(wardrobe.IsOpen);
-        Assert.Same(Cheapest, wardrobe.FocusedLook);
+        // Nothing is picked until the player picks: a stray Enter cannot spend.
+        Assert.Null(wardrobe.Picked);
+        Assert.False(wardrobe.focusMark.gameObject.activeSelf);
         long frame = host.World.Time.frameCount;
         int writes = prefs.CoinWrites;
 
-        Send(host, GameCommands.WardrobeNavigate + (int)SettingsMove.Confirm);
+        Move(host, WardrobeMove.Confirm);
+        Assert.Same(Cheapest, wardrobe.Picked);
+        Assert.Null(wardrobe.Asking);
+        Move(host, WardrobeMove.Confirm);
+        Assert.Same(Cheapest, wardrobe.Asking);
+        Assert.Equal("Buy Sparkles for 11,000?", wardrobe.question.Text.text);
+        Assert.Equal(writes, prefs.CoinWrites);
 
+        Move(host, WardrobeMove.Confirm);
+
+        Assert.Null(wardrobe.Asking);
         Assert.Equal(123, prefs.GetInt(PrefKeys.Coin));
         Assert.Equal(writes + 1, prefs.CoinWrites);
         Assert.False(prefs.CoinUnflushed);
@@ -56,30 +82,126 @@ public class WardrobeTests
         for (int i = 0; i < 60; i++) host.Frame();
         Assert.Equal("123", counter.text);
 
-        Send(host, GameCommands.WardrobeNavigate + (int)SettingsMove.Back);
+        Move(host, WardrobeMove.Back);
         Assert.False(wardrobe.IsOpen);
         host.Frame();
         Assert.Equal(frame + 1, host.World.Time.frameCount);
         Assert.True(WardrobeState.Load(prefs, new Log(LogLevel.Debug, TextWriter.Null)).Wears(Cheapest));
     }
 
+    public static TheoryData<string, Action<GameHost>, bool, bool> Answers => new()
+    {
+        { "tap yes", h => Tap(h, h.Wardrobe.question.Yes), true, false },
+        { "tap no", h => Tap(h, h.Wardrobe.question.No), false, false },
+        { "back", h => Move(h, WardrobeMove.Back), false, false },
+        { "over to no, then confirm", h => { Move(h, WardrobeMove.Right); Move(h, WardrobeMove.Confirm); }, false, false },
+        { "over to no and back to yes", h => { Move(h, WardrobeMove.Right); Move(h, WardrobeMove.Left); Move(h, WardrobeMove.Confirm); }, true, false },
+        { "tap a tile behind the question", h => Tap(h, h.Wardrobe.tiles[1].Root), false, true },
+        { "tap the action behind the question", h => Tap(h, h.Wardrobe.action), false, true },
+    };
+
+    private static void Tap(GameHost host, GameObject widget)
+    {
+        host.Click(widget);
+        host.Frame();
+    }
+
+    // Mouse first: a tap on the tile picks, a tap on the action asks, then the answer.
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void The_question_before_a_purchase_buys_only_on_yes(string _, Action<GameHost> answer, bool buys, bool stillAsks)
+    {
+        var (host, prefs) = Boot(level: 3, coins: 50_000);
+        Send(host, GameCommands.ToggleWardrobe);
+        var wardrobe = host.Wardrobe;
+        var look = Looks.All[2];
+        Tap(host, wardrobe.tiles[2].Root);
+        Assert.Same(look, wardrobe.Picked);
+        Tap(host, wardrobe.action);
+        Assert.Same(look, wardrobe.Asking);
+        int writes = prefs.CoinWrites;
+
+        answer(host);
+
+        Assert.Equal(buys, wardrobe.State.Owns(look));
+        Assert.Equal(buys ? 50_000 - look.Price : 50_000, prefs.GetInt(PrefKeys.Coin));
+        Assert.Equal(buys ? writes + 1 : writes, prefs.CoinWrites);
+        Assert.Equal(buys ? 1 : 0, Looks.All.Count(wardrobe.State.Owns));
+        Assert.Equal(stillAsks ? look : null, wardrobe.Asking);
+    }
+
     [Fact]
-    public void A_look_not_yet_affordable_says_how_many_coins_are_missing_and_buys_nothing()
+    public void A_look_out_of_reach_shows_its_price_and_what_it_needs_and_a_press_on_it_says_so_without_asking()
     {
         var (host, prefs) = Boot(level: 5, coins: Cheapest.Price - 40);
         Send(host, GameCommands.ToggleWardrobe);
-        Send(host, GameCommands.WardrobeNavigate + (int)SettingsMove.Confirm);
+        var tile = host.Wardrobe.tiles[0];
+        Assert.Equal("11,000", tile.Status.text);
+        Assert.Equal("NEED 40", tile.Need.text);
 
+        Move(host, WardrobeMove.Confirm);
+        Assert.Equal("NEED 40 MORE", host.Wardrobe.actionCaption.text);
+        Move(host, WardrobeMove.Confirm);
+
+        Assert.Null(host.Wardrobe.Asking);
+        Assert.Equal("SPARKLES: 40 MORE COINS NEEDED", host.Wardrobe.nameText.text);
         Assert.Equal(Cheapest.Price - 40, prefs.GetInt(PrefKeys.Coin));
         Assert.False(prefs.HasKey(PrefKeys.LooksOwned));
-        Assert.Equal("NEED 40", host.Wardrobe.tiles[0].Status.text);
-        Assert.Equal("NEED 40 MORE", host.Wardrobe.actionCaption.text);
+
+        // Picking another look puts the name line back.
+        Move(host, WardrobeMove.Right);
+        Assert.StartsWith(Looks.All[1].Name, host.Wardrobe.nameText.text);
+    }
+
+    [Fact]
+    public void The_action_with_nothing_picked_asks_for_a_pick_and_spends_nothing()
+    {
+        var (host, prefs) = Boot(level: 3, coins: 50_000);
+        Send(host, GameCommands.ToggleWardrobe);
+        Tap(host, host.Wardrobe.action);
+        Assert.Null(host.Wardrobe.Asking);
+        Assert.Equal("PICK A LOOK FIRST", host.Wardrobe.nameText.text);
+        Assert.Equal(50_000, prefs.GetInt(PrefKeys.Coin));
+    }
+
+    // The settings' own update shows the gear on the start screen; under the open wardrobe it stays
+    // off, the frame the wardrobe opens in included.
+    [Fact]
+    public void The_settings_gear_is_off_while_the_wardrobe_covers_the_start_screen()
+    {
+        var (host, _) = Boot(level: 3, coins: 0);
+        Assert.True(host.Settings.gear.activeInHierarchy);
+        Send(host, GameCommands.ToggleWardrobe);
+        Assert.True(host.Wardrobe.IsOpen);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.False(host.Settings.gear.activeInHierarchy);
+            host.Frame();
+        }
+        Send(host, GameCommands.ToggleWardrobe);
+        host.Frame();
+        Assert.True(host.Settings.gear.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(int.MaxValue)]
+    public void The_shopping_bot_buys_the_cheapest_look_it_can_afford_through_the_question(int storedLevel)
+    {
+        var (host, prefs) = Boot(level: storedLevel, coins: Looks.All[1].Price + 5);
+        var shopper = new WardrobeShopper(host);
+        shopper.Arm();
+        for (int taps = 0; taps < 10 && shopper.NextTap() is { } widget; taps++) Tap(host, widget);
+        Assert.False(host.Wardrobe.IsOpen);
+        Assert.Same(Cheapest, shopper.TakeBought());
+        Assert.Equal(Looks.All[1].Price + 5 - Cheapest.Price, prefs.GetInt(PrefKeys.Coin));
     }
 
     [Theory]
     [InlineData(0, false)]
     [InlineData(2, false)]
     [InlineData(3, true)]
+    [InlineData(int.MaxValue, true)]
     public void The_wardrobe_opens_from_level_4_and_shows_locked_before(int storedLevel, bool opens)
     {
         var (host, _) = Boot(level: storedLevel, coins: 0);
@@ -100,7 +222,7 @@ public class WardrobeTests
         var halo = Looks.Find("halo")!;
         Send(host, GameCommands.ToggleWardrobe);
         host.Wardrobe.Choose(Looks.IndexOf(halo));
-        host.Wardrobe.Act();
+        host.Wardrobe.Choose(Looks.IndexOf(halo));
         Assert.Equal("halo", prefs.GetString(PrefKeys.LooksWorn));
         Send(host, GameCommands.ToggleWardrobe);
 
@@ -110,7 +232,7 @@ public class WardrobeTests
 
         Send(host, GameCommands.ToggleWardrobe);
         host.Wardrobe.Choose(Looks.IndexOf(halo));
-        host.Wardrobe.Act();
+        host.Wardrobe.Choose(Looks.IndexOf(halo));
         Send(host, GameCommands.ToggleWardrobe);
         Assert.Equal("", prefs.GetString(PrefKeys.LooksWorn));
         Assert.Null(body.GetChild(3).Find("Hips")!.Find("Torso")!.Find("Head")!.Find("LookHat"));
@@ -150,7 +272,7 @@ public class WardrobeTests
     }
 
     // The longest names fill their line, so a mark beside them would touch them; the longest
-    // status ("NEED 10500") fills the space right of the colour swatch (its accent dot is its right end).
+    // status ("28,000") fills the space right of the colour swatch, and "NEED 28,000" the line under both.
     [Fact]
     public void A_tiles_name_kind_swatch_status_and_worn_mark_keep_apart_inside_the_tile()
     {
@@ -158,7 +280,7 @@ public class WardrobeTests
         foreach (var tile in host.Wardrobe.tiles)
         {
             var root = tile.Root.GetComponent<RectTransform>()!;
-            var boxes = new[] { "Name", "Kind", "Accent", "Status", "Worn" }.Select(n => (Name: n, Rect: tile.Root.transform.Find(n)!.gameObject.GetComponent<RectTransform>()!)).ToArray();
+            var boxes = new[] { "Name", "Kind", "Accent", "Status", "Need", "Worn" }.Select(n => (Name: n, Rect: tile.Root.transform.Find(n)!.gameObject.GetComponent<RectTransform>()!)).ToArray();
             foreach (var (name, rect) in boxes)
             {
                 Assert.True(MathF.Abs(rect.anchoredPosition.X) + rect.sizeDelta.X / 2f <= root.sizeDelta.X / 2f, $"{tile.Root.name} {name} leaves the tile");
@@ -181,12 +303,7 @@ public class WardrobeTests
     [MemberData(nameof(Hats))]
     public void Every_hat_stays_under_the_meter_over_the_head_on_every_outfit(string id)
     {
-        var prefs = Fixture.ReturningPlayer();
-        prefs.SetInt(PrefKeys.Level, 3);
-        prefs.SetString(PrefKeys.LooksOwned, id);
-        prefs.SetString(PrefKeys.LooksWorn, id);
-        var host = Fixture.Boot(prefs);
-        host.Frame();
+        var host = BootWearing(id);
 
         var body = PlayerMove.playerMove.player.transform;
         var overhead = body.Find("Overhead")!;
@@ -213,17 +330,90 @@ public class WardrobeTests
     [Fact]
     public void A_run_in_a_look_of_every_kind_allocates_nothing_in_steady_frames()
     {
-        var prefs = Fixture.ReturningPlayer();
-        prefs.SetInt(PrefKeys.Level, 3);
-        prefs.SetString(PrefKeys.LooksOwned, "sparkle-trail,red-kicks,bunny-ears,sailor-stripes");
-        prefs.SetString(PrefKeys.LooksWorn, "sparkle-trail,red-kicks,bunny-ears,sailor-stripes");
-        var host = Fixture.Boot(prefs);
-        host.Frame();
+        var host = BootWearing("sparkle-trail,red-kicks,bunny-ears,sailor-stripes");
         host.Click(host.StartButton);
         for (int i = 0; i < 120; i++) host.Frame();
-        Assert.True(host.Wardrobe.trail.isActiveAndEnabled);
+        Assert.True(host.Wardrobe.dresser.trail.isActiveAndEnabled);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 60; i++) host.Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    public static TheoryData<string> AllLooks => new(Looks.All.Select(l => l.Id));
+
+    // Every shape is drawn by a switch that names it; this checks each draws something the run
+    // camera can see: outlined parts on every outfit, or trail pieces behind a running runner.
+    [Theory]
+    [MemberData(nameof(AllLooks))]
+    public void Every_look_worn_shows_on_the_running_runner(string id)
+    {
+        var look = Looks.Find(id)!;
+        var host = BootWearing(id);
+        host.Click(host.StartButton);
+        for (int i = 0; i < 90; i++) host.Frame();
+
+        var body = PlayerMove.playerMove.player.transform;
+        var display = Slot.Get(body.gameObject, "player", 7).transform;
+        Assert.Equal(OverheadLayout.DisplayHeight + (look.Kind == LookKind.Hat ? LookArt.HatClearance : 0f), display.localPosition.Y, 4);
+        var parts = new List<MeshRenderer>();
+        if (look.Kind == LookKind.Trail)
+        {
+            host.Wardrobe.dresser.trail.gameObject.GetComponentsInChildren(parts);
+            Assert.Contains(parts, p => p.gameObject.activeInHierarchy && p.size.X > 0.05f);
+            return;
+        }
+        for (int tier = 0; tier < 4; tier++)
+        {
+            var groups = new List<Outline>();
+            body.GetChild(tier).gameObject.GetComponentsInChildren(groups);
+            var worn = groups.Where(g => g.gameObject.name == "Look" + look.Kind).ToList();
+            Assert.NotEmpty(worn);
+            foreach (var group in worn)
+            {
+                parts.Clear();
+                group.gameObject.GetComponentsInChildren(parts);
+                Assert.NotEmpty(parts);
+            }
+        }
+    }
+
+    [Fact]
+    public void Taking_a_hat_off_puts_the_meter_back_down_and_trying_one_on_lifts_it()
+    {
+        var host = BootWearing("halo");
+        var display = Slot.Get(PlayerMove.playerMove.player, "player", 7).transform;
+        Assert.Equal(OverheadLayout.DisplayHeight + LookArt.HatClearance, display.localPosition.Y, 4);
+
+        Send(host, GameCommands.ToggleWardrobe);
+        host.Wardrobe.Choose(Looks.IndexOf(Looks.Find("halo")!));
+        host.Wardrobe.Act();
+        Send(host, GameCommands.ToggleWardrobe);
+        host.Frame();
+        Assert.Equal(OverheadLayout.DisplayHeight, display.localPosition.Y, 4);
+
+        // A new level's rig is dressed as the last one, the meter with it.
+        Send(host, GameCommands.ToggleWardrobe);
+        host.Wardrobe.Choose(Looks.IndexOf(Looks.Find("halo")!));
+        host.Wardrobe.Act();
+        Send(host, GameCommands.ToggleWardrobe);
+        Send(host, GameCommands.RestartLevel);
+        host.Frame();
+        var fresh = Slot.Get(PlayerMove.playerMove.player, "player", 7).transform;
+        Assert.NotSame(display, fresh);
+        Assert.Equal(OverheadLayout.DisplayHeight + LookArt.HatClearance, fresh.localPosition.Y, 4);
+    }
+
+    // The lock label starts where the button starts, so the longest caption keeps the button's margin.
+    [Fact]
+    public void The_locked_wardrobes_label_keeps_clear_of_the_screens_left_edge()
+    {
+        var (host, _) = Boot(level: 0, coins: 0);
+        var button = host.Wardrobe.button.GetComponent<RectTransform>()!;
+        var label = host.Wardrobe.lockLabel;
+        var rect = label.gameObject.GetComponent<RectTransform>()!;
+        float left = button.anchoredPosition.X + rect.anchoredPosition.X - rect.sizeDelta.X / 2f;
+        Assert.Equal(TextAlign.Left, label.alignment);
+        Assert.True(left >= -Canvas.DefaultReferenceResolution.X / 2f + 10f, $"starts at {left}");
+        Assert.Equal(button.anchoredPosition.X - button.sizeDelta.X / 2f, left, 1);
     }
 }

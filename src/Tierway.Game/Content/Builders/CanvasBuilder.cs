@@ -55,10 +55,16 @@ public static class CanvasBuilder
 
         var level = Widget(world, "LevelLabel", r, TopCentre, new Vector2(0f, -150f), new Vector2(300f, 70f));
         var levelText = Widget(world, "LevelText", level.transform, Vector2.Zero, new Vector2(300f, 70f));
-        AddText(levelText, "Level1", 48f, Rgba.White, Outline);
+        // The stored level may be any number up to the largest: drawn smaller, it stays in its box, clear of the wardrobe's button.
+        AddText(levelText, "Level1", 48f, Rgba.White, Outline).shrinkToFit = true;
 
         // Above the runner, over the track ahead, so the character stays in sight before the run.
-        BigButton(world, r, "StartButton", Centre, StartButtonPosition, new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");
+        var start = BigButton(world, r, "StartButton", Centre, StartButtonPosition, new Vector2(500f, 130f), Rgb(255, 140, 30), "TAP TO START");
+        // Over the button, in the sky clear of the drag hint below it.
+        var newLine = Widget(world, "NewLine", start.transform, new Vector2(0f, 92f), new Vector2(700f, 52f));
+        // The longest name a file may give fits across the screen, smaller.
+        AddText(newLine, "", 38f, Gold, Outline).shrinkToFit = true;
+        newLine.SetActive(false);
 
         var countUp = BuildEndPanel(world, r);
         coinText.gameObject.transform.parent!.gameObject.AddComponent(new HudCountUp { countUp = countUp, gameText = coinText, standIn = coinCountUp });

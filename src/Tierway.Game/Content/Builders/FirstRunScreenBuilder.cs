@@ -58,7 +58,7 @@ public static class FirstRunScreenBuilder
 
         ScreenWidgets.Button(world, "Play", page, new Vector2(0f, -470f), new Vector2(360f, 120f), Rgba.FromBytes(0x3C, 0xC8, 0x6E), "PLAY", 60f);
 
-        var preview = ScreenWidgets.Image(world, "Preview", page, new Vector2(0f, 470f), new Vector2(220f, 220f), Rgba.White, AvatarLook.SpriteOf(0), 110f);
+        var preview = ScreenWidgets.Image(world, "Preview", page, new Vector2(0f, 470f), new Vector2(220f, 220f), Rgba.White, AvatarArt.SpriteOf(0), 110f);
 
         // The page opens with the screen, not before.
         page.SetActive(false);
@@ -68,21 +68,21 @@ public static class FirstRunScreenBuilder
     private static void BuildPictures(World world, GameObject panel)
     {
         var pictures = ScreenWidgets.Rect(world, "Avatars", panel, Vector2.Zero, Vector2.Zero);
-        for (int k = 0; k < AvatarLook.All.Count; k++)
-            ScreenWidgets.Image(world, "Avatar" + k, pictures, Vector2.Zero, new Vector2(PictureSize, PictureSize), Rgba.White, AvatarLook.SpriteOf(k));
+        for (int k = 0; k < AvatarArt.All.Count; k++)
+            ScreenWidgets.Image(world, "Avatar" + k, pictures, Vector2.Zero, new Vector2(PictureSize, PictureSize), Rgba.White, AvatarArt.SpriteOf(k));
         pictures.SetActive(false);
     }
 
     private static void BuildFrames(World world, GameObject panel)
     {
         var grid = ScreenWidgets.Rect(world, "AvatarButtons", panel, new Vector2(0f, -130f), new Vector2(3f * Cell, 2f * Cell));
-        for (int k = 0; k < AvatarLook.All.Count; k++)
+        for (int k = 0; k < AvatarArt.All.Count; k++)
         {
             var at = new Vector2((k % 3 - 1) * Cell, (k < 3 ? 0.5f : -0.5f) * Cell);
             // Frame 0 starts selected, as the profile does.
             var frame = ScreenWidgets.Image(world, "Frame" + k, grid, at, new Vector2(FrameSize, FrameSize), FrameTint.WithAlpha(k == 0 ? 1f : 0f), cornerRadius: FrameSize * 0.5f);
             frame.gameObject.AddComponent(new Button());
-            ScreenWidgets.Image(world, "Picture", frame.gameObject, Vector2.Zero, new Vector2(PictureSize, PictureSize), Rgba.White, AvatarLook.SpriteOf(k), PictureSize * 0.5f);
+            ScreenWidgets.Image(world, "Picture", frame.gameObject, Vector2.Zero, new Vector2(PictureSize, PictureSize), Rgba.White, AvatarArt.SpriteOf(k), PictureSize * 0.5f);
         }
     }
 }

@@ -23,9 +23,6 @@ public static class RigBuilder
     /// </summary>
     public const float Scale = 0.6f;
 
-    /// <summary>Height of the over-head display above the feet, in the body's units: just over the hair.</summary>
-    public const float DisplayHeight = 2.2f;
-
     /// <summary>Size of one over-head canvas unit in the body's units.</summary>
     public const float DisplayUnit = 0.0077f;
 
@@ -75,7 +72,7 @@ public static class RigBuilder
         rb.isKinematic = true;
         rb.useGravity = false;
         body.AddComponent<FigurePose>();
-        body.AddComponent(new LookHint { runner = true });
+        body.AddComponent(new DrawHint { runner = true });
 
         var b = body.transform;
         for (int tier = 0; tier < 4; tier++) FigureBuilder.Build(world, b, tier);
@@ -136,7 +133,7 @@ public static class RigBuilder
     /// </summary>
     private static void BuildOverhead(World world, Transform body)
     {
-        var display = Node(world, "Overhead", body, new Vector3(0f, DisplayHeight, 0f));
+        var display = Node(world, "Overhead", body, new Vector3(0f, OverheadLayout.DisplayHeight, 0f));
         display.transform.localScale = new Vector3(DisplayUnit);
         display.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
         display.AddComponent<RectTransform>().sizeDelta = new Vector2(220f, 2f * OverheadLayout.DisplayTop);
@@ -165,7 +162,7 @@ public static class RigBuilder
         AddImage(sign, Rgba.White, WarningSprite);
         sign.SetActive(false);
 
-        display.AddComponent(new MeterLook
+        display.AddComponent(new MeterWarning
         {
             meter = meter.transform,
             count = count.transform,
@@ -258,9 +255,9 @@ public static class RigBuilder
     /// gauge of its own, magnified so its 50 counts read at a glance: dark stripes while empty,
     /// a light fill with a white edge that moves through it in proportion, a notch every 10
     /// counts, and the line itself, a tall post with a cap at its end. Behind it a red glow that
-    /// <see cref="MeterLook"/> grows as the fill nears the line.
+    /// <see cref="MeterWarning"/> grows as the fill nears the line.
     /// </summary>
-    private static MeterLook.Band BuildDangerBand(World world, Transform meter)
+    private static MeterWarning.Band BuildDangerBand(World world, Transform meter)
     {
         float width = OverheadLayout.BandWidth;
         var size = new Vector2(width, MeterHeight - 2f * Rim);
@@ -273,8 +270,8 @@ public static class RigBuilder
         var back = Widget(world, "Stripes", band.transform, Vector2.Zero, size);
         AddImage(back, Rgba.White, StripesSprite);
         var fill = Widget(world, "Fill", band.transform, Vector2.Zero, size);
-        var fillImage = AddImage(fill, MeterLook.BandCool);
-        int notches = Popularity.OverfillMargin / MeterLook.NotchEvery;
+        var fillImage = AddImage(fill, MeterWarning.BandCool);
+        int notches = Popularity.OverfillMargin / MeterWarning.NotchEvery;
         for (int i = 1; i < notches; i++)
         {
             var notch = Widget(world, "Notch" + i, band.transform, new Vector2(-width / 2f + width * i / notches, -size.Y * 0.3f), new Vector2(2.5f, size.Y * 0.4f));
@@ -289,9 +286,9 @@ public static class RigBuilder
         var cap = Widget(world, "Cap", line.transform, new Vector2(0f, MeterHeight / 2f + 14f), new Vector2(16f, 16f));
         AddImage(cap, CountOutline, cornerRadius: 8f);
         var capLight = Widget(world, "CapLight", cap.transform, Vector2.Zero, new Vector2(11f, 11f));
-        var capImage = AddImage(capLight, MeterLook.BandHot, cornerRadius: 5.5f);
+        var capImage = AddImage(capLight, MeterWarning.BandHot, cornerRadius: 5.5f);
         var slider = band.AddComponent(new Slider { fillRect = fill.GetComponent<RectTransform>() });
-        return new MeterLook.Band(slider, fillImage, edge.GetComponent<RectTransform>()!, haloImage, cap.transform, capImage);
+        return new MeterWarning.Band(slider, fillImage, edge.GetComponent<RectTransform>()!, haloImage, cap.transform, capImage);
     }
 
     private static void Letter(World world, Transform icon, string letter, float size)

@@ -6,7 +6,7 @@ using Tierway.Engine.UI;
 namespace Tierway.Game;
 
 /// <summary>
-/// How full the carried bag is, at a glance and look only: a panel on the side of each bag the
+/// How full the carried bag is, at a glance and drawing only: a panel on the side of each bag the
 /// camera sees fills from the bottom with the meter's colour as the count rises, full at the
 /// meter's full scale. The panels are extra parts on the bags' own objects (a stack slot's
 /// children are the items it holds, so nothing is added under them).

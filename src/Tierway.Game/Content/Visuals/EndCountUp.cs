@@ -5,7 +5,7 @@ using Tierway.Engine.UI;
 namespace Tierway.Game;
 
 /// <summary>
-/// The end panel's count-up, look only: each time the panel opens, a stand-in label counts the
+/// The end panel's count-up, drawing only: each time the panel opens, a stand-in label counts the
 /// level's coins up from 0 while the panel's own gain text (set by the game, never touched here)
 /// is hidden; with a multiplier above 1 it first counts to the coins before the multiplier, then
 /// stamps "x3" (or whichever was reached) and counts on to the gain. At the end the stand-in goes

@@ -5,7 +5,7 @@ using Tierway.Engine.Scene;
 namespace Tierway.Game;
 
 /// <summary>
-/// An obstacle's hit effect, look only: once shown, its parts swell and fade out in a moment, low
+/// An obstacle's hit effect, drawing only: once shown, its parts swell and fade out in a moment, low
 /// at the obstacle, so the flash marks the hit without standing over the runner's head and meter
 /// while it stands still after the knock.
 /// </summary>

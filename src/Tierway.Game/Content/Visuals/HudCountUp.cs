@@ -5,7 +5,7 @@ using Tierway.Engine.UI;
 namespace Tierway.Game;
 
 /// <summary>
-/// The coin counter during the end panel's count-up, look only: a stand-in over the game's own
+/// The coin counter during the end panel's count-up, drawing only: a stand-in over the game's own
 /// count shows <see cref="EndCountUp.HudValue"/> while the panel is up and counting, and the game's
 /// count (never touched here) shows again as soon as the count ends or the panel goes, even mid-count.
 /// Made after the panel's count-up, so it follows that frame's count.

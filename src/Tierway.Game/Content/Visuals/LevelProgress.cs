@@ -6,7 +6,7 @@ using Tierway.Engine.UI;
 namespace Tierway.Game;
 
 /// <summary>
-/// The thin bar at the top during a run, look only: from the start line to the finish doors, the
+/// The thin bar at the top during a run, drawing only: from the start line to the finish doors, the
 /// gates marked where they stand (gold once passed), and the runner's place on it. Hidden before
 /// the start press and while the end or retry panel is up.
 /// </summary>

@@ -6,7 +6,7 @@ namespace Tierway.Game;
 /// <summary>
 /// A level's way from the start line to its first finish door as a line through the track's
 /// centre (corners through their pads), with the gates' distances along it, for the progress bar.
-/// Look only: built with the level, read by <see cref="LevelProgress"/>.
+/// Drawing only: built with the level, read by <see cref="LevelProgress"/>.
 /// </summary>
 public sealed class LevelRoute : Component
 {
@@ -36,11 +36,12 @@ public sealed class LevelRoute : Component
     }
 
     /// <summary>How far along the line the point nearest to <paramref name="world"/> lies, 0 to <see cref="Length"/>.</summary>
-    public float DistanceOf(Vector3 world)
+    public float DistanceOf(Vector3 world) => DistanceAlong(points, Along, transform.InverseTransformPoint(world));
+
+    /// <summary>How far along the line through <paramref name="points"/> (with the distances <paramref name="along"/> of each) the point nearest to <paramref name="p"/> lies, on the ground.</summary>
+    public static float DistanceAlong(Vector3[] points, float[] along, Vector3 p)
     {
-        var along = Along;
         if (points.Length < 2) return 0f;
-        var p = transform.InverseTransformPoint(world);
         p.Y = 0f;
         float best = float.MaxValue, at = 0f;
         for (int i = 1; i < points.Length; i++)
@@ -58,4 +59,7 @@ public sealed class LevelRoute : Component
         }
         return at;
     }
+
+    /// <summary>Each point's distance from the start along the line.</summary>
+    public float[] Distances => Along;
 }

@@ -6,7 +6,7 @@ using Tierway.Engine.UI;
 namespace Tierway.Game;
 
 /// <summary>
-/// Says what a loss cost, look only: a tier lost to a hit pops "-1 TIER" with the new tier's name
+/// Says what a loss cost, drawing only: a tier lost to a hit pops "-1 TIER" with the new tier's name
 /// over the runner, and a burst meter shows "-490 banked coins" under the coin counter as it drops
 /// to the stored balance. Also keeps the best tier of the level and how many tiers hits took, for
 /// the end panel to say why its multiplier is what it is. Reads the game's state; writes only its labels.

@@ -16,15 +16,16 @@ namespace Tierway.Game;
 /// </code>
 /// Each holder sits on the centre line turned to its heading, so inside it +z is ahead and +x
 /// is the runner's right. Floors are solid boxes with their top at y = 0; kerbs are solid and
-/// higher than the runner's step, so it cannot leave the track.
+/// higher than the runner's step, so it cannot leave the track. The root is named
+/// <c>rootName</c> and carries a <see cref="LevelIntro"/> when the level announces something.
 /// </summary>
 internal static class LevelBuilder
 {
-    public static GameObject Build(World world, LevelData level)
+    public static GameObject Build(World world, LevelData level, string rootName, string? introduces)
     {
         var layout = LevelLayout.Of(level);
         float w = level.Width;
-        var root = world.CreateObject(level.Name);
+        var root = world.CreateObject(rootName);
 
         var start = Holder(world, "Start", root, new LevelPose(new Vector3(0f, 0f, -level.Behind), 0));
         Stretch(world, start, w, level.Behind, FloorB);
@@ -53,6 +54,7 @@ internal static class LevelBuilder
 
         LevelFinishBuilder.Finish(world, root, layout, level);
         root.AddComponent(LevelTrackBuilder.Route(layout, level));
+        if (introduces is not null) root.AddComponent(new LevelIntro { introduces = introduces });
         return root;
     }
 }

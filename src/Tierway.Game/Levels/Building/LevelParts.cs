@@ -9,7 +9,7 @@ namespace Tierway.Game;
 
 /// <summary>
 /// The pieces every part of a level is made of: holders on the centre line, floors with kerbs,
-/// solid and look-only boxes, world-space labels, and the track's colours.
+/// solid and drawing-only boxes, world-space labels, and the track's colours.
 /// </summary>
 internal static class LevelParts
 {
@@ -60,7 +60,7 @@ internal static class LevelParts
         go.transform.localPosition = pos;
         go.AddComponent(new BoxCollider { size = size });
         go.AddComponent(new MeshRenderer { shape = PrimitiveShape.Box, size = size, color = colour });
-        go.AddComponent(new LookHint { floor = true });
+        go.AddComponent(new DrawHint { floor = true });
         return go;
     }
 

@@ -11,6 +11,9 @@ public sealed class StyleResults
 
     public AutoplayStyle Style { get; }
     public int Plays => _plays.Count;
+
+    /// <summary>The plays in the order they were added.</summary>
+    public IReadOnlyList<TrialOutcome> Outcomes => _plays;
     public int Wins { get; private set; }
 
     /// <summary>Seeds the style did not win (lost, timed out or stopped by an error), in order.</summary>
@@ -52,6 +55,28 @@ public sealed class StyleResults
     /// <summary>Wins as a percentage of plays.</summary>
     public double Rate => 100.0 * Wins / Math.Max(1, Plays);
 
+    /// <summary>The longest play, won or not, in seconds.</summary>
+    public double MostSeconds
+    {
+        get
+        {
+            double most = 0;
+            foreach (var p in _plays) most = Math.Max(most, p.Report.SecondsPlayed);
+            return most;
+        }
+    }
+
+    /// <summary>The median of the coins gained over the plays.</summary>
+    public double MedianCoins
+    {
+        get
+        {
+            var coins = new double[_plays.Count];
+            for (int i = 0; i < coins.Length; i++) coins[i] = _plays[i].Report.CoinsGained;
+            return Median(coins);
+        }
+    }
+
     /// <summary>The header of <see cref="Row"/>'s columns.</summary>
     public static string Header() => string.Create(CultureInfo.InvariantCulture,
         $"  {"style",-8} {"wins",7} {"rate",6}   {"coins min / med / max",-22} {"seconds min / med / max",-24} {"peak min / max",-15} {"hit"}");
@@ -80,10 +105,17 @@ public sealed class StyleResults
     private static string Spread(double[] values, string format)
     {
         if (values.Length == 0) return "-";
-        Array.Sort(values);
-        int n = values.Length;
-        double median = n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+        double median = Median(values);
         return string.Join(" / ", values[0].ToString(format, CultureInfo.InvariantCulture),
             median.ToString(format, CultureInfo.InvariantCulture), values[^1].ToString(format, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Sorts <paramref name="values"/> and gives their median; 0 for none.</summary>
+    private static double Median(double[] values)
+    {
+        if (values.Length == 0) return 0;
+        Array.Sort(values);
+        int n = values.Length;
+        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
     }
 }

@@ -4,26 +4,30 @@ namespace Tierway.Game;
 /// Plays trials on worker threads, each trial in a game of its own (<see cref="LevelTrial"/>).
 /// The game keeps its managers per thread, so games on different workers never see each other's.
 /// Every trial is deterministic, so the outcomes do not depend on the number of workers or on
-/// which worker played what.
+/// which worker played what. Workers share nothing but the next trial's number and their own
+/// slots of the outcomes.
 /// </summary>
 public static class TrialPool
 {
+    /// <summary>How often a waiting caller hears how far the plays have got.</summary>
+    private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(100);
+
     /// <summary>How many trials <see cref="Run"/> plays at once when asked for <paramref name="workers"/>.</summary>
     public static int Workers(int trials, int workers) => Math.Clamp(workers, 1, Math.Max(1, trials));
 
-    public static TrialOutcome[] Run(IReadOnlyList<Trial> trials, int workers)
+    /// <param name="watch">Called on the calling thread about every 100 ms while the plays go on, and once at the end, with the outcomes so far: a slot is filled once its flag in the second array is set.</param>
+    public static TrialOutcome[] Run(IReadOnlyList<Trial> trials, int workers, Action<TrialOutcome[], bool[]>? watch = null)
     {
-        // Each file is parsed once; the level data is immutable, so every worker reads the same.
-        var levels = new Dictionary<string, (LevelData? Level, string? Error)>(StringComparer.Ordinal);
-        foreach (var trial in trials)
-            if (!levels.ContainsKey(trial.File)) levels[trial.File] = Parse(trial);
-
         var outcomes = new TrialOutcome[trials.Count];
+        var done = new bool[trials.Count];
         int next = -1;
         void Work()
         {
             for (int i = Interlocked.Increment(ref next); i < trials.Count; i = Interlocked.Increment(ref next))
-                outcomes[i] = Play(trials[i], levels[trials[i].File]);
+            {
+                outcomes[i] = Play(trials[i]);
+                Volatile.Write(ref done[i], true);
+            }
         }
 
         // Workers of their own even for one: the games leave their managers on the workers, not on the caller's thread.
@@ -33,35 +37,23 @@ public static class TrialPool
             threads[t] = new Thread(Work) { IsBackground = true, Name = "trial " + t };
             threads[t].Start();
         }
-        foreach (var thread in threads) thread.Join();
+        foreach (var thread in threads)
+            while (!thread.Join(Poll)) watch?.Invoke(outcomes, done);
+        watch?.Invoke(outcomes, done);
         return outcomes;
     }
 
-    private static (LevelData?, string?) Parse(Trial trial)
-    {
-        try
-        {
-            return (LevelLoader.Parse(trial.File, trial.Json), null);
-        }
-        catch (Exception ex)
-        {
-            return (null, Describe(ex));
-        }
-    }
-
     /// <summary>A game that throws is that trial's outcome, not the end of the check.</summary>
-    private static TrialOutcome Play(Trial trial, (LevelData? Level, string? Error) file)
+    private static TrialOutcome Play(Trial trial)
     {
-        if (file.Level is null) return new TrialOutcome(trial, default, file.Error);
+        var trace = trial.Traced ? new TrialTrace() : null;
         try
         {
-            return new TrialOutcome(trial, LevelTrial.Play(file.Level, trial.Style, trial.Seed, 300f), null);
+            return new TrialOutcome(trial, LevelTrial.Play(trial.Level, trial.Style, trial.Seed, trace), null, trace);
         }
         catch (Exception ex)
         {
-            return new TrialOutcome(trial, default, Describe(ex));
+            return new TrialOutcome(trial, default, $"{ex.GetType().Name}: {ex.Message}", trace);
         }
     }
-
-    private static string Describe(Exception ex) => $"{ex.GetType().Name}: {ex.Message}";
 }

@@ -319,8 +319,8 @@ public static class LevelLoader
             throw j.Error("$.track", "the finish runs along x on z = 0; its sideways alignment needs a centre line off z = 0");
     }
 
-    /// <summary>A template that builds <paramref name="level"/> afresh each time; its root is named after the level.</summary>
-    public static Template Template(LevelData level) => new(level.Name, world => LevelBuilder.Build(world, level));
+    /// <summary>A template that builds <paramref name="level"/> afresh each time; its root is named after the level, and it announces what the level introduces every time.</summary>
+    public static Template Template(LevelData level) => new(level.Name, world => LevelBuilder.Build(world, level, level.Name, level.Introduces));
 
     private static bool Contains(IReadOnlyList<string> list, string s)
     {

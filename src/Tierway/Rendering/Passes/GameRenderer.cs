@@ -2,7 +2,7 @@ using Raylib_cs;
 using Tierway.Engine.Scene;
 using Tierway.Diagnostics;
 using Tierway.Rendering.Backend;
-using Tierway.Rendering.Looks;
+using Tierway.Rendering.Pictures;
 
 namespace Tierway.Rendering.Passes;
 

@@ -2,7 +2,7 @@ using Raylib_cs;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using Tierway.Rendering.Backend;
-using Tierway.Rendering.Looks;
+using Tierway.Rendering.Pictures;
 using Image = Tierway.Engine.UI.Image;
 
 namespace Tierway.Rendering.Passes;

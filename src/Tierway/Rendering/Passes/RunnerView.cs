@@ -8,7 +8,7 @@ using Transform = Tierway.Engine.Scene.Transform;
 namespace Tierway.Rendering.Passes;
 
 /// <summary>
-/// The runner the game marked (<see cref="LookHint.runner"/>) as the camera sees it in one frame:
+/// The runner the game marked (<see cref="DrawHint.runner"/>) as the camera sees it in one frame:
 /// its body's box on screen and its depth, for the parts standing in front of it to fade.
 /// </summary>
 public sealed class RunnerView
@@ -22,7 +22,7 @@ public sealed class RunnerView
     private ScreenBox _box;
 
     /// <summary>The runner's hint this frame, or null when there is no runner.</summary>
-    public LookHint? Hint { get; private set; }
+    public DrawHint? Hint { get; private set; }
 
     /// <summary>Finds the runner and measures it from <paramref name="cam"/>.</summary>
     public void Find(World world, Camera cam)
@@ -52,11 +52,11 @@ public sealed class RunnerView
     }
 
     // The first live runner the game marked, as the engine finds a tagged object.
-    private static LookHint? FirstRunner(World world)
+    private static DrawHint? FirstRunner(World world)
     {
         var comps = world.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is LookHint { runner: true, IsDestroyed: false } h && h.gameObject.activeInHierarchy) return h;
+            if (comps[i] is DrawHint { runner: true, IsDestroyed: false } h && h.gameObject.activeInHierarchy) return h;
         return null;
     }
 

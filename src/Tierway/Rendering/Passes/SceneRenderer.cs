@@ -4,7 +4,7 @@ using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Game;
 using Tierway.Rendering.Backend;
-using Tierway.Rendering.Looks;
+using Tierway.Rendering.Pictures;
 using Camera = Tierway.Engine.Rendering.Camera;
 
 namespace Tierway.Rendering.Passes;
@@ -184,7 +184,7 @@ public sealed class SceneRenderer : IDisposable
 
         var go = r.gameObject;
         bool firstPass = alpha >= 1f;
-        if (r.shape == PrimitiveShape.Box && go.GetComponent<LookHint>() is { floor: true })
+        if (r.shape == PrimitiveShape.Box && go.GetComponent<DrawHint>() is { floor: true })
         {
             var f = tr.forward;
             var flat = Vector2.Normalize(new Vector2(-f.X, f.Z) + new Vector2(1e-6f, 0f));
@@ -258,9 +258,11 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _outlinedCount; i++)
         {
             var r = _outlined[i];
-            var colour = Mirror.ToColor(OutlineOf(r.gameObject)?.color ?? Rgba.White);
-            Hull(r, OutlineWidth + OutlineEdge, OutlineDark, _outlinedDetail[i]);
-            Hull(r, OutlineWidth, colour, _outlinedDetail[i]);
+            var outline = OutlineOf(r.gameObject);
+            var colour = Mirror.ToColor(outline?.color ?? Rgba.White);
+            float k = outline?.thickness ?? 1f;
+            Hull(r, k * (OutlineWidth + OutlineEdge), OutlineDark, _outlinedDetail[i]);
+            Hull(r, k * OutlineWidth, colour, _outlinedDetail[i]);
         }
     }
 

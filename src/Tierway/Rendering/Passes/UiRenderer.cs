@@ -4,7 +4,7 @@ using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using Tierway.Rendering.Backend;
-using Tierway.Rendering.Looks;
+using Tierway.Rendering.Pictures;
 using Image = Tierway.Engine.UI.Image;
 using Transform = Tierway.Engine.Scene.Transform;
 

@@ -4,7 +4,7 @@ using Tierway.Engine.Scene;
 
 namespace Tierway.Game.Tests.Content;
 
-public class LookHintTests
+public class DrawHintTests
 {
     [Theory]
     [MemberData(nameof(BuiltInLevelTests.Levels), MemberType = typeof(BuiltInLevelTests))]
@@ -19,7 +19,7 @@ public class LookHintTests
         foreach (var r in renderers)
         {
             bool ground = r.gameObject.layer == Tags.GroundLayer && r.shape == PrimitiveShape.Box;
-            bool marked = r.gameObject.GetComponent<LookHint>() is { floor: true, runner: false };
+            bool marked = r.gameObject.GetComponent<DrawHint>() is { floor: true, runner: false };
             Assert.True(ground == marked, $"{r.gameObject.name}: ground {ground}, marked {marked}");
             if (marked) floors++;
         }
@@ -31,7 +31,7 @@ public class LookHintTests
     {
         var world = new World();
         var rig = world.Instantiate(RigBuilder.Template());
-        var hints = new List<LookHint>();
+        var hints = new List<DrawHint>();
         rig.GetComponentsInChildren(hints);
         var hint = Assert.Single(hints);
         Assert.True(hint.runner);

@@ -4,9 +4,9 @@ using Tierway.Game.Tests.Hosting;
 
 namespace Tierway.Game.Tests.Content;
 
-public class MeterLookTests
+public class MeterWarningTests
 {
-    private static (GameHost Host, MeterLook Look) Fill(int count)
+    private static (GameHost Host, MeterWarning Warning) Fill(int count)
     {
         var host = Fixture.Boot();
         host.Frame();
@@ -14,8 +14,8 @@ public class MeterLookTests
         host.Frame();
         Popularity.popularity.OnPopularityChange(count);
         host.Advance(1.5f);
-        var look = Slot.Get(PlayerMove.playerMove.player, "player", 7).GetComponent<MeterLook>()!;
-        return (host, look);
+        var warning = Slot.Get(PlayerMove.playerMove.player, "player", 7).GetComponent<MeterWarning>()!;
+        return (host, warning);
     }
 
     // The full scale is 300 and the losing line 350: the band between them is its own segment.
@@ -27,19 +27,19 @@ public class MeterLookTests
     [InlineData(345, 0.9f, true, 1.35f)]
     public void The_band_fills_past_the_full_scale_the_sign_shows_and_the_count_grows_toward_the_line(int count, float band, bool sign, float atMostGrowth)
     {
-        var (_, look) = Fill(count);
+        var (_, warning) = Fill(count);
 
-        Assert.Equal(band, look.band.Fill.value, 3);
+        Assert.Equal(band, warning.band.Fill.value, 3);
         // The fill's white edge stands where the fill ends, so the gauge reads in grey too.
-        var edge = look.band.Edge;
+        var edge = warning.band.Edge;
         Assert.Equal(sign, edge.gameObject.activeSelf);
         Assert.Equal(-OverheadLayout.BandWidth / 2f + OverheadLayout.BandWidth * band, edge.anchoredPosition.X, 2);
-        Assert.Equal(sign, look.sign.activeSelf);
-        Assert.InRange(look.count.localScale.X, 1f, atMostGrowth);
-        if (count >= 320) Assert.True(look.count.localScale.X > 1.2f, $"grown: {look.count.localScale.X}");
+        Assert.Equal(sign, warning.sign.activeSelf);
+        Assert.InRange(warning.count.localScale.X, 1f, atMostGrowth);
+        if (count >= 320) Assert.True(warning.count.localScale.X > 1.2f, $"grown: {warning.count.localScale.X}");
         // The band is magnified past the meter's own scale, so its 50 counts read as a gauge.
-        Assert.Equal(OverheadLayout.BandWidth, look.band.Fill.fillRect!.sizeDelta.X, 2);
-        // Look only: the rule's numbers stay as the changes left them.
+        Assert.Equal(OverheadLayout.BandWidth, warning.band.Fill.fillRect!.sizeDelta.X, 2);
+        // Drawing only: the rule's numbers stay as the changes left them.
         Assert.Equal(count, Popularity.popularity.tarPopularityCount);
         Assert.Equal(count, Popularity.popularity.popularityCount);
     }
@@ -47,8 +47,8 @@ public class MeterLookTests
     [Fact]
     public void The_warning_grows_as_the_fill_nears_the_line()
     {
-        var (host, look) = Fill(290);
-        Assert.False(look.band.Glow.gameObject.activeSelf);
+        var (host, warning) = Fill(290);
+        Assert.False(warning.band.Glow.gameObject.activeSelf);
         float lastSign = 0f, lastGlow = 0f;
         foreach (int step in new[] { 15, 20, 14 })
         {
@@ -59,13 +59,13 @@ public class MeterLookTests
             for (int i = 0; i < 30; i++)
             {
                 host.Frame();
-                sign += look.sign.transform.localScale.X;
-                glow += look.band.Glow.color.a;
+                sign += warning.sign.transform.localScale.X;
+                glow += warning.band.Glow.color.a;
             }
             Assert.True(sign > lastSign && glow > lastGlow, $"at {Popularity.popularity.popularityCount}: sign {sign / 30f}, glow {glow / 30f}");
             (lastSign, lastGlow) = (sign, glow);
         }
-        // Look only: the count still plays on at the line itself.
+        // Drawing only: the count still plays on at the line itself.
         Assert.Equal(339, Popularity.popularity.tarPopularityCount);
         Assert.False(Popularity.popularity.lose);
     }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tierway.Desktop.Tests.Support;
 
-namespace Tierway.Desktop.Tests.Rendering.Looks;
+namespace Tierway.Desktop.Tests.Rendering.Pictures;
 
 /// <summary>
 /// The same frame drawn at the game's own size and full screen at a whole multiple of it: shrunk

@@ -4,18 +4,18 @@ using Tierway.Engine.Rendering;
 using Tierway.Game;
 using Tierway.Rendering.Backend;
 
-namespace Tierway.Rendering.Looks;
+namespace Tierway.Rendering.Pictures;
 
 /// <summary>
-/// Paints one avatar of <see cref="AvatarLook"/> into a disc: the background, the hair behind the
+/// Paints one avatar of <see cref="AvatarArt"/> into a disc: the background, the hair behind the
 /// head, shoulders and head, the hair over it, the face and the accessory, back to front.
 /// </summary>
 public static class AvatarPicture
 {
     /// <summary>Paints <paramref name="avatar"/> in the disc of radius <paramref name="r"/> about <paramref name="c"/>.</summary>
-    public static void Draw(AvatarLook avatar, Vector2 c, float r)
+    public static void Draw(AvatarArt avatar, Vector2 c, float r)
     {
-        var a = new Look(C(avatar.Background), C(avatar.Skin), C(avatar.Hair), avatar.HairStyle, C(avatar.Shirt), avatar.Accessory, C(avatar.AccessoryColor));
+        var a = new Palette(C(avatar.Background), C(avatar.Skin), C(avatar.Hair), avatar.HairStyle, C(avatar.Shirt), avatar.Accessory, C(avatar.AccessoryColor));
 
         Raylib.DrawCircleV(c, r, a.Background);
         Raylib.DrawCircleV(c + new Vector2(-r * 0.25f, -r * 0.3f), r * 0.55f, Mix(a.Background, Color.White, 0.12f));
@@ -29,7 +29,7 @@ public static class AvatarPicture
         Accessory(a, head, hr);
     }
 
-    private static void BackHair(in Look a, Vector2 head, float hr)
+    private static void BackHair(in Palette a, Vector2 head, float hr)
     {
         // Behind the head: long hair, curls, the ponytail, the bun.
         switch (a.Hair)
@@ -54,7 +54,7 @@ public static class AvatarPicture
         }
     }
 
-    private static void Shoulders(in Look a, Vector2 c, float r, Vector2 head, float hr)
+    private static void Shoulders(in Palette a, Vector2 c, float r, Vector2 head, float hr)
     {
         // Shoulders in the shirt, with a neck, kept inside the disc.
         Raylib.DrawCircleSector(c + new Vector2(0f, r * 0.82f), r * 0.6f, 180f, 360f, 24, a.Shirt);
@@ -63,7 +63,7 @@ public static class AvatarPicture
         Raylib.DrawCircleV(head, hr, a.Skin);
     }
 
-    private static void FrontHair(in Look a, Vector2 head, float hr)
+    private static void FrontHair(in Palette a, Vector2 head, float hr)
     {
         // Hair over the top of the head.
         var hairTint = a.HairColour;
@@ -101,7 +101,7 @@ public static class AvatarPicture
         Raylib.DrawCircleV(head + new Vector2(hr * 0.6f, hr * 0.42f), hr * 0.14f, new Color(255, 120, 120, 70));
     }
 
-    private static void Accessory(in Look a, Vector2 head, float hr)
+    private static void Accessory(in Palette a, Vector2 head, float hr)
     {
         var acc = a.AccessoryColour;
         switch (a.Accessory)
@@ -140,5 +140,5 @@ public static class AvatarPicture
     private static Color Mix(Color a, Color b, float k) =>
         new((byte)(a.R + (b.R - a.R) * k), (byte)(a.G + (b.G - a.G) * k), (byte)(a.B + (b.B - a.B) * k), a.A);
 
-    private readonly record struct Look(Color Background, Color Skin, Color HairColour, AvatarHair Hair, Color Shirt, AvatarAccessory Accessory, Color AccessoryColour);
+    private readonly record struct Palette(Color Background, Color Skin, Color HairColour, AvatarHair Hair, Color Shirt, AvatarAccessory Accessory, Color AccessoryColour);
 }

@@ -3,11 +3,11 @@ using Raylib_cs;
 using Tierway.Game;
 using Tierway.Rendering.Backend;
 
-namespace Tierway.Rendering.Looks;
+namespace Tierway.Rendering.Pictures;
 
 /// <summary>
 /// Named pictures for images: "coin" (a gold piece with a rim, a shine and a dollar sign), the
-/// avatars "avatar0" to "avatar5" as described by <see cref="AvatarLook"/>, the settings "gear"
+/// avatars "avatar0" to "avatar5" as described by <see cref="AvatarArt"/>, the settings "gear"
 /// and the pointing "hand" of the drag hint. Each is drawn once from shapes into a mipmapped
 /// texture of its own, a cell, so a picture on screen costs one textured quad instead of dozens of
 /// circles; a cell is made when its picture is first about to be shown (see <see cref="Prepare"/>),
@@ -35,7 +35,7 @@ public sealed class SpriteAtlas : IDisposable
     public SpriteAtlas(FontSet fonts, float scale = 1f)
     {
         _fonts = fonts;
-        _avatarCount = AvatarLook.All.Count;
+        _avatarCount = AvatarArt.All.Count;
         _cells = new Texture2D[5 + _avatarCount];
         _scale = scale;
     }
@@ -70,7 +70,7 @@ public sealed class SpriteAtlas : IDisposable
         else if (cell == HandCell) Hand(centre, r);
         else if (cell == WarningCell) Warning(centre, r, _fonts.Bold);
         else if (cell == StripesCell) Stripes();
-        else AvatarPicture.Draw(AvatarLook.All[cell - 1], centre, r);
+        else AvatarPicture.Draw(AvatarArt.All[cell - 1], centre, r);
     }
 
     private int GearCell => 1 + _avatarCount;

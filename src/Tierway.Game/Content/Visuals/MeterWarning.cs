@@ -6,13 +6,13 @@ using Tierway.Engine.UI;
 namespace Tierway.Game;
 
 /// <summary>
-/// The over-head meter's danger look, look only: the band from the full scale to the losing line
+/// The over-head meter's danger warning, drawing only: the band from the full scale to the losing line
 /// is a gauge of its own whose fill moves through it in proportion, its colour, the glow behind it
 /// and the line's cap heating up as the fill nears the line; the bar pulses faster and the count
 /// grows, a warning sign blinks and grows once the meter is full, and a beep rises in pitch and
 /// quickens toward the line. Reads the displayed count; writes only scales, sizes, colours and its own sliders.
 /// </summary>
-public sealed class MeterLook : Component
+public sealed class MeterWarning : Component
 {
     /// <summary>Fill level (of the full scale) from which the bar starts to pulse and the count to grow.</summary>
     public const float PulseFrom = 0.8f;
@@ -106,7 +106,7 @@ public sealed class MeterLook : Component
         else _beepIn = 0f;
     }
 
-    /// <summary>The band's look at fill <paramref name="u"/> (0 at the full scale, 1 at the line).</summary>
+    /// <summary>How the band is drawn at fill <paramref name="u"/> (0 at the full scale, 1 at the line).</summary>
     private void HeatBand(float u, bool overfull, float beat)
     {
         var edge = band.Edge;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tierway.Rendering.Backend;
 
-namespace Tierway.Rendering.Looks;
+namespace Tierway.Rendering.Pictures;
 
 /// <summary>
 /// Soft round shadows on the floor under the parts that cast one: a disc whose centre is dark and

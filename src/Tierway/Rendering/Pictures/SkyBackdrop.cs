@@ -4,7 +4,7 @@ using Tierway.Engine.Mathematics;
 using Tierway.Rendering.Backend;
 using Camera = Tierway.Engine.Rendering.Camera;
 
-namespace Tierway.Rendering.Looks;
+namespace Tierway.Rendering.Pictures;
 
 /// <summary>
 /// The sky behind the 3D picture: a gradient from deep blue overhead to the camera's clear colour

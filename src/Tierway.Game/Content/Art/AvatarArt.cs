@@ -3,11 +3,11 @@ using Tierway.Engine.Rendering;
 namespace Tierway.Game;
 
 /// <summary>
-/// How avatar picture <see cref="Sprite"/> looks, as data for whoever draws it: a head and
-/// shoulders on a round coloured background, facing front. The six looks differ in background,
+/// How avatar picture <see cref="Sprite"/> is drawn, as data for whoever draws it: a head and
+/// shoulders on a round coloured background, facing front. The six avatars differ in background,
 /// skin, hair colour and shape, shirt and accessory so they tell apart at a glance.
 /// </summary>
-public sealed record AvatarLook(
+public sealed record AvatarArt(
     string Sprite,
     Rgba Background,
     Rgba Skin,
@@ -18,7 +18,7 @@ public sealed record AvatarLook(
     Rgba AccessoryColor)
 {
     /// <summary>The avatar pictures in index order: "avatar0" to "avatar5".</summary>
-    public static readonly IReadOnlyList<AvatarLook> All =
+    public static readonly IReadOnlyList<AvatarArt> All =
     [
         new("avatar0", Hex(0x5AB4F0), Hex(0xF6D2B4), Hex(0x6B4226), AvatarHair.Short, Hex(0xFFFFFF), AvatarAccessory.Cap, Hex(0xE23B3B)),
         new("avatar1", Hex(0xF27C8C), Hex(0xC68A5E), Hex(0x1E1A1A), AvatarHair.Long, Hex(0xFFE08A), AvatarAccessory.Earrings, Hex(0xF2C230)),

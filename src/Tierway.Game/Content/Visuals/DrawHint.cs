@@ -8,7 +8,7 @@ namespace Tierway.Game;
 /// (drawn with the floor's pattern) or the runner (parts in front of it fade, and confetti falls
 /// while it dances). Holds no state of the play and changes nothing; only the renderer reads it.
 /// </summary>
-public sealed class LookHint : Component
+public sealed class DrawHint : Component
 {
     /// <summary>The object is a slab of the floor.</summary>
     public bool floor;
