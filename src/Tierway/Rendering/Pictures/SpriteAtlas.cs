@@ -55,7 +55,12 @@ public sealed class SpriteAtlas : IDisposable
     public void Prepare(string sprite)
     {
         int cell = CellOf(sprite);
-        if (cell < 0 || _cells[cell].Id != 0) return;
+        if (cell >= 0 && _cells[cell].Id == 0) Make(cell);
+    }
+
+    // Apart from Prepare, which runs every frame: the drawing's closure is made only when a picture is.
+    private void Make(int cell)
+    {
         // Cleared to the pictures' edge colour, fully transparent, so filtering fades its rim and not to black.
         _cells[cell] = BakedTexture.Bake(Cell, Cell, _scale, CoinDark with { A = 0 }, () => DrawCell(cell));
         _made++;
