@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Game;
 
 namespace Tierway.Bench;

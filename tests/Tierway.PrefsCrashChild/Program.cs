@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 
 // Flushes a preferences file in a loop until killed. Each pass stores a counter and a text
 // derived from it, then prints the counter once the flush returned true, so the parent knows

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 
 namespace Tierway.Engine.Audio;
 

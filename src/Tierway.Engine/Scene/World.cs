@@ -1,9 +1,10 @@
 using System.Runtime.ExceptionServices;
 using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Haptics;
 using Tierway.Engine.Input;
 using Tierway.Engine.Physics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Engine.Routines;
 using Tierway.Engine.Tweening;
 

@@ -1,6 +1,7 @@
 using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Haptics;
+using Tierway.Engine.Preferences;
 
 namespace Tierway.Engine.Scene;
 

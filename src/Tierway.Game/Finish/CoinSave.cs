@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Routines;
 using Tierway.Engine.Scene;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Haptics;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;

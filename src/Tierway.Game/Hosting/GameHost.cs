@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Haptics;
 using Tierway.Engine.Input;
 using Tierway.Engine.Mathematics;
 using Tierway.Engine.Physics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;

@@ -1,5 +1,5 @@
+using Tierway.Engine.Haptics;
 using Tierway.Engine.Physics;
-using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
 
 namespace Tierway.Game;

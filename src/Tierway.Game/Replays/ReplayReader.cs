@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Tierway.Engine.Files;
 using Tierway.Engine.Input;
-using Tierway.Engine.Platform;
 
 namespace Tierway.Game.Replays;
 

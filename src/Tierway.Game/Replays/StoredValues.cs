@@ -1,5 +1,6 @@
 using Tierway.Engine.Audio;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Haptics;
+using Tierway.Engine.Preferences;
 
 namespace Tierway.Game.Replays;
 

@@ -1,6 +1,6 @@
 using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 
 namespace Tierway.Game;
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tierway.Engine.Audio;
+using Tierway.Engine.Diagnostics;
 using Tierway.Game;
 
 namespace Tierway.Audio;
@@ -18,7 +19,7 @@ public sealed class RaylibAudioPlayer : IAudioSink, IDisposable
     public const string NoDeviceWarning = "no audio device; playing silently";
     private readonly Dictionary<string, CueVoices> _cues = new(StringComparer.Ordinal);
     private bool _deviceOpen;
-    private Task<short[][]>? _synthesis;
+    private CueSynthesis? _synthesis;
 
     private RaylibAudioPlayer()
     {
@@ -27,15 +28,15 @@ public sealed class RaylibAudioPlayer : IAudioSink, IDisposable
     /// <summary>False when there was no audio device: every request is dropped.</summary>
     public bool Audible => _deviceOpen;
 
-    /// <summary>Opens the audio device and loads the cues; writes one line to <paramref name="warnings"/> when there is no device.</summary>
-    public static RaylibAudioPlayer Open(TextWriter warnings)
+    /// <summary>Opens the audio device and loads the cues; writes one line to <paramref name="warnings"/> when there is no device, and to <paramref name="log"/> when the cues cannot be made.</summary>
+    public static RaylibAudioPlayer Open(TextWriter warnings, ILog log)
     {
         var player = new RaylibAudioPlayer();
         try
         {
             Raylib.InitAudioDevice();
             player._deviceOpen = Raylib.IsAudioDeviceReady();
-            if (player._deviceOpen) player._synthesis = Task.Run(Synthesise);
+            if (player._deviceOpen) player._synthesis = new CueSynthesis(Synthesise, log);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -54,10 +55,10 @@ public sealed class RaylibAudioPlayer : IAudioSink, IDisposable
     public void Play(string cue, float pitch, float volume)
     {
         if (!_deviceOpen) return;
-        if (_synthesis is { IsCompleted: true } done)
+        if (_synthesis?.TakeIfDone() is { } samples)
         {
             _synthesis = null;
-            if (done.IsCompletedSuccessfully) LoadCues(done.Result);
+            LoadCues(samples);
         }
         if (!_cues.TryGetValue(cue, out var voices)) return;
         var sound = voices.Sounds[voices.Next];
@@ -78,7 +79,7 @@ public sealed class RaylibAudioPlayer : IAudioSink, IDisposable
     /// <summary>Unloads every sound and closes the audio device; safe to call twice.</summary>
     public void Dispose()
     {
-        // A worker still synthesising only computes; its samples are simply not used.
+        _synthesis?.Abandon();
         _synthesis = null;
         foreach (var voices in _cues.Values)
         {

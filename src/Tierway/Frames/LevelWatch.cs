@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Files;
 using Tierway.Game;
 
 namespace Tierway.Frames;

@@ -2,9 +2,9 @@ using Tierway.Cli;
 using Tierway.Diagnostics;
 using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
-using Tierway.Game;
+using Tierway.Engine.Preferences;
 using Tierway.Game.Replays;
+using Tierway.Game;
 using Tierway.Os;
 
 namespace Tierway.Modes;

@@ -1,10 +1,10 @@
 using Tierway.Cli;
 using Tierway.Diagnostics;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Frames;
-using Tierway.Game;
 using Tierway.Game.Replays;
+using Tierway.Game;
 using Tierway.Headless;
 using Tierway.Os;
 using Tierway.Window;

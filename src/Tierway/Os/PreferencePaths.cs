@@ -1,4 +1,6 @@
-using Tierway.Engine.Platform;
+using Tierway.Engine.Files;
+using Tierway.Engine.Preferences;
+
 
 namespace Tierway.Os;
 

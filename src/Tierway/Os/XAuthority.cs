@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Tierway.Engine.Files;
 
 namespace Tierway.Os;
 
@@ -18,7 +19,7 @@ public static class XAuthority
     public const ushort FamilyWild = 65535;
 
     // A real file holds a few entries; anything far larger is not one.
-    private const long MaxFileBytes = 1 << 20;
+    private const int MaxFileBytes = 1 << 20;
 
     /// <summary>The file the X library would read, or null when neither XAUTHORITY nor HOME says.</summary>
     public static string? DefaultPath(Func<string, string?> getEnvironment) =>
@@ -33,12 +34,11 @@ public static class XAuthority
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxFileBytes) return null;
-            bytes = File.ReadAllBytes(path);
+            bytes = InputFile.Read(path, MaxFileBytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (InputFileException)
         {
+            // No cookie: the server refuses us, and the probe says so.
             return null;
         }
         return Find(bytes, family, address, display);

@@ -46,7 +46,7 @@ public sealed class DesktopWindow
         _source = source;
         _stdout = stdout;
         _stderr = stderr;
-        _player = WindowSetup.OpenAudio(stderr);
+        _player = WindowSetup.OpenAudio(stderr, source.World.Log);
         _audio = source.World.Audio;
         _audio.Sink = _player;
         _renderer = new GameRenderer(options.Width, options.Height);

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tierway.Audio;
+using Tierway.Engine.Diagnostics;
 using Tierway.Os;
 
 namespace Tierway.Window;
@@ -33,11 +34,11 @@ public static class WindowSetup
     }
 
     /// <summary>Opens the audio device with the sound libraries' own chatter hidden; the player's warning still goes to <paramref name="stderr"/>.</summary>
-    public static RaylibAudioPlayer OpenAudio(TextWriter stderr)
+    public static RaylibAudioPlayer OpenAudio(TextWriter stderr, ILog log)
     {
         var warnings = new StringWriter();
         RaylibAudioPlayer player;
-        using (new QuietNativeStderr()) player = RaylibAudioPlayer.Open(warnings);
+        using (new QuietNativeStderr()) player = RaylibAudioPlayer.Open(warnings, log);
         stderr.Write(warnings.ToString());
         return player;
     }

@@ -1,7 +1,7 @@
 using Tierway.Audio;
 using Tierway.Engine.Audio;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Game;
 
 namespace Tierway.Desktop.Tests.Audio;
@@ -13,7 +13,7 @@ public sealed class RaylibAudioPlayerTests
     {
         var warnings = new StringWriter();
 
-        using var player = RaylibAudioPlayer.Open(warnings);
+        using var player = RaylibAudioPlayer.Open(warnings, new Log(LogLevel.Debug, TextWriter.Null));
         var audio = new RecordingAudio(new MemoryPreferences(), new Log(LogLevel.Debug, TextWriter.Null)) { Sink = player };
         foreach (var cue in SoundCues.All) audio.Play(cue, 1.2f, 0.5f);
         for (var i = 0; i < 10; i++) audio.Play(SoundCues.Coin);

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tierway.Engine.Platform;
-using Tierway.Game;
+using Tierway.Engine.Preferences;
 using Tierway.Frames;
+using Tierway.Game;
 using Tierway.Input;
 
 namespace Tierway.Desktop.Tests.Frames;

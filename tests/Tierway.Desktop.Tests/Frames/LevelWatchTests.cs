@@ -1,7 +1,7 @@
-using Tierway.Engine.Platform;
-using Tierway.Game;
-using Tierway.Game.Tests.Levels;
+using Tierway.Engine.Preferences;
 using Tierway.Frames;
+using Tierway.Game.Tests.Levels;
+using Tierway.Game;
 
 namespace Tierway.Desktop.Tests.Frames;
 

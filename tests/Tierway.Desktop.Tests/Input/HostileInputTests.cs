@@ -111,7 +111,12 @@ public sealed class HostileInputTests : IDisposable
         Assert.Equal($"error: cannot write screenshot {path}: {NotRegular}", Assert.Single(Lines(run.StdErr)));
     }
 
-    public static TheoryData<string> SameFiles => new() { "the level", "the level by a hard link", "the preferences", "the preferences by a symbolic link", "the default preferences" };
+    public static TheoryData<string> SameFiles => new()
+    {
+        "the level", "the level by a hard link", "the preferences", "the preferences by a symbolic link", "the default preferences",
+        // The files a save writes beside the profile, by any path.
+        "the backup", "the backup by a hard link", "the temporary file through a linked folder", "the lock of a profile named by a link",
+    };
 
     [Theory]
     [MemberData(nameof(SameFiles))]
@@ -131,13 +136,31 @@ public sealed class HostileInputTests : IDisposable
             "the preferences by a symbolic link" => In("sym.replay"),
             _ => defaults,
         };
+        switch (what)
+        {
+            case "the backup": target = prefs + ".bak"; break;
+            case "the backup by a hard link":
+                File.WriteAllText(prefs + ".bak", "{}");
+                target = In("bak.replay");
+                Run("ln", prefs + ".bak", target);
+                break;
+            case "the temporary file through a linked folder":
+                Directory.CreateSymbolicLink(In("alias"), _dir);
+                target = Path.Combine(In("alias"), "p.json.tmp");
+                break;
+            case "the lock of a profile named by a link":
+                File.CreateSymbolicLink(In("named.json"), prefs);
+                target = prefs + ".lock";
+                break;
+        }
         if (what == "the level by a hard link") Run("ln", level, target);
         if (what == "the preferences by a symbolic link") File.CreateSymbolicLink(target, prefs);
+        var given = what == "the lock of a profile named by a link" ? In("named.json") : prefs;
         string[] args = what.StartsWith("the level", StringComparison.Ordinal)
             ? ["--headless", "--frames", "5", "--prefs", prefs, "--level", level, "--record", target]
             : what == "the default preferences"
                 ? ["--headless", "--frames", "5", "--record", target]
-                : ["--headless", "--frames", "5", "--prefs", prefs, "--record", target];
+                : ["--headless", "--frames", "5", "--prefs", given, "--record", target];
 
         var run = ProgramRunner.RunWithEnvironment(new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config }, args);
 

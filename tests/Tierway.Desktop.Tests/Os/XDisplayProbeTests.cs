@@ -129,6 +129,32 @@ public sealed class XDisplayProbeTests : IDisposable
         Assert.Equal(screens == 0 ? 0 : null, XConnectionSetup.Screens(reply.AsSpan(0, Math.Min(28, reply.Length))));
     }
 
+    // Where XAUTHORITY may point: only a regular file is read, and a pipe is never waited on.
+    [Theory]
+    [InlineData("regular", true)]
+    [InlineData("fifo", false)]
+    [InlineData("link to /dev/zero", false)]
+    [InlineData("folder", false)]
+    [InlineData("missing", false)]
+    [InlineData("too large", false)]
+    public void The_authority_file_is_read_only_when_it_is_a_regular_file(string kind, bool found)
+    {
+        var path = Path.Combine(_dir, "authority");
+        byte[] entry = Entry(XAuthority.FamilyLocal, "box", "7", Cookie, Ours);
+        switch (kind)
+        {
+            case "regular": File.WriteAllBytes(path, entry); break;
+            case "fifo":
+                using (var made = System.Diagnostics.Process.Start("mkfifo", path)) made.WaitForExit();
+                break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "too large": File.WriteAllBytes(path, [.. entry, .. new byte[2 << 20]]); break;
+        }
+
+        Assert.Equal(found ? Ours : null, XAuthority.Find(path, XAuthority.FamilyLocal, "box"u8, 7));
+    }
+
     [Theory]
     [InlineData(Behaviour.AcceptAndClose, ":7", false)]
     [InlineData(Behaviour.NeverAnswer, ":7", false)]

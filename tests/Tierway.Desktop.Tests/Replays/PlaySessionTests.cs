@@ -1,10 +1,10 @@
 using Tierway.Desktop.Tests.Support;
-using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
-using Tierway.Engine.Scene;
-using Tierway.Game;
-using Tierway.Game.Replays;
 using Tierway.Diagnostics;
+using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Preferences;
+using Tierway.Engine.Scene;
+using Tierway.Game.Replays;
+using Tierway.Game;
 using Tierway.Replays;
 
 namespace Tierway.Desktop.Tests.Replays;

@@ -1,5 +1,5 @@
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 
 namespace Tierway.Desktop.Tests.Support;
 

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
-using Tierway.Engine.Tests.Platform;
+using Tierway.Engine.Preferences;
+using Tierway.Engine.Tests.Files;
 
 namespace Tierway.Engine.Tests.Reliability;
 

@@ -1,5 +1,5 @@
 using Tierway.Engine.Audio;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Engine.Scene;
 using Tierway.Game.Tests.Hosting;
 

@@ -1,4 +1,4 @@
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Game.Tests.Hosting;
 
 namespace Tierway.Game.Tests.Bots;

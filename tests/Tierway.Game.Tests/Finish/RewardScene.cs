@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tierway.Engine.Animation;
 using Tierway.Engine.Physics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using Tierway.Game.Tests.Hosting;

@@ -170,7 +170,7 @@ public class FirstGameTests
     [Fact]
     public void A_failed_flush_is_reported_and_the_game_still_starts()
     {
-        var f = FirstRunFixture.Launch(new Engine.Platform.MemoryPreferences { FailFlush = true });
+        var f = FirstRunFixture.Launch(new Engine.Preferences.MemoryPreferences { FailFlush = true });
 
         f.Confirm.Click();
 
@@ -219,7 +219,7 @@ public class FirstGameTests
     [Fact]
     public void A_stored_name_that_is_not_text_still_marks_the_first_run_done()
     {
-        var prefs = new Engine.Platform.MemoryPreferences();
+        var prefs = new Engine.Preferences.MemoryPreferences();
         prefs.SetInt(PrefKeys.Name, 7);
 
         var f = FirstRunFixture.Launch(prefs);

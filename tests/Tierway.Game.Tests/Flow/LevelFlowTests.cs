@@ -1,5 +1,5 @@
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Haptics;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using Tierway.Game.Tests.Hosting;

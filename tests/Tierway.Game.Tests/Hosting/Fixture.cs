@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tierway.Engine.Physics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Engine.Scene;
 
 namespace Tierway.Game.Tests.Hosting;

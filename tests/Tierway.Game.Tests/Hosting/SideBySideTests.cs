@@ -1,5 +1,5 @@
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Game.Replays;
 
 namespace Tierway.Game.Tests.Hosting;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Tierway.Engine.Haptics;
 using Tierway.Engine.Physics;
-using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
 using static Tierway.Game.Tests.Items.ItemFixture;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tierway.Engine.Animation;
+using Tierway.Engine.Haptics;
 using Tierway.Engine.Physics;
-using Tierway.Engine.Platform;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using static Tierway.Game.Tests.Items.ItemFixture;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Tierway.Engine.Haptics;
 using Tierway.Engine.Physics;
-using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using Tierway.Game.Tests.Finish;

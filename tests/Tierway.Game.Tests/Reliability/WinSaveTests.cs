@@ -1,4 +1,5 @@
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
+
 
 namespace Tierway.Game.Tests.Reliability;
 

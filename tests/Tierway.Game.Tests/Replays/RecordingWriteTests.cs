@@ -93,7 +93,7 @@ public class RecordingWriteTests
     /// <summary>A game half a second in, its flight recorder keeping the level's input.</summary>
     private static (GameHost Host, FlightRecorder Flight) Flying()
     {
-        var host = GameHost.Boot(new GameOptions { Prefs = new Engine.Platform.MemoryPreferences(), Seed = 2 });
+        var host = GameHost.Boot(new GameOptions { Prefs = new Engine.Preferences.MemoryPreferences(), Seed = 2 });
         var flight = new FlightRecorder();
         host.World.Input.Recorder = flight;
         flight.AfterFrame(host, 2);

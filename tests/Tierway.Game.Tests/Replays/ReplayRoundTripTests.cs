@@ -1,5 +1,5 @@
 using Tierway.Engine.Input;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Game.Replays;
 using Tierway.Game.Tests.Hosting;
 

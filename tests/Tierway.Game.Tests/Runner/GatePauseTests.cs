@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tierway.Engine.Animation;
+using Tierway.Engine.Haptics;
 using Tierway.Engine.Mathematics;
-using Tierway.Engine.Platform;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using Tierway.Game.Tests.Items;

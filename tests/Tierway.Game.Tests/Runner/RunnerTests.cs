@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tierway.Engine.Animation;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Haptics;
 using Tierway.Engine.Scene;
 using Tierway.Game.Tests.Hosting;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using Tierway.Game.Tests.Hosting;

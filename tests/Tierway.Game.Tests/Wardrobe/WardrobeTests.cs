@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Engine.UI;

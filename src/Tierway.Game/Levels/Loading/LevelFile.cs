@@ -1,12 +1,12 @@
 using System.Text;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Files;
 
 namespace Tierway.Game;
 
 /// <summary>
 /// A level file read from disk; a file that cannot be read is a content error like any other.
 /// Only a regular file of at most <see cref="MaxBytes"/> is read: a pipe, a device or a folder is
-/// refused before it is opened, with an <see cref="InputFileException"/> as the error's cause.
+/// refused without ever waiting on it, with an <see cref="InputFileException"/> as the error's cause.
 /// </summary>
 public static class LevelFile
 {
@@ -31,7 +31,7 @@ public static class LevelFile
     }
 
     /// <summary>True when <paramref name="ex"/> refused the file itself (a folder, device or pipe, or too large), not what it holds or its absence.</summary>
-    public static bool IsRefused(ContentException ex) => ex.InnerException is InputFileException { Message: not InputFile.NoSuchFile };
+    public static bool IsRefused(ContentException ex) => ex.InnerException is InputFileException { Reason: not InputFileReason.Missing };
 
     public static LevelData Load(string path) => Load(path, out _);
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Haptics;
 
 namespace Tierway.Rendering.Passes;
 

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Tierway.Engine.Diagnostics;
-using Tierway.Engine.Platform;
+using Tierway.Engine.Haptics;
+using Tierway.Engine.Preferences;
 using Tierway.Rendering.Passes;
 
 namespace Tierway.Desktop.Tests.Rendering.Passes;

@@ -1,7 +1,0 @@
-namespace Tierway.Engine.Platform;
-
-/// <summary>Haptic feedback: one request with a kind.</summary>
-public interface IHaptics
-{
-    void Request(HapticKind kind);
-}
