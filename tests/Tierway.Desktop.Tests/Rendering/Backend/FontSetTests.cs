@@ -1,4 +1,4 @@
-using Tierway.Engine.Platform;
+using Tierway.Engine.Preferences;
 using Tierway.Engine.UI;
 using Tierway.Game;
 using Tierway.Rendering.Backend;
