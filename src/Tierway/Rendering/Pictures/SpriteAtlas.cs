@@ -26,7 +26,9 @@ public sealed class SpriteAtlas : IDisposable
     private readonly Texture2D[] _cells;
     private readonly int _avatarCount;
     private float _scale;
-    private int _made;
+    private int _made, _drawing;
+    // Made once: a picture made in play allocates nothing.
+    private readonly Action _drawCell;
 
     /// <summary>
     /// Pictures for a picture of <paramref name="scale"/> pixels per logical pixel; <paramref name="fonts"/>'
@@ -38,6 +40,7 @@ public sealed class SpriteAtlas : IDisposable
         _avatarCount = AvatarArt.All.Count;
         _cells = new Texture2D[5 + _avatarCount];
         _scale = scale;
+        _drawCell = DrawCell;
     }
 
     /// <summary>Pictures for a picture of <paramref name="scale"/> pixels per logical pixel: those made so far go, and are made again when next prepared.</summary>
@@ -55,19 +58,16 @@ public sealed class SpriteAtlas : IDisposable
     public void Prepare(string sprite)
     {
         int cell = CellOf(sprite);
-        if (cell >= 0 && _cells[cell].Id == 0) Make(cell);
-    }
-
-    // Apart from Prepare, which runs every frame: the drawing's closure is made only when a picture is.
-    private void Make(int cell)
-    {
+        if (cell < 0 || _cells[cell].Id != 0) return;
+        _drawing = cell;
         // Cleared to the pictures' edge colour, fully transparent, so filtering fades its rim and not to black.
-        _cells[cell] = BakedTexture.Bake(Cell, Cell, _scale, CoinDark with { A = 0 }, () => DrawCell(cell));
+        _cells[cell] = BakedTexture.Bake(Cell, Cell, _scale, CoinDark with { A = 0 }, _drawCell);
         _made++;
     }
 
-    private void DrawCell(int cell)
+    private void DrawCell()
     {
+        int cell = _drawing;
         float r = Cell * 0.5f - Margin;
         var centre = new Vector2(Cell * 0.5f, Cell * 0.5f);
         if (cell == 0) Coin(centre, r, _fonts.Bold);
