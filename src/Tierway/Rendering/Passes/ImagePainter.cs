@@ -20,9 +20,14 @@ public sealed class ImagePainter : IDisposable
     /// <summary>The rounded panels, also drawn by the screen notices.</summary>
     public RoundedPanels Panels { get; private set; } = new();
 
-    /// <summary>Makes the panel corners again at <paramref name="detailScale"/>.</summary>
+    private float _detail = 1f;
+
+    /// <summary>Makes the panel corners again at <paramref name="detailScale"/>, when that is not the scale they have.</summary>
     public void Rescale(float detailScale)
     {
+        // A window resized within one detail step keeps them: they are made once per scale.
+        if (detailScale == _detail) return;
+        _detail = detailScale;
         Panels.Dispose();
         Panels = new RoundedPanels(detailScale);
     }
