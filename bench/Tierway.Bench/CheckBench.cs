@@ -23,12 +23,21 @@ public static class CheckBench
         // A first round of each warms the code; it is not counted.
         var all = new List<double>();
         var one = new List<double>();
+        long allocated = 0;
+        double paused = 0;
         for (int r = 0; r <= rounds; r++)
         {
-            double a = Seconds(trials, cores), o = Seconds(trials, 1);
+            long bytes0 = GC.GetTotalAllocatedBytes(true);
+            var pause0 = GC.GetTotalPauseDuration();
+            double a = Seconds(trials, cores);
+            long bytes = GC.GetTotalAllocatedBytes(true) - bytes0;
+            var pause = GC.GetTotalPauseDuration() - pause0;
+            double o = Seconds(trials, 1);
             if (r == 0) continue;
             all.Add(a);
             one.Add(o);
+            allocated += bytes;
+            paused += pause.TotalMilliseconds;
         }
         double ours = Stats.Percentile(all, 50), reference = Stats.Percentile(one, 50);
         table.Add(new Row($"level check, {trials.Count} plays, {cores} workers", "s", ours, "the same plays on one worker", reference,
@@ -36,7 +45,7 @@ public static class CheckBench
         // Other work on the machine takes cores from the workers, not from the one: the load says how far to trust the ratio.
         string load = File.Exists("/proc/loadavg") ? $"; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}" : "";
         table.Note(string.Create(CultureInfo.InvariantCulture,
-            $"level check: {ours / reference:F3}x one worker; {cores} workers {string.Join(" / ", all.Select(s => s.ToString("F2", CultureInfo.InvariantCulture)))} s, one worker {string.Join(" / ", one.Select(s => s.ToString("F2", CultureInfo.InvariantCulture)))} s{load}"));
+            $"level check: {ours / reference:F3}x one worker; {cores} workers {string.Join(" / ", all.Select(s => s.ToString("F2", CultureInfo.InvariantCulture)))} s, one worker {string.Join(" / ", one.Select(s => s.ToString("F2", CultureInfo.InvariantCulture)))} s; {cores} workers allocate {allocated / rounds / 1e6:F0} MB and pause {paused / rounds:F0} ms for garbage collection a round{load}"));
     }
 
     private static double Seconds(List<Trial> trials, int workers)

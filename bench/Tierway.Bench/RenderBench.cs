@@ -41,6 +41,8 @@ public static class RenderBench
         var cubeTarget = Raylib.LoadRenderTexture(W, H);
 
         WarmUp(renderer);
+        // Before the measured game boots: the game's managers are one of each per process.
+        LongestHud(table, renderer, frames);
         var host = GameHost.Boot(new GameOptions { Prefs = SimulationBench.ReturningPlayer(), Seed = 1, ScreenWidth = W, ScreenHeight = H });
         var player = new Autoplayer(host);
         // Into the level: past the start tap and a few seconds of running.
@@ -144,6 +146,61 @@ public static class RenderBench
         int late = period.Count(p => p > 1000.0 / 60 * 1.5);
         table.Add(new Row($"paced 60 fps{where}: frame period p50", "ms", p50, "p99", p99, "16.7, steady", p50 < 17.5 && p99 < 20));
         table.Note($"paced 60 fps{where}: {late} of {period.Length} frames over 25 ms; raylib paces with SetTargetFPS(60)");
+    }
+
+    /// <summary>
+    /// The HUD at its longest: a 16-letter name and a 7-digit sum drawn shrunk into their pills, and
+    /// a greedy player whose hits and burst meter pop the loss notices; every frame from the start
+    /// tap through the burst is played and drawn, and what each part allocates counted. The
+    /// reference is the same greedy run with a short name and no coins, played only: the knocked-off
+    /// items' bodies allocate in both, so the HUD's own cost is the difference.
+    /// </summary>
+    private static void LongestHud(ResultTable table, GameRenderer renderer, int frames)
+    {
+        int count = Math.Max(frames, 1800);
+        // A first greedy game meets every event once, so neither counted run pays for first sight.
+        HudRun("Ada", 0, count, null);
+        var ours = HudRun("Maximiliana Rose", 9_876_543, count, renderer);
+        var reference = HudRun("Ada", 0, count, null);
+        table.Add(new Row("simulation, longest HUD and loss notices: allocated", "B/frame", ours.Sim, "same run, short name, no coins", reference.Sim, "<= reference", ours.Sim <= reference.Sim));
+        table.Add(new Row("render, longest HUD and loss notices: allocated", "B/frame", ours.Render, "-", null, "0", ours.Render == 0));
+        table.Note($"longest HUD: {ours.Steady} steady frames of {count} played and drawn, a loss notice on screen in {ours.Told} of them");
+    }
+
+    private static (double Sim, double Render, int Steady, int Told) HudRun(string name, int coins, int count, GameRenderer? renderer)
+    {
+        var prefs = SimulationBench.ReturningPlayer();
+        prefs.SetString(PrefKeys.Name, name);
+        prefs.SetInt(PrefKeys.Coin, coins);
+        // Level 2 is where the greedy player bursts the meter, half a minute in.
+        prefs.SetInt(PrefKeys.Level, 1);
+        var host = GameHost.Boot(new GameOptions { Prefs = prefs, Seed = 1, ScreenWidth = W, ScreenHeight = H });
+        var player = new Autoplayer(host, AutoplayStyle.Greedy);
+        var notices = host.World.Find("LossNotices")!.GetComponent<LossNotices>()!;
+        // The level's labels are measured and baked before counting, as in the other rows.
+        for (int i = 0; i < 240; i++)
+        {
+            player.Frame(Dt);
+            if (renderer is not null) DrawGameFrame(renderer, host.World);
+        }
+        long bytes = 0, simBytes = 0;
+        int steady = 0, told = 0;
+        var loads = new LoadFrames(host);
+        for (int i = 0; i < count; i++)
+        {
+            long s0 = GC.GetAllocatedBytesForCurrentThread();
+            player.Frame(Dt);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            if (notices.tierNotice.activeSelf || notices.burstNotice.activeSelf) told++;
+            if (renderer is not null) DrawGameFrame(renderer, host.World);
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            // The retry's level load is counted apart, as in the simulation rows.
+            if (loads.AfterFrame()) continue;
+            steady++;
+            simBytes += a0 - s0;
+            bytes += a1 - a0;
+        }
+        return (simBytes / (double)steady, bytes / (double)steady, steady, told);
     }
 
     /// <summary>

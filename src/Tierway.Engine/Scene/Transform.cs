@@ -9,7 +9,8 @@ namespace Tierway.Engine.Scene;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made at the first child: most objects in a scene are leaves.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -41,23 +42,23 @@ public sealed class Transform
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
-    public int childCount => _children.Count;
+    public int childCount => _children?.Count ?? 0;
 
     /// <summary>Child at <paramref name="index"/>; throws when the index is not below <see cref="childCount"/>.</summary>
     public Transform GetChild(int index)
     {
-        if ((uint)index >= (uint)_children.Count)
-            throw new ArgumentOutOfRangeException(nameof(index), $"index {index} >= {_children.Count} children of '{gameObject.name}'");
-        return _children[index];
+        if ((uint)index >= (uint)childCount)
+            throw new ArgumentOutOfRangeException(nameof(index), $"index {index} >= {childCount} children of '{gameObject.name}'");
+        return _children![index];
     }
 
-    public int GetSiblingIndex() => parent is null ? 0 : parent._children.IndexOf(this);
+    public int GetSiblingIndex() => parent is null ? 0 : parent._children!.IndexOf(this);
 
     /// <summary>Direct child with the given object name, or null.</summary>
     public Transform? Find(string childName)
     {
-        for (int i = 0; i < _children.Count; i++)
-            if (_children[i].gameObject.name == childName) return _children[i];
+        for (int i = 0; i < childCount; i++)
+            if (_children![i].gameObject.name == childName) return _children[i];
         return null;
     }
 
@@ -85,9 +86,9 @@ public sealed class Transform
             wr = rotation;
             ws = lossyScale;
         }
-        parent?._children.Remove(this);
+        parent?._children!.Remove(this);
         parent = newParent;
-        newParent?._children.Add(this);
+        newParent?.OwnChildren.Add(this);
         Touch();
         if (worldPositionStays)
         {
@@ -104,15 +105,20 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        parent?._children.Remove(this);
+        parent?._children!.Remove(this);
         parent = null;
         Touch();
     }
 
-    internal List<Transform> ChildList => _children;
+    private static readonly List<Transform> NoChildren = new();
+
+    /// <summary>The children, to read: a leaf shares one empty list rather than making its own.</summary>
+    internal List<Transform> ChildList => _children ?? NoChildren;
+
+    private List<Transform> OwnChildren => _children ??= new List<Transform>();
 
     /// <summary>Makes room for <paramref name="count"/> children up front, so adding them during play allocates nothing.</summary>
-    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+    public void ReserveChildren(int count) => OwnChildren.EnsureCapacity(count);
 
     public Vector3 localPosition
     {

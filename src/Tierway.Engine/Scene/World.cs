@@ -109,6 +109,17 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
 
+    /// <summary>
+    /// Makes room for a scene of <paramref name="objects"/> objects and <paramref name="components"/>
+    /// components up front (call it before a build): the lists are made once at their size instead
+    /// of doubling their way there, which leaves a copy of each behind at every step.
+    /// </summary>
+    public void ReserveScene(int objects, int components)
+    {
+        _objects.EnsureCapacity(objects);
+        _components.EnsureCapacity(components);
+    }
+
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 

@@ -30,6 +30,9 @@ public sealed class GameHost
     /// <summary>Height of the UI camera; it sets where flying coins start on the canvas (about the character's place on screen).</summary>
     public const float UICameraHeight = 46f;
 
+    // Room made at a boot for the biggest built-in level's scene (about 1,070 objects with 1,720 components), with some to spare.
+    private const int SceneObjects = 1280, SceneComponents = 2048;
+
     private readonly GameRegistry _registry = new();
     private SettingsPanel _settings = null!;
     private WardrobePanel _wardrobe = null!;
@@ -102,6 +105,7 @@ public sealed class GameHost
         world.Tweens.Reserve(128);
         world.Routines.Reserve(32);
         world.Invokes.Reserve(32);
+        world.ReserveScene(SceneObjects, SceneComponents);
         var host = new GameHost(world, log);
         // Whatever game this thread ran before, none of its managers may leak into this one.
         GameRegistry.Clear();
@@ -179,7 +183,8 @@ public sealed class GameHost
             popups = popups,
         });
         var progress = ProgressBarBuilder.Build(w);
-        DebugOverlay = DebugOverlayBuilder.Build(w, progress.gameObject, popups.gameObject);
+        var cards = PanelCardsBuilder.Build(w);
+        DebugOverlay = DebugOverlayBuilder.Build(w, progress.gameObject, popups.gameObject, cards.gameObject);
         _settings = SettingsPanelBuilder.Build(w, GameSettings.Load(w.Prefs, w.Audio, w.Log));
         var wardrobe = _wardrobe = WardrobePanelBuilder.Build(w, WardrobeState.Load(w.Prefs, w.Log));
         _settings.startScreenCovered = () => wardrobe.IsOpen;

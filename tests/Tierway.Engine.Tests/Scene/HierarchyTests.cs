@@ -40,6 +40,80 @@ public class HierarchyTests
         Assert.Equal(1, a.transform.childCount);
     }
 
+    /// <summary>Root, parent and leaf placed off the origin, turned and scaled, under a second root to move to.</summary>
+    private static (Transform Root, Transform Parent, Transform Leaf, Transform Other) Chain(World w)
+    {
+        var root = Parent(w, new Vector3(3, 1, -2), new Vector3(0, 40, 0), 1.5f).transform;
+        var other = Parent(w, new Vector3(-5, 2, 7), new Vector3(10, -70, 0), 0.5f).transform;
+        var parent = w.CreateObject("parent", root).transform;
+        parent.localPosition = new Vector3(0, 2, 1);
+        parent.localEulerAngles = new Vector3(15, 0, 30);
+        parent.localScale = new Vector3(2, 1, 1);
+        var leaf = w.CreateObject("leaf", parent).transform;
+        leaf.localPosition = new Vector3(1, 0, 4);
+        leaf.localEulerAngles = new Vector3(0, 0, -45);
+        return (root, parent, leaf, other);
+    }
+
+    public static TheoryData<string> AncestorChanges => new() { "root moved", "root turned", "root scaled", "parent moved", "parent moved to the other root", "leaf moved" };
+
+    private static void Change(string change, (Transform Root, Transform Parent, Transform Leaf, Transform Other) c)
+    {
+        switch (change)
+        {
+            case "root moved": c.Root.localPosition += new Vector3(0, 0, 9); break;
+            case "root turned": c.Root.Rotate(new Vector3(0, 25, 0)); break;
+            case "root scaled": c.Root.localScale = new Vector3(3, 3, 3); break;
+            case "parent moved": c.Parent.localPosition = new Vector3(-1, 0, 0); break;
+            case "parent moved to the other root": c.Parent.SetParent(c.Other, worldPositionStays: false); break;
+            case "leaf moved": c.Leaf.localPosition = new Vector3(0, 3, 0); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AncestorChanges))]
+    public void World_values_read_before_an_ancestor_changes_follow_the_change(string change)
+    {
+        var kept = Chain(new World());
+        // Read everything once, so each value is kept and must be found stale.
+        _ = (kept.Leaf.position, kept.Leaf.rotation, kept.Leaf.lossyScale, kept.Leaf.localToWorldMatrix, kept.Parent.localToWorldMatrix);
+        Change(change, kept);
+        var fresh = Chain(new World());
+        Change(change, fresh);
+
+        Near(fresh.Leaf.position, kept.Leaf.position);
+        SameRotation(fresh.Leaf.rotation, kept.Leaf.rotation);
+        Near(fresh.Leaf.lossyScale, kept.Leaf.lossyScale);
+        var (a, b) = (fresh.Leaf.localToWorldMatrix, kept.Leaf.localToWorldMatrix);
+        Near(a.Translation, b.Translation);
+        Near(new Vector3(a.M11, a.M12, a.M13), new Vector3(b.M11, b.M12, b.M13));
+        Near(new Vector3(a.M31, a.M32, a.M33), new Vector3(b.M31, b.M32, b.M33));
+        // The matrix and the world position agree on where the leaf is.
+        Near(kept.Leaf.position, kept.Leaf.localToWorldMatrix.Translation);
+    }
+
+    [Fact]
+    public void A_leaf_has_no_children_until_one_is_added_and_none_once_it_leaves()
+    {
+        var w = new World();
+        var leaf = w.CreateObject("leaf").transform;
+        Assert.Equal(0, leaf.childCount);
+        Assert.Null(leaf.Find("child"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => leaf.GetChild(0));
+
+        var child = w.CreateObject("child", leaf).transform;
+        Assert.Same(child, leaf.Find("child"));
+        Assert.Equal(0, child.GetSiblingIndex());
+        leaf.gameObject.SetActive(false);
+        Assert.False(child.gameObject.activeInHierarchy);
+
+        child.SetParent(null);
+        Assert.Equal(0, leaf.childCount);
+        Assert.True(child.gameObject.activeInHierarchy);
+        // Another leaf is untouched by what this one had.
+        Assert.Equal(0, w.CreateObject("other").transform.childCount);
+    }
+
     [Fact]
     public void SetParent_appends_last_and_refuses_a_cycle()
     {

@@ -96,12 +96,13 @@ public static class CanvasBuilder
 
     private static void BuildProfile(World world, Transform root)
     {
-        var group = Widget(world, "Profile", root, TopLeft, new Vector2(150f, -64f), new Vector2(260f, 76f));
+        // As wide as the top row leaves before the coin counter, so a long name keeps a readable size.
+        var group = Widget(world, "Profile", root, TopLeft, new Vector2(185f, -64f), new Vector2(330f, 76f));
         AddImage(group, PillColor, cornerRadius: 38f);
-        var avatar = Widget(world, "Avatar", group.transform, new Vector2(-92f, 0f), new Vector2(66f, 66f));
+        var avatar = Widget(world, "Avatar", group.transform, new Vector2(-127f, 0f), new Vector2(66f, 66f));
         AddImage(avatar, Rgba.White, "avatar0", cornerRadius: 33f);
         // The longest name the field takes (16 characters) is drawn smaller to stay inside the pill.
-        var name = Widget(world, "Name", avatar.transform, new Vector2(125f, 0f), new Vector2(160f, 50f));
+        var name = Widget(world, "Name", avatar.transform, new Vector2(156f, 0f), new Vector2(222f, 50f));
         AddText(name, "You", 32f, Rgba.White, Outline, align: TextAlign.Left).shrinkToFit = true;
     }
 
@@ -127,7 +128,8 @@ public static class CanvasBuilder
         var count = Widget(world, "CountText", gain.transform, new Vector2(30f, 0f), new Vector2(260f, 90f));
         var countText = AddText(count, "0", 64f, Gold, Outline);
         countText.enabled = false;
-        var badge = Widget(world, "Multiplier", p, new Vector2(0f, 22f), new Vector2(210f, 104f));
+        // Up a little from the middle, so the reason line under it stands clear of the button.
+        var badge = Widget(world, "Multiplier", p, new Vector2(0f, 28f), new Vector2(210f, 104f));
         AddImage(badge, Rgb(255, 120, 40), cornerRadius: 52f);
         var badgeLabel = Widget(world, "Text", badge.transform, Vector2.Zero, new Vector2(210f, 92f));
         var badgeText = AddText(badgeLabel, "x1", 72f, Rgba.White, Outline);

@@ -22,7 +22,8 @@ public static class FirstRunScreenBuilder
     /// <summary>Above the game's canvas and below the debug overlay.</summary>
     public const int SortingOrder = 50;
 
-    public static readonly Rgba Backdrop = Rgba.FromBytes(0x1D, 0x1B, 0x3A, 0xF0);
+    // Solid: the start screen's words stand right behind the title.
+    public static readonly Rgba Backdrop = Rgba.FromBytes(0x1D, 0x1B, 0x3A);
     public static readonly Rgba FrameTint = Rgba.FromBytes(0xFF, 0xD4, 0x3B);
 
     private const float Cell = 200f;

@@ -1,24 +1,34 @@
 using System.Numerics;
+using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 
 namespace Tierway.Game;
 
 /// <summary>
-/// A level's way from the start line to its first finish door as a line through the track's
-/// centre (corners through their pads), with the gates' distances along it, for the progress bar.
-/// Drawing only: built with the level, read by <see cref="LevelProgress"/>.
+/// A level's way from the start line through the finish steps to the final one, as a line through
+/// the track's centre (corners through their pads), with the gates' and the doors' distances along
+/// it, for the progress bar. Drawing only: built with the level, read by <see cref="LevelProgress"/>.
 /// </summary>
 public sealed class LevelRoute : Component
 {
-    /// <summary>Points of the centre line in the level's space, start first.</summary>
+    /// <summary>Points of the centre line in the level's space, start first, the final step last.</summary>
     public Vector3[] points = Array.Empty<Vector3>();
 
     /// <summary>Distance of each gate from the start, in metres along the line.</summary>
     public float[] gates = Array.Empty<float>();
 
+    /// <summary>Distance of each door step (the final step not included) from the start.</summary>
+    public float[] doors = Array.Empty<float>();
+
+    /// <summary>The colour of each of <see cref="doors"/>, as the door itself is painted.</summary>
+    public Rgba[] doorColours = Array.Empty<Rgba>();
+
+    /// <summary>Distance from the start line to the finish zone, where the run's stretch ends and the doors' begins.</summary>
+    public float runLength;
+
     private float[] _along = Array.Empty<float>();
 
-    /// <summary>Length of the line from the start line to the first door, in metres.</summary>
+    /// <summary>Length of the line from the start line to the final step, in metres.</summary>
     public float Length => Along[^1];
 
     // Made with the level, so no frame of the run allocates it.

@@ -25,6 +25,9 @@ internal static class LevelFinishBuilder
 
     private static readonly Rgba FinalColour = new(1f, 0.45f, 0.75f);
 
+    /// <summary>The colour of door <paramref name="door"/> (0 to 3), which the progress bar's door marks share.</summary>
+    internal static Rgba DoorColour(int door) => TierColours[Math.Clamp(door, 0, TierColours.Length - 1)];
+
     internal static void Finish(World world, GameObject root, LevelLayout layout, LevelData level)
     {
         float w = level.Width;

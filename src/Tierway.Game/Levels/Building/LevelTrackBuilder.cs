@@ -12,7 +12,7 @@ internal static class LevelTrackBuilder
 {
     private const float TurnTargetAhead = 1.5f;
 
-    /// <summary>The centre line from the start line to the first finish door, and where the gates stand on it.</summary>
+    /// <summary>The centre line from the start line through the finish steps to the final one, and where the gates and doors stand on it.</summary>
     internal static LevelRoute Route(LevelLayout layout, LevelData level)
     {
         var points = new List<Vector3> { Vector3.Zero };
@@ -36,9 +36,20 @@ internal static class LevelTrackBuilder
                 points.Add(centre);
             }
         }
-        var door = layout.FinishStart.At(LevelLayout.StepDistance(level.Finish, 0));
-        points.Add(door);
-        return new LevelRoute { points = points.ToArray(), gates = gates.ToArray() };
+        // The finish runs straight on, so its start and the final step are all the line needs.
+        var steps = level.Finish.Steps;
+        along += Vector3.Distance(points[^1], layout.FinishStart.Position);
+        float run = along;
+        var doors = new float[steps.Count - 1];
+        var colours = new Rgba[steps.Count - 1];
+        for (int i = 0; i < doors.Length; i++)
+        {
+            doors[i] = along + LevelLayout.StepDistance(level.Finish, i);
+            colours[i] = LevelFinishBuilder.DoorColour(steps[i].DoorNum);
+        }
+        if (Vector3.Distance(points[^1], layout.FinishStart.Position) > 0.01f) points.Add(layout.FinishStart.Position);
+        points.Add(layout.FinishStart.At(LevelLayout.StepDistance(level.Finish, steps.Count - 1)));
+        return new LevelRoute { points = points.ToArray(), gates = gates.ToArray(), doors = doors, doorColours = colours, runLength = run };
     }
 
     internal static void Corner(World world, GameObject root, string name, LevelPose entry, LevelTurn turn, LevelPose next, float w)

@@ -32,13 +32,27 @@ public static class TrialPool
 
         // Workers of their own even for one: the games leave their managers on the workers, not on the caller's thread.
         var threads = new Thread[Workers(trials.Count, workers)];
-        for (int t = 0; t < threads.Length; t++)
+        var hold = new CollectionHold();
+        hold.Renew(trials.Count);
+        try
         {
-            threads[t] = new Thread(Work) { IsBackground = true, Name = "trial " + t };
-            threads[t].Start();
+            for (int t = 0; t < threads.Length; t++)
+            {
+                threads[t] = new Thread(Work) { IsBackground = true, Name = "trial " + t };
+                threads[t].Start();
+            }
+            foreach (var thread in threads)
+                while (!thread.Join(Poll))
+                {
+                    // A spent slice was collected on its own; the plays still to come get the next.
+                    hold.Renew(trials.Count - Math.Min(Volatile.Read(ref next), trials.Count));
+                    watch?.Invoke(outcomes, done);
+                }
         }
-        foreach (var thread in threads)
-            while (!thread.Join(Poll)) watch?.Invoke(outcomes, done);
+        finally
+        {
+            hold.Release();
+        }
         watch?.Invoke(outcomes, done);
         return outcomes;
     }

@@ -219,7 +219,7 @@ public sealed class UiRenderer : IDisposable
         var panel = new Rectangle(width * 0.5f - 260f * scale, height * 0.5f - 120f * scale, 520f * scale, 240f * scale);
         float corner = 0.3f * MathF.Min(panel.Width, panel.Height) * 0.5f;
         _images.Panels.Draw(panel with { Y = panel.Y + 8f * scale }, corner, new Color(0, 0, 0, 70));
-        _images.Panels.Draw(panel, corner, new Color(40, 46, 80, 235));
+        _images.Panels.Draw(panel, corner, new Color(40, 46, 80, 255));
         _images.Panels.DrawRim(panel, corner, 3f * scale, new Color(255, 255, 255, 70));
         Centred(_fonts.Bold, PausedTitle, panel.Y + 40f * scale, 84f * scale, width, Color.White);
         Centred(_fonts.Regular, hint, panel.Y + 150f * scale, 34f * scale, width, new Color(210, 215, 240, 255));

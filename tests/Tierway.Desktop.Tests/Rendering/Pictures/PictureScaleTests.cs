@@ -14,13 +14,14 @@ public sealed class PictureScaleTests
     // Small enough that the meter's band fills most of one.
     private const int Region = 24;
 
+    /// <summary>Full screen on a screen of twice and four times the game's size.</summary>
+    public static TheoryData<string, int> Screens => new() { { "1080x1920", 2 }, { "2160x3840", 4 } };
+
     [XvfbTheory]
-    [InlineData("1080x1920", 2)]
-    [InlineData("2160x3840", 4)]
+    [MemberData(nameof(Screens))]
     public void A_full_screen_picture_shrunk_back_matches_the_games_own_size_region_by_region(string screen, int times)
     {
-        var small = Shot("540x960", """{"Name":"Ada"}""");
-        var big = Shot(screen, """{"Name":"Ada","FullScreen":1}""", "--screenshot-full-size");
+        var (small, big) = Pair(screen);
         Assert.Equal((540 * times, 960 * times), (big.Width, big.Height));
 
         var worst = (Diff: 0.0, X: 0, Y: 0);
@@ -34,7 +35,80 @@ public sealed class PictureScaleTests
         Assert.True(worst.Diff < 14.0, $"region at ({worst.X}, {worst.Y}) differs by {worst.Diff:F1} levels on average");
     }
 
+    // Stripes drawn into the atlas once went missing when it was drawn bigger (their clip stayed at
+    // the game's size), leaving the band's empty part a flat dark: the mean barely moves, but the
+    // pattern between neighbouring pixels is gone.
+    [XvfbTheory]
+    [MemberData(nameof(Screens))]
+    public void A_full_screen_picture_shrunk_back_keeps_the_fine_patterns_of_the_games_own_size(string screen, int times)
+    {
+        var (small, big) = Pair(screen);
+
+        var worst = (Ratio: double.MaxValue, Small: 0.0, X: 0, Y: 0);
+        for (int y = 0; y + Fine <= small.Height; y += Fine / 2)
+        for (int x = 0; x + Fine < small.Width; x += Fine / 2)
+        {
+            double s = Detail(small, 1, x, y), b = Detail(big, times, x, y);
+            // Only where the small picture has a pattern to lose.
+            if (s > 8.0 && b / s < worst.Ratio) worst = (b / s, s, x, y);
+        }
+        // Shrunk text and far-off scenery keep half their detail or more; the band drawn flat kept a quarter.
+        Assert.True(worst.Ratio > 0.36, $"region at ({worst.X}, {worst.Y}) keeps {worst.Ratio:P0} of its detail ({worst.Small:F1} levels)");
+    }
+
+    // About the height of the meter's band, so its stripes fill one.
+    private const int Fine = 12;
+
+    /// <summary>
+    /// How much neighbouring pixels differ across a region, per channel on average, with the big
+    /// picture first shrunk back by averaging each <paramref name="times"/> × <paramref name="times"/> block.
+    /// </summary>
+    private static double Detail(PngImage image, int times, int x0, int y0)
+    {
+        double sum = 0;
+        for (int y = y0; y < y0 + Fine; y++)
+        for (int x = x0; x < x0 + Fine; x++)
+        {
+            var a = Shrunk(image, times, x, y);
+            var b = Shrunk(image, times, x + 1, y);
+            sum += (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B)) / 3.0;
+        }
+        return sum / (Fine * Fine);
+    }
+
+    private static (double R, double G, double B) Shrunk(PngImage image, int times, int x, int y)
+    {
+        double r = 0, g = 0, b = 0;
+        for (int dy = 0; dy < times; dy++)
+        for (int dx = 0; dx < times; dx++)
+        {
+            var p = image[x * times + dx, y * times + dy];
+            r += p.R;
+            g += p.G;
+            b += p.B;
+        }
+        int n = times * times;
+        return (r / n, g / n, b / n);
+    }
+
+    /// <summary>The start screen at the game's own size, and full screen on <paramref name="screen"/>.</summary>
+    private static (PngImage Small, PngImage Big) Pair(string screen) =>
+        (Shot("540x960", """{"Name":"Ada"}"""), Shot(screen, """{"Name":"Ada","FullScreen":1}""", "--screenshot-full-size"));
+
+    // Both tests look at the same pictures; each is drawn once for the class.
+    private static readonly Dictionary<string, PngImage> Shots = new();
+
     private static PngImage Shot(string screen, string store, params string[] extra)
+    {
+        string key = screen + store + string.Join(' ', extra);
+        lock (Shots)
+        {
+            if (!Shots.TryGetValue(key, out var shot)) Shots[key] = shot = Draw(screen, store, extra);
+            return shot;
+        }
+    }
+
+    private static PngImage Draw(string screen, string store, string[] extra)
     {
         var dir = Directory.CreateTempSubdirectory("tierway-scale-").FullName;
         var prefs = Path.Combine(dir, "prefs.json");
