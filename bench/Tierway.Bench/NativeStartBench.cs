@@ -12,7 +12,11 @@ namespace Tierway.Bench;
 /// </summary>
 public static partial class NativeStartBench
 {
-    private const double Goal = 1.5;
+    private const double Goal = 1.3;
+
+    /// <summary>Displays the game is measured full screen on; it is drawn at their pixels from its second frame on.</summary>
+    private static readonly (int Width, int Height)[] FullScreens = [(1080, 1920), (2160, 3840)];
+    private const int FullScreenFrames = 3;
 
     [GeneratedRegex(@"first frame ([0-9.]+) ms after start")]
     private static partial Regex FirstFrameLine();
@@ -63,14 +67,51 @@ public static partial class NativeStartBench
         double peak = Stats.Percentile(gameRuns.PeaksMb, 50), barePeak = Stats.Percentile(bareRuns.PeaksMb, 50);
         table.Add(new Row("native peak memory, one frame", "MB", peak, "bare raylib window, native", barePeak, $"<= {Goal}x bare", peak <= Goal * barePeak));
         table.Note($"native start: {runs} runs each in turns; ratios {wall / bareWall:F2}x start, {peak / barePeak:F2}x memory");
+        FullScreenPeaks(table, game, bare, prefs, runs);
+    }
+
+    /// <summary>
+    /// Peak memory with the game full screen on a display of each size (its picture, fonts and pictures
+    /// at that size) beside a bare window of that size, each on an X server of its own.
+    /// </summary>
+    private static void FullScreenPeaks(ResultTable table, string game, string bare, string prefs, int runs)
+    {
+        foreach (var (w, h) in FullScreens)
+        {
+            using var screen = ScreenServer.Start(w, h);
+            if (screen is null)
+            {
+                table.Note($"native peak memory at {w}x{h}: skipped, no X server of that size (needs Xvfb)");
+                return;
+            }
+            var gameRuns = new Samples();
+            var bareRuns = new Samples();
+            string frames = FullScreenFrames.ToString(CultureInfo.InvariantCulture);
+            for (int i = 0; i < runs; i++)
+            {
+                File.WriteAllText(prefs, "{\"Name\":\"Ada\",\"imageNum\":1,\"FullScreen\":1}");
+                gameRuns.Add(TimedOn(screen.Display, game, "--frames", frames, "--prefs", prefs));
+                bareRuns.Add(TimedOn(screen.Display, bare, w.ToString(CultureInfo.InvariantCulture), h.ToString(CultureInfo.InvariantCulture), frames));
+            }
+            if (gameRuns.Walls.Count == 0 || bareRuns.Walls.Count == 0)
+            {
+                table.Note($"native peak memory at {w}x{h}: no figures, a run failed:\n" + gameRuns.LastOutput + bareRuns.LastOutput);
+                continue;
+            }
+            double peak = Stats.Percentile(gameRuns.PeaksMb, 50), barePeak = Stats.Percentile(bareRuns.PeaksMb, 50);
+            table.Add(new Row($"native peak memory, full screen {w}x{h}", "MB", peak, $"bare window at {w}x{h}, native", barePeak, $"<= {Goal}x bare", peak <= Goal * barePeak));
+        }
     }
 
     /// <summary>Runs <paramref name="program"/> under GNU time; the wall time, peak memory and first-frame line of one run.</summary>
-    private static Outcome Timed(string program, params string[] args)
+    private static Outcome Timed(string program, params string[] args) => TimedOn(null, program, args);
+
+    /// <summary>As <see cref="Timed"/>, on <paramref name="display"/> when given.</summary>
+    private static Outcome TimedOn(string? display, string program, params string[] args)
     {
         var all = new List<string> { "-f", "peak %M KB", program };
         all.AddRange(args);
-        var (output, wall) = ProcessBench.Run("/usr/bin/time", all);
+        var (output, wall) = ProcessBench.Run("/usr/bin/time", all, display);
         var peak = PeakLine().Match(output);
         var first = FirstFrameLine().Match(output);
         return new Outcome(output, peak.Success ? wall : null, peak.Success ? Parse(peak.Groups[1].Value) / 1024.0 : 0,

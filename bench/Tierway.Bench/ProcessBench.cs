@@ -69,7 +69,7 @@ public static partial class ProcessBench
             table.Note("render and cold start: skipped, no display (set DISPLAY or install xvfb-run)");
             return;
         }
-        var args = new List<string> { "-a", "-s", "-screen 0 1440x2560x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Tierway.Bench.dll"), "--display-only" };
+        var args = new List<string> { "-a", "-s", "-screen 0 2160x3840x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Tierway.Bench.dll"), "--display-only" };
         if (quick) args.Add("--quick");
         var (output, _) = Run("xvfb-run", args);
         table.Merge(output.Split('\n').Select(l => l.TrimEnd('\r')));
@@ -88,10 +88,11 @@ public static partial class ProcessBench
         return Run("dotnet", all);
     }
 
-    internal static (string Output, double Wall) Run(string file, IEnumerable<string> args)
+    internal static (string Output, double Wall) Run(string file, IEnumerable<string> args, string? display = null)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (display is not null) info.Environment["DISPLAY"] = display;
         long t0 = Stopwatch.GetTimestamp();
         using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start " + file);
         var err = p.StandardError.ReadToEndAsync();

@@ -9,7 +9,7 @@ using Tierway.Rendering.Passes;
 namespace Tierway.Bench;
 
 /// <summary>
-/// Render cost at 540 × 960 in one window, then with the window at 1080 × 1920 and 1440 × 2560 (the
+/// Render cost at 540 × 960 in one window, then with the window at 1080 × 1920, 1440 × 2560 and 2160 × 3840 (the
 /// game still 540 × 960, its picture at the window's pixels), frames interleaved: the game's frame during a level (3D
 /// scene and canvas into the logical texture, shown in the window, presented), (a) an empty frame
 /// (clear and present), (b) as many plain cubes as the game drew mesh renderers, through raylib's
@@ -22,7 +22,10 @@ public static class RenderBench
     private const float Dt = 1f / 60f;
 
     /// <summary>Window sizes measured beyond the logical one: the game's picture drawn at the window's pixels.</summary>
-    private static readonly (int Width, int Height)[] LargeSizes = [(1080, 1920), (1440, 2560)];
+    private static readonly (int Width, int Height)[] LargeSizes = [(1080, 1920), (1440, 2560), (2160, 3840)];
+
+    /// <summary>The game frame against the batched cubes, at most this many times as long.</summary>
+    private const double Goal = 1.3;
 
     public static void Run(ResultTable table, int frames)
     {
@@ -47,8 +50,8 @@ public static class RenderBench
 
         var m = Measure(renderer, cubeTarget, host, player, frames);
         string refName = $"(b) {m.MaxDrawn} batched cubes";
-        table.Add(new Row($"render, game frame in a level: p50", "ms", m.Game50, refName, m.Cubes50, "<= 1.5x (b)", m.Game50 <= 1.5 * m.Cubes50));
-        table.Add(new Row("render, game frame in a level: p99", "ms", m.Game99, refName, m.Cubes99, "<= 1.5x (b)", m.Game99 <= 1.5 * m.Cubes99));
+        table.Add(new Row($"render, game frame in a level: p50", "ms", m.Game50, refName, m.Cubes50, $"<= {Goal}x (b)", m.Game50 <= Goal * m.Cubes50));
+        table.Add(new Row("render, game frame in a level: p99", "ms", m.Game99, refName, m.Cubes99, $"<= {Goal}x (b)", m.Game99 <= Goal * m.Cubes99));
         table.Add(new Row("render, empty frame (a): p50", "ms", m.Empty50, "(a) p99", m.Empty99, "-", null));
         table.Add(new Row("render, game frame: allocated", "B/frame", m.BytesPerFrame, "-", null, "0", m.BytesPerFrame == 0));
         Paced(table, renderer, host, player, frames, "");
@@ -64,8 +67,8 @@ public static class RenderBench
             string size = $"{renderer.Picture.Texture.Width}x{renderer.Picture.Texture.Height}";
             var big = Measure(renderer, cubeTarget, host, player, frames);
             string bigRef = $"(b) {big.MaxDrawn} batched cubes at {size}";
-            table.Add(new Row($"render at {size}, game frame: p50", "ms", big.Game50, bigRef, big.Cubes50, "<= 1.5x (b)", big.Game50 <= 1.5 * big.Cubes50));
-            table.Add(new Row($"render at {size}, game frame: p99", "ms", big.Game99, bigRef, big.Cubes99, "<= 1.5x (b)", big.Game99 <= 1.5 * big.Cubes99));
+            table.Add(new Row($"render at {size}, game frame: p50", "ms", big.Game50, bigRef, big.Cubes50, $"<= {Goal}x (b)", big.Game50 <= Goal * big.Cubes50));
+            table.Add(new Row($"render at {size}, game frame: p99", "ms", big.Game99, bigRef, big.Cubes99, $"<= {Goal}x (b)", big.Game99 <= Goal * big.Cubes99));
             table.Add(new Row($"render at {size}, game frame: allocated", "B/frame", big.BytesPerFrame, "-", null, "0", big.BytesPerFrame == 0));
             if (w == LargeSizes[0].Width) Paced(table, renderer, host, player, frames, $" at {size}");
         }

@@ -5,8 +5,8 @@ namespace Tierway.Rendering.Backend;
 
 /// <summary>
 /// The regular and bold label fonts. They open with the glyphs of the game's own texts, printable
-/// ASCII. The first text with a letter beyond those that the font has (Latin-1 and Latin
-/// Extended-A and -B, Greek, Cyrillic, the bullet, ellipsis and euro sign) loads all of those,
+/// ASCII and the ellipsis. The first text with a letter beyond those that the font has (Latin-1 and Latin
+/// Extended-A and -B, Greek, Cyrillic, the bullet and euro sign) loads all of those,
 /// once: rasterising them before the first frame would cost start-up time and memory that most
 /// players never need. Each weight is rasterised when first drawn with, so a first frame without
 /// regular text does not wait for it. Glyphs keep their place and size when the set grows, so drawn
@@ -89,8 +89,9 @@ public sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
+    // The loading caption's ellipsis is in the first frame: without it there, that frame would load the whole extended set.
     private static bool InCore(char c) =>
-        c is >= ' ' and <= '~';
+        c is (>= ' ' and <= '~') or '\u2026';
 
     // Latin-1, Latin Extended-A and -B, Greek, Cyrillic without the combining marks (no glyph of their own).
     private static bool InExtended(char c) =>

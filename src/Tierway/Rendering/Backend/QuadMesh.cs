@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tierway.Rendering.Backend;
@@ -6,8 +7,9 @@ namespace Tierway.Rendering.Backend;
 /// <summary>
 /// A GPU mesh of quads rewritten every frame: corners are written into the mesh's own native
 /// arrays, sent in one upload per attribute and drawn with one call, instead of four native calls
-/// per corner through raylib's immediate batch. Quads past its capacity are left out. The arrays
-/// are zeroed by the system on demand, so memory is only taken for as many corners as are drawn.
+/// per corner through raylib's immediate batch. Quads past its capacity are left out. Memory is
+/// only taken for as many corners as are drawn: the arrays are not cleared and the device's
+/// buffers are made empty.
 /// </summary>
 public sealed unsafe class QuadMesh : IDisposable
 {
@@ -31,11 +33,13 @@ public sealed unsafe class QuadMesh : IDisposable
         {
             VertexCount = Capacity,
             TriangleCount = Capacity / 2,
-            Vertices = (float*)Raylib.MemAlloc((uint)(Capacity * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(Capacity * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(Capacity * 2 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(Capacity * 4)),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(Capacity / 4 * 6 * sizeof(ushort))),
+            // Not zeroed: a corner is written before it is uploaded, and zeroing would take the memory
+            // of every corner at once. raylib frees them with the C library's free, as allocated.
+            Vertices = (float*)NativeMemory.Alloc((nuint)(Capacity * 3 * sizeof(float))),
+            Normals = (float*)NativeMemory.Alloc((nuint)(Capacity * 3 * sizeof(float))),
+            TexCoords = (float*)NativeMemory.Alloc((nuint)(Capacity * 2 * sizeof(float))),
+            Colors = (byte*)NativeMemory.Alloc((nuint)(Capacity * 4)),
+            Indices = (ushort*)NativeMemory.Alloc((nuint)(Capacity / 4 * 6 * sizeof(ushort))),
         };
         // Each quad as two triangles (0, 1, 2) and (0, 2, 3), as raylib's own batch splits them.
         for (int q = 0; q < Capacity / 4; q++)
@@ -49,11 +53,37 @@ public sealed unsafe class QuadMesh : IDisposable
             i[4] = (ushort)(k + 2);
             i[5] = (ushort)(k + 3);
         }
-        Raylib.UploadMesh(ref _mesh, true);
+        Upload();
         _positions = (Vector3*)_mesh.Vertices;
         _normals = (Vector3*)_mesh.Normals;
         _texCoords = (Vector2*)_mesh.TexCoords;
         _colours = (Color*)_mesh.Colors;
+    }
+
+    // As raylib's upload, but the vertex buffers are made empty instead of copied from the arrays:
+    // software GL keeps buffers in the process, and a copy would take memory for every corner the
+    // mesh could hold rather than those drawn.
+    private void Upload()
+    {
+        const int Float = 0x1406, UnsignedByte = 0x1401;
+        // raylib's unload goes through every slot its build has (bones included): room to spare, zeroed.
+        _mesh.VboId = (uint*)Raylib.MemAlloc(16 * sizeof(uint));
+        _mesh.VaoId = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_mesh.VaoId);
+        Attribute(Mesh.VboIdIndexVertices, Capacity * 3 * sizeof(float), 3, Float, false);
+        Attribute(Mesh.VboIdIndexTexCoords, Capacity * 2 * sizeof(float), 2, Float, false);
+        Attribute(Mesh.VboIdIndexNormals, Capacity * 3 * sizeof(float), 3, Float, false);
+        Attribute(Mesh.VboIdIndexColors, Capacity * 4, 4, UnsignedByte, true);
+        _mesh.VboId[Mesh.VboIdIndexIndices] = Rlgl.LoadVertexBufferElement(_mesh.Indices, Capacity / 4 * 6 * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+    }
+
+    // Buffer slots and attribute locations are the same numbers in raylib's meshes.
+    private void Attribute(int slot, int bytes, int components, int type, bool normalised)
+    {
+        _mesh.VboId[slot] = Rlgl.LoadVertexBuffer(null, bytes, true);
+        Rlgl.SetVertexAttribute((uint)slot, components, type, normalised, 0, 0);
+        Rlgl.EnableVertexAttribute((uint)slot);
     }
 
     /// <summary>Corners the mesh holds.</summary>

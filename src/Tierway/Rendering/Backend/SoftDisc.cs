@@ -14,7 +14,10 @@ public static class SoftDisc
     {
         int width = inners.Length * (size + gap);
         float radius = size * 0.5f;
+        // Grey and alpha, two bytes a texel instead of four: the discs are white throughout, and the
+        // device reads a grey texel back as white of that alpha, so they draw the same for half the memory.
         var image = Raylib.GenImageColor(width, size, new Color(255, 255, 255, 0));
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
         byte* px = (byte*)image.Data;
         for (int i = 0; i < inners.Length; i++)
         {
@@ -26,7 +29,7 @@ public static class SoftDisc
                     float dx = x + 0.5f - radius, dy = y + 0.5f - radius;
                     float d = MathF.Sqrt(dx * dx + dy * dy);
                     float cover = Math.Clamp(radius - d + 0.5f, 0f, 1f) - (hole > 0f ? Math.Clamp(hole - d + 0.5f, 0f, 1f) : 0f);
-                    px[(y * width + left + x) * 4 + 3] = (byte)(cover * 255f + 0.5f);
+                    px[(y * width + left + x) * 2 + 1] = (byte)(cover * 255f + 0.5f);
                 }
         }
         var texture = Raylib.LoadTextureFromImage(image);

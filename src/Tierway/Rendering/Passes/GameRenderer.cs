@@ -30,7 +30,7 @@ public sealed class GameRenderer : IDisposable
         Picture = LoadPicture(width, height);
         _fonts = new FontSet(FontSet.DefaultFolder);
         _scene = new SceneRenderer();
-        _sprites = new SpriteAtlas(_fonts.Bold);
+        _sprites = new SpriteAtlas(_fonts);
         _ui = new UiRenderer(_fonts, _sprites);
     }
 
@@ -67,7 +67,7 @@ public sealed class GameRenderer : IDisposable
         if (detail == _detail) return;
         _detail = detail;
         _fonts.Scale = detail;
-        _sprites.Redraw(_fonts.Bold, detail);
+        _sprites.Redraw(detail);
         _scene.Rescale(detail);
     }
 
@@ -80,7 +80,7 @@ public sealed class GameRenderer : IDisposable
     /// </summary>
     public void Draw(World world, string? pausedHint = null, PlayerNotice? notice = null)
     {
-        _ui.Prepare();
+        _ui.Prepare(world);
         _scene.Prepare(world, Picture.Texture.Width, Picture.Texture.Height);
         Raylib.BeginTextureMode(Picture);
         // The 3D pass sets its own view; the 2D drawing around it is in logical pixels, scaled.

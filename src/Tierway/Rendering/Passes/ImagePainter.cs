@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tierway.Engine.Scene;
 using Tierway.Engine.UI;
 using Tierway.Rendering.Backend;
 using Tierway.Rendering.Pictures;
@@ -19,11 +20,28 @@ public sealed class ImagePainter : IDisposable
     /// <summary>The rounded panels, also drawn by the screen notices.</summary>
     public RoundedPanels Panels { get; private set; } = new();
 
-    /// <summary>Makes the panel corners again at <paramref name="detailScale"/>.</summary>
+    private float _detail = 1f;
+
+    /// <summary>Makes the panel corners again at <paramref name="detailScale"/>, when that is not the scale they have.</summary>
     public void Rescale(float detailScale)
     {
+        // A window resized within one detail step keeps them: they are made once per scale.
+        if (detailScale == _detail) return;
+        _detail = detailScale;
         Panels.Dispose();
         Panels = new RoundedPanels(detailScale);
+    }
+
+    /// <summary>
+    /// Makes the picture of every image in an active object that does not have it yet: a superset of
+    /// what the frame draws, since a picture cannot be made inside the frame's texture pass.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        if (!_sprites.Missing) return;
+        var comps = world.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Image { sprite: { } sprite } img && img.gameObject.activeInHierarchy) _sprites.Prepare(sprite);
     }
 
     /// <summary>Draws <paramref name="img"/> in <paramref name="rect"/>; a slider's fill is cut to the slider's value.</summary>

@@ -13,7 +13,8 @@ namespace Tierway.Rendering.Passes;
 /// Draws the 3D part of a world seen from the main camera: the sky, then every active, enabled
 /// mesh renderer placed into one mesh per pass (solid ones first, see-through ones after), outline hulls
 /// for outlined objects, soft shadows, pickup halos and glints, and confetti while the runner
-/// dances. Parts behind the camera or lost in the fog are skipped. Reads the scene only.
+/// dances. Parts behind the camera, beside or above the view (with all they show around them) or
+/// lost in the fog are skipped. Reads the scene only.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -39,6 +40,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly int[] _outlinedDetail = new int[1024];
     private int _laterCount, _outlinedCount;
     private Vector3 _camPos, _camFwd;
+    private ViewBounds _view;
     private readonly RunnerView _runner = new();
     // Screen pixels per metre at one metre from the camera.
     private float _pixelsPerMetre;
@@ -108,6 +110,7 @@ public sealed class SceneRenderer : IDisposable
         var p = t.position;
         _camPos = p;
         _camFwd = t.forward;
+        _view = new ViewBounds(t.right, t.up, cam.fieldOfView, world.Screen.width / MathF.Max(1f, world.Screen.height));
         _pixelsPerMetre = world.Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * Engine.Mathematics.Rotations.Deg2Rad);
         _runner.Find(world, cam);
         var view = new Camera3D(Mirror.Point(p), Mirror.Point(p + t.forward), Mirror.Point(t.up), cam.fieldOfView, CameraProjection.Perspective);
@@ -177,6 +180,7 @@ public sealed class SceneRenderer : IDisposable
         if (depth < -radius) return false;
         float distance = toCentre.Length();
         if (distance - radius > FogEnd) return false;
+        if (_view.Outside(toCentre, depth, ViewBounds.Reach(radius, centre.Y))) return false;
 
         var go = r.gameObject;
         bool firstPass = alpha >= 1f;

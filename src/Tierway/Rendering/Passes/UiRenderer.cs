@@ -255,8 +255,15 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTextEx(font, s, at, size, 0f, colour);
     }
 
-    /// <summary>Bakes the labels that held still in the last frame; call before the frame's texture pass.</summary>
-    public void Prepare() => _text.Prepare();
+    /// <summary>
+    /// Bakes the labels that held still in the last frame and the pictures the frame may show for
+    /// the first time; call before the frame's texture pass.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        _text.Prepare();
+        _images.Prepare(world);
+    }
 
     public void Dispose()
     {

@@ -8,9 +8,11 @@ namespace Tierway.Rendering.Pictures;
 /// <summary>
 /// Named pictures for images: "coin" (a gold piece with a rim, a shine and a dollar sign), the
 /// avatars "avatar0" to "avatar5" as described by <see cref="AvatarArt"/>, the settings "gear"
-/// and the pointing "hand" of the drag hint. Each is drawn once from
-/// shapes into a cell of one mipmapped texture, so a picture on screen costs one textured quad
-/// instead of dozens of circles. Unknown names return false and are drawn as plain panels.
+/// and the pointing "hand" of the drag hint. Each is drawn once from shapes into a mipmapped
+/// texture of its own, a cell, so a picture on screen costs one textured quad instead of dozens of
+/// circles; a cell is made when its picture is first about to be shown (see <see cref="Prepare"/>),
+/// so start-up draws only the pictures of the first screen. Unknown names return false and are
+/// drawn as plain panels.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -20,51 +22,60 @@ public sealed class SpriteAtlas : IDisposable
     private static readonly Color CoinFace = new(255, 200, 46, 255);
     private static readonly Color CoinLight = new(255, 232, 120, 255);
 
-    private Texture2D _cells;
-    // Texels per cell in the texture: the cell times the scale it was drawn for.
-    private float _texels = Cell;
+    private readonly FontSet _fonts;
+    private readonly Texture2D[] _cells;
     private readonly int _avatarCount;
+    private float _scale;
+    private int _made, _drawing;
+    // Made once: a picture made in play allocates nothing.
+    private readonly Action _drawCell;
 
     /// <summary>
-    /// Draws the pictures for a picture of <paramref name="scale"/> pixels per logical pixel; needs
-    /// an open window. <paramref name="glyphs"/> writes the coin's sign.
+    /// Pictures for a picture of <paramref name="scale"/> pixels per logical pixel; <paramref name="fonts"/>'
+    /// bold weight writes the coin's sign. Nothing is drawn until a picture is prepared.
     /// </summary>
-    public SpriteAtlas(Font glyphs, float scale = 1f)
+    public SpriteAtlas(FontSet fonts, float scale = 1f)
     {
+        _fonts = fonts;
         _avatarCount = AvatarArt.All.Count;
-        Draw(glyphs, scale);
+        _cells = new Texture2D[5 + _avatarCount];
+        _scale = scale;
+        _drawCell = DrawCell;
     }
 
-    /// <summary>Draws the pictures again for a picture of <paramref name="scale"/> pixels per logical pixel.</summary>
-    public void Redraw(Font glyphs, float scale)
+    /// <summary>Pictures for a picture of <paramref name="scale"/> pixels per logical pixel: those made so far go, and are made again when next prepared.</summary>
+    public void Redraw(float scale)
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadTexture(_cells);
-        Draw(glyphs, scale);
+        Unload();
+        _scale = scale;
     }
 
-    private void Draw(Font glyphs, float scale)
+    /// <summary>True while some picture is still to be made.</summary>
+    public bool Missing => _made < _cells.Length;
+
+    /// <summary>Makes <paramref name="sprite"/>'s picture unless it is made or unknown; needs an open window and no texture pass.</summary>
+    public void Prepare(string sprite)
     {
-        // Cleared to each picture's edge colour, fully transparent, so filtering fades its rim and not to black.
-        _cells = BakedTexture.Bake(Cell * (5 + _avatarCount), Cell, scale, CoinDark with { A = 0 }, () => DrawAll(glyphs, scale));
-        _texels = _cells.Height;
+        int cell = CellOf(sprite);
+        if (cell < 0 || _cells[cell].Id != 0) return;
+        _drawing = cell;
+        // Cleared to the pictures' edge colour, fully transparent, so filtering fades its rim and not to black.
+        _cells[cell] = BakedTexture.Bake(Cell, Cell, _scale, CoinDark with { A = 0 }, _drawCell);
+        _made++;
     }
 
-    private void DrawAll(Font glyphs, float scale)
+    private void DrawCell()
     {
+        int cell = _drawing;
         float r = Cell * 0.5f - Margin;
-        Coin(CellCentre(0), r, glyphs);
-        for (int i = 0; i < _avatarCount; i++)
-        {
-            var a = AvatarArt.All[i];
-            var centre = CellCentre(1 + i);
-            Raylib.DrawRectangleRec(new Rectangle(centre.X - Cell * 0.5f, 0f, Cell, Cell), Mirror.ToColor(a.Background) with { A = 0 });
-            AvatarPicture.Draw(a, centre, r);
-        }
-        Gear(CellCentre(GearCell), r);
-        Hand(CellCentre(HandCell), r);
-        Warning(CellCentre(WarningCell), r, glyphs);
-        Stripes(StripesCell, scale);
+        var centre = new Vector2(Cell * 0.5f, Cell * 0.5f);
+        if (cell == 0) Coin(centre, r, _fonts.Bold);
+        else if (cell == GearCell) Gear(centre, r);
+        else if (cell == HandCell) Hand(centre, r);
+        else if (cell == WarningCell) Warning(centre, r, _fonts.Bold);
+        else if (cell == StripesCell) Stripes();
+        else AvatarPicture.Draw(AvatarArt.All[cell - 1], centre, r);
     }
 
     private int GearCell => 1 + _avatarCount;
@@ -72,27 +83,33 @@ public sealed class SpriteAtlas : IDisposable
     private int WarningCell => 3 + _avatarCount;
     private int StripesCell => 4 + _avatarCount;
 
-    private static Vector2 CellCentre(int cell) => new(cell * Cell + Cell * 0.5f, Cell * 0.5f);
+    // The cell of a known picture, else -1 (no string is built).
+    private int CellOf(string sprite) => sprite switch
+    {
+        "coin" => 0,
+        SettingsPanelBuilder.GearSprite => GearCell,
+        DragHintBuilder.HandSprite => HandCell,
+        RigBuilder.WarningSprite => WarningCell,
+        RigBuilder.StripesSprite => StripesCell,
+        _ => AvatarIndex(sprite) is var a and >= 0 && a < _avatarCount ? 1 + a : -1,
+    };
 
-    /// <summary>Draws <paramref name="sprite"/> as the largest square centred in <paramref name="r"/>, times <paramref name="tint"/>.</summary>
+    /// <summary>
+    /// Draws <paramref name="sprite"/> as the largest square centred in <paramref name="r"/>, times
+    /// <paramref name="tint"/>; false when it is unknown or was not prepared.
+    /// </summary>
     public bool TryDraw(string sprite, Rectangle r, Color tint)
     {
-        int cell = sprite switch
-        {
-            "coin" => 0,
-            SettingsPanelBuilder.GearSprite => GearCell,
-            DragHintBuilder.HandSprite => HandCell,
-            RigBuilder.WarningSprite => WarningCell,
-            RigBuilder.StripesSprite => StripesCell,
-            _ => 1 + AvatarIndex(sprite),
-        };
-        if (cell < 0 || (cell == 0 && sprite != "coin")) return false;
+        int cell = CellOf(sprite);
+        if (cell < 0 || _cells[cell].Id == 0) return false;
+        var texture = _cells[cell];
+        // Texels per cell: the cell times the scale it was drawn for.
+        float texels = texture.Height;
         if (cell == StripesCell)
         {
             // A pattern, not a picture: stretched over the whole rectangle, a cell's width per band height.
-            // Cells are measured in the texture's own texels, which grow with the picture's scale.
-            float across = _texels * Math.Clamp(r.Width / MathF.Max(1f, r.Height), 0.1f, 1f);
-            Raylib.DrawTexturePro(_cells, new Rectangle(cell * _texels, 0f, across, -_texels), r, Vector2.Zero, 0f, tint);
+            float across = texels * Math.Clamp(r.Width / MathF.Max(1f, r.Height), 0.1f, 1f);
+            Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, across, -texels), r, Vector2.Zero, 0f, tint);
             return true;
         }
         float side = MathF.Min(r.Width, r.Height);
@@ -101,11 +118,19 @@ public sealed class SpriteAtlas : IDisposable
         float drawn = Cell * scale;
         var at = new Rectangle(r.X + (r.Width - drawn) * 0.5f, r.Y + (r.Height - drawn) * 0.5f, drawn, drawn);
         // Render textures are stored upside down.
-        Raylib.DrawTexturePro(_cells, new Rectangle(cell * _texels, 0f, _texels, -_texels), at, Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texels, -texels), at, Vector2.Zero, 0f, tint);
         return true;
     }
 
-    public void Dispose() => Raylib.UnloadTexture(_cells);
+    private void Unload()
+    {
+        for (int i = 0; i < _cells.Length; i++)
+            if (_cells[i].Id != 0) Raylib.UnloadTexture(_cells[i]);
+        Array.Clear(_cells);
+        _made = 0;
+    }
+
+    public void Dispose() => Unload();
 
     private static void Coin(Vector2 c, float r, Font glyphs)
     {
@@ -139,26 +164,15 @@ public sealed class SpriteAtlas : IDisposable
         Raylib.DrawCircleV(new Vector2(c.X, c.Y + r * 0.2f), w * 0.62f, ink);
     }
 
-    /// <summary>
-    /// Diagonal dark and light stripes filling a whole cell, the band's empty look. The clip is in
-    /// the texture's own texels, which the drawing's scale does not reach: clipped in logical
-    /// pixels, a picture drawn bigger lost every stripe.
-    /// </summary>
-    private static void Stripes(int cell, float scale)
+    /// <summary>Diagonal dark and light stripes filling a whole cell, the band's empty look.</summary>
+    private static void Stripes()
     {
-        float x0 = cell * Cell;
-        Raylib.DrawRectangleRec(new Rectangle(x0, 0f, Cell, Cell), new Color(36, 30, 40, 255));
+        Raylib.DrawRectangleRec(new Rectangle(0f, 0f, Cell, Cell), new Color(36, 30, 40, 255));
         var light = new Color(84, 76, 90, 255);
         float step = Cell / 4f;
-        int side = (int)MathF.Ceiling(Cell * scale);
-        Raylib.BeginScissorMode((int)MathF.Round(x0 * scale), 0, side, side);
+        // The cell's own texture keeps the bands inside it.
         for (float k = -Cell; k < Cell * 2f; k += step)
-        {
-            var a = new Vector2(x0 + k, 0f);
-            var b = new Vector2(x0 + k - Cell, Cell);
-            Raylib.DrawLineEx(a, b, step * 0.45f, light);
-        }
-        Raylib.EndScissorMode();
+            Raylib.DrawLineEx(new Vector2(k, 0f), new Vector2(k - Cell, Cell), step * 0.45f, light);
     }
 
     private static void Gear(Vector2 c, float r)

@@ -1,3 +1,6 @@
+using Tierway.Engine.Preferences;
+using Tierway.Engine.UI;
+using Tierway.Game;
 using Tierway.Rendering.Backend;
 
 namespace Tierway.Desktop.Tests.Rendering.Backend;
@@ -7,6 +10,7 @@ public sealed class FontSetTests
     [Theory]
     [InlineData("TAP TO START", false)]
     [InlineData("Level3 x5 +$ 1.2K", false)]
+    [InlineData(LoadingBarBuilder.Caption, false)]
     [InlineData("José", true)]
     [InlineData("€ • …", true)]
     [InlineData("Łukasz", true)]
@@ -33,5 +37,29 @@ public sealed class FontSetTests
         }
         // Every printable ASCII character the game's own texts use is there from the start.
         for (int c = 0x20; c <= 0x7E; c++) Assert.Contains(c, core);
+    }
+
+    // A text of the opening screens beyond the opening set makes the first frame rasterise every glyph the fonts have.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_text_the_game_opens_with_is_in_the_opening_set(bool returning)
+    {
+        var prefs = new MemoryPreferences();
+        if (returning)
+        {
+            prefs.SetString(PrefKeys.Name, "Ada");
+            prefs.SetInt(PrefKeys.ImageNum, 1);
+        }
+        var host = GameHost.Boot(new GameOptions { Prefs = prefs, Seed = 1 });
+        host.Frame(1f / 60f);
+        int texts = 0;
+        foreach (var c in host.World.Components)
+        {
+            if (c is not Text t) continue;
+            texts++;
+            Assert.False(FontSet.NeedsExtended(t.chars), $"\"{t.text}\" on {t.gameObject.name}");
+        }
+        Assert.True(texts > 10);
     }
 }
