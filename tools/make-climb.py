@@ -20,15 +20,15 @@ import sys
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 DATA = os.path.join(ROOT, "src/Tierway.Game/Levels/Data")
 FIRST, LAST = 5, 100
-TOOTH = [-10, -3, 0, 3, 5]
+TOOTH = [-13, -3, 0, 3, 5]
 
 
 def target(n):
     # Kept in step with ClimbPlan.Difficulty.
     if n <= FIRST:
-        return 21
+        return 25
     base = 19 + (n - 6) * 11 / 16 if n < 22 else 31
-    return base + TOOTH[(n - 6) % 5]
+    return max(10, base + TOOTH[(n - 6) % 5])
 
 
 def path(n):

@@ -12,7 +12,7 @@ public static class ClimbPlan
     public const int First = 5, Last = 100;
 
     // Where each tooth stands against its base, breather first.
-    private static readonly double[] Tooth = [-10, -3, 0, 3, 5];
+    private static readonly double[] Tooth = [-13, -3, 0, 3, 5];
 
     private static readonly (int Level, StretchKind Kind)[] Introductions =
     [
@@ -23,13 +23,17 @@ public static class ClimbPlan
         (26, StretchKind.Diamonds),
     ];
 
-    /// <summary>The D level <paramref name="n"/> is made for: from level 4's figure up to a base of 30 by level 22, then 31.</summary>
+    /// <summary>The D level <paramref name="n"/> is made for: from a step past level 4's figure up to a base of 30 by level 22, then 31.</summary>
     public static double Difficulty(int n)
     {
-        if (n <= First) return 21;
+        // Level 5 stands a little above level 4 so the first breather has room to drop.
+        if (n <= First) return 25;
         double rise = n < 22 ? 19 + (n - 6) * 11.0 / 16 : 31;
-        return rise + Tooth[(n - 6) % Tooth.Length];
+        // Zigzags, the first breather's news, measure no easier than about 10.
+        return Math.Max(EasiestBreather, rise + Tooth[(n - 6) % Tooth.Length]);
     }
+
+    private const double EasiestBreather = 10;
 
     /// <summary>The kind level <paramref name="n"/> brings for the first time, or null.</summary>
     public static StretchKind? Introduced(int n)
