@@ -25,9 +25,9 @@ public static class Looks
         new("flame-heels", "FLAME HEELS", LookShape.FlameHeels, Hex(0xFF6A1A), Hex(0xFFD23C), Price: 21000),
         new("hero-sash", "HERO SASH", LookShape.Sash, Hex(0xD81E3C), Hex(0xFFD23C), Price: 22000),
         new("rainbow-trail", "RAINBOW", LookShape.Rainbow, Hex(0xFF3C3C), Hex(0x3C64FF), Price: 23000),
-        new("winged-shoes", "WINGED", LookShape.WingedShoes, Hex(0xFFFFFF), Hex(0xBFE8FF), Price: 25000),
-        new("gold-stripes", "GOLD BANDS", LookShape.Bands, Hex(0xFFC828), Hex(0xFFF0A0), Price: 29000),
-        new("halo", "HALO", LookShape.Halo, Hex(0xFFD700), Hex(0xFFF6B0), Price: 33500),
+        new("winged-shoes", "WINGED", LookShape.WingedShoes, Hex(0xFFFFFF), Hex(0xBFE8FF), Price: 30000),
+        new("gold-stripes", "GOLD BANDS", LookShape.Bands, Hex(0xFFC828), Hex(0xFFF0A0), Price: 31500),
+        new("halo", "HALO", LookShape.Halo, Hex(0xFFD700), Hex(0xFFF6B0), Price: 33000),
     ];
 
     /// <summary>The look stored as <paramref name="id"/>, or null for an id this game does not know.</summary>

@@ -272,7 +272,7 @@ public class WardrobeTests
     }
 
     // The longest names fill their line, so a mark beside them would touch them; the longest
-    // status ("33,500") fills the space right of the colour swatch, and "NEED 33,500" the line under both.
+    // status ("33,000") fills the space right of the colour swatch, and "NEED 33,000" the line under both.
     [Fact]
     public void A_tiles_name_kind_swatch_status_and_worn_mark_keep_apart_inside_the_tile()
     {
