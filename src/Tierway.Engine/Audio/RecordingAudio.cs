@@ -14,7 +14,7 @@ public sealed class RecordingAudio : IAudio
 {
     public const string MutedKey = "Muted";
     public const int Keep = 1024;
-    private readonly CueHistory _played = new(Keep);
+    private readonly History<PlayedCue> _played = new(Keep);
     private readonly Dictionary<string, long> _counts = new(StringComparer.Ordinal);
     private readonly IPreferenceStore _prefs;
     private readonly ILog _log;

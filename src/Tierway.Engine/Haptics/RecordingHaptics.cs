@@ -14,7 +14,7 @@ public sealed class RecordingHaptics : IHaptics
     public const string SwitchKey = "Haptics";
     public const int Keep = 1024;
     private static readonly int KindCount = Enum.GetValues<HapticKind>().Length;
-    private readonly HapticHistory _requests = new(Keep);
+    private readonly History<HapticKind> _requests = new(Keep);
     private readonly long[] _counts = new long[KindCount];
     private readonly ILog _log;
 

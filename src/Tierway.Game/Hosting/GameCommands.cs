@@ -17,12 +17,12 @@ public sealed class GameCommands : IInputCommands
     public const int RestartLevel = 4;
     /// <summary>Opens or closes the settings panel.</summary>
     public const int ToggleSettings = 5;
-    /// <summary>A move on the settings panel: this code plus the <see cref="SettingsMove"/>.</summary>
+    /// <summary>A move on the settings panel: this code plus the <see cref="PanelMove"/>.</summary>
     public const int SettingsNavigate = 6;
     public const int ToggleFullScreen = 12;
     /// <summary>Opens or closes the wardrobe.</summary>
     public const int ToggleWardrobe = 20;
-    /// <summary>A move on the wardrobe: this code plus the <see cref="WardrobeMove"/>.</summary>
+    /// <summary>A move on the wardrobe: this code plus the <see cref="PanelMove"/>.</summary>
     public const int WardrobeNavigate = 21;
 
     private readonly GameHost _host;
@@ -50,14 +50,14 @@ public sealed class GameCommands : IInputCommands
             case ToggleSettings:
                 _host.Settings.Toggle();
                 break;
-            case >= SettingsNavigate and <= SettingsNavigate + (int)SettingsMove.Back:
-                _host.Settings.Navigate((SettingsMove)(code - SettingsNavigate));
+            case >= SettingsNavigate and <= SettingsNavigate + (int)PanelMove.Back:
+                _host.Settings.Navigate((PanelMove)(code - SettingsNavigate));
                 break;
             case ToggleWardrobe:
                 _host.Wardrobe.Toggle();
                 break;
-            case >= WardrobeNavigate and <= WardrobeNavigate + (int)WardrobeMove.Back:
-                _host.Wardrobe.Navigate((WardrobeMove)(code - WardrobeNavigate));
+            case >= WardrobeNavigate and <= WardrobeNavigate + (int)PanelMove.Back:
+                _host.Wardrobe.Navigate((PanelMove)(code - WardrobeNavigate));
                 break;
             case ToggleFullScreen:
                 // Kept at once, as the panel keeps it, so a crash or a kill cannot lose it.

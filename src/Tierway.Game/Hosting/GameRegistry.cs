@@ -32,15 +32,7 @@ internal sealed class GameRegistry
     public FirstGame FirstRun => _firstRun;
 
     /// <summary>Empties the calling thread's fields, so a game being built never reaches the last one's.</summary>
-    public static void Clear()
-    {
-        PlayerMove.playerMove = null!;
-        Popularity.popularity = null!;
-        LevelManage.levelManage = null!;
-        UIManager.uiManager = null!;
-        CoinSave.coinSave = null!;
-        FirstGame.firstGame = null!;
-    }
+    public static void Clear() => Install(null!, null!, null!, null!, null!, null!);
 
     /// <summary>Takes what the calling thread's fields hold of this game now, after it ran on the thread.</summary>
     public void Take()
@@ -61,13 +53,18 @@ internal sealed class GameRegistry
     public void MakeCurrent()
     {
         if (_thread == Environment.CurrentManagedThreadId) Take();
-        PlayerMove.playerMove = _runner;
-        Popularity.popularity = _meter;
-        LevelManage.levelManage = _levels;
-        UIManager.uiManager = _ui;
-        CoinSave.coinSave = _wallet;
-        FirstGame.firstGame = _firstRun;
+        Install(_runner, _meter, _levels, _ui, _wallet, _firstRun);
         _thread = Environment.CurrentManagedThreadId;
+    }
+
+    private static void Install(PlayerMove runner, Popularity meter, LevelManage levels, UIManager ui, CoinSave wallet, FirstGame firstRun)
+    {
+        PlayerMove.playerMove = runner;
+        Popularity.popularity = meter;
+        LevelManage.levelManage = levels;
+        UIManager.uiManager = ui;
+        CoinSave.coinSave = wallet;
+        FirstGame.firstGame = firstRun;
     }
 
     private T Latest<T>(T? current, T ours) where T : Component =>

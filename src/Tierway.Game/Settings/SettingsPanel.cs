@@ -96,22 +96,22 @@ public sealed class SettingsPanel : Component, IMotionSetting
     }
 
     /// <summary>Moves the focus, changes the focused row, or closes, by one key or pad press.</summary>
-    public void Navigate(SettingsMove move)
+    public void Navigate(PanelMove move)
     {
         if (!IsOpen)
         {
-            if (move == SettingsMove.Back) Open();
+            if (move == PanelMove.Back) Open();
             return;
         }
         int n = rows.Length;
         switch (move)
         {
-            case SettingsMove.Up: SetFocus((SettingsRow)(((int)Focus + n - 1) % n)); break;
-            case SettingsMove.Down: SetFocus((SettingsRow)(((int)Focus + 1) % n)); break;
-            case SettingsMove.Left: Adjust(Focus, -1); break;
-            case SettingsMove.Right: Adjust(Focus, 1); break;
-            case SettingsMove.Confirm: Activate(Focus); break;
-            case SettingsMove.Back: Close(); break;
+            case PanelMove.Up: SetFocus((SettingsRow)(((int)Focus + n - 1) % n)); break;
+            case PanelMove.Down: SetFocus((SettingsRow)(((int)Focus + 1) % n)); break;
+            case PanelMove.Left: Adjust(Focus, -1); break;
+            case PanelMove.Right: Adjust(Focus, 1); break;
+            case PanelMove.Confirm: Activate(Focus); break;
+            case PanelMove.Back: Close(); break;
         }
     }
 

@@ -1,15 +1,5 @@
 namespace Tierway.Game;
 
-/// <summary>What came of asking to buy a look.</summary>
-public enum PurchaseOutcome
-{
-    Bought,
-    /// <summary>The stored balance is short of the price; nothing changed.</summary>
-    Short,
-    /// <summary>The look was owned already; nothing changed.</summary>
-    Owned,
-}
-
 /// <summary>
 /// The one way a look is bought, by a player or the bot: the price leaves the stored balance and
 /// the look is owned and worn, in one save through <see cref="CoinSave.Spend"/>, whose balance

@@ -130,19 +130,19 @@ public sealed class WardrobePanel : Component
     }
 
     /// <summary>A key or pad press: answers the question on show, or moves through the grid and the buttons, acts, or closes.</summary>
-    public void Navigate(WardrobeMove move)
+    public void Navigate(PanelMove move)
     {
         if (!IsOpen)
         {
-            if (move == WardrobeMove.Confirm) Open();
+            if (move == PanelMove.Confirm) Open();
             return;
         }
         if (Asking is not null)
         {
             switch (move)
             {
-                case WardrobeMove.Confirm: Answer(question.YesMarked); break;
-                case WardrobeMove.Back: Answer(false); break;
+                case PanelMove.Confirm: Answer(question.YesMarked); break;
+                case PanelMove.Back: Answer(false); break;
                 default: question.MarkYes(!question.YesMarked); break;
             }
             return;
@@ -150,7 +150,7 @@ public sealed class WardrobePanel : Component
         if (Focus == NoFocus)
         {
             // The first press shows where the keys are, on the first look; Back still closes.
-            if (move == WardrobeMove.Back) Close();
+            if (move == PanelMove.Back) Close();
             else SetFocus(0);
             return;
         }
@@ -158,15 +158,15 @@ public sealed class WardrobePanel : Component
         int f = Focus;
         switch (move)
         {
-            case WardrobeMove.Left: SetFocus(f == DoneSlot ? ActionSlot : f == ActionSlot ? ActionSlot : f % Columns == 0 ? f : f - 1); break;
-            case WardrobeMove.Right: SetFocus(f == ActionSlot ? DoneSlot : f == DoneSlot ? DoneSlot : f % Columns == Columns - 1 || f == last ? f : f + 1); break;
-            case WardrobeMove.Up: SetFocus(f >= ActionSlot ? last - (Columns - 1) + (f == DoneSlot ? Columns - 1 : 0) : f >= Columns ? f - Columns : f); break;
-            case WardrobeMove.Down: SetFocus(f >= ActionSlot ? f : f + Columns <= last ? f + Columns : ActionSlot); break;
-            case WardrobeMove.Confirm:
+            case PanelMove.Left: SetFocus(f == DoneSlot ? ActionSlot : f == ActionSlot ? ActionSlot : f % Columns == 0 ? f : f - 1); break;
+            case PanelMove.Right: SetFocus(f == ActionSlot ? DoneSlot : f == DoneSlot ? DoneSlot : f % Columns == Columns - 1 || f == last ? f : f + 1); break;
+            case PanelMove.Up: SetFocus(f >= ActionSlot ? last - (Columns - 1) + (f == DoneSlot ? Columns - 1 : 0) : f >= Columns ? f - Columns : f); break;
+            case PanelMove.Down: SetFocus(f >= ActionSlot ? f : f + Columns <= last ? f + Columns : ActionSlot); break;
+            case PanelMove.Confirm:
                 if (f == DoneSlot) Close();
                 else Act();
                 break;
-            case WardrobeMove.Back: Close(); break;
+            case PanelMove.Back: Close(); break;
         }
     }
 

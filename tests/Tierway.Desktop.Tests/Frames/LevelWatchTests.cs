@@ -8,6 +8,8 @@ namespace Tierway.Desktop.Tests.Frames;
 /// <summary>--watch: a changed file replaces the level; a broken one keeps the last good level and says why on screen.</summary>
 public sealed class LevelWatchTests
 {
+    private static GameHost BootOn(string path) => GameHost.Boot(new GameOptions { Content = SingleLevel.Content(LevelFile.Load(path)) });
+
     private static string Named(string name) => LevelFiles.Short.Replace("\"Short\"", $"\"{name}\"", StringComparison.Ordinal);
 
     [Fact]
@@ -62,7 +64,7 @@ public sealed class LevelWatchTests
     {
         using var dir = new LevelFiles();
         string path = dir.Write("mine.json", Named("First"));
-        var host = GameHost.Boot(new GameOptions { Content = SingleLevel.Content(LevelFile.Load(path)) });
+        var host = BootOn(path);
         host.Frame();
         var stdout = new StringWriter();
         var watch = new LevelWatch(path, host, stdout, TextWriter.Null);
@@ -93,7 +95,7 @@ public sealed class LevelWatchTests
     {
         using var dir = new LevelFiles();
         string path = dir.Write("mine.json", Named("First"));
-        var host = GameHost.Boot(new GameOptions { Content = SingleLevel.Content(LevelFile.Load(path)) });
+        var host = BootOn(path);
         var stderr = new StringWriter();
         var watch = new LevelWatch(path, host, TextWriter.Null, stderr);
         File.WriteAllText(path, "{ \"name\": ");
@@ -113,7 +115,7 @@ public sealed class LevelWatchTests
     {
         using var dir = new LevelFiles();
         string path = dir.Write("mine.json", Named("First"));
-        var host = GameHost.Boot(new GameOptions { Content = SingleLevel.Content(LevelFile.Load(path)) });
+        var host = BootOn(path);
         host.Frame();
         var stderr = new StringWriter();
         var watch = new LevelWatch(path, host, TextWriter.Null, stderr);

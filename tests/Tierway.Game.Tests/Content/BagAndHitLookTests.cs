@@ -14,12 +14,7 @@ public class BagAndHitLookTests
     [InlineData(340, 1f)]
     public void The_bags_panel_fills_with_the_meter_up_to_its_full_scale(int count, float share)
     {
-        var host = Fixture.Boot();
-        host.Frame();
-        host.Click(host.StartButton);
-        host.Frame();
-        Popularity.popularity.OnPopularityChange(count);
-        host.Advance(1.5f);
+        Fixture.PlayingAt(count);
         var gauge = PlayerMove.playerMove.player.GetComponent<BagGauge>()!;
 
         for (int i = 0; i < gauge.fills.Length; i++)

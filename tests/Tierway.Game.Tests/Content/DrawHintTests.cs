@@ -1,6 +1,7 @@
 using Tierway.Engine.Animation;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
+using Tierway.Game.Tests.Levels;
 
 namespace Tierway.Game.Tests.Content;
 

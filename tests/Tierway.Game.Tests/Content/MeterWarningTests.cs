@@ -8,12 +8,7 @@ public class MeterWarningTests
 {
     private static (GameHost Host, MeterWarning Warning) Fill(int count)
     {
-        var host = Fixture.Boot();
-        host.Frame();
-        host.Click(host.StartButton);
-        host.Frame();
-        Popularity.popularity.OnPopularityChange(count);
-        host.Advance(1.5f);
+        var host = Fixture.PlayingAt(count);
         var warning = Slot.Get(PlayerMove.playerMove.player, "player", 7).GetComponent<MeterWarning>()!;
         return (host, warning);
     }

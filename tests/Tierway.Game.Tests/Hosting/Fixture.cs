@@ -47,4 +47,16 @@ internal static class Fixture
             Prefs = prefs ?? ReturningPlayer(),
             Content = BuiltInContent.Create(levels ?? FourLevels()) with { Tuning = tuning ?? new SceneTuning() },
         });
+
+    /// <summary>A game started on its first level with the meter at <paramref name="count"/>, settled for a second and a half.</summary>
+    public static GameHost PlayingAt(int count)
+    {
+        var host = Boot();
+        host.Frame();
+        host.Click(host.StartButton);
+        host.Frame();
+        Popularity.popularity.OnPopularityChange(count);
+        host.Advance(1.5f);
+        return host;
+    }
 }

@@ -1,4 +1,4 @@
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.Levels;
 
 /// <summary>
 /// The parts of the built-in levels' measured curve that one play shows (the careful and greedy

@@ -1,7 +1,7 @@
 using Tierway.Engine.Preferences;
 
 
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.Levels;
 
 public class BuiltInLevelPlayTests
 {

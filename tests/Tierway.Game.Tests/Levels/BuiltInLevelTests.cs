@@ -4,7 +4,7 @@ using Tierway.Engine.Physics;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.Levels;
 
 public class BuiltInLevelTests
 {

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.Levels;
 
 /// <summary>The shipped climb's files (levels 5 to 100, made by the generator): they load, and no two build the same layout.</summary>
 public class ClimbLevelTests

@@ -1,4 +1,4 @@
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.Levels;
 
 /// <summary>The climb's plan: the steps its difficulty takes and where each kind of stretch is taught.</summary>
 public class ClimbPlanTests

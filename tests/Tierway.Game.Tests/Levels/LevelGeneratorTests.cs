@@ -1,4 +1,4 @@
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.Levels;
 
 /// <summary>The level grammar and the generator's search.</summary>
 public class LevelGeneratorTests

@@ -1,6 +1,6 @@
 using Tierway.Engine.Scene;
 
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.Levels;
 
 public class LevelLoaderErrorTests
 {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Json.Schema;
 
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.Levels;
 
 /// <summary>docs/level.schema.json and the loader describe one format: same fields, same verdicts.</summary>
 public class LevelSchemaTests

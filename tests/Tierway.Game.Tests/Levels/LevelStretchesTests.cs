@@ -1,4 +1,4 @@
-namespace Tierway.Game.Tests.Content;
+namespace Tierway.Game.Tests.Levels;
 
 public class LevelStretchesTests
 {

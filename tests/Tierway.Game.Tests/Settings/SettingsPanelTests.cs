@@ -68,13 +68,13 @@ public class SettingsPanelTests
         var runner = PlayerMove.playerMove;
         var at = runner.player.transform.position;
 
-        host.Settings.Navigate(SettingsMove.Back);
+        host.Settings.Navigate(PanelMove.Back);
         Assert.True(host.Settings.IsOpen);
         host.Advance(2f);
         Assert.Equal(at, runner.player.transform.position);
         Assert.True(runner.isMoving);
 
-        host.Settings.Navigate(SettingsMove.Back);
+        host.Settings.Navigate(PanelMove.Back);
         Assert.False(host.Settings.IsOpen);
         host.Advance(0.5f);
         Assert.True(Vector3.Distance(at, runner.player.transform.position) > 0.5f);
@@ -99,8 +99,8 @@ public class SettingsPanelTests
     {
         var (host, _) = Boot();
         var panel = host.Settings;
-        panel.Navigate(SettingsMove.Back);
-        foreach (var move in moves.Split(' ')) panel.Navigate(Enum.Parse<SettingsMove>(move));
+        panel.Navigate(PanelMove.Back);
+        foreach (var move in moves.Split(' ')) panel.Navigate(Enum.Parse<PanelMove>(move));
 
         var s = panel.settings;
         static string F(bool b) => b ? "T" : "F";
@@ -155,10 +155,10 @@ public class SettingsPanelTests
         var (host, prefs) = Boot();
         var panel = host.Settings;
         panel.Open();
-        panel.Navigate(SettingsMove.Left);
-        panel.Navigate(SettingsMove.Down);
-        panel.Navigate(SettingsMove.Down);
-        panel.Navigate(SettingsMove.Confirm);
+        panel.Navigate(PanelMove.Left);
+        panel.Navigate(PanelMove.Down);
+        panel.Navigate(PanelMove.Down);
+        panel.Navigate(PanelMove.Confirm);
         int flushes = prefs.FlushCount;
 
         panel.Close();
@@ -226,7 +226,7 @@ public class SettingsPanelTests
         host.Frame();
         Assert.False(host.Settings.gear.activeInHierarchy);
 
-        host.Settings.Navigate(SettingsMove.Back);
+        host.Settings.Navigate(PanelMove.Back);
 
         Assert.True(host.Settings.IsOpen);
         Assert.True(host.Settings.GetComponent<Canvas>()!.sortingOrder > FirstRunScreenBuilder.SortingOrder);

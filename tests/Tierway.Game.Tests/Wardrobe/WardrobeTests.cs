@@ -40,7 +40,7 @@ public class WardrobeTests
         host.Frame();
     }
 
-    private static void Move(GameHost host, WardrobeMove move) => Send(host, GameCommands.WardrobeNavigate + (int)move);
+    private static void Move(GameHost host, PanelMove move) => Send(host, GameCommands.WardrobeNavigate + (int)move);
 
     [Fact]
     public void A_purchase_by_keys_picks_then_asks_once_then_takes_the_price_and_owns_the_look_in_one_save_while_the_game_stands_still()
@@ -55,15 +55,15 @@ public class WardrobeTests
         long frame = host.World.Time.frameCount;
         int writes = prefs.CoinWrites;
 
-        Move(host, WardrobeMove.Confirm);
+        Move(host, PanelMove.Confirm);
         Assert.Same(Cheapest, wardrobe.Picked);
         Assert.Null(wardrobe.Asking);
-        Move(host, WardrobeMove.Confirm);
+        Move(host, PanelMove.Confirm);
         Assert.Same(Cheapest, wardrobe.Asking);
         Assert.Equal("Buy Sparkles for 12,500?", wardrobe.question.Text.text);
         Assert.Equal(writes, prefs.CoinWrites);
 
-        Move(host, WardrobeMove.Confirm);
+        Move(host, PanelMove.Confirm);
 
         Assert.Null(wardrobe.Asking);
         Assert.Equal(123, prefs.GetInt(PrefKeys.Coin));
@@ -82,7 +82,7 @@ public class WardrobeTests
         for (int i = 0; i < 60; i++) host.Frame();
         Assert.Equal("123", counter.text);
 
-        Move(host, WardrobeMove.Back);
+        Move(host, PanelMove.Back);
         Assert.False(wardrobe.IsOpen);
         host.Frame();
         Assert.Equal(frame + 1, host.World.Time.frameCount);
@@ -93,9 +93,9 @@ public class WardrobeTests
     {
         { "tap yes", h => Tap(h, h.Wardrobe.question.Yes), true, false },
         { "tap no", h => Tap(h, h.Wardrobe.question.No), false, false },
-        { "back", h => Move(h, WardrobeMove.Back), false, false },
-        { "over to no, then confirm", h => { Move(h, WardrobeMove.Right); Move(h, WardrobeMove.Confirm); }, false, false },
-        { "over to no and back to yes", h => { Move(h, WardrobeMove.Right); Move(h, WardrobeMove.Left); Move(h, WardrobeMove.Confirm); }, true, false },
+        { "back", h => Move(h, PanelMove.Back), false, false },
+        { "over to no, then confirm", h => { Move(h, PanelMove.Right); Move(h, PanelMove.Confirm); }, false, false },
+        { "over to no and back to yes", h => { Move(h, PanelMove.Right); Move(h, PanelMove.Left); Move(h, PanelMove.Confirm); }, true, false },
         { "tap a tile behind the question", h => Tap(h, h.Wardrobe.tiles[1].Root), false, true },
         { "tap the action behind the question", h => Tap(h, h.Wardrobe.action), false, true },
     };
@@ -139,9 +139,9 @@ public class WardrobeTests
         Assert.Equal("12,500", tile.Status.text);
         Assert.Equal("NEED 40", tile.Need.text);
 
-        Move(host, WardrobeMove.Confirm);
+        Move(host, PanelMove.Confirm);
         Assert.Equal("NEED 40 MORE", host.Wardrobe.actionCaption.text);
-        Move(host, WardrobeMove.Confirm);
+        Move(host, PanelMove.Confirm);
 
         Assert.Null(host.Wardrobe.Asking);
         Assert.Equal("SPARKLES: 40 MORE COINS NEEDED", host.Wardrobe.nameText.text);
@@ -149,7 +149,7 @@ public class WardrobeTests
         Assert.False(prefs.HasKey(PrefKeys.LooksOwned));
 
         // Picking another look puts the name line back.
-        Move(host, WardrobeMove.Right);
+        Move(host, PanelMove.Right);
         Assert.StartsWith(Looks.All[1].Name, host.Wardrobe.nameText.text);
     }
 

@@ -24,7 +24,6 @@ public static class CanvasBuilder
     /// <summary>The start button's centre from the screen's centre: in the upper half, clear of the runner.</summary>
     public static readonly Vector2 StartButtonPosition = new(0f, 320f);
 
-    private static readonly Rgba PanelColor = new(0f, 0f, 0f, 0.45f);
     // The name and coin pills stay solid, so nothing of the sky shows through them.
     private static readonly Rgba PillColor = Rgb(30, 38, 84, 240);
     private static readonly Rgba Outline = new(0f, 0f, 0f, 0.85f);

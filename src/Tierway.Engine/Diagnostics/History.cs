@@ -1,27 +1,27 @@
 using System.Collections;
 
-namespace Tierway.Engine.Audio;
+namespace Tierway.Engine.Diagnostics;
 
 /// <summary>
-/// The most recent sound requests, oldest first, in a fixed ring so a long session keeps a
-/// bounded record. Index 0 is the oldest one kept.
+/// The most recent requests (sounds, haptics), oldest first, in a fixed ring so a long session
+/// keeps a bounded record. Index 0 is the oldest one kept.
 /// </summary>
-public sealed class CueHistory : IReadOnlyList<PlayedCue>
+public sealed class History<T> : IReadOnlyList<T>
 {
-    private readonly PlayedCue[] _ring;
+    private readonly T[] _ring;
     private int _start;
 
-    public CueHistory(int capacity)
+    public History(int capacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
-        _ring = new PlayedCue[capacity];
+        _ring = new T[capacity];
     }
 
     public int Capacity => _ring.Length;
 
     public int Count { get; private set; }
 
-    public PlayedCue this[int index]
+    public T this[int index]
     {
         get
         {
@@ -30,27 +30,28 @@ public sealed class CueHistory : IReadOnlyList<PlayedCue>
         }
     }
 
-    internal void Add(in PlayedCue cue)
+    internal void Add(in T item)
     {
         if (Count < _ring.Length)
         {
-            _ring[(_start + Count) % _ring.Length] = cue;
+            _ring[(_start + Count) % _ring.Length] = item;
             Count++;
             return;
         }
 
-        _ring[_start] = cue;
+        _ring[_start] = item;
         _start = (_start + 1) % _ring.Length;
     }
 
     internal void Clear()
     {
+        // Dropped entries let go of what they hold.
         Array.Clear(_ring);
         _start = 0;
         Count = 0;
     }
 
-    public IEnumerator<PlayedCue> GetEnumerator()
+    public IEnumerator<T> GetEnumerator()
     {
         for (var i = 0; i < Count; i++) yield return this[i];
     }
