@@ -25,6 +25,14 @@ public sealed class LevelGenerator
     /// <summary>Targets below this may spread the rows of a stretch pressing not at all.</summary>
     public const double EasyBelow = 11;
 
+    /// <summary>
+    /// Below this target the search plays twice the seeds and keeps only a closer mark: an easy
+    /// level's D rests on a few lost tries, so 100 seeds and the full tolerance let it drift.
+    /// </summary>
+    public const double LowTarget = 15;
+
+    private const double LowWithin = 1.5;
+
     public int TuningSeeds { get; init; } = 100;
     public int Workers { get; init; } = Math.Min(6, Environment.ProcessorCount);
     public int MostAttempts { get; init; } = 40;
@@ -48,21 +56,24 @@ public sealed class LevelGenerator
         double floor = target < EasyBelow ? -0.5 : 0;
         double lo = floor, hi = 1, load = Math.Clamp(target / 40.0, 0.05, 0.95);
         var recipeSeed = rng.NextUInt();
+        bool low = target < LowTarget;
+        int seeds = low ? TuningSeeds * 2 : TuningSeeds;
+        double within = low ? Math.Min(Within, LowWithin) : Within;
         GeneratedLevel? best = null;
         for (int attempt = 1; attempt <= MostAttempts && clock.Elapsed < Budget; attempt++)
         {
             var recipe = Recipe(load, recipeSeed, seed);
             string json = LevelGrammar.Write(recipe);
-            var m = LevelMeasure.Of(json, TuningSeed, TuningSeeds, 2, Workers);
+            var m = LevelMeasure.Of(json, TuningSeed, seeds, 2, Workers);
             string? fault = m.Fault();
-            string verdict = fault ?? (Math.Abs(m.D - target) <= Within ? "kept" : m.D < target ? "too easy" : "too hard");
+            string verdict = fault ?? (Math.Abs(m.D - target) <= within ? "kept" : m.D < target ? "too easy" : "too hard");
             log.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"attempt {attempt}: {string.Join(" + ", recipe.Stretches).ToLowerInvariant()}, load {load:0.00} (pressure {recipe.Pressure:0.00}), layout {recipeSeed:x8}: D {m.D:0.0}, careful {m.CarefulCoins} coins x{m.CarefulLeastMultiplier} in {m.CarefulSeconds:0.0} s ({m.CarefulTail:0.0} s after the last gate); {verdict} [{clock.Elapsed.TotalSeconds:0} s]"));
             if (fault is null)
             {
                 var found = new GeneratedLevel(json, m, attempt, clock.Elapsed);
                 if (best is null || Math.Abs(m.D - target) < Math.Abs(best.Measurement.D - target)) best = found;
-                if (Math.Abs(m.D - target) <= Within) return found;
+                if (Math.Abs(m.D - target) <= within) return found;
                 if (m.D < target) lo = load; else hi = load;
                 if (hi - lo < 0.03)
                 {
