@@ -103,19 +103,17 @@ internal sealed class ProfileLock : IDisposable
     {
         if (!UnixFile.HasFileLocks) return;
         var handle = UnixFile.OpenToRead(temp, out int errno) ?? throw new IOException($"cannot lock {temp} ({UnixFile.Describe(errno)})");
-        switch (UnixFile.LockAlone(handle))
-        {
-            case LockShare.Alone:
-                _held.Add(handle);
-                return;
-            case LockShare.Shared:
-                handle.Dispose();
-                throw new IOException($"cannot lock {temp}: another game holds it");
-            default:
-                // A file system without such locks: the lock file alone guards the profile.
-                handle.Dispose();
-                return;
-        }
+        // Only another holder stops the save; on a file system without such locks the lock file alone guards the profile.
+        if (Hold(handle) == LockShare.Shared) throw new IOException($"cannot lock {temp}: another game holds it");
+    }
+
+    // Locks the open file of handle: kept among the held when no other game holds it, else closed.
+    private LockShare Hold(SafeFileHandle handle)
+    {
+        var share = UnixFile.LockAlone(handle);
+        if (share == LockShare.Alone) _held.Add(handle);
+        else handle.Dispose();
+        return share;
     }
 
     /// <summary>Lets go of old files no name leads to any more (one a hard link still names stays held).</summary>
@@ -153,17 +151,14 @@ internal sealed class ProfileLock : IDisposable
         // Two games that lock it at the very same moment each see the other: both step back and try again.
         for (int attempt = 0; ; attempt++)
         {
-            switch (UnixFile.LockAlone(handle))
+            switch (Hold(handle))
             {
                 case LockShare.Alone:
-                    _held.Add(handle);
                     return Holding.Held;
                 case LockShare.Unsupported:
-                    handle.Dispose();
                     return Holding.LockFileOnly;
             }
 
-            handle.Dispose();
             if (attempt == Attempts) return Holding.Other;
             Thread.Sleep(Random.Shared.Next(1, 20));
             handle = UnixFile.OpenToRead(_profile, out _);
