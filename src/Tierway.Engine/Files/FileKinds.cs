@@ -13,8 +13,6 @@ public static partial class FileKinds
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
     private const int DirectoryType = 0x4000;
-    private const int NoEntry = 2;
-    private const int NotDirectory = 20;
 
     // Where st_mode and st_nlink sit in struct stat and how wide they are; Mode -1 where not known.
     private static readonly (int Mode, int Links, int LinksWidth, bool NarrowDevice) Layout = FindLayout();
@@ -112,7 +110,7 @@ public static partial class FileKinds
         }
 
         if (rc == 0) return Decode(buffer);
-        missing = Marshal.GetLastPInvokeError() is NoEntry or NotDirectory;
+        missing = Marshal.GetLastPInvokeError() is UnixFile.NoEntry or UnixFile.NotDirectory;
         return null;
     }
 

@@ -13,10 +13,6 @@ public static class InputFile
     public const string NoSuchFile = "no such file";
     private const string Folder = "it is a folder, not a file";
     private const string NotRegular = "it is not a regular file (a device, pipe or socket)";
-    private const int NoEntry = 2;
-    private const int NotDirectory = 20;
-    private const int NoDevice = 6;
-    private const int IsDirectory = 21;
 
     /// <summary>A stream over <paramref name="path"/>; <see cref="InputFileException"/> saying why when it is no input.</summary>
     public static FileStream Open(string path, long limit) => Open(path, limit, 1 << 16);
@@ -60,10 +56,10 @@ public static class InputFile
         if (path.Contains('\0')) throw new InputFileException(InputFileReason.Missing, NoSuchFile);
         var handle = UnixFile.OpenToRead(path, out int errno) ?? throw errno switch
         {
-            NoEntry or NotDirectory => new InputFileException(InputFileReason.Missing, NoSuchFile),
+            UnixFile.NoEntry or UnixFile.NotDirectory => new InputFileException(InputFileReason.Missing, NoSuchFile),
             // A socket cannot be opened at all; a write-only end of a pipe says the same.
-            NoDevice => new InputFileException(InputFileReason.NotRegular, NotRegular),
-            IsDirectory => new InputFileException(InputFileReason.Folder, Folder),
+            UnixFile.NoDevice => new InputFileException(InputFileReason.NotRegular, NotRegular),
+            UnixFile.IsDirectory => new InputFileException(InputFileReason.Folder, Folder),
             _ => Unreadable(UnixFile.Describe(errno)),
         };
         var kind = FileKinds.Of(handle)?.Kind ?? FileKind.Unknown;

@@ -10,6 +10,11 @@ namespace Tierway.Engine.Files;
 /// </summary>
 internal static partial class UnixFile
 {
+    // The C library's error numbers this game tells apart (the same on Linux and macOS).
+    public const int NoEntry = 2;
+    public const int NoDevice = 6;
+    public const int NotDirectory = 20;
+    public const int IsDirectory = 21;
     private const int Interrupted = 4;
     private const int TryAgain = 11;
     private const int AccessDenied = 13;
