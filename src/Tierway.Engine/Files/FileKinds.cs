@@ -55,6 +55,10 @@ public static partial class FileKinds
     public static (ulong Device, ulong Inode)? Identity(string path) =>
         Known && StatPath(path, out _) is { } status ? (status.Device, status.Inode) : null;
 
+    /// <summary>The device and inode of the open <paramref name="handle"/>; null where this system cannot say.</summary>
+    internal static (ulong Device, ulong Inode)? Identity(SafeFileHandle handle) =>
+        Of(handle) is { } status ? (status.Device, status.Inode) : null;
+
     /// <summary>
     /// True when <paramref name="a"/> and <paramref name="b"/> name one file, through symbolic
     /// and hard links alike: the same device and inode for files that exist, else the same name

@@ -91,7 +91,7 @@ internal sealed class ProfileLock : IDisposable
 
     private bool LockFileStillOurs()
     {
-        if (!FileKinds.Known || FileKinds.Identity(_path) == Identity(_stream.SafeFileHandle)) return true;
+        if (!FileKinds.Known || FileKinds.Identity(_path) == FileKinds.Identity(_stream.SafeFileHandle)) return true;
         if (TryOpen(_path, out var stream, out _) != Outcome.Taken) return false;
         _stream.Dispose();
         _stream = stream!;
@@ -141,8 +141,8 @@ internal sealed class ProfileLock : IDisposable
         var handle = UnixFile.OpenToRead(_profile, out _);
         // Missing (a first run) or unreadable: the lock file alone guards it.
         if (handle is null) return Holding.LockFileOnly;
-        var identity = Identity(handle);
-        if (identity is null || _held.Exists(h => Identity(h) == identity))
+        var identity = FileKinds.Identity(handle);
+        if (identity is null || _held.Exists(h => FileKinds.Identity(h) == identity))
         {
             handle.Dispose();
             return identity is null ? Holding.LockFileOnly : Holding.Held;
@@ -165,9 +165,6 @@ internal sealed class ProfileLock : IDisposable
             if (handle is null) return Holding.LockFileOnly;
         }
     }
-
-    private static (ulong, ulong)? Identity(SafeFileHandle handle) =>
-        FileKinds.Of(handle) is { } status ? (status.Device, status.Inode) : null;
 
     private static Outcome TryOpen(string path, out FileStream? stream, out string why)
     {
