@@ -44,7 +44,7 @@ public sealed class UIManager : Component
         World.Haptics.Request(HapticKind.Selection);
         World.Audio.Play(SoundCues.Button);
         LevelManage.levelManage.NextLevel();
-        Slot.Get(UICVS, "UICVS", 7).SetActive(false);
+        CanvasSlots.EndPanelOf(UICVS).SetActive(false);
         CanvasSlots.StartButtonOf(UICVS).SetActive(true);
     }
 
@@ -53,7 +53,7 @@ public sealed class UIManager : Component
         World.Haptics.Request(HapticKind.Selection);
         World.Audio.Play(SoundCues.Button);
         LevelManage.levelManage.ReStartLevel();
-        Slot.Get(UICVS, "UICVS", 8).SetActive(false);
+        CanvasSlots.RetryPanelOf(UICVS).SetActive(false);
         CanvasSlots.StartButtonOf(UICVS).SetActive(true);
     }
 
@@ -71,11 +71,11 @@ public sealed class UIManager : Component
         Span<char> chars = stackalloc char[11];
         _getDiamondCount.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
         Slot.Get<Text>(UICVS, "UICVS", 7, 3, 0).SetText(chars[..n]);
-        Slot.Get(UICVS, "UICVS", 7).SetActive(true);
+        CanvasSlots.EndPanelOf(UICVS).SetActive(true);
         World.Audio.Play(SoundCues.Win);
     }
 
-    public void ReStartUI() => Slot.Get(UICVS, "UICVS", 8).SetActive(true);
+    public void ReStartUI() => CanvasSlots.RetryPanelOf(UICVS).SetActive(true);
 
     /// <summary>Flashes the screen: the full-screen image jumps to opaque and fades out in 0.2 s.</summary>
     public void FlashImage()

@@ -174,9 +174,7 @@ public sealed class SettingsPanel : Component, IMotionSetting
     private void SetFocus(SettingsRow row)
     {
         Focus = row;
-        var at = rows[(int)row].Root.GetComponent<RectTransform>()!;
-        focusMark.sizeDelta = at.sizeDelta + new Vector2(24f, 16f);
-        focusMark.anchoredPosition = at.anchoredPosition;
+        FocusMark.Around(focusMark, rows[(int)row].Root, new Vector2(24f, 16f));
     }
 
     /// <summary>Writes every row's value; the texts are constants, so an unchanged panel costs nothing.</summary>

@@ -49,8 +49,6 @@ public sealed class PurchaseQuestion
     public void MarkYes(bool yes)
     {
         YesMarked = yes;
-        var at = (yes ? Yes : No).GetComponent<RectTransform>()!;
-        Mark.sizeDelta = at.sizeDelta + new Vector2(16f, 16f);
-        Mark.anchoredPosition = at.anchoredPosition;
+        FocusMark.Around(Mark, yes ? Yes : No, new Vector2(16f, 16f));
     }
 }

@@ -301,11 +301,7 @@ public sealed class WardrobePanel : Component
         Focus = slot == NoFocus ? NoFocus : Math.Clamp(slot, 0, DoneSlot);
         focusMark.gameObject.SetActive(Focus != NoFocus);
         if (Focus != NoFocus)
-        {
-            var at = (Focus < tiles.Length ? tiles[Focus].Root : Focus == ActionSlot ? action : done).GetComponent<RectTransform>()!;
-            focusMark.sizeDelta = at.sizeDelta + new Vector2(16f, 16f);
-            focusMark.anchoredPosition = at.anchoredPosition;
-        }
+            FocusMark.Around(focusMark, Focus < tiles.Length ? tiles[Focus].Root : Focus == ActionSlot ? action : done, new Vector2(16f, 16f));
         if (Focus >= 0 && Focus < tiles.Length && !ReferenceEquals(Picked, Looks.All[Focus]))
         {
             Picked = Looks.All[Focus];

@@ -36,7 +36,7 @@ public static class WardrobePanelBuilder
     public static WardrobePanel Build(World world, WardrobeState state)
     {
         var root = ScreenWidgets.Canvas(world, "Wardrobe", SortingOrder);
-        var half = Canvas.DefaultReferenceResolution * 0.5f;
+        var half = LogicalSize.Reference * 0.5f;
 
         var button = ScreenWidgets.Button(world, "Button", root, new Vector2(-half.X + 110f, half.Y - 160f), new Vector2(180f, 80f), WardrobePanel.ButtonColor, "WARDROBE", 28f);
         Slot.Get<Text>(button.gameObject, "Button", 0).outlineColor = Outline;
@@ -45,7 +45,7 @@ public static class WardrobePanelBuilder
         lockLabel.outlineColor = Outline;
         lockLabel.raycastTarget = false;
 
-        var panel = ScreenWidgets.Image(world, "Panel", root, Vector2.Zero, Canvas.DefaultReferenceResolution * 4f, Backdrop).gameObject;
+        var panel = ScreenWidgets.Image(world, "Panel", root, Vector2.Zero, LogicalSize.Reference * 4f, Backdrop).gameObject;
         var box = ScreenWidgets.Image(world, "Box", panel, new Vector2(0f, 200f), new Vector2(720f, 700f), BoxColor, cornerRadius: 40f);
         box.raycastTarget = false;
         var b = box.gameObject;
@@ -105,7 +105,7 @@ public static class WardrobePanelBuilder
     /// <summary>"Buy Sparkles for 11,000?" over the panel, which it keeps from taps while it asks.</summary>
     private static void BuildQuestion(World world, GameObject panel, WardrobePanel component)
     {
-        var ask = ScreenWidgets.Image(world, "Ask", panel, Vector2.Zero, Canvas.DefaultReferenceResolution * 4f, Rgba.FromBytes(0x0C, 0x0E, 0x22, 0xA0)).gameObject;
+        var ask = ScreenWidgets.Image(world, "Ask", panel, Vector2.Zero, LogicalSize.Reference * 4f, Rgba.FromBytes(0x0C, 0x0E, 0x22, 0xA0)).gameObject;
         var box = ScreenWidgets.Image(world, "Box", ask, new Vector2(0f, 200f), new Vector2(640f, 300f), Rgba.FromBytes(0x34, 0x3A, 0x6E), cornerRadius: 36f);
         box.raycastTarget = false;
         var b = box.gameObject;

@@ -124,8 +124,8 @@ public sealed class LevelProgress : Component
         {
             _canvas = ui.UICVS;
             _start = CanvasSlots.StartButtonOf(_canvas);
-            _end = Slot.Get(_canvas, "UICVS", 7);
-            _retry = Slot.Get(_canvas, "UICVS", 8);
+            _end = CanvasSlots.EndPanelOf(_canvas);
+            _retry = CanvasSlots.RetryPanelOf(_canvas);
         }
         return !_start!.activeSelf && !_end!.activeSelf && !_retry!.activeSelf;
     }

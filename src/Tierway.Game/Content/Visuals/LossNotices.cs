@@ -32,6 +32,9 @@ public sealed class LossNotices : Component
     private bool _lost;
     private float _tierAge = float.MaxValue, _burstAge = float.MaxValue;
     private IMotionSetting? _motion;
+    // Found once: the notices fade every frame they show.
+    private Image? _tierBack, _burstBack;
+    private Text[] _tierTexts = Array.Empty<Text>(), _burstTexts = Array.Empty<Text>();
 
     /// <summary>The best tier reached in this level so far.</summary>
     public int PeakTier { get; private set; }
@@ -42,6 +45,10 @@ public sealed class LossNotices : Component
     public override void Awake()
     {
         burstText.Reserve(_chars.Length);
+        _tierBack = tierNotice.GetComponent<Image>();
+        _burstBack = burstNotice.GetComponent<Image>();
+        _tierTexts = TextsOf(tierNotice);
+        _burstTexts = TextsOf(burstNotice);
         tierNotice.SetActive(false);
         burstNotice.SetActive(false);
     }
@@ -76,8 +83,8 @@ public sealed class LossNotices : Component
         _motion ??= IMotionSetting.In(World);
         bool still = _motion is { ReducedMotion: true };
         float dt = Time.deltaTime;
-        Age(tierNotice, ref _tierAge, TierSeconds, dt, still);
-        Age(burstNotice, ref _burstAge, BurstSeconds, dt, still);
+        Age(tierNotice, _tierBack, _tierTexts, ref _tierAge, TierSeconds, dt, still);
+        Age(burstNotice, _burstBack, _burstTexts, ref _burstAge, BurstSeconds, dt, still);
     }
 
     private void ShowBurst(int lost)
@@ -91,7 +98,7 @@ public sealed class LossNotices : Component
     }
 
     // Pops in, holds, and fades over its last third.
-    private static void Age(GameObject notice, ref float age, float life, float dt, bool still)
+    private static void Age(GameObject notice, Image? back, Text[] texts, ref float age, float life, float dt, bool still)
     {
         bool show = age < life;
         if (notice.activeSelf != show) notice.SetActive(show);
@@ -100,10 +107,17 @@ public sealed class LossNotices : Component
         float pop = still ? 1f : u < 0.08f ? 0.7f + 0.5f * (u / 0.08f) : 1.2f - 0.2f * MathF.Min(1f, (u - 0.08f) / 0.06f);
         notice.transform.localScale = new Vector3(pop, pop, 1f);
         float alpha = u < 0.67f ? 1f : 1f - (u - 0.67f) / 0.33f;
-        var images = notice.GetComponent<Image>();
-        if (images is not null) images.color = images.color.WithAlpha(0.88f * alpha);
-        for (int i = 0; i < notice.transform.childCount; i++)
-            if (notice.transform.GetChild(i).gameObject.GetComponent<Text>() is { } t) t.alpha = alpha;
+        if (back is not null) back.color = back.color.WithAlpha(0.88f * alpha);
+        foreach (var t in texts) t.alpha = alpha;
         age += dt;
+    }
+
+    /// <summary>The labels on a notice's children, the ones that fade with it.</summary>
+    private static Text[] TextsOf(GameObject notice)
+    {
+        var texts = new List<Text>();
+        for (int i = 0; i < notice.transform.childCount; i++)
+            if (notice.transform.GetChild(i).gameObject.GetComponent<Text>() is { } t) texts.Add(t);
+        return texts.ToArray();
     }
 }

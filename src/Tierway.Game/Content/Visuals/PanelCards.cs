@@ -28,8 +28,8 @@ public sealed class PanelCards : Component
         if (found && !ReferenceEquals(ui!.UICVS, _canvas))
         {
             _canvas = ui.UICVS;
-            _end = Slot.Get(_canvas, "UICVS", 7);
-            _retry = Slot.Get(_canvas, "UICVS", 8);
+            _end = CanvasSlots.EndPanelOf(_canvas);
+            _retry = CanvasSlots.RetryPanelOf(_canvas);
         }
         Show(endCard, found && _end!.activeInHierarchy);
         Show(retryCard, found && _retry!.activeInHierarchy);
