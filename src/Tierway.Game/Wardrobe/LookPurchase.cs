@@ -18,5 +18,5 @@ public static class LookPurchase
     }
 
     /// <summary>The coins still missing for <paramref name="look"/> (0 when it is affordable), from the balance the purchase checks.</summary>
-    public static int Missing(CoinSave wallet, Look look) => (int)Math.Max(0L, (long)look.Price - wallet.StoredBalance);
+    public static int Missing(CoinSave wallet, Look look) => (int)Math.Clamp((long)look.Price - wallet.StoredBalance, 0L, int.MaxValue);
 }

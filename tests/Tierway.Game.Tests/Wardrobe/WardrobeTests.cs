@@ -198,6 +198,17 @@ public class WardrobeTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void Coins_still_needed_are_the_whole_price_and_more_whatever_the_stored_balance(int stored)
+    {
+        var (host, _) = Boot(level: 3, coins: stored);
+        var look = Looks.All[0];
+        Assert.Equal((int)Math.Min(int.MaxValue, (long)look.Price - stored), LookPurchase.Missing(host.Wallet, look));
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(2, false)]
     [InlineData(3, true)]
