@@ -104,24 +104,15 @@ public sealed unsafe class LevelMapPainter : IDisposable
     private static void Track(ref Image image, LevelPlan plan, MapView view)
     {
         foreach (var floor in plan.Floors)
-        {
-            var a = view.At(new Vector2(floor.MinX, floor.MaxZ));
-            var b = view.At(new Vector2(floor.MaxX, floor.MinZ));
-            var rect = new Rectangle(a.X, a.Y, MathF.Max(1f, b.X - a.X), MathF.Max(1f, b.Y - a.Y));
-            Raylib.ImageDrawRectangleRec(ref image, rect, floor.Kind switch
+            Raylib.ImageDrawRectangleRec(ref image, FloorRect(floor, view), floor.Kind switch
             {
                 MapFloor.Start => StartFloor,
                 MapFloor.Corner => CornerFloor,
                 MapFloor.Finish => FinishFloor,
                 _ => RunFloor,
             });
-        }
-        foreach (var floor in plan.Floors)
-        {
-            var a = view.At(new Vector2(floor.MinX, floor.MaxZ));
-            var b = view.At(new Vector2(floor.MaxX, floor.MinZ));
-            Raylib.ImageDrawRectangleLines(ref image, new Rectangle(a.X, a.Y, MathF.Max(1f, b.X - a.X), MathF.Max(1f, b.Y - a.Y)), 1, Kerb);
-        }
+        // The kerbs after every floor, so a neighbour's floor does not cover them.
+        foreach (var floor in plan.Floors) Raylib.ImageDrawRectangleLines(ref image, FloorRect(floor, view), 1, Kerb);
         foreach (var gate in plan.Gates) Raylib.ImageDrawLineEx(ref image, view.At(gate.From), view.At(gate.To), 4, GateColor);
         foreach (var door in plan.Doors) Raylib.ImageDrawLineEx(ref image, view.At(door.From), view.At(door.To), 3, DoorColor);
         int r = Math.Max(3, (int)(0.35f * view.Scale));
@@ -148,6 +139,13 @@ public sealed unsafe class LevelMapPainter : IDisposable
                     break;
             }
         }
+    }
+
+    private static Rectangle FloorRect(MapRect floor, MapView view)
+    {
+        var a = view.At(new Vector2(floor.MinX, floor.MaxZ));
+        var b = view.At(new Vector2(floor.MaxX, floor.MinZ));
+        return new Rectangle(a.X, a.Y, MathF.Max(1f, b.X - a.X), MathF.Max(1f, b.Y - a.Y));
     }
 
     /// <summary>Casual's ways thin and grey; careful's over them, coloured by how full the meter was.</summary>
@@ -181,11 +179,7 @@ public sealed unsafe class LevelMapPainter : IDisposable
             {
                 if (o.Trace is not { } t) continue;
                 foreach (var hit in t.Hits)
-                {
-                    var p = view.At(hit) + apart;
-                    Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 6, Ink);
-                    Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 4, color);
-                }
+                    Hit(ref image, view.At(hit) + apart, color);
                 if (t.LostAt is { } lost) Cross(ref image, view.At(lost) + apart, color);
             }
         }
@@ -202,6 +196,12 @@ public sealed unsafe class LevelMapPainter : IDisposable
         Raylib.ImageDrawLineEx(ref image, p + new Vector2(-s, s), p + new Vector2(s, -s), 6, Ink);
         Raylib.ImageDrawLineEx(ref image, p + new Vector2(-s, -s), p + new Vector2(s, s), 3, color);
         Raylib.ImageDrawLineEx(ref image, p + new Vector2(-s, s), p + new Vector2(s, -s), 3, color);
+    }
+
+    private static void Hit(ref Image image, Vector2 p, Color color)
+    {
+        Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 6, Ink);
+        Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 4, color);
     }
 
     /// <summary>The meter (its target, as the line reads it) against the distance along the track, with the gates and the full and losing lines.</summary>
@@ -305,10 +305,7 @@ public sealed unsafe class LevelMapPainter : IDisposable
             case Mark.Dot: Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 7, color); break;
             case Mark.Line: Raylib.ImageDrawLineEx(ref image, p - new Vector2(9, 0), p + new Vector2(9, 0), 4, color); break;
             case Mark.Cross: Cross(ref image, p, color); break;
-            default:
-                Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 6, Ink);
-                Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 4, color);
-                break;
+            default: Hit(ref image, p, color); break;
         }
         _text.Draw(ref image, label, pen + new Vector2(24, 0), Ink);
         pen.X += 24 + _text.Measure(label) + 22;
