@@ -53,9 +53,9 @@ public sealed unsafe class LevelMapPainter : IDisposable
 
     public LevelMapPainter(string fontFolder)
     {
-        _bold = new MapFont(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), 28);
-        _small = new MapFont(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), 15);
-        _text = new MapFont(Path.Combine(fontFolder, "DejaVuSans.ttf"), 18);
+        _bold = new MapFont(Path.Combine(fontFolder, FontSet.BoldFile), 28);
+        _small = new MapFont(Path.Combine(fontFolder, FontSet.BoldFile), 15);
+        _text = new MapFont(Path.Combine(fontFolder, FontSet.RegularFile), 18);
     }
 
     /// <summary>Paints <paramref name="level"/>'s map into <paramref name="path"/>; why it could not be written, or null.</summary>
