@@ -64,8 +64,7 @@ public static partial class NativeStartBench
         if (gameRuns.FirstFrames.Count > 0 && bareRuns.FirstFrames.Count > 0)
             table.Add(new Row("native start: Main to first presented frame", "ms", Stats.Percentile(gameRuns.FirstFrames, 50),
                 "bare raylib window, native", Stats.Percentile(bareRuns.FirstFrames, 50), "-", null));
-        double peak = Stats.Percentile(gameRuns.PeaksMb, 50), barePeak = Stats.Percentile(bareRuns.PeaksMb, 50);
-        table.Add(new Row("native peak memory, one frame", "MB", peak, "bare raylib window, native", barePeak, $"<= {Goal}x bare", peak <= Goal * barePeak));
+        var (peak, barePeak) = PeakRow(table, "native peak memory, one frame", "bare raylib window, native", gameRuns, bareRuns);
         table.Note($"native start: {runs} runs each in turns; ratios {wall / bareWall:F2}x start, {peak / barePeak:F2}x memory");
         FullScreenPeaks(table, game, bare, prefs, runs);
     }
@@ -98,9 +97,16 @@ public static partial class NativeStartBench
                 table.Note($"native peak memory at {w}x{h}: no figures, a run failed:\n" + gameRuns.LastOutput + bareRuns.LastOutput);
                 continue;
             }
-            double peak = Stats.Percentile(gameRuns.PeaksMb, 50), barePeak = Stats.Percentile(bareRuns.PeaksMb, 50);
-            table.Add(new Row($"native peak memory, full screen {w}x{h}", "MB", peak, $"bare window at {w}x{h}, native", barePeak, $"<= {Goal}x bare", peak <= Goal * barePeak));
+            PeakRow(table, $"native peak memory, full screen {w}x{h}", $"bare window at {w}x{h}, native", gameRuns, bareRuns);
         }
+    }
+
+    /// <summary>The game's median peak memory beside the bare window's; both medians.</summary>
+    private static (double Peak, double BarePeak) PeakRow(ResultTable table, string name, string refName, Samples game, Samples bare)
+    {
+        double peak = Stats.Percentile(game.PeaksMb, 50), barePeak = Stats.Percentile(bare.PeaksMb, 50);
+        table.Add(new Row(name, "MB", peak, refName, barePeak, $"<= {Goal}x bare", peak <= Goal * barePeak));
+        return (peak, barePeak);
     }
 
     /// <summary>Runs <paramref name="program"/> under GNU time; the wall time, peak memory and first-frame line of one run.</summary>

@@ -50,8 +50,7 @@ public static class RenderBench
 
         var m = Measure(renderer, cubeTarget, host, player, frames);
         string refName = $"(b) {m.MaxDrawn} batched cubes";
-        table.Add(new Row($"render, game frame in a level: p50", "ms", m.Game50, refName, m.Cubes50, $"<= {Goal}x (b)", m.Game50 <= Goal * m.Cubes50));
-        table.Add(new Row("render, game frame in a level: p99", "ms", m.Game99, refName, m.Cubes99, $"<= {Goal}x (b)", m.Game99 <= Goal * m.Cubes99));
+        AgainstCubes(table, "render, game frame in a level", m, refName);
         table.Add(new Row("render, empty frame (a): p50", "ms", m.Empty50, "(a) p99", m.Empty99, "-", null));
         table.Add(new Row("render, game frame: allocated", "B/frame", m.BytesPerFrame, "-", null, "0", m.BytesPerFrame == 0));
         Paced(table, renderer, host, player, frames, "");
@@ -67,8 +66,7 @@ public static class RenderBench
             string size = $"{renderer.Picture.Texture.Width}x{renderer.Picture.Texture.Height}";
             var big = Measure(renderer, cubeTarget, host, player, frames);
             string bigRef = $"(b) {big.MaxDrawn} batched cubes at {size}";
-            table.Add(new Row($"render at {size}, game frame: p50", "ms", big.Game50, bigRef, big.Cubes50, $"<= {Goal}x (b)", big.Game50 <= Goal * big.Cubes50));
-            table.Add(new Row($"render at {size}, game frame: p99", "ms", big.Game99, bigRef, big.Cubes99, $"<= {Goal}x (b)", big.Game99 <= Goal * big.Cubes99));
+            AgainstCubes(table, $"render at {size}, game frame", big, bigRef);
             table.Add(new Row($"render at {size}, game frame: allocated", "B/frame", big.BytesPerFrame, "-", null, "0", big.BytesPerFrame == 0));
             if (w == LargeSizes[0].Width) Paced(table, renderer, host, player, frames, $" at {size}");
         }
@@ -76,6 +74,13 @@ public static class RenderBench
         Raylib.UnloadRenderTexture(cubeTarget);
         renderer.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>The game frame's p50 and p99 beside the batched cubes' of the same run.</summary>
+    private static void AgainstCubes(ResultTable table, string name, Figures m, string refName)
+    {
+        table.Add(new Row($"{name}: p50", "ms", m.Game50, refName, m.Cubes50, $"<= {Goal}x (b)", m.Game50 <= Goal * m.Cubes50));
+        table.Add(new Row($"{name}: p99", "ms", m.Game99, refName, m.Cubes99, $"<= {Goal}x (b)", m.Game99 <= Goal * m.Cubes99));
     }
 
     private readonly record struct Figures(double Game50, double Game99, double Empty50, double Empty99, double Cubes50, double Cubes99, double BytesPerFrame, int MaxDrawn);

@@ -26,7 +26,4 @@ internal sealed class CueSynthesis
         _log.Write(LogLevel.Error, $"the sound cues could not be made ({done.Exception?.GetBaseException().Message ?? "cancelled"}); playing silently");
         return null;
     }
-
-    /// <summary>Stops waiting: a worker still running only computes, and its samples are not used.</summary>
-    public void Abandon() => _work = null;
 }

@@ -79,7 +79,7 @@ public sealed class RaylibAudioPlayer : IAudioSink, IDisposable
     /// <summary>Unloads every sound and closes the audio device; safe to call twice.</summary>
     public void Dispose()
     {
-        _synthesis?.Abandon();
+        // A worker still synthesising only computes; its samples are simply not used.
         _synthesis = null;
         foreach (var voices in _cues.Values)
         {

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Tierway.Game;
 using Tierway.Game.Replays;
 
@@ -32,12 +33,12 @@ public static class OptionTable
         new(o.Levels) { Value = l => l.Value(o.Levels) is < 1 and var n ? $"--levels must be 1 or more (got {n})" : null },
         new(o.Json) { Value = l => !l.Given(o.Json) || l.Given(o.Check) || (l.Given(o.Autoplay) || l.Given(o.Replay)) && l.Given(o.Headless) ? null
             : "--json goes with --headless --autoplay, --headless --replay or --check" },
-        new(o.Record) { Value = l => l.Value(o.Record) is { Length: 0 } ? "--record needs a file path" : null },
+        NotEmpty(o.Record, "a file path"),
         // The recording must not be written over a file the same run reads or saves.
         new(o.Record) { Value = l => l.Value(o.Record) is { Length: > 0 } target ? RecordTarget.LevelClash(target, l.Value(o.Level)) : null },
         new(o.Record) { Value = l => l.Value(o.Record) is { Length: > 0 } target ? RecordTarget.PrefsClash(target, l.Value(o.Prefs)) : null },
         new(o.Record) { Excludes = [o.TestScene], Why = "records the game" },
-        new(o.Replay) { Value = l => l.Value(o.Replay) is { Length: 0 } ? "--replay needs a file path" : null },
+        NotEmpty(o.Replay, "a file path"),
         new(o.Replay) { Excludes = [o.Record, o.Autoplay], Why = "plays a recording" },
         new(o.Replay) { Excludes = [o.TestScene], Why = "plays the game" },
         new(o.Replay) { Excludes = [o.Screenshot] },
@@ -52,15 +53,15 @@ public static class OptionTable
             : l.Value(o.Check) is not { Length: > 0 } ? (l.Given(o.Levels) ? null : "--check needs level files, or --levels N for the game's own levels")
             : l.Given(o.Levels) ? "--check takes level files or --levels N, not both" : null },
         new(o.Map) { Needs = [[o.Check]] },
-        new(o.Map) { Value = l => l.Value(o.Map) is { Length: 0 } ? "--map needs a folder" : null },
-        new(o.Level) { Value = l => l.Value(o.Level) is { Length: 0 } ? "--level needs a file path" : null },
+        NotEmpty(o.Map, "a folder"),
+        NotEmpty(o.Level, "a file path"),
         new(o.Level) { Excludes = [o.TestScene], Why = "plays the game" },
         new(o.Watch) { Needs = [[o.Level]] },
         // A recording replays only the level it was made on; one that changes under it cannot replay.
         new(o.Replay) { Excludes = [o.Watch], After = LevelWouldChange },
         new(o.Record) { Excludes = [o.Watch], After = LevelWouldChange },
         new(o.Watch) { Excludes = [o.Headless], Why = "shows the level in the window" },
-        new(o.Prefs) { Value = l => l.Value(o.Prefs) is { Length: 0 } ? "--prefs needs a file path" : null },
+        NotEmpty(o.Prefs, "a file path"),
         new(o.Generate) { Needs = [[o.Out], [o.Difficulty, o.Climb]], Message = "--generate needs -o FILE and --difficulty D (or --climb N)" },
         new(o.Generate) { Excludes = [o.Check, o.Autoplay, o.Headless, o.Level, o.Frames, o.TestScene, o.Record, o.Replay], Why = "plays by itself" },
         new(o.Difficulty) { Needs = [[o.Generate]] },
@@ -69,4 +70,8 @@ public static class OptionTable
         new(o.Difficulty) { Value = l => l.Value(o.Difficulty) is (< 0 or > 60) and var d ? $"--difficulty must be 0 to 60 (got {d})" : null },
         new(o.Climb) { Value = l => l.Value(o.Climb) is (< ClimbPlan.First or > ClimbPlan.Last) and var n ? $"--climb must be {ClimbPlan.First} to {ClimbPlan.Last} (got {n})" : null },
     ];
+
+    /// <summary>The option's value, when given, must not be empty: "--x needs <paramref name="what"/>".</summary>
+    private static OptionRule NotEmpty(Option<string> option, string what) =>
+        new(option) { Value = l => l.Value(option) is { Length: 0 } ? $"{option.Name} needs {what}" : null };
 }

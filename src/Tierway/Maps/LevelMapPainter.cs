@@ -46,13 +46,16 @@ public sealed unsafe class LevelMapPainter : IDisposable
 
     private static readonly Color CarefulColor = new(10, 140, 60, 255);
 
+    /// <summary>The meter when full, and the line past which the level is lost.</summary>
+    private static readonly int Full = new SceneTuning().SliderMaxCount, LostLine = LevelStretches.OverfillLine(new SceneTuning());
+
     private readonly MapFont _bold, _small, _text;
 
     public LevelMapPainter(string fontFolder)
     {
-        _bold = new MapFont(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), 28);
-        _small = new MapFont(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), 15);
-        _text = new MapFont(Path.Combine(fontFolder, "DejaVuSans.ttf"), 18);
+        _bold = new MapFont(Path.Combine(fontFolder, FontSet.BoldFile), 28);
+        _small = new MapFont(Path.Combine(fontFolder, FontSet.BoldFile), 15);
+        _text = new MapFont(Path.Combine(fontFolder, FontSet.RegularFile), 18);
     }
 
     /// <summary>Paints <paramref name="level"/>'s map into <paramref name="path"/>; why it could not be written, or null.</summary>
@@ -101,24 +104,15 @@ public sealed unsafe class LevelMapPainter : IDisposable
     private static void Track(ref Image image, LevelPlan plan, MapView view)
     {
         foreach (var floor in plan.Floors)
-        {
-            var a = view.At(new Vector2(floor.MinX, floor.MaxZ));
-            var b = view.At(new Vector2(floor.MaxX, floor.MinZ));
-            var rect = new Rectangle(a.X, a.Y, MathF.Max(1f, b.X - a.X), MathF.Max(1f, b.Y - a.Y));
-            Raylib.ImageDrawRectangleRec(ref image, rect, floor.Kind switch
+            Raylib.ImageDrawRectangleRec(ref image, FloorRect(floor, view), floor.Kind switch
             {
                 MapFloor.Start => StartFloor,
                 MapFloor.Corner => CornerFloor,
                 MapFloor.Finish => FinishFloor,
                 _ => RunFloor,
             });
-        }
-        foreach (var floor in plan.Floors)
-        {
-            var a = view.At(new Vector2(floor.MinX, floor.MaxZ));
-            var b = view.At(new Vector2(floor.MaxX, floor.MinZ));
-            Raylib.ImageDrawRectangleLines(ref image, new Rectangle(a.X, a.Y, MathF.Max(1f, b.X - a.X), MathF.Max(1f, b.Y - a.Y)), 1, Kerb);
-        }
+        // The kerbs after every floor, so a neighbour's floor does not cover them.
+        foreach (var floor in plan.Floors) Raylib.ImageDrawRectangleLines(ref image, FloorRect(floor, view), 1, Kerb);
         foreach (var gate in plan.Gates) Raylib.ImageDrawLineEx(ref image, view.At(gate.From), view.At(gate.To), 4, GateColor);
         foreach (var door in plan.Doors) Raylib.ImageDrawLineEx(ref image, view.At(door.From), view.At(door.To), 3, DoorColor);
         int r = Math.Max(3, (int)(0.35f * view.Scale));
@@ -145,6 +139,13 @@ public sealed unsafe class LevelMapPainter : IDisposable
                     break;
             }
         }
+    }
+
+    private static Rectangle FloorRect(MapRect floor, MapView view)
+    {
+        var a = view.At(new Vector2(floor.MinX, floor.MaxZ));
+        var b = view.At(new Vector2(floor.MaxX, floor.MinZ));
+        return new Rectangle(a.X, a.Y, MathF.Max(1f, b.X - a.X), MathF.Max(1f, b.Y - a.Y));
     }
 
     /// <summary>Casual's ways thin and grey; careful's over them, coloured by how full the meter was.</summary>
@@ -178,11 +179,7 @@ public sealed unsafe class LevelMapPainter : IDisposable
             {
                 if (o.Trace is not { } t) continue;
                 foreach (var hit in t.Hits)
-                {
-                    var p = view.At(hit) + apart;
-                    Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 6, Ink);
-                    Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 4, color);
-                }
+                    Hit(ref image, view.At(hit) + apart, color);
                 if (t.LostAt is { } lost) Cross(ref image, view.At(lost) + apart, color);
             }
         }
@@ -201,23 +198,28 @@ public sealed unsafe class LevelMapPainter : IDisposable
         Raylib.ImageDrawLineEx(ref image, p + new Vector2(-s, s), p + new Vector2(s, -s), 3, color);
     }
 
+    private static void Hit(ref Image image, Vector2 p, Color color)
+    {
+        Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 6, Ink);
+        Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 4, color);
+    }
+
     /// <summary>The meter (its target, as the line reads it) against the distance along the track, with the gates and the full and losing lines.</summary>
     private void Chart(ref Image image, CheckedLevel level, LevelPlan plan, int top)
     {
-        var tuning = new SceneTuning();
-        int full = tuning.SliderMaxCount, line = LevelStretches.OverfillLine(tuning), most = line + 60;
+        int most = LostLine + 60;
         int left = Margin + 44, right = Width - Margin, bottom = top + ChartHeight - 26;
         float length = MathF.Max(1f, plan.RouteLength);
         Vector2 At(float along, int meter) => new(left + (right - left) * Math.Clamp(along / length, 0f, 1f), bottom - (bottom - top - 8) * Math.Clamp(meter, 0, most) / (float)most);
 
         Raylib.ImageDrawRectangle(ref image, left, top, right - left, bottom - top, Color.White);
         Raylib.ImageDrawRectangleLines(ref image, new Rectangle(left, top, right - left, bottom - top), 1, Faint);
-        Raylib.ImageDrawLineEx(ref image, At(0, full), At(length, full), 1, FullLine);
-        Raylib.ImageDrawLineEx(ref image, At(0, line), At(length, line), 2, HazardColor);
-        _small.Draw(ref image, full.ToString(CultureInfo.InvariantCulture), At(0, full) - new Vector2(38, 9), Faint);
-        _small.Draw(ref image, line.ToString(CultureInfo.InvariantCulture), At(0, line) - new Vector2(38, 9), HazardColor);
+        Raylib.ImageDrawLineEx(ref image, At(0, Full), At(length, Full), 1, FullLine);
+        Raylib.ImageDrawLineEx(ref image, At(0, LostLine), At(length, LostLine), 2, HazardColor);
+        _small.Draw(ref image, Full.ToString(CultureInfo.InvariantCulture), At(0, Full) - new Vector2(38, 9), Faint);
+        _small.Draw(ref image, LostLine.ToString(CultureInfo.InvariantCulture), At(0, LostLine) - new Vector2(38, 9), HazardColor);
         _small.Draw(ref image, "0", At(0, 0) - new Vector2(20, 9), Faint);
-        _small.Draw(ref image, "lost past this line", At(0, line) + new Vector2(6, 2), HazardColor);
+        _small.Draw(ref image, "lost past this line", At(0, LostLine) + new Vector2(6, 2), HazardColor);
         for (int g = 0; g < plan.GateDistances.Count; g++)
         {
             var a = At(plan.GateDistances[g], 0);
@@ -237,7 +239,7 @@ public sealed unsafe class LevelMapPainter : IDisposable
         foreach (var (style, color) in Models)
             foreach (var o in level.Of(style).Outcomes)
                 if (o.Trace is { LostAt: { } lost } t)
-                    Cross(ref image, At(plan.DistanceOf(lost), t.Meter.Count > 0 ? t.Meter[^1] : line), color);
+                    Cross(ref image, At(plan.DistanceOf(lost), t.Meter.Count > 0 ? t.Meter[^1] : LostLine), color);
     }
 
     private static void MeterLine(ref Image image, TrialTrace t, LevelPlan plan, Func<float, int, Vector2> at, int thick, Color color)
@@ -265,11 +267,10 @@ public sealed unsafe class LevelMapPainter : IDisposable
         Swatch(ref image, ref pen, GateColor, "gate", Mark.Line);
         Swatch(ref image, ref pen, DoorColor, "door", Mark.Line);
         pen = new Vector2(Margin, pen.Y + 30);
-        var tuning = new SceneTuning();
         Swatch(ref image, ref pen, MeterColor(0), "careful's way: meter low", Mark.Line);
-        Swatch(ref image, ref pen, MeterColor(tuning.SliderMaxCount - 30), "filling", Mark.Line);
-        Swatch(ref image, ref pen, MeterColor(tuning.SliderMaxCount), "past full", Mark.Line);
-        Swatch(ref image, ref pen, MeterColor(LevelStretches.OverfillLine(tuning)), "at the line", Mark.Line);
+        Swatch(ref image, ref pen, MeterColor(Full - 30), "filling", Mark.Line);
+        Swatch(ref image, ref pen, MeterColor(Full), "past full", Mark.Line);
+        Swatch(ref image, ref pen, MeterColor(LostLine), "at the line", Mark.Line);
         Swatch(ref image, ref pen, CasualWay, "casual's ways", Mark.Line);
         Swatch(ref image, ref pen, CarefulColor, "careful's meter", Mark.Line);
         pen = new Vector2(Margin, pen.Y + 30);
@@ -304,22 +305,15 @@ public sealed unsafe class LevelMapPainter : IDisposable
             case Mark.Dot: Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 7, color); break;
             case Mark.Line: Raylib.ImageDrawLineEx(ref image, p - new Vector2(9, 0), p + new Vector2(9, 0), 4, color); break;
             case Mark.Cross: Cross(ref image, p, color); break;
-            default:
-                Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 6, Ink);
-                Raylib.ImageDrawCircle(ref image, (int)p.X, (int)p.Y, 4, color);
-                break;
+            default: Hit(ref image, p, color); break;
         }
         _text.Draw(ref image, label, pen + new Vector2(24, 0), Ink);
         pen.X += 24 + _text.Measure(label) + 22;
     }
 
     /// <summary>Green while the meter is low, yellow near full, red at the line.</summary>
-    private static Color MeterColor(int meter)
-    {
-        var tuning = new SceneTuning();
-        int full = tuning.SliderMaxCount, line = LevelStretches.OverfillLine(tuning);
-        return meter >= line - 10 ? HazardColor : meter >= full ? new Color(255, 150, 0, 255) : meter >= full - 60 ? new Color(230, 200, 0, 255) : CarefulColor;
-    }
+    private static Color MeterColor(int meter) =>
+        meter >= LostLine - 10 ? HazardColor : meter >= Full ? new Color(255, 150, 0, 255) : meter >= Full - 60 ? new Color(230, 200, 0, 255) : CarefulColor;
 
     private static string? Save(ref Image image, string path)
     {

@@ -21,7 +21,8 @@ public sealed class FontSet : IDisposable
     private const float MaxScale = 3f;
     private float _scale = 1f;
 
-    private const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
+    /// <summary>The two weights' files in the font folder.</summary>
+    public const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
     private readonly string _folder;
     private Font _regular, _bold;
 
