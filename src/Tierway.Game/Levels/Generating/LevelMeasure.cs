@@ -38,9 +38,8 @@ public static class LevelMeasure
                 coins = Math.Min(coins, o.Report.CoinsGained);
             }
         }
-        double mean = PlayerModel.Styles.Average(s => results[s].Rate);
         var careful = results[AutoplayStyle.Careful];
-        return new LevelMeasurement(100 - mean, careful.WonAll, careful.Hit.Count, careful.Wins > 0 ? careful.LeastMultiplier : 0,
+        return new LevelMeasurement(100 - StyleResults.FirstTryMean(s => results[s]), careful.WonAll, careful.Hit.Count, careful.Wins > 0 ? careful.LeastMultiplier : 0,
             seconds, careful.LongestTail, coins, results[AutoplayStyle.Greedy].Wins > 0, results[AutoplayStyle.Idle].Wins > 0);
     }
 }
