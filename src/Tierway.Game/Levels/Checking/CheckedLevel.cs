@@ -45,15 +45,7 @@ public sealed class CheckedLevel
     }
 
     /// <summary>The player models' mean first-try win rate, in %.</summary>
-    public double FirstTryMean
-    {
-        get
-        {
-            double sum = 0;
-            foreach (var style in PlayerModel.Styles) sum += Of(style).Rate;
-            return sum / PlayerModel.Styles.Length;
-        }
-    }
+    public double FirstTryMean => StyleResults.FirstTryMean(Of);
 
     /// <summary>The difficulty: 100 less <see cref="FirstTryMean"/>.</summary>
     public double D => 100 - FirstTryMean;

@@ -55,6 +55,14 @@ public sealed class StyleResults
     /// <summary>Wins as a percentage of plays.</summary>
     public double Rate => 100.0 * Wins / Math.Max(1, Plays);
 
+    /// <summary>The player models' mean first-try win rate, in %, with <paramref name="of"/> giving each style's plays.</summary>
+    public static double FirstTryMean(Func<AutoplayStyle, StyleResults> of)
+    {
+        double sum = 0;
+        foreach (var style in PlayerModel.Styles) sum += of(style).Rate;
+        return sum / PlayerModel.Styles.Length;
+    }
+
     /// <summary>The longest play, won or not, in seconds.</summary>
     public double MostSeconds
     {

@@ -9,7 +9,7 @@ namespace Tierway.Game;
 /// </summary>
 public static class ClimbPlan
 {
-    public const int First = 5, Last = 100;
+    public const int First = LevelLibrary.FirstClimbNumber, Last = LevelLibrary.LastClimbNumber;
 
     // Where each tooth stands against its base, breather first.
     private static readonly double[] Tooth = [-13, -3, 0, 3, 5];

@@ -27,20 +27,11 @@ public static class LevelMeasure
             for (int i = 0; i < seeds; i++) trials.Add(new Trial("candidate.json", level, style, firstSeed + (ulong)i));
         var results = new Dictionary<AutoplayStyle, StyleResults>();
         foreach (var style in Enum.GetValues<AutoplayStyle>()) results[style] = new StyleResults(style);
-        double seconds = 0;
-        int coins = int.MaxValue;
-        foreach (var o in TrialPool.Run(trials, workers))
-        {
-            results[o.Trial.Style].Add(o);
-            if (o.Trial.Style == AutoplayStyle.Careful)
-            {
-                seconds = Math.Max(seconds, o.Report.SecondsPlayed);
-                coins = Math.Min(coins, o.Report.CoinsGained);
-            }
-        }
-        double mean = PlayerModel.Styles.Average(s => results[s].Rate);
+        foreach (var o in TrialPool.Run(trials, workers)) results[o.Trial.Style].Add(o);
         var careful = results[AutoplayStyle.Careful];
-        return new LevelMeasurement(100 - mean, careful.WonAll, careful.Hit.Count, careful.Wins > 0 ? careful.LeastMultiplier : 0,
-            seconds, careful.LongestTail, coins, results[AutoplayStyle.Greedy].Wins > 0, results[AutoplayStyle.Idle].Wins > 0);
+        int coins = int.MaxValue;
+        foreach (var o in careful.Outcomes) coins = Math.Min(coins, o.Report.CoinsGained);
+        return new LevelMeasurement(100 - StyleResults.FirstTryMean(s => results[s]), careful.WonAll, careful.Hit.Count, careful.Wins > 0 ? careful.LeastMultiplier : 0,
+            careful.MostSeconds, careful.LongestTail, coins, results[AutoplayStyle.Greedy].Wins > 0, results[AutoplayStyle.Idle].Wins > 0);
     }
 }

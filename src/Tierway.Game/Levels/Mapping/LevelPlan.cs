@@ -4,12 +4,11 @@ namespace Tierway.Game;
 
 /// <summary>
 /// A level seen from above, for its map: floors, items, gates and finish doors in the level's x
-/// and z, and its centre line from the start to the first door with the gates' distances along it.
+/// and z, and its centre line from the start to the final step with the gates' distances along it.
 /// </summary>
 public sealed class LevelPlan
 {
-    private readonly Vector3[] _route;
-    private readonly float[] _along;
+    private readonly LevelRoute _route;
 
     private LevelPlan(List<MapRect> floors, List<MapItem> items, List<MapLine> gates, List<MapLine> doors, LevelRoute route)
     {
@@ -17,9 +16,7 @@ public sealed class LevelPlan
         Items = items;
         Gates = gates;
         Doors = doors;
-        _route = route.points;
-        _along = route.Distances;
-        GateDistances = route.gates;
+        _route = route;
     }
 
     public IReadOnlyList<MapRect> Floors { get; }
@@ -28,13 +25,13 @@ public sealed class LevelPlan
     public IReadOnlyList<MapLine> Doors { get; }
 
     /// <summary>The gates' distances from the start along the centre line, in track order.</summary>
-    public IReadOnlyList<float> GateDistances { get; }
+    public IReadOnlyList<float> GateDistances => _route.gates;
 
-    /// <summary>Length of the centre line from the start to the first door.</summary>
-    public float RouteLength => _along[^1];
+    /// <summary>Length of the centre line from the start to the final step.</summary>
+    public float RouteLength => _route.Length;
 
     /// <summary>How far along the centre line the point nearest to <paramref name="p"/> (x, z) lies.</summary>
-    public float DistanceOf(Vector2 p) => LevelRoute.DistanceAlong(_route, _along, new Vector3(p.X, 0f, p.Y));
+    public float DistanceOf(Vector2 p) => LevelRoute.DistanceAlong(_route.points, _route.Distances, new Vector3(p.X, 0f, p.Y));
 
     /// <summary>The bounds of every floor.</summary>
     public MapRect Bounds
