@@ -88,8 +88,8 @@ public sealed class LevelObserver
             _gatesPassed = passed;
             _lastGateAt = World.Time.time;
         }
-        if (Slot.Get(_host.Canvas, "UICVS", 7).activeSelf) return End(LevelResult.Won);
-        if (Slot.Get(_host.Canvas, "UICVS", 8).activeSelf) return End(LevelResult.Lost);
+        if (CanvasSlots.EndPanelOf(_host.Canvas).activeSelf) return End(LevelResult.Won);
+        if (CanvasSlots.RetryPanelOf(_host.Canvas).activeSelf) return End(LevelResult.Lost);
         if (World.Time.time - _levelStart >= TimeoutSeconds) return End(LevelResult.TimedOut);
         return null;
     }
