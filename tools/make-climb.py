@@ -12,8 +12,8 @@
     tools/make-climb.py --only 12 13     # just these levels, then the check
 """
 import argparse
+import json
 import os
-import re
 import subprocess
 import sys
 
@@ -43,14 +43,11 @@ def generate(exe, n, seed):
 
 def check(exe, seeds, start):
     files = [path(n) for n in range(1, LAST + 1)]
-    out = subprocess.run([exe, "--check", *files, "--seeds", str(seeds), "--seed-start", str(start)], capture_output=True, text=True).stdout
-    ds = {}
-    for block in out.split("\n\n"):
-        m = re.search(r"level0*(\d+)\.json: valid", block)
-        d = re.search(r"difficulty D = ([\d.]+)", block)
-        if m and d:
-            ds[int(m.group(1))] = (float(d.group(1)), "pass:" in block)
-    return ds
+    out = subprocess.run([exe, "--check", *files, "--seeds", str(seeds), "--seed-start", str(start), "--json"], capture_output=True, text=True).stdout
+    # One object per file, named by the path it was given as.
+    number = {path(n): n for n in range(1, LAST + 1)}
+    rows = [json.loads(line) for line in out.splitlines() if line.startswith("{")]
+    return {number[row["level"]]: (row["D"], row["pass"]) for row in rows}
 
 
 def faults(ds):

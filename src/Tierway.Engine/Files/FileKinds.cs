@@ -14,8 +14,8 @@ public static partial class FileKinds
     private const int RegularType = 0x8000;
     private const int DirectoryType = 0x4000;
 
-    // Where st_mode and st_nlink sit in struct stat and how wide they are; Mode -1 where not known.
-    private static readonly (int Mode, int Links, int LinksWidth, bool NarrowDevice) Layout = FindLayout();
+    // Where st_mode, st_nlink and st_ctim sit in struct stat and how wide the first two are; Mode -1 where not known.
+    private static readonly (int Mode, int Links, int LinksWidth, int Changed, bool NarrowDevice) Layout = FindLayout();
 
     /// <summary>True where stat's result can be read here (Linux and macOS on the common processors).</summary>
     internal static bool Known => Layout.Mode >= 0;
@@ -58,6 +58,9 @@ public static partial class FileKinds
     /// <summary>The device and inode of the open <paramref name="handle"/>; null where this system cannot say.</summary>
     internal static (ulong Device, ulong Inode)? Identity(SafeFileHandle handle) =>
         Of(handle) is { } status ? (status.Device, status.Inode) : null;
+
+    /// <summary>What <paramref name="path"/> names (links followed) as stat sees it; null when it is missing or this system cannot say.</summary>
+    public static FileStatus? Status(string path) => Known ? StatPath(path, out _) : null;
 
     /// <summary>
     /// True when <paramref name="a"/> and <paramref name="b"/> name one file, through symbolic
@@ -120,7 +123,7 @@ public static partial class FileKinds
 
     private static FileStatus Decode(ReadOnlySpan<byte> buffer)
     {
-        var (modeAt, linksAt, linksWidth, narrowDevice) = Layout;
+        var (modeAt, linksAt, linksWidth, changedAt, narrowDevice) = Layout;
         int mode = narrowDevice ? BitConverter.ToUInt16(buffer.Slice(modeAt, 2)) : (int)BitConverter.ToUInt32(buffer.Slice(modeAt, 4));
         var kind = (mode & TypeMask) switch
         {
@@ -136,24 +139,25 @@ public static partial class FileKinds
         };
         // st_dev opens the struct everywhere known here (32 bits on macOS); st_ino follows at byte 8.
         ulong device = narrowDevice ? BitConverter.ToUInt32(buffer[..4]) : BitConverter.ToUInt64(buffer[..8]);
-        return new FileStatus(kind, device, BitConverter.ToUInt64(buffer.Slice(8, 8)), links);
+        return new FileStatus(kind, device, BitConverter.ToUInt64(buffer.Slice(8, 8)), links,
+            BitConverter.ToInt64(buffer.Slice(changedAt, 8)), BitConverter.ToInt64(buffer.Slice(changedAt + 8, 8)));
     }
 
-    private static (int, int, int, bool) FindLayout()
+    private static (int, int, int, int, bool) FindLayout()
     {
         var arch = RuntimeInformation.ProcessArchitecture;
         if (OperatingSystem.IsLinux())
         {
             return arch switch
             {
-                Architecture.X64 => (24, 16, 8, false),
-                Architecture.Arm64 or Architecture.RiscV64 or Architecture.LoongArch64 => (16, 20, 4, false),
-                _ => (-1, 0, 0, false),
+                Architecture.X64 => (24, 16, 8, 104, false),
+                Architecture.Arm64 or Architecture.RiscV64 or Architecture.LoongArch64 => (16, 20, 4, 104, false),
+                _ => (-1, 0, 0, 0, false),
             };
         }
 
-        if (OperatingSystem.IsMacOS() && arch is Architecture.X64 or Architecture.Arm64) return (4, 6, 2, true);
-        return (-1, 0, 0, false);
+        if (OperatingSystem.IsMacOS() && arch is Architecture.X64 or Architecture.Arm64) return (4, 6, 2, 64, true);
+        return (-1, 0, 0, 0, false);
     }
 
     private static bool OldMacInode => OperatingSystem.IsMacOS() && RuntimeInformation.ProcessArchitecture == Architecture.X64;

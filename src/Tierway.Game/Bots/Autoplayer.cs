@@ -77,6 +77,9 @@ public sealed class Autoplayer
     /// <summary>Reports of the levels finished so far, in order.</summary>
     public IReadOnlyList<LevelReport> Reports => _observer.Reports;
 
+    /// <summary>The spectator that reports the levels this bot plays.</summary>
+    public LevelObserver Observer => _observer;
+
     /// <summary>Raised when a level ends, with its report.</summary>
     public event Action<LevelReport>? LevelEnded;
 

@@ -62,6 +62,15 @@ public sealed class LevelObserver
     /// <summary>The items of the level in play, as listed when it loaded.</summary>
     public IReadOnlyList<Rubbish> Items => _items;
 
+    /// <summary>True when item <paramref name="i"/> of <see cref="Items"/> is a hazard (it takes popularity away).</summary>
+    public bool IsHazard(int i) => _startValues[i] < 0;
+
+    /// <summary>
+    /// True once item <paramref name="i"/> of <see cref="Items"/> has been touched: items leave play
+    /// only then (a gate clears stacked pickups, a hit obstacle goes at 2 s).
+    /// </summary>
+    public bool Touched(int i) => _items[i].IsDestroyed || _items[i].rqAddCount == 0;
+
     /// <summary>Reports of the levels finished so far, in order.</summary>
     public IReadOnlyList<LevelReport> Reports => _reports;
 
@@ -141,11 +150,9 @@ public sealed class LevelObserver
         int picked = 0, hit = 0;
         for (int i = 0; i < _items.Count; i++)
         {
-            var item = _items[i];
-            // Items leave play only once touched: a gate clears stacked pickups, a hit obstacle goes at 2 s.
-            bool touched = item.IsDestroyed || item.rqAddCount == 0;
-            if (_startValues[i] > 0 && touched) picked++;
-            if (_startValues[i] < 0 && touched) hit++;
+            if (!Touched(i)) continue;
+            if (_startValues[i] > 0) picked++;
+            if (IsHazard(i)) hit++;
         }
         int multiplier = FinishMultiplier.Reached(_steps);
         double now = World.Time.time;

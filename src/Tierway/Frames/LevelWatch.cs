@@ -6,7 +6,7 @@ using Tierway.Game;
 namespace Tierway.Frames;
 
 /// <summary>
-/// <c>--watch</c>: looks at the level file's write time, size and inode a few times a second (wall
+/// <c>--watch</c>: looks at the level file's write time, size, inode and status-change time a few times a second (wall
 /// time, outside the game's own clock) and, once a change has settled, loads it again. A good
 /// file replaces the level (<see cref="SingleLevel.Replace"/>); a bad one keeps the last good
 /// level and shows the error on screen and on stderr. The file is only looked at (stat), never
@@ -69,13 +69,14 @@ public sealed class LevelWatch
         }
     }
 
-    // The inode too: a file put in its place with the old one's size and time (touch -r) is a change.
+    // The inode and the status-change time too: a file put in its place, or rewritten in place, with
+    // the old one's size and write time (touch -r) is a change; only the system sets the change time.
     private FileStamp Stamp()
     {
         var info = new FileInfo(_path);
-        return info.Exists ? new FileStamp(info.LastWriteTimeUtc, info.Length, FileKinds.Identity(_path)) : new FileStamp(DateTime.MinValue, -1, null);
+        return info.Exists ? new FileStamp(info.LastWriteTimeUtc, info.Length, FileKinds.Status(_path)) : new FileStamp(DateTime.MinValue, -1, null);
     }
 
     /// <summary>What one look at the file saw.</summary>
-    private readonly record struct FileStamp(DateTime Time, long Size, (ulong Device, ulong Inode)? Identity);
+    private readonly record struct FileStamp(DateTime Time, long Size, FileStatus? Status);
 }

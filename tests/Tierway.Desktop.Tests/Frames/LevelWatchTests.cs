@@ -60,6 +60,7 @@ public sealed class LevelWatchTests
     [Theory]
     [InlineData("renamed over it, same size, its time copied (touch -r)", "Secnd")]
     [InlineData("written in place, longer, its time copied back", "Second level")]
+    [InlineData("written in place, same size, its time copied back", "Fifth")]
     public void A_replacement_that_keeps_the_old_write_time_is_still_a_change(string how, string name)
     {
         using var dir = new LevelFiles();

@@ -21,7 +21,7 @@ public static class LevelTrial
         // Stops at the report: the tap on the next or retry button would only build the level again.
         return bot.Play(1, stop: () =>
         {
-            trace?.Sample();
+            trace?.Sample(bot.Observer);
             return bot.Reports.Count > 0;
         })[0];
     }

@@ -13,7 +13,6 @@ public sealed class TrialTrace
     // A point every tenth of a second is finer than a map shows.
     private const int FramesPerPoint = 6;
 
-    private readonly List<Rubbish> _items = new();
     private readonly List<bool> _counted = new();
     private GameObject? _level;
     private int _frame;
@@ -28,46 +27,34 @@ public sealed class TrialTrace
     /// <summary>Where the meter ran past its line, or null when it never did.</summary>
     public Vector2? LostAt { get; private set; }
 
-    /// <summary>Takes in the frame just played.</summary>
-    public void Sample()
+    /// <summary>Takes in the frame just played, from the spectator that reports it (its game and its list of the level's items).</summary>
+    public void Sample(LevelObserver observer)
     {
-        var runner = PlayerMove.playerMove;
-        var meter = Popularity.popularity;
+        var runner = observer.Host.Runner;
+        var meter = observer.Host.Meter;
         if (runner?.player is null || meter is null) return;
         var at = Top(runner.player.transform.position);
-        ListItems();
+        if (!ReferenceEquals(observer.Level, _level))
+        {
+            // A new level: none of its hazards hit yet.
+            _level = observer.Level;
+            _counted.Clear();
+        }
         if (!runner.isMoving && Path.Count == 0) return;
         if (_frame++ % FramesPerPoint == 0)
         {
             Path.Add(at);
             Meter.Add(meter.tarPopularityCount);
         }
-        for (int i = 0; i < _items.Count; i++)
+        var items = observer.Items;
+        while (_counted.Count < items.Count) _counted.Add(false);
+        for (int i = 0; i < items.Count; i++)
         {
-            var item = _items[i];
-            if (_counted[i] || !(item.IsDestroyed || item.rqAddCount == 0)) continue;
+            if (_counted[i] || !observer.IsHazard(i) || !observer.Touched(i)) continue;
             _counted[i] = true;
             Hits.Add(at);
         }
         if (meter.lose && LostAt is null) LostAt = at;
-    }
-
-    /// <summary>The hazards of the level in play, listed once it is loaded.</summary>
-    private void ListItems()
-    {
-        var level = LevelManage.levelManage.thisLevel;
-        if (ReferenceEquals(level, _level) || level is null) return;
-        _level = level;
-        var all = new List<Rubbish>();
-        level.GetComponentsInChildren(all);
-        _items.Clear();
-        _counted.Clear();
-        foreach (var item in all)
-            if (item.rqAddCount < 0)
-            {
-                _items.Add(item);
-                _counted.Add(false);
-            }
     }
 
     private static Vector2 Top(Vector3 p) => new(p.X, p.Z);
