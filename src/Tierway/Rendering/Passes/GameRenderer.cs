@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Tierway.Engine.Scene;
 using Tierway.Diagnostics;
+using Tierway.Os;
 using Tierway.Rendering.Backend;
 using Tierway.Rendering.Pictures;
 
@@ -22,6 +23,8 @@ public sealed class GameRenderer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private float _scaleX = 1f, _scaleY = 1f, _detail = 1f;
+    // The pictures were made again at a new scale and this frame bakes them.
+    private bool _remade;
 
     /// <summary>Loads what drawing needs, for a picture of the logical size; needs an open window.</summary>
     public GameRenderer(int width, int height)
@@ -69,6 +72,7 @@ public sealed class GameRenderer : IDisposable
         _ui.Rescale(_scaleX, detail);
         if (detail == _detail) return;
         _detail = detail;
+        _remade = true;
         _fonts.Scale = detail;
         _sprites.Redraw(detail);
         _scene.Rescale(detail);
@@ -112,6 +116,10 @@ public sealed class GameRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
+        if (!_remade) return;
+        // Once per new scale: the copies the pictures were made through go back to the system.
+        _remade = false;
+        NativeHeap.Trim();
     }
 
     // The texture pass starts from identity, and the 3D pass leaves identity behind.
