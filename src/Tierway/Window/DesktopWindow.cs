@@ -60,7 +60,18 @@ public sealed class DesktopWindow
     public static int Run(LaunchOptions options, IFrameSource source, long startTimestamp, TextWriter stdout, TextWriter stderr)
     {
         if (!WindowSetup.Open(options.Width, options.Height, stderr)) return 1;
-        var window = new DesktopWindow(options, source, startTimestamp, stdout, stderr);
+        DesktopWindow window;
+        try
+        {
+            window = new DesktopWindow(options, source, startTimestamp, stdout, stderr);
+        }
+        catch (FileNotFoundException ex)
+        {
+            // A font missing from the game's folder: one line, as for every other missing file.
+            stderr.WriteLine(Printable.Escape("error: " + ex.Message));
+            WindowSetup.Close();
+            return 1;
+        }
         var session = source.Session;
         int exitCode;
         try

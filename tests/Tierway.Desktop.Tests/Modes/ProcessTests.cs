@@ -46,6 +46,28 @@ public sealed class ProcessTests
         Assert.Equal("", run.StdErr);
     }
 
+    [DisplayFact]
+    public void A_font_missing_from_the_game_folder_is_told_in_one_line_not_a_crash()
+    {
+        // The program's folder, its files hard-linked (the host would follow symbolic links back), without its fonts.
+        var copy = Path.Combine(Directory.CreateTempSubdirectory("tierway-no-fonts-").FullName, "game");
+        try
+        {
+            using (var link = System.Diagnostics.Process.Start("cp", ["-al", AppContext.BaseDirectory, copy])) link.WaitForExit();
+            Directory.Delete(Path.Combine(copy, "Assets", "Fonts"), recursive: true);
+            var run = ProgramRunner.RunWindowedFrom(Path.Combine(copy, "tierway.dll"), "--frames", "1");
+
+            Assert.Equal(1, run.ExitCode);
+            var lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToArray();
+            Assert.Equal([$"error: font not found: {Path.Combine(copy, "Assets", "Fonts", "DejaVuSans.ttf")}"], lines);
+            Assert.DoesNotContain("exception", run.StdErr, StringComparison.OrdinalIgnoreCase);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(copy)!, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData]
     [InlineData("--screenshot", "out.png", "--frames", "2")]

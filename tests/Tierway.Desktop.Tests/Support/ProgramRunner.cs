@@ -27,6 +27,9 @@ public static class ProgramRunner
     /// <summary>Runs with a display (the current one or a virtual one).</summary>
     public static Result RunWindowed(params string[] args) => Run(args, withDisplay: true);
 
+    /// <summary>Runs the program at <paramref name="dll"/> (a copy of the built one) with a display.</summary>
+    public static Result RunWindowedFrom(string dll, params string[] args) => Run(args, withDisplay: true, program: dll);
+
     /// <summary>Runs on a virtual display of its own whose screen is <paramref name="screen"/> ("WxH"), whatever display this test has.</summary>
     public static Result RunOnScreen(string screen, params string[] args) => Run(args, withDisplay: true, screen: screen);
 
@@ -49,9 +52,9 @@ public static class ProgramRunner
 
     public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    private static Result Run(string[] args, bool withDisplay, IReadOnlyDictionary<string, string?>? environment = null, string? screen = null)
+    private static Result Run(string[] args, bool withDisplay, IReadOnlyDictionary<string, string?>? environment = null, string? screen = null, string? program = null)
     {
-        var dll = Dll;
+        var dll = program ?? Dll;
         var dotnet = Dotnet;
         var work = Directory.CreateTempSubdirectory("tierway-test-").FullName;
 
