@@ -8,7 +8,10 @@ namespace Tierway.Bench;
 /// (bench/Tierway.BareWindow) published the same way, that presents one frame and exits. Both are
 /// published into a temporary folder, then run in turns, one frame each, so load on the machine
 /// falls on both alike. Peak memory is the kernel's high-water mark of the resident set, read by
-/// GNU time at exit.
+/// GNU time at exit. A second reference, the same window drawing one textured, depth-tested
+/// rectangle (`bare-window --textured`), shows the floor of anything that draws: under software GL
+/// the first drawn triangle compiles shaders, which the cleared window never does. The goal stays
+/// against the bare window.
 /// </summary>
 public static partial class NativeStartBench
 {
@@ -44,11 +47,13 @@ public static partial class NativeStartBench
         string prefs = Path.Combine(ProcessBench.TempDir(), "native-prefs.json");
         var gameRuns = new Samples();
         var bareRuns = new Samples();
+        var drawingRuns = new Samples();
         for (int i = 0; i < runs; i++)
         {
             File.WriteAllText(prefs, "{\"Name\":\"Ada\",\"imageNum\":1}");
             gameRuns.Add(Timed(game, "--frames", "1", "--prefs", prefs));
             bareRuns.Add(Timed(bare));
+            drawingRuns.Add(Timed(bare, "--textured"));
             // The first frame as the game times it itself (--profile prints it), in a run of its own.
             var (output, _) = ProcessBench.Run(game, ["--frames", "1", "--profile", "--prefs", prefs]);
             if (FirstFrameLine().Match(output) is { Success: true } m) gameRuns.FirstFrames.Add(Parse(m.Groups[1].Value));
@@ -65,6 +70,13 @@ public static partial class NativeStartBench
             table.Add(new Row("native start: Main to first presented frame", "ms", Stats.Percentile(gameRuns.FirstFrames, 50),
                 "bare raylib window, native", Stats.Percentile(bareRuns.FirstFrames, 50), "-", null));
         var (peak, barePeak) = PeakRow(table, "native peak memory, one frame", "bare raylib window, native", gameRuns, bareRuns);
+        if (drawingRuns.Walls.Count > 0)
+        {
+            double drawingWall = Stats.Percentile(drawingRuns.Walls, 50);
+            table.Add(new Row("native start: spawn to exit, one frame", "ms", wall, DrawingWindow, drawingWall, "-", null));
+            var (_, drawingPeak) = PeakRow(table, "native peak memory, one frame", DrawingWindow, gameRuns, drawingRuns, goal: false);
+            table.Note($"native start: beside the window that draws, {wall / drawingWall:F2}x start, {peak / drawingPeak:F2}x memory");
+        }
         table.Note($"native start: {runs} runs each in turns; ratios {wall / bareWall:F2}x start, {peak / barePeak:F2}x memory");
         FullScreenPeaks(table, game, bare, prefs, runs);
     }
@@ -85,12 +97,15 @@ public static partial class NativeStartBench
             }
             var gameRuns = new Samples();
             var bareRuns = new Samples();
+            var drawingRuns = new Samples();
             string frames = FullScreenFrames.ToString(CultureInfo.InvariantCulture);
+            string width = w.ToString(CultureInfo.InvariantCulture), height = h.ToString(CultureInfo.InvariantCulture);
             for (int i = 0; i < runs; i++)
             {
                 File.WriteAllText(prefs, "{\"Name\":\"Ada\",\"imageNum\":1,\"FullScreen\":1}");
                 gameRuns.Add(TimedOn(screen.Display, game, "--frames", frames, "--prefs", prefs));
-                bareRuns.Add(TimedOn(screen.Display, bare, w.ToString(CultureInfo.InvariantCulture), h.ToString(CultureInfo.InvariantCulture), frames));
+                bareRuns.Add(TimedOn(screen.Display, bare, width, height, frames));
+                drawingRuns.Add(TimedOn(screen.Display, bare, "--textured", width, height, frames));
             }
             if (gameRuns.Walls.Count == 0 || bareRuns.Walls.Count == 0)
             {
@@ -98,14 +113,20 @@ public static partial class NativeStartBench
                 continue;
             }
             PeakRow(table, $"native peak memory, full screen {w}x{h}", $"bare window at {w}x{h}, native", gameRuns, bareRuns);
+            if (drawingRuns.Walls.Count > 0)
+                PeakRow(table, $"native peak memory, full screen {w}x{h}", $"{DrawingWindow} at {w}x{h}", gameRuns, drawingRuns, goal: false);
         }
     }
 
-    /// <summary>The game's median peak memory beside the bare window's; both medians.</summary>
-    private static (double Peak, double BarePeak) PeakRow(ResultTable table, string name, string refName, Samples game, Samples bare)
+    private const string DrawingWindow = "window drawing one textured rectangle, native";
+
+    /// <summary>The game's median peak memory beside a reference's, judged against the goal when <paramref name="goal"/>; both medians.</summary>
+    private static (double Peak, double BarePeak) PeakRow(ResultTable table, string name, string refName, Samples game, Samples bare, bool goal = true)
     {
         double peak = Stats.Percentile(game.PeaksMb, 50), barePeak = Stats.Percentile(bare.PeaksMb, 50);
-        table.Add(new Row(name, "MB", peak, refName, barePeak, $"<= {Goal}x bare", peak <= Goal * barePeak));
+        table.Add(goal
+            ? new Row(name, "MB", peak, refName, barePeak, $"<= {Goal}x bare", peak <= Goal * barePeak)
+            : new Row(name, "MB", peak, refName, barePeak, "-", null));
         return (peak, barePeak);
     }
 

@@ -6,7 +6,8 @@ namespace Tierway.Bench;
 /// display, or under xvfb-run when there is none; `--display-only` is that child. `--render-only`
 /// prints the render rows alone, under the current display; `--simulation-only` the simulation and
 /// replay rows alone (the per-frame cost and allocation of play), with no display; `--check-only`
-/// the level checker's row alone.
+/// the level checker's row alone; `--native-only` the natively published start-up and memory rows
+/// alone, under the current display.
 /// </summary>
 public static class Program
 {
@@ -24,6 +25,12 @@ public static class Program
         {
             SimulationBench.Run(table, quick ? 2_000 : 10_000);
             ReplayBench.Run(table, quick ? 2_000 : 10_000, quick ? 2 : 4);
+            table.Print(Console.Out);
+            return 0;
+        }
+        if (args.Contains("--native-only"))
+        {
+            NativeStartBench.Run(table, quick ? 3 : 9);
             table.Print(Console.Out);
             return 0;
         }

@@ -11,9 +11,9 @@ namespace Tierway.Bench;
 /// <summary>
 /// Render cost at 540 × 960 in one window, then with the window at 1080 × 1920, 1440 × 2560 and 2160 × 3840 (the
 /// game still 540 × 960, its picture at the window's pixels), frames interleaved: the game's frame during a level (3D
-/// scene and canvas into the logical texture, shown in the window, presented), (a) an empty frame
+/// scene and canvas drawn straight into the window, presented), (a) an empty frame
 /// (clear and present), (b) as many plain cubes as the game drew mesh renderers, through raylib's
-/// batched path. Simulation runs between the timed parts. Then a paced run for the 60 fps figure.
+/// batched path, drawn the same way. Simulation runs between the timed parts. Then a paced run for the 60 fps figure.
 /// A whole level is played and drawn first, on another game, so the measured frames are steady.
 /// </summary>
 public static class RenderBench
@@ -38,7 +38,6 @@ public static class RenderBench
         }
         Raylib.SetTargetFPS(0);
         var renderer = new GameRenderer(W, H);
-        var cubeTarget = Raylib.LoadRenderTexture(W, H);
 
         WarmUp(renderer);
         // Before the measured game boots: the game's managers are one of each per process.
@@ -48,7 +47,7 @@ public static class RenderBench
         // Into the level: past the start tap and a few seconds of running.
         for (int i = 0; i < 240; i++) player.Frame(Dt);
 
-        var m = Measure(renderer, cubeTarget, host, player, frames);
+        var m = Measure(renderer, host, player, frames);
         string refName = $"(b) {m.MaxDrawn} batched cubes";
         AgainstCubes(table, "render, game frame in a level", m, refName);
         table.Add(new Row("render, empty frame (a): p50", "ms", m.Empty50, "(a) p99", m.Empty99, "-", null));
@@ -59,19 +58,16 @@ public static class RenderBench
         foreach (var (w, h) in LargeSizes)
         {
             Raylib.SetWindowSize(w, h);
-            for (int i = 0; i < 5; i++) Present(renderer.Picture);
+            for (int i = 0; i < 5; i++) EmptyFrame();
             renderer.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.UnloadRenderTexture(cubeTarget);
-            cubeTarget = Raylib.LoadRenderTexture(renderer.Picture.Texture.Width, renderer.Picture.Texture.Height);
-            string size = $"{renderer.Picture.Texture.Width}x{renderer.Picture.Texture.Height}";
-            var big = Measure(renderer, cubeTarget, host, player, frames);
+            string size = $"{renderer.PixelWidth}x{renderer.PixelHeight}";
+            var big = Measure(renderer, host, player, frames);
             string bigRef = $"(b) {big.MaxDrawn} batched cubes at {size}";
             AgainstCubes(table, $"render at {size}, game frame", big, bigRef);
             table.Add(new Row($"render at {size}, game frame: allocated", "B/frame", big.BytesPerFrame, "-", null, "0", big.BytesPerFrame == 0));
             if (w == LargeSizes[0].Width) Paced(table, renderer, host, player, frames, $" at {size}");
         }
 
-        Raylib.UnloadRenderTexture(cubeTarget);
         renderer.Dispose();
         Raylib.CloseWindow();
     }
@@ -86,7 +82,7 @@ public static class RenderBench
     private readonly record struct Figures(double Game50, double Game99, double Empty50, double Empty99, double Cubes50, double Cubes99, double BytesPerFrame, int MaxDrawn);
 
     /// <summary>The game frame, an empty frame and the cubes, interleaved frame by frame.</summary>
-    private static Figures Measure(GameRenderer renderer, RenderTexture2D cubeTarget, GameHost host, Autoplayer player, int frames)
+    private static Figures Measure(GameRenderer renderer, GameHost host, Autoplayer player, int frames)
     {
         Raylib.SetTargetFPS(0);
         var game = new double[frames];
@@ -108,13 +104,11 @@ public static class RenderBench
             long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
 
             t0 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.EndDrawing();
+            EmptyFrame();
             double e = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
             t0 = Stopwatch.GetTimestamp();
-            DrawCubes(cubeTarget, drawn);
+            DrawCubes(drawn);
             double c = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
             if (i < 0) continue;
@@ -224,11 +218,21 @@ public static class RenderBench
         }
     }
 
-    /// <summary>The game's frame: scene and canvas into the logical texture, shown in the window, presented.</summary>
+    /// <summary>The game's frame as the window draws it: scene and canvas straight into the whole window, presented.</summary>
     private static void DrawGameFrame(GameRenderer renderer, World world)
     {
-        renderer.Draw(world);
-        Present(renderer.Picture);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var all = new PictureArea(0, 0, renderer.PixelWidth, renderer.PixelHeight);
+        renderer.Draw(world, all, all);
+        Raylib.EndDrawing();
+    }
+
+    private static void EmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
     }
 
     /// <summary>Mesh renderers the scene renderer draws this frame.</summary>
@@ -243,12 +247,12 @@ public static class RenderBench
 
     /// <summary>
     /// The reference: as many plain cubes as the game drew parts, through raylib's batched path,
-    /// in the same frame shape as the game's (logical texture, shown in the window, presented).
+    /// in the same frame shape as the game's (straight into the window, presented).
     /// </summary>
-    private static void DrawCubes(RenderTexture2D target, int count)
+    private static void DrawCubes(int count)
     {
         var camera = new Camera3D(new Vector3(0f, 5f, -4.5f), new Vector3(0f, 4.66f, -3.56f), Vector3.UnitY, 60f, CameraProjection.Perspective);
-        Raylib.BeginTextureMode(target);
+        Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
         Raylib.BeginMode3D(camera);
         for (int i = 0; i < count; i++)
@@ -257,20 +261,6 @@ public static class RenderBench
             Raylib.DrawCube(p, 0.5f, 0.5f, 0.5f, new Color((byte)(i * 37), (byte)(i * 91), (byte)(i * 53), (byte)255));
         }
         Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-        Present(target);
-    }
-
-    private static void Present(RenderTexture2D target)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        int w = target.Texture.Width, h = target.Texture.Height;
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 }

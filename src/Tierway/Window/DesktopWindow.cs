@@ -12,9 +12,9 @@ using Tierway.Rendering.Passes;
 namespace Tierway.Window;
 
 /// <summary>
-/// The raylib window: runs the frame source, draws it into a picture with the pixels of the
-/// letterbox it is shown in (the window's own, at the display's scale), so it is shown one texel to
-/// one pixel, and the game still reads pointers in its logical size. Esc opens the settings panel (Quit is inside it; in
+/// The raylib window: runs the frame source, draws it straight into the window's letterbox with
+/// the box's own pixels (at the display's scale), so nothing is resampled, and the game still
+/// reads pointers in its logical size. Esc opens the settings panel (Quit is inside it; in
 /// the check scene and a replay Esc quits), F11 toggles full screen, F12 saves a time-stamped
 /// picture, F9 saves the flight recorder as a replay, P (or a pad's start button, or losing focus)
 /// pauses, M mutes, F3 shows the frame-rate overlay; while a replay plays, Tab changes its speed.
@@ -100,19 +100,29 @@ public sealed class DesktopWindow
         // caller's clean-up (flushing progress) runs.
         while (!Raylib.WindowShouldClose() && !QuitSignals.Requested && !_source.Finished)
         {
-            if (!Step()) break;
+            bool last = _options.Frames is int n && frame + 1 >= n;
+            var shotPath = last ? _options.ScreenshotPath : null;
+            if (!Step(shotPath is not null, out var shot)) break;
             frame++;
             _stats?.EndFrame();
-            if (_devices.Screenshot) PictureSaver.SaveStamped(_renderer, _options.ScreenshotFullSize, _stdout, _stderr);
-            if (_options.Frames is int n && frame >= n)
-                return _options.ScreenshotPath is { } path && !PictureSaver.SaveShot(_renderer, path, _options.ScreenshotFullSize, _stderr) ? 1 : 0;
+            // F12's picture and the --screenshot of the last frame come from one capture.
+            if (shot is { } image)
+            {
+                if (_devices.Screenshot) PictureSaver.SaveStamped(shotPath is null ? image : Raylib.ImageCopy(image), _stdout, _stderr);
+                if (shotPath is not null) return PictureSaver.SaveShot(image, shotPath, _stderr) ? 0 : 1;
+            }
+            if (last) return 0;
         }
         return 0;
     }
 
-    /// <summary>One frame: the devices, the source's frame, the picture drawn and shown; false when the player quit.</summary>
-    private bool Step()
+    /// <summary>
+    /// One frame: the devices, the source's frame, the picture drawn and shown, and captured in
+    /// <paramref name="shot"/> when <paramref name="screenshot"/> or F12 asks; false when the player quit.
+    /// </summary>
+    private bool Step(bool screenshot, out Image? shot)
     {
+        shot = null;
         _stats?.BeginFrame();
         var settings = _source.Game?.Host.Settings;
         var box = Letterbox.Fit(_options.Width, _options.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -142,8 +152,8 @@ public sealed class DesktopWindow
         _renderer.ReducedMotion = settings?.settings.ReducedMotion ?? false;
         _stats?.Sections.EndSimulation();
 
-        _renderer.Draw(_source.World, paused ? PausedHint : null, _notice.TakeFrame());
-        FramePresenter.Present(_renderer.Picture.Texture, box, pixels, _shake, _stats?.Sections);
+        shot = FramePresenter.Present(_renderer, _source.World, box, pixels, _shake, paused ? PausedHint : null, _notice.TakeFrame(),
+            _stats?.Sections, screenshot || _devices.Screenshot, _options.ScreenshotFullSize);
         return true;
     }
 

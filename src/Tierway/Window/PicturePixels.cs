@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tierway.Input;
+using Tierway.Rendering.Passes;
 
 namespace Tierway.Window;
 
@@ -20,4 +21,16 @@ public readonly record struct PicturePixels(int Width, int Height, Vector2 Dpi)
     /// <summary>Where to draw the picture (screen units) with its top-left corner near (<paramref name="x"/>, <paramref name="y"/>), snapped to a whole pixel.</summary>
     public Rectangle Place(float x, float y) =>
         new(MathF.Round(x * Dpi.X) / Dpi.X, MathF.Round(y * Dpi.Y) / Dpi.Y, Width / Dpi.X, Height / Dpi.Y);
+
+    /// <summary>
+    /// A rectangle in screen units (one from <see cref="Place"/>, or moved by the shake) in the
+    /// framebuffer's whole pixels: each edge rounded on its own, so a rectangle that covers another
+    /// still does in pixels.
+    /// </summary>
+    public PictureArea Area(Rectangle r)
+    {
+        int x0 = (int)MathF.Round(r.X * Dpi.X), y0 = (int)MathF.Round(r.Y * Dpi.Y);
+        int x1 = (int)MathF.Round((r.X + r.Width) * Dpi.X), y1 = (int)MathF.Round((r.Y + r.Height) * Dpi.Y);
+        return new PictureArea(x0, y0, x1 - x0, y1 - y0);
+    }
 }

@@ -5,33 +5,29 @@ using Tierway.Rendering.Passes;
 
 namespace Tierway.Window;
 
-/// <summary>Saves the game picture: F12's time-stamped one, and the --screenshot at the last frame.</summary>
+/// <summary>Saves a captured game picture (see <see cref="GameRenderer.Capture"/>): F12's time-stamped one, and the --screenshot at the last frame. Each unloads the image.</summary>
 public static class PictureSaver
 {
     /// <summary>Saves a time-stamped picture in the working folder and says where, or why not.</summary>
-    public static void SaveStamped(GameRenderer renderer, bool fullSize, TextWriter stdout, TextWriter stderr)
+    public static void SaveStamped(Image image, TextWriter stdout, TextWriter stderr)
     {
         var name = "tierway-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-        if (Save(renderer, name, fullSize) is not { } why) stdout.WriteLine(Printable.Escape("screenshot: " + Path.GetFullPath(name)));
+        if (Save(image, name) is not { } why) stdout.WriteLine(Printable.Escape("screenshot: " + Path.GetFullPath(name)));
         else stderr.WriteLine(Printable.Escape($"error: could not save {name}: {why}"));
     }
 
     /// <summary>Saves the picture to <paramref name="path"/>; false (with the reason on <paramref name="stderr"/>) when it could not be written.</summary>
-    public static bool SaveShot(GameRenderer renderer, string path, bool fullSize, TextWriter stderr)
+    public static bool SaveShot(Image image, string path, TextWriter stderr)
     {
-        if (Save(renderer, path, fullSize) is not { } why) return true;
+        if (Save(image, path) is not { } why) return true;
         stderr.WriteLine(Printable.Escape($"error: could not write screenshot {path}: {why}"));
         return false;
     }
 
-    /// <summary>
-    /// Saves the game picture, right way up, at its logical size or with <paramref name="fullSize"/>
-    /// as drawn; why it could not be saved, or null.
-    /// </summary>
-    private static unsafe string? Save(GameRenderer renderer, string path, bool fullSize)
+    /// <summary>Saves the picture and unloads it; why it could not be saved, or null.</summary>
+    private static unsafe string? Save(Image image, string path)
     {
-        var image = renderer.Capture(fullSize);
-        // Saved opaque, as the window shows it.
+        // Saved without the alpha channel, as the window shows it.
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         // Encoded in memory and written by us: raylib's own file write never reports a full disk.
         int size = 0;

@@ -72,6 +72,24 @@ public sealed class GameWindowTests
         Assert.True(Count(img, 0f, 1f, 0f, 1f, p => p.R + p.G + p.B > 60) > img.Width * img.Height / 2, "the picture is mostly dark");
     }
 
+    // The frame is drawn straight into the window, shaken there; the frame a screenshot is taken
+    // of is drawn still. Frame 120 of the seeded autoplay is inside the shake of its first hit
+    // (frames 117 to 126), in a window of the game's size and full screen with bars.
+    [DisplayTheory]
+    [InlineData("""{"Name":"Ada"}""")]
+    [InlineData("""{"Name":"Ada","FullScreen":1}""", "--screenshot-full-size")]
+    public void A_screenshot_never_catches_the_shake(string store, params string[] extra)
+    {
+        var (_, shaken) = Play(120, store, extra);
+        var (_, still) = Play(120, store, [.. extra, "--no-shake"]);
+        Assert.Equal((still.Width, still.Height), (shaken.Width, shaken.Height));
+        int differ = 0;
+        for (int y = 0; y < still.Height; y++)
+        for (int x = 0; x < still.Width; x++)
+            if (still[x, y] != shaken[x, y]) differ++;
+        Assert.Equal(0, differ);
+    }
+
     [DisplayFact]
     public void The_autoplayed_run_moves_the_track_on()
     {

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tierway.Engine.Diagnostics;
+using Tierway.Engine.Haptics;
+using Tierway.Engine.Preferences;
 using Tierway.Input;
 using Tierway.Rendering.Passes;
 using Tierway.Window;
@@ -29,6 +32,34 @@ public sealed class PicturePixelsTests
         Assert.Equal(pw / dpi, at.Width, 3);
         // Shown one texel to one pixel: the corner lands on a whole pixel of the framebuffer.
         Assert.Equal(MathF.Round(at.X * dpi), at.X * dpi, 3);
+    }
+
+    // The picture is drawn straight into the window: its area there has the picture's pixels on
+    // whole ones, and shaken (drawn larger, moved) it still covers every pixel of that area.
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(1280, 1024, 1f)]
+    [InlineData(1081, 1920, 1f)]
+    [InlineData(540, 960, 2f)]
+    public void The_picture_fills_its_area_of_the_window_still_and_shaken(int ww, int wh, float dpi)
+    {
+        var box = Letterbox.Fit(540, 960, ww, wh);
+        var pixels = PicturePixels.Of(box, new Vector2(dpi, dpi));
+        var placed = pixels.Place(box.X, box.Y);
+        var clip = pixels.Area(placed);
+        Assert.Equal((pixels.Width, pixels.Height), (clip.Width, clip.Height));
+        Assert.Equal(((int)MathF.Round(box.X * dpi), (int)MathF.Round(box.Y * dpi)), (clip.X, clip.Y));
+
+        var haptics = new RecordingHaptics(new MemoryPreferences(), new Log(LogLevel.Warning, TextWriter.Null));
+        var shake = new ScreenShake();
+        haptics.Request(HapticKind.HeavyImpact);
+        for (int frame = 0; frame < 12; frame++)
+        {
+            shake.Update(haptics, 1f / 60f, 1f);
+            var at = pixels.Area(shake.Cover(placed, box.Scale));
+            Assert.True(at.X <= clip.X && at.Y <= clip.Y && at.X + at.Width >= clip.X + clip.Width && at.Y + at.Height >= clip.Y + clip.Height,
+                $"frame {frame}: {at} leaves part of {clip} bare");
+        }
     }
 
     [Theory]

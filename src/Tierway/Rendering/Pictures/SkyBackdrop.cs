@@ -12,7 +12,8 @@ namespace Tierway.Rendering.Pictures;
 /// and two rows of soft hills that slide as the camera turns. Everything below the horizon stays
 /// the clear colour and is never painted twice. A cloud is drawn once into a texture and a hill is
 /// cut from a disc texture, so each is one quad. The gradient and hills hold still while the
-/// camera does, so they are drawn into a picture of their own at the frame's pixels and copied.
+/// camera does, so they are drawn into a picture of their own at the frame's pixels (its rows
+/// above the horizon) and copied.
 /// </summary>
 public sealed class SkyBackdrop : IDisposable
 {
@@ -38,6 +39,7 @@ public sealed class SkyBackdrop : IDisposable
     // The gradient and hills at the picture's pixels, and the view and size they were drawn for.
     private RenderTexture2D _still;
     private bool _stillDrawn;
+    private int _stillPictureHeight;
     private (float, float, int, int, float, float, int) _stillKey, _lastKey;
 
     /// <summary>Draws the cloud texture for a picture of <paramref name="scale"/> pixels per logical pixel; needs an open window.</summary>
@@ -76,13 +78,25 @@ public sealed class SkyBackdrop : IDisposable
         bool held = key == _lastKey;
         _lastKey = key;
         if (hy <= 0f || !held || (_stillDrawn && key == _stillKey)) return;
-        // As large as the picture: a shorter target would place the edges a hair apart.
-        if (!_stillDrawn || _still.Texture.Width != pixelWidth || _still.Texture.Height != pixelHeight)
+        // Only the rows down to the horizon are ever copied, so the target holds those alone
+        // (a whole one would be most of the frame's memory full screen on a large display). The
+        // horizon moves by little: a target with the rows already is kept.
+        int rows = StillRows(pixelHeight, height, hy);
+        if (!_stillDrawn || _still.Texture.Width != pixelWidth || _still.Texture.Height < rows || _stillPictureHeight != pixelHeight)
         {
             if (_stillDrawn) Raylib.UnloadRenderTexture(_still);
-            _still = ColourTarget.Load(pixelWidth, pixelHeight);
+            _still = ColourTarget.Load(pixelWidth, rows);
+            _stillPictureHeight = pixelHeight;
         }
         Raylib.BeginTextureMode(_still);
+        // Drawn as into a target of the whole picture's height whose top rows this one is: the same
+        // projection, so edges land exactly where the frame's own would.
+        int stillHeight = _still.Texture.Height;
+        Rlgl.Viewport(0, stillHeight - pixelHeight, pixelWidth, pixelHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, pixelWidth, pixelHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.Scalef(pixelWidth / width, pixelHeight / height, 1f);
         Raylib.ClearBackground(horizon);
         Gradient(width, hy, horizon);
@@ -167,15 +181,19 @@ public sealed class SkyBackdrop : IDisposable
     private void CopyStill(float width, float height, float hy)
     {
         var texture = _still.Texture;
-        float rows = MathF.Min(texture.Height, MathF.Ceiling(MathF.Ceiling(hy) * texture.Height / height));
+        float rows = StillRows(_stillPictureHeight, height, hy);
         // Render textures are stored upside down: the top rows are the last ones.
         var source = new Rectangle(0f, texture.Height - rows, texture.Width, -rows);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(texture, source, new Rectangle(0f, 0f, width, rows * height / texture.Height), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(0f, 0f, width, rows * height / _stillPictureHeight), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    /// <summary>The still picture's rows, of a picture <paramref name="pixelHeight"/> high, from the top down to the horizon at <paramref name="hy"/>.</summary>
+    private static int StillRows(int pixelHeight, float height, float hy) =>
+        Math.Max(1, (int)MathF.Min(pixelHeight, MathF.Ceiling(MathF.Ceiling(hy) * pixelHeight / height)));
 
     private void Hills(float width, float hy, float shift, float rise, float radius, Color colour, float seed)
     {
