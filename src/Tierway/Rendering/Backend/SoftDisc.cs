@@ -32,19 +32,20 @@ public static class SoftDisc
         byte* px = (byte*)Raylib.MemAlloc((uint)(width * size * 2));
         var image = new Image { Data = px, Width = width, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         for (int i = 0; i < width * size; i++) px[i * 2] = 255;
-        for (int i = 0; i < inners.Length; i++)
-        {
-            float hole = radius * inners[i];
-            int left = i * (size + gap);
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
+        // Each texel's distance once for all the discs: at a 4K screen's scale they are 4 million texels.
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - radius, dy = y + 0.5f - radius;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float outer = Math.Clamp(radius - d + 0.5f, 0f, 1f);
+                for (int i = 0; i < inners.Length; i++)
                 {
-                    float dx = x + 0.5f - radius, dy = y + 0.5f - radius;
-                    float d = MathF.Sqrt(dx * dx + dy * dy);
-                    float cover = Math.Clamp(radius - d + 0.5f, 0f, 1f) - (hole > 0f ? Math.Clamp(hole - d + 0.5f, 0f, 1f) : 0f);
-                    px[(y * width + left + x) * 2 + 1] = (byte)(cover * 255f + 0.5f);
+                    float hole = radius * inners[i];
+                    float cover = outer - (hole > 0f ? Math.Clamp(hole - d + 0.5f, 0f, 1f) : 0f);
+                    px[(y * width + i * (size + gap) + x) * 2 + 1] = (byte)(cover * 255f + 0.5f);
                 }
-        }
+            }
         return image;
     }
 
