@@ -28,7 +28,7 @@ public static class PictureSaver
     private static unsafe string? Save(Image image, string path)
     {
         // Saved without the alpha channel, as the window shows it.
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        DropAlpha(ref image);
         // Encoded in memory and written by us: raylib's own file write never reports a full disk.
         int size = 0;
         byte* png;
@@ -43,5 +43,27 @@ public static class PictureSaver
         {
             Raylib.MemFree(png);
         }
+    }
+
+    /// <summary>
+    /// Colour without alpha, in place: raylib's own conversion goes through four floats a pixel,
+    /// some 130 MiB for a moment for a picture of a 2160 x 3840 screen. The same bytes either way.
+    /// </summary>
+    internal static unsafe void DropAlpha(ref Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Mipmaps != 1)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            return;
+        }
+        byte* px = (byte*)image.Data;
+        int n = image.Width * image.Height;
+        for (int i = 0; i < n; i++)
+        {
+            px[i * 3] = px[i * 4];
+            px[i * 3 + 1] = px[i * 4 + 1];
+            px[i * 3 + 2] = px[i * 4 + 2];
+        }
+        image.Format = PixelFormat.UncompressedR8G8B8;
     }
 }
