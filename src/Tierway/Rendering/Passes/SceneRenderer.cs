@@ -106,6 +106,8 @@ public sealed class SceneRenderer : IDisposable
         }
         var horizon = Mirror.ToColor(cam.backgroundColor);
         _sky.Draw(cam, horizon, world.Screen.width, world.Screen.height, world.Time.time);
+        // The clear and the sky go to the rasteriser now, to be filled while the parts are placed.
+        DriverFlush.Now();
         var t = cam.transform;
         var p = t.position;
         _camPos = p;
