@@ -16,7 +16,9 @@ namespace Tierway.Rendering.Backend;
 /// </summary>
 public sealed class LabelCache : IDisposable
 {
-    private const int BaseAtlasSize = 1024, MaxAtlasSize = 4096;
+    // 2048 at most: 16 MiB. Beyond twice the logical size a 4096 atlas (64 MiB) only starts over
+    // less often, and starting over costs a few frames of labels drawn directly.
+    private const int BaseAtlasSize = 1024, MaxAtlasSize = 2048;
     private const int Room = 512;
     private const int SteadyFrames = 8;
 
