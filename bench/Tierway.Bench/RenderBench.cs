@@ -4,7 +4,9 @@ using Raylib_cs;
 using Tierway.Engine.Rendering;
 using Tierway.Engine.Scene;
 using Tierway.Game;
+using Tierway.Input;
 using Tierway.Rendering.Passes;
+using Tierway.Window;
 
 namespace Tierway.Bench;
 
@@ -218,15 +220,15 @@ public static class RenderBench
         }
     }
 
-    /// <summary>The game's frame as the window draws it: scene and canvas straight into the whole window, presented.</summary>
+    /// <summary>The game's frame as the window draws it, through the window's own presenter: scene and canvas straight into its letterbox, presented.</summary>
     private static void DrawGameFrame(GameRenderer renderer, World world)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        var all = new PictureArea(0, 0, renderer.PixelWidth, renderer.PixelHeight);
-        renderer.Draw(world, all, all);
-        Raylib.EndDrawing();
+        var box = Letterbox.Fit(W, H, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        FramePresenter.Present(renderer, world, box, PicturePixels.Of(box, Raylib.GetWindowScaleDPI()), Still, null, null, null, capture: false, fullSize: false);
     }
+
+    // The bench's frames never shake.
+    private static readonly ScreenShake Still = new();
 
     private static void EmptyFrame()
     {
